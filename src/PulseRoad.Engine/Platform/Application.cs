@@ -1,0 +1,48 @@
+namespace PulseRoad.Engine;
+
+/// <summary>Facts about the running application and its folders.</summary>
+public static class Application
+{
+    /// <summary>Folder of the packaged read-only data (assets/StreamingAssets beside the executable).</summary>
+    public static string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "StreamingAssets");
+
+    /// <summary>Folder of the player's writable data (preferences, logs, music cache).</summary>
+    public static string PersistentDataPath { get; set; } = DefaultPersistentDataPath();
+
+    /// <summary>Application version shown to players and sent with events.</summary>
+    public static string Version { get; set; } = "1.0.0";
+
+    /// <summary>Application identifier (store package name).</summary>
+    public static string Identifier { get; set; } = "com.pulseroad.game";
+
+    /// <summary>Whether the window has focus.</summary>
+    public static bool IsFocused { get; internal set; } = true;
+
+    /// <summary>True once something asked the application to quit.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Frames per second the window paces to (same as <see cref="Time.TargetFrameRate"/>).</summary>
+    public static int TargetFrameRate
+    {
+        get => Time.TargetFrameRate;
+        set => Time.TargetFrameRate = value;
+    }
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    internal static void ResetQuit() => QuitRequested = false;
+
+    /// <summary>The user's data folder for the game: XDG data home on Linux, application data elsewhere.</summary>
+    public static string DefaultPersistentDataPath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root))
+        {
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+
+        return Path.Combine(root, "PulseRoad");
+    }
+}

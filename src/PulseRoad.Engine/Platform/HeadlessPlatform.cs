@@ -1,0 +1,54 @@
+using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.Timing;
+
+namespace PulseRoad.Engine.Platform;
+
+/// <summary>A platform with no window: a fixed-step clock, a recording renderer and injected input.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    public HeadlessPlatform(double step = 1.0 / 60.0, int width = 540, int height = 960)
+    {
+        FixedClock = new FixedStepClock(step);
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    /// <summary>The fixed clock, for stalls and step changes.</summary>
+    public FixedStepClock FixedClock { get; }
+
+    public IClock Clock => FixedClock;
+
+    /// <summary>The recording renderer.</summary>
+    public RecordingRenderer Recorder { get; } = new();
+
+    public IRenderer Renderer => Recorder;
+
+    /// <summary>The scripted input.</summary>
+    public InjectedInput Injected { get; } = new();
+
+    public IInputSource Input => Injected;
+
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    public float Dpi { get; set; } = 96f;
+
+    public bool IsFocused { get; set; } = true;
+
+    public bool IsMinimized { get; set; }
+
+    public bool CloseRequested { get; set; }
+
+    public void BeginFrame()
+    {
+    }
+
+    public void EndFrame(int targetFrameRate)
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}
