@@ -117,18 +117,37 @@ internal sealed partial class ContentRequestHandler
     }
 
     /// <summary>
-    /// True when the request line's path is exactly the decoded path: no percent-encoding, no dot segments
-    /// the server removed, no absolute-form target. A query string is allowed and ignored.
+    /// True when the request line's path is exactly the decoded path: no percent-encoding, no backslash, no dot
+    /// segments the server removed. Origin form ("/a/b") and absolute form ("http://host/a/b") are read; a query
+    /// string is allowed and ignored.
     /// </summary>
     internal static bool IsPlainTarget(string rawTarget, string? path)
     {
-        if (string.IsNullOrEmpty(path) || !rawTarget.StartsWith('/'))
+        if (string.IsNullOrEmpty(path))
         {
             return false;
         }
 
-        var end = rawTarget.IndexOf('?', StringComparison.Ordinal);
-        var rawPath = end < 0 ? rawTarget.AsSpan() : rawTarget.AsSpan(0, end);
+        var raw = rawTarget.AsSpan();
+        if (!raw.StartsWith("/", StringComparison.Ordinal))
+        {
+            const string scheme = "http://";
+            if (!raw.StartsWith(scheme, StringComparison.OrdinalIgnoreCase))
+            {
+                return false;
+            }
+
+            var slash = raw[scheme.Length..].IndexOf('/');
+            if (slash < 0)
+            {
+                return false;
+            }
+
+            raw = raw[(scheme.Length + slash)..];
+        }
+
+        var end = raw.IndexOf('?');
+        var rawPath = end < 0 ? raw : raw[..end];
         return rawPath.SequenceEqual(path) && rawPath.IndexOfAny('%', '\\') < 0;
     }
 

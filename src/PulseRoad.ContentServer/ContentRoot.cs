@@ -26,7 +26,10 @@ internal sealed class ContentRoot
     /// </summary>
     public FileInfo? Resolve(string relativePath)
     {
-        if (relativePath.Length == 0 || relativePath.Contains('\\', StringComparison.Ordinal) || relativePath.Contains('\0', StringComparison.Ordinal))
+        if (relativePath.Length == 0
+            || Path.IsPathRooted(relativePath)
+            || relativePath.Contains('\\', StringComparison.Ordinal)
+            || relativePath.Contains('\0', StringComparison.Ordinal))
         {
             return null;
         }
