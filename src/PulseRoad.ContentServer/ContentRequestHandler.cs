@@ -84,9 +84,8 @@ internal sealed partial class ContentRequestHandler
             return;
         }
 
-        if (!route.RelativePath.StartsWith("android3/", StringComparison.Ordinal))
+        if (route.Revalidate)
         {
-            // Small remote settings files: clients should revalidate rather than keep a stale copy.
             context.Response.Headers.CacheControl = "no-cache";
         }
 
@@ -101,7 +100,16 @@ internal sealed partial class ContentRequestHandler
             lastModified: lastModified,
             entityTag: tag,
             enableRangeProcessing: true);
-        await result.ExecuteAsync(context).ConfigureAwait(false);
+        try
+        {
+            await result.ExecuteAsync(context).ConfigureAwait(false);
+        }
+        catch (IOException) when (!context.Response.HasStarted && !File.Exists(file.FullName))
+        {
+            // Deleted between the check and the open (for example while the song tool replaces it).
+            context.Response.Clear();
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+        }
     }
 
     private async Task WriteGeolocationAsync(HttpContext context, ContentRoute route)

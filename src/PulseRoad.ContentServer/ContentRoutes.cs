@@ -20,8 +20,8 @@ internal static class ContentRoutes
 
     private const string SongSuffix = ".mp3";
 
-    private static readonly ContentRoute Review = new(ReviewPath[1..], "application/json; charset=utf-8");
-    private static readonly ContentRoute Threshold = new(ThresholdPath[1..], "text/plain; charset=utf-8");
+    private static readonly ContentRoute Review = new(ReviewPath[1..], "application/json; charset=utf-8", Revalidate: true);
+    private static readonly ContentRoute Threshold = new(ThresholdPath[1..], "text/plain; charset=utf-8", Revalidate: true);
     private static readonly ContentRoute Geolocation = new("", "application/json; charset=utf-8");
 
     /// <summary>
