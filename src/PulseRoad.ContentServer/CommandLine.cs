@@ -1,0 +1,92 @@
+namespace PulseRoad.ContentServer;
+
+/// <summary>Options of the standalone server, read from the command line.</summary>
+internal sealed record CommandLine(string RootPath, string Url, string CountryCode, bool AllowRemote, bool ShowHelp)
+{
+    /// <summary>Folder served when --root is not given (relative to the current directory).</summary>
+    public const string DefaultRoot = "assets/server";
+
+    public const string Usage =
+        """
+        Usage: PulseRoad.ContentServer [--root DIR] [--urls http://HOST:PORT] [--country XX] [--allow-remote]
+
+          --root DIR        folder to serve (default: assets/server)
+          --urls URL        one http address to bind (default: http://127.0.0.1:0, a free port)
+          --country XX      two-letter code answered by /geolocation (default: US)
+          --allow-remote    allow binding to a non-loopback address such as http://0.0.0.0:8080
+          --help            show this text
+        """;
+
+    /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong and null is returned.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
+    {
+        error = "";
+        string root = DefaultRoot;
+        string url = ContentServerOptions.DefaultUrl;
+        string country = ContentServerOptions.DefaultCountryCode;
+        var allowRemote = false;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "--help" or "-h")
+            {
+                return new CommandLine(root, url, country, allowRemote, ShowHelp: true);
+            }
+
+            if (!seen.Add(arg))
+            {
+                error = $"{arg} is given twice";
+                return null;
+            }
+
+            if (arg == "--allow-remote")
+            {
+                allowRemote = true;
+                continue;
+            }
+
+            if (arg is not ("--root" or "--urls" or "--country"))
+            {
+                error = $"unknown option '{arg}'";
+                return null;
+            }
+
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
+            {
+                error = $"{arg} needs a value";
+                return null;
+            }
+
+            var value = args[++i];
+            switch (arg)
+            {
+                case "--root":
+                    root = value;
+                    break;
+                case "--urls":
+                    url = value;
+                    break;
+                default:
+                    var code = ContentServerHost.NormalizeCountryCode(value);
+                    if (code is null)
+                    {
+                        error = $"'{value}' is not a two-letter country code";
+                        return null;
+                    }
+
+                    country = code;
+                    break;
+            }
+        }
+
+        // Checked after the loop so that --allow-remote may come after --urls.
+        if (!ListenAddress.TryParse(url, allowRemote, out _, out error))
+        {
+            return null;
+        }
+
+        return new CommandLine(root, url, country, allowRemote, ShowHelp: false);
+    }
+}
