@@ -1,0 +1,47 @@
+using System.Globalization;
+using PulseRoad.Engine;
+
+namespace PulseRoad.Game;
+
+/// <summary>The start-up component: lives for the whole run and hosts every scene controller's loading routine.</summary>
+public sealed class MainScript : MonoSingleton<MainScript>
+{
+    /// <summary>Optional object holding an on-screen debug console.</summary>
+    public SceneObject? DebugConsole;
+
+    /// <summary>The frame-rate display found beside the console, if any.</summary>
+    public Behaviour? fPS;
+
+    /// <summary>Hook of a debug panel; intentionally does nothing in a release build.</summary>
+    public void SetActiveGM(bool isActitve)
+    {
+        _ = isActitve;
+    }
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        GameDebug.DebugLevel = EDebugLevel.eLogError;
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        if (DebugConsole is not null)
+        {
+            DebugConsole.SetActive(false);
+            fPS = GetComponent<Behaviour>() is { } display && display != this ? display : null;
+            if (fPS is not null)
+            {
+                fPS.Enabled = false;
+            }
+        }
+
+        SceneObject.DontDestroyOnLoad(GameObject);
+    }
+}

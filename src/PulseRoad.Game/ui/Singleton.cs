@@ -1,0 +1,18 @@
+namespace Client;
+
+/// <summary>A window singleton: one instance made by the default constructor on first use.</summary>
+public abstract class Singleton<T>
+    where T : class, new()
+{
+    private static Lazy<T> lazy = new(() => new T(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    static Singleton() => PulseRoad.Game.SingletonState.Register(static () => lazy = new Lazy<T>(() => new T(), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    /// <summary>The one instance.</summary>
+    public static T Instance => lazy.Value;
+
+    /// <summary>Does nothing: window singletons live until the app ends.</summary>
+    public virtual void Destroy()
+    {
+    }
+}
