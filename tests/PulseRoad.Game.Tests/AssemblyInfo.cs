@@ -1,0 +1,2 @@
+// Game code keeps static singletons; tests that touch them must not run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
