@@ -1,0 +1,23 @@
+namespace PulseRoad.Game;
+
+/// <summary>The menu scene a finished level returns to.</summary>
+public sealed class MainScene : BaseScene
+{
+    private static MainScene? mInstance;
+
+    /// <summary>The controller of the menu scene, or null before it woke.</summary>
+    public static MainScene? Instance => mInstance;
+
+    public override string SceneName => "MainScene";
+
+    public override void Initialize() => mInstance = this;
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (mInstance == this)
+        {
+            mInstance = null;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace PulseRoad;
+
+/// <summary>The options of one run of the game, parsed from the command line.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage = """
+        usage: pulseroad [options]
+          --headless          run without a window on the fixed 1/60 s clock
+          --frames N          stop after N frames (headless default: 600)
+          --data-dir DIR      keep saved state, logs and the music cache in DIR
+          --settings FILE     read build settings from FILE (default: settings.json beside the program)
+          --screenshot FILE   save the last frame as a PNG file (needs a window)
+          --report            print one JSON line of run figures at exit
+          --help              show this text
+        """;
+
+    public bool Headless { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public string? SettingsPath { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public bool Report { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on a bad option returns null and an error text.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--report":
+                    o.Report = true;
+                    break;
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--frames":
+                    var f = Value();
+                    if (f is null || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    {
+                        error = "--frames needs a positive whole number";
+                        return null;
+                    }
+
+                    o.Frames = n;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value() ?? Fail("--data-dir needs a folder", out error);
+                    break;
+                case "--settings":
+                    o.SettingsPath = Value() ?? Fail("--settings needs a file", out error);
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value() ?? Fail("--screenshot needs a file", out error);
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+
+            if (error is not null)
+            {
+                return null;
+            }
+        }
+
+        if (o.Headless && o.Screenshot is not null)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+
+        return o;
+    }
+
+    private static string? Fail(string message, out string? error)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,37 @@
+using PulseRoad.Engine.Hosting;
+using PulseRoad.Engine.Logging;
+
+namespace PulseRoad.Game.Tests.Shell;
+
+/// <summary>A headless engine run with every game singleton reset and the log captured.</summary>
+public sealed class GameTestHost : IDisposable, ILogSink
+{
+    public GameTestHost()
+    {
+        SingletonState.ResetAll();
+        GameDebug.DebugLevel = EDebugLevel.eLog;
+        PlatformLog.AddSink(this);
+        Host = new TestHost();
+    }
+
+    public TestHost Host { get; }
+
+    public List<(LogLevel Level, string Text)> Log { get; } = [];
+
+    public bool Logged(string fragment) => Log.Exists(l => l.Text.Contains(fragment, StringComparison.Ordinal));
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (Log)
+        {
+            Log.Add((level, message));
+        }
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        PlatformLog.RemoveSink(this);
+        SingletonState.ResetAll();
+    }
+}
