@@ -65,7 +65,7 @@ public abstract class MonoSingleton<T> : Behaviour
     {
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Component.IsNullOrDestroyed(instance))
         {
@@ -86,7 +86,7 @@ public abstract class MonoSingleton<T> : Behaviour
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         lock (@lock)
         {
