@@ -1,0 +1,56 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace PulseRoad.Game.Data;
+
+/// <summary>
+/// The content cipher of tables and note charts: AES-128-CBC, PKCS #7, key and IV both the first
+/// 16 UTF-8 bytes of the key string (zero padded). Key = IV is the shipped file format; it only
+/// obfuscates, the real protection is that the key lives in the settings.
+/// </summary>
+public static class Encryption
+{
+    private const int KeyBytes = 16;
+
+    /// <summary>A cipher configured for the key string; the caller disposes it.</summary>
+    public static Aes GetRijndaelManaged(string secretKey)
+    {
+        ArgumentNullException.ThrowIfNull(secretKey);
+        var key = KeyFrom(secretKey);
+        var aes = Aes.Create();
+        aes.KeySize = 128;
+        aes.BlockSize = 128;
+        aes.Mode = CipherMode.CBC;
+        aes.Padding = PaddingMode.PKCS7;
+        aes.Key = key;
+        aes.IV = key;
+        return aes;
+    }
+
+    /// <summary>Decrypts a whole content file.</summary>
+    /// <exception cref="CryptographicException">Wrong key, truncated file or a length that is not a multiple of 16.</exception>
+    public static byte[] Decrypt(byte[] encryptedData, string key)
+    {
+        ArgumentNullException.ThrowIfNull(encryptedData);
+        using var aes = GetRijndaelManaged(key);
+        using var decryptor = aes.CreateDecryptor();
+        return decryptor.TransformFinalBlock(encryptedData, 0, encryptedData.Length);
+    }
+
+    /// <summary>Encrypts a whole content file with the same parameters (content tools).</summary>
+    public static byte[] Encrypt(byte[] plainData, string key)
+    {
+        ArgumentNullException.ThrowIfNull(plainData);
+        using var aes = GetRijndaelManaged(key);
+        using var encryptor = aes.CreateEncryptor();
+        return encryptor.TransformFinalBlock(plainData, 0, plainData.Length);
+    }
+
+    private static byte[] KeyFrom(string secretKey)
+    {
+        var encoded = Encoding.UTF8.GetBytes(secretKey);
+        var key = new byte[KeyBytes];
+        Array.Copy(encoded, key, Math.Min(KeyBytes, encoded.Length));
+        return key;
+    }
+}

@@ -1,0 +1,2 @@
+// Tests share static state (resource folders, log sinks, content keys, table singletons).
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
