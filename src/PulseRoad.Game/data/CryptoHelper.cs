@@ -27,6 +27,7 @@ public static class CryptoHelper
     public static byte[] AES_Decrypt(byte[] bytesToBeDecrypted, byte[] passwordBytes)
     {
         ArgumentNullException.ThrowIfNull(bytesToBeDecrypted);
+        Encryption.RequireBlock(bytesToBeDecrypted);
         using var aes = Create(passwordBytes);
         using var output = new MemoryStream();
         using (var decrypting = new CryptoStream(output, aes.CreateDecryptor(), CryptoStreamMode.Write, leaveOpen: true))

@@ -32,6 +32,7 @@ public static class Encryption
     public static byte[] Decrypt(byte[] encryptedData, string key)
     {
         ArgumentNullException.ThrowIfNull(encryptedData);
+        RequireBlock(encryptedData);
         using var aes = GetRijndaelManaged(key);
         using var decryptor = aes.CreateDecryptor();
         return decryptor.TransformFinalBlock(encryptedData, 0, encryptedData.Length);
@@ -44,6 +45,18 @@ public static class Encryption
         using var aes = GetRijndaelManaged(key);
         using var encryptor = aes.CreateEncryptor();
         return encryptor.TransformFinalBlock(plainData, 0, plainData.Length);
+    }
+
+    /// <summary>
+    /// Every encrypted file holds at least one padding block; an empty one would otherwise "decrypt"
+    /// to nothing without any padding check, hiding a truncated file.
+    /// </summary>
+    internal static void RequireBlock(byte[] encryptedData)
+    {
+        if (encryptedData.Length == 0)
+        {
+            throw new CryptographicException("The encrypted data is empty; an encrypted file holds at least one block.");
+        }
     }
 
     private static byte[] KeyFrom(string secretKey)

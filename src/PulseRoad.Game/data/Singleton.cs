@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+
 namespace PulseRoad.Game.Data;
 
 /// <summary>
@@ -30,6 +33,12 @@ public abstract class Singleton<T>
             try
             {
                 mInstance = new T();
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                // new T() goes through reflection; callers expect the constructor's own failure.
+                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                throw;
             }
             finally
             {
