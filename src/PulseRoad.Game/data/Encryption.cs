@@ -12,6 +12,8 @@ public static class Encryption
 {
     private const int KeyBytes = 16;
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>A cipher configured for the key string; the caller disposes it.</summary>
     public static Aes GetRijndaelManaged(string secretKey)
     {
@@ -36,6 +38,26 @@ public static class Encryption
         using var aes = GetRijndaelManaged(key);
         using var decryptor = aes.CreateDecryptor();
         return decryptor.TransformFinalBlock(encryptedData, 0, encryptedData.Length);
+    }
+
+    /// <summary>
+    /// Decrypts a content file holding text (a table or a note chart) and decodes it as UTF-8, skipping
+    /// a byte-order mark. Invalid UTF-8 is refused: it is what a wrong key yields on the rare occasions
+    /// its garbage passes the padding check, and must not become rows of nonsense.
+    /// </summary>
+    /// <exception cref="CryptographicException">The file does not decrypt to UTF-8 text.</exception>
+    public static string DecryptText(byte[] encryptedData, string key)
+    {
+        var plain = Decrypt(encryptedData, key);
+        try
+        {
+            var text = StrictUtf8.GetString(plain);
+            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new CryptographicException("The decrypted content is not UTF-8 text: wrong key or damaged file.", e);
+        }
     }
 
     /// <summary>Encrypts a whole content file with the same parameters (content tools).</summary>

@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using System.Text;
 using PulseRoad.Engine.Resources;
 
 namespace PulseRoad.Game.Data;
@@ -13,10 +12,6 @@ public static partial class TableParser
     private const string LineCountError = "表格文件行数错误，【1】属性名称【2】变量名称【3-...】值：";
     private const string ParseFailed = "表格文件行数错误：";
     private const string MissingTable = "无法加载表格文件：";
-
-    // Valid tables are UTF-8; a strict decoder turns the garbage of a wrong key that happened to pass
-    // the padding check into an error instead of rows of nonsense.
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Reads the table resource of that name and returns one row per value line, or null when it is missing or too short.</summary>
     /// <exception cref="CryptographicException">The resource does not decrypt (corrupt, truncated or another key).</exception>
@@ -140,22 +135,13 @@ public static partial class TableParser
         var key = Const.EncryptionKey;
         try
         {
-            var plain = Encryption.Decrypt(bytes, key);
-            var text = StrictUtf8.GetString(plain);
-            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+            return Encryption.DecryptText(bytes, key);
         }
         catch (CryptographicException e)
         {
             GameDebug.Exception(e);
             GameDebug.LogError("Table decrypt failed: " + hash);
             throw;
-        }
-        catch (DecoderFallbackException e)
-        {
-            var failure = new CryptographicException("The decrypted table is not UTF-8 text: wrong key or damaged file.", e);
-            GameDebug.Exception(failure);
-            GameDebug.LogError("Table decrypt failed: " + hash);
-            throw failure;
         }
     }
 }

@@ -88,4 +88,22 @@ public sealed class EncryptionTests
 
         Assert.Throws<CryptographicException>(() => Encryption.Decrypt(file[..length], "pulsekeys"));
     }
+
+    [Theory]
+    [InlineData(new byte[] { 0x61, 0x09, 0xE6, 0xAD, 0x8C }, "a\t歌")]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, 0x61 }, "a")]
+    [InlineData(new byte[] { 0x61, 0xC3, 0x28 }, null)]
+    [InlineData(new byte[] { 0xFF, 0xFE, 0x61, 0x00 }, null)]
+    public void DecryptText_reads_utf8_and_refuses_anything_else(byte[] plain, string? expected)
+    {
+        var file = Encryption.Encrypt(plain, "pulsekeys");
+
+        if (expected is null)
+        {
+            Assert.Throws<CryptographicException>(() => Encryption.DecryptText(file, "pulsekeys"));
+            return;
+        }
+
+        Assert.Equal(expected, Encryption.DecryptText(file, "pulsekeys"));
+    }
 }

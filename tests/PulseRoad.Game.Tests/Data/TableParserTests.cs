@@ -43,6 +43,7 @@ public sealed class TableParserTests : IDisposable
 
         Assert.Equal((row, 1, "Id", "bad"), (e.Row, e.Column, e.FieldName, e.Cell));
         Assert.IsType<FormatException>(e.InnerException);
+        Assert.Equal($"ParseError: Row={row} Column=1 Name=Id Want=Int32 Get=bad", e.Message);
         // The failure itself, then the located error, then the table (here: its whole text).
         Assert.Equal(LogLevel.Exception, log.Lines[0].Level);
         Assert.Equal(
@@ -70,6 +71,8 @@ public sealed class TableParserTests : IDisposable
     [InlineData("Id", "1.5", null)]
     [InlineData("Id", "-2.5", null)]
     [InlineData("Id", "0.5", null)]
+    [InlineData("Id", "1.00001", null)]
+    [InlineData("Id", "100.5", null)]
     [InlineData("Id", "1e10", null)]
     [InlineData("Id", "2147483648", null)]
     [InlineData("Id", "NaN", null)]
