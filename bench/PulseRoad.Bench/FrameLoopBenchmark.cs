@@ -6,7 +6,7 @@ namespace PulseRoad.Bench;
 
 /// <summary>Engine overhead of one frame with 1,000 live behaviours, each updating and running a routine.</summary>
 [MemoryDiagnoser]
-public class FrameLoopBenchmark
+public class FrameLoopBenchmark : IDisposable
 {
     private TestHost? host;
 
@@ -28,7 +28,14 @@ public class FrameLoopBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host?.Dispose();
+    public void Cleanup() => Dispose();
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        host = null;
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(Description = "frame with 1000 behaviours + routines")]
     public void Frame() => host!.Host.Step();
