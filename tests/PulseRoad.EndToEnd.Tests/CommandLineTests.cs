@@ -45,3 +45,22 @@ public sealed class CommandLineTests
         Assert.Contains("/nonexistent/settings.json", stderr, StringComparison.Ordinal);
     }
 }
+
+public sealed class WindowRunTests
+{
+    [SkippableFact]
+    public void The_window_run_saves_its_last_frame_as_a_png_of_the_window_size()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        var data = GameProcess.TempDir();
+        var shot = Path.Combine(data, "last.png");
+        var (exit, stdout, stderr) = GameProcess.Run(["--frames", "20", "--screenshot", shot, "--report", "--data-dir", data]);
+        Assert.True(exit == 0, stderr);
+        var png = File.ReadAllBytes(shot);
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, png[..4]);
+        var width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4));
+        var height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4));
+        Assert.True(height > width, $"portrait window expected, got {width}x{height}");
+        Assert.Contains("\"frames\":20", stdout, StringComparison.Ordinal);
+    }
+}
