@@ -128,6 +128,8 @@ public sealed class AnimatorTests : IDisposable
         Assert.Empty(events.Events);
         host.Step();
         Assert.Equal(start + frame, Assert.Single(events.Events).Frame);
+        host.Step(10); // the frame ended right on the event: the next span must not send it again
+        Assert.Single(events.Events);
     }
 
     [Fact]
