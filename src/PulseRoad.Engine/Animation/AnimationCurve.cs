@@ -110,6 +110,11 @@ public sealed class AnimationCurve
             return a.Value;
         }
 
+        if (a.Value == b.Value && a.OutTangent == 0f && b.InTangent == 0f)
+        {
+            return a.Value; // a flat segment, exactly (the blend weights need not sum to 1 in floats)
+        }
+
         var s = (time - a.Time) / dt;
         var s2 = s * s;
         var s3 = s2 * s;

@@ -61,7 +61,12 @@ public sealed partial class Animator
 
         if (current is { Clip: { } clip } && IsActiveAndEnabled)
         {
-            Bound(clip).Sample((float)ClipTime(clip));
+            var resolved = Bound(clip);
+            resolved.Sample((float)ClipTime(clip));
+            if (resolved.IsStale)
+            {
+                bound.Remove(clip);
+            }
         }
     }
 

@@ -56,14 +56,23 @@ internal sealed class ResolvedClip
         return new ResolvedClip(clip, bindings, [.. groups]);
     }
 
+    /// <summary>True once a bound object was destroyed: the animator binds the clip again (a pooled child may have replaced it).</summary>
+    public bool IsStale { get; private set; }
+
     /// <summary>Writes every curve's value at clip time <paramref name="time"/> (seconds).</summary>
     public void Sample(float time)
     {
         for (var i = 0; i < bindings.Length; i++)
         {
             ref readonly var b = ref bindings[i];
-            if (b.Target is null || b.Target.IsDestroyed || b.EulerGroup >= 0)
+            if (b.Target is null || b.EulerGroup >= 0)
             {
+                continue;
+            }
+
+            if (b.Target.IsDestroyed)
+            {
+                IsStale = true;
                 continue;
             }
 
@@ -74,6 +83,7 @@ internal sealed class ResolvedClip
         {
             if (g.Target.IsDestroyed)
             {
+                IsStale = true;
                 continue;
             }
 

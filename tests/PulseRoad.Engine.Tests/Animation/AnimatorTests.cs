@@ -224,6 +224,25 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_animated_child_is_replaced_by_a_new_one_of_the_same_name()
+    {
+        var old = new SceneObject("Panel");
+        old.Transform.SetParent(root.Transform);
+        var c = new AnimatorController();
+        c.AddState("Hold", new AnimationClip("Hold", 1f, loop: true).AddCurve("Panel", AnimatedProperty.LocalPositionY, AnimationCurve.Constant(0f, 1f, 3f)));
+        animator.Controller = c;
+        host.Step();
+        Assert.Equal(3f, old.Transform.LocalPosition.Y);
+
+        SceneObject.Destroy(old);
+        host.Step();
+        var replacement = new SceneObject("Panel");
+        replacement.Transform.SetParent(root.Transform);
+        host.Step(2);
+        Assert.Equal(3f, replacement.Transform.LocalPosition.Y);
+    }
+
+    [Fact]
     public void Re_enabling_starts_over_in_the_default_state_and_a_receiver_may_hide_the_object_mid_event()
     {
         var c = new AnimatorController();
