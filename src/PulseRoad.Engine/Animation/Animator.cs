@@ -42,17 +42,17 @@ public sealed partial class Animator : Behaviour
 
     internal bool InSystem { get; set; }
 
-    /// <summary>Plays <paramref name="stateName"/> from <paramref name="normalizedTime"/> (0 = its start), even when it is current.</summary>
-    public void Play(string stateName, float normalizedTime = 0f)
+    /// <summary>Plays <paramref name="state"/> from <paramref name="normalizedTime"/> (0 = its start), even when it is current.</summary>
+    public void Play(string state, float normalizedTime = 0f)
     {
-        var state = controller?.FindState(stateName);
-        if (state is null)
+        var found = controller?.FindState(state);
+        if (found is null)
         {
-            PlatformLog.Warning($"Animator on {GameObject.Name}: no state '{stateName}' to play.");
+            PlatformLog.Warning($"Animator on {GameObject.Name}: no state '{state}' to play.");
             return;
         }
 
-        Enter(state, Math.Max(0f, normalizedTime));
+        Enter(found, Math.Max(0f, normalizedTime));
     }
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>

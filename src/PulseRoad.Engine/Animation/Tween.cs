@@ -72,9 +72,9 @@ public abstract partial class Tween
     }
 
     /// <summary>Sets a custom ease mapping progress 0..1 to eased progress.</summary>
-    public Tween SetEase(Func<float, float> easeCurve)
+    public Tween SetEase(Func<float, float> curve)
     {
-        curve = easeCurve;
+        this.curve = curve;
         return this;
     }
 
@@ -88,10 +88,10 @@ public abstract partial class Tween
         return this;
     }
 
-    /// <summary>Plays <paramref name="count"/> loops in all (−1 for endless; 0 counts as 1).</summary>
-    public Tween SetLoops(int count, LoopType type = LoopType.Restart)
+    /// <summary>Plays <paramref name="loops"/> loops in all (−1 for endless; 0 counts as 1).</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
-        loops = count < 0 ? -1 : Math.Max(1, count);
+        this.loops = loops < 0 ? -1 : Math.Max(1, loops);
         loopType = type;
         return this;
     }

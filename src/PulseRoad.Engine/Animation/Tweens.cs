@@ -57,8 +57,8 @@ public static class Tweens
     public static Tween DelayedCall(float delay, Action callback, bool unscaledTime = false) =>
         Add(new CallbackTween(0f)).SetDelay(delay).SetUpdate(unscaledTime).OnComplete(callback);
 
-    /// <summary>Kills every tween whose target or id equals <paramref name="targetOrId"/>; returns how many.</summary>
-    public static int Kill(object targetOrId, bool complete = false)
+    /// <summary>Kills every tween whose target or id equals <paramref name="target"/>; returns how many.</summary>
+    public static int Kill(object target, bool complete = false)
     {
         var system = TweenSystem.Existing;
         if (system is null)
@@ -72,7 +72,7 @@ public static class Tweens
         for (var i = 0; i < count && i < list.Count; i++)
         {
             var t = list[i];
-            if (t.IsActive && t.Matches(targetOrId))
+            if (t.IsActive && t.Matches(target))
             {
                 t.Kill(complete);
                 killed++;
@@ -83,7 +83,7 @@ public static class Tweens
     }
 
     /// <summary>Whether a live, unfinished tween has this target or id (and, when asked, is not paused).</summary>
-    public static bool IsTweening(object targetOrId, bool alsoCheckIfPlaying = false)
+    public static bool IsTweening(object target, bool alsoCheckIfPlaying = false)
     {
         var system = TweenSystem.Existing;
         if (system is null)
@@ -93,7 +93,7 @@ public static class Tweens
 
         foreach (var t in system.All)
         {
-            if (t.IsActive && !t.IsComplete && t.Matches(targetOrId) && (!alsoCheckIfPlaying || t.IsPlaying))
+            if (t.IsActive && !t.IsComplete && t.Matches(target) && (!alsoCheckIfPlaying || t.IsPlaying))
             {
                 return true;
             }
