@@ -6,10 +6,7 @@ namespace PulseRoad.Game.Data;
 /// </summary>
 public static class TableCatalog
 {
-    private static readonly Dictionary<string, Type> RowTypes = new(StringComparer.Ordinal)
-    {
-        ["Global"] = typeof(GlobalData),
-    };
+    private static readonly Dictionary<string, Type> RowTypes = BuildRowTypes();
 
     private static readonly HashSet<string> Grids = new(StringComparer.Ordinal) { "Languages" };
 
@@ -21,4 +18,23 @@ public static class TableCatalog
 
     /// <summary>Whether the table is read as a string grid.</summary>
     public static bool IsGrid(string tableName) => Grids.Contains(tableName);
+
+    private static Dictionary<string, Type> BuildRowTypes()
+    {
+        var types = new Dictionary<string, Type>(StringComparer.Ordinal)
+        {
+            ["Global"] = typeof(GlobalData),
+            ["Actor"] = typeof(ActorData),
+            ["Road"] = typeof(ActorData),
+            ["RewardDay"] = typeof(RewardDayData),
+            ["Tips"] = typeof(TipsData),
+            ["Channel"] = typeof(ChannelData),
+        };
+        foreach (var song in SongTableNames.All)
+        {
+            types[song] = typeof(SongData);
+        }
+
+        return types;
+    }
 }
