@@ -11,7 +11,7 @@ namespace PulseRoad;
 /// <summary>The executable: reads the command line and settings, picks a backend and runs the game.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
@@ -46,12 +46,18 @@ public static class Program
             }
 
             GameSettings.Current = GameSettings.Load(settingsPath);
+            if (options.ContentServer is not null)
+            {
+                GameSettings.Current.Set("contentServer", options.ContentServer);
+            }
+
             GameBootstrap.ApplySettings(GameSettings.Current);
             var assets = Path.Combine(AppContext.BaseDirectory, "assets");
             Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
             ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
             Prefs.Open(dataDir);
 
+            await using var server = await EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"));
             using var platform = CreatePlatform(options);
             using var host = new EngineHost(platform);
             PulseRoadGame.Start();

@@ -30,6 +30,7 @@ public sealed class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--data-dir")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--content-server", "ftp://example")]
     public void Bad_options_print_usage_and_exit_2(params string[] args)
     {
         var (exit, _, stderr) = GameProcess.Run(args);
