@@ -3,15 +3,12 @@ using PulseRoad.Engine.Storage;
 namespace PulseRoad.Game.Data;
 
 /// <summary>
-/// Hooks through which the catalogue reads player state it does not own. The saved-state code sets
-/// them at start-up (language, review mode, VIP and all-items flags, the recommended-list rotation);
-/// the defaults use the same preference keys, so the catalogue behaves correctly before it is wired.
+/// Hooks through which the catalogue reads player state: by default the saved state of
+/// <see cref="DataManager"/> (and the review flag once it is known); tests replace them.
 /// </summary>
 public static class CatalogContext
 {
     private const int DefaultRecommendInterval = 5;
-
-    private static int recommendIndex;
 
     /// <summary>The current language name (a system-language name such as "Japanese"); set from the saved language.</summary>
     public static Func<string> Language = DefaultLanguage;
@@ -29,13 +26,13 @@ public static class CatalogContext
     public static Func<bool> HasUnlockAllItems = DefaultHasUnlockAllItems;
 
     /// <summary>Reads the in-memory rotation position of the recommended list (starts at 0 every run).</summary>
-    public static Func<int> GetRecommendSongListIndex = () => recommendIndex;
+    public static Func<int> GetRecommendSongListIndex = () => DataManager.RecommendSongListIndex;
 
     /// <summary>Writes the in-memory rotation position of the recommended list.</summary>
-    public static Action<int> SetRecommendSongListIndex = value => recommendIndex = value;
+    public static Action<int> SetRecommendSongListIndex = value => DataManager.RecommendSongListIndex = value;
 
     /// <summary>Rows the recommended window moves down per call (5).</summary>
-    public static Func<int> GetRecommendSongListInterval = () => DefaultRecommendInterval;
+    public static Func<int> GetRecommendSongListInterval = () => DataManager.RecommendSongListInterval;
 
     /// <summary>The rotation position, through the hooks above.</summary>
     public static int RecommendSongListIndex
@@ -47,24 +44,25 @@ public static class CatalogContext
     /// <summary>Puts every hook back to its default and the rotation back to 0 (tests, a fresh run).</summary>
     public static void Reset()
     {
-        recommendIndex = 0;
+        DataManager.RecommendSongListIndex = 0;
+        DataManager.RecommendSongListInterval = DefaultRecommendInterval;
         Language = DefaultLanguage;
         IsReviewMode = DefaultIsReviewMode;
         IsVIP = DefaultIsVIP;
         MarkVIP = DefaultMarkVIP;
         HasUnlockAllItems = DefaultHasUnlockAllItems;
-        GetRecommendSongListIndex = () => recommendIndex;
-        SetRecommendSongListIndex = value => recommendIndex = value;
-        GetRecommendSongListInterval = () => DefaultRecommendInterval;
+        GetRecommendSongListIndex = () => DataManager.RecommendSongListIndex;
+        SetRecommendSongListIndex = value => DataManager.RecommendSongListIndex = value;
+        GetRecommendSongListInterval = () => DataManager.RecommendSongListInterval;
     }
 
-    private static string DefaultLanguage() => "English";
+    private static string DefaultLanguage() => Prefs.IsOpen ? DataManager.Language : "English";
 
     private static bool DefaultIsReviewMode() => false;
 
-    private static bool DefaultIsVIP() => Prefs.GetInt("IsVIP", 0) == 1;
+    private static bool DefaultIsVIP() => DataManager.IsVIP == 1;
 
-    private static void DefaultMarkVIP() => Prefs.SetInt("IsVIP", 1);
+    private static void DefaultMarkVIP() => DataManager.IsVIP = 1;
 
-    private static bool DefaultHasUnlockAllItems() => Prefs.GetInt("hasUnlockAllItems", 0) == 1;
+    private static bool DefaultHasUnlockAllItems() => DataManager.hasUnlockAllItems == 1;
 }

@@ -11,6 +11,9 @@ public static partial class DataManager
     /// <summary>Rotation position of the recommended song list.</summary>
     public static int RecommendSongListIndex;
 
+    /// <summary>The song of the level being prepared or played.</summary>
+    public static SongData? mCurrentSong;
+
     /// <summary>Step of the recommended list's rotation, in rows.</summary>
     public static int RecommendSongListInterval = 5;
 
@@ -26,6 +29,7 @@ public static partial class DataManager
     /// <summary>Puts the in-memory state back to its start-of-run values (a fresh run, a test).</summary>
     public static void ResetSession()
     {
+        mCurrentSong = null;
         CurrentPlaySongID = 0;
         CurrentDownSongID = 0;
         RecommendSongListIndex = 0;

@@ -1,12 +1,21 @@
 using System.Collections;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Logging;
+using PulseRoad.Engine.Scenes;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Localization;
 
 namespace PulseRoad.Game;
 
-/// <summary>The first scene: runs the whole start-up (tables and, as they are built, languages, review flag, music, song list).</summary>
+/// <summary>
+/// The first scene: runs the whole start-up (languages, tables, templates, the start song), then
+/// shows the song list or, on the very first launch, starts the first song.
+/// </summary>
 public sealed class HomeScene : BaseScene
 {
+    /// <summary>Seconds after start before the first launch goes straight into the first song.</summary>
+    public const float FirstRunDelaySeconds = 5f;
+
     private static HomeScene? mInstance;
 
     /// <summary>The controller of the home scene, or null before it woke.</summary>
@@ -17,8 +26,14 @@ public sealed class HomeScene : BaseScene
     /// <summary>Table managers that failed to load at start-up (empty when all loaded).</summary>
     public IReadOnlyList<string> FailedTables { get; private set; } = [];
 
+    /// <summary>What stopped the start-up, or null while it goes well.</summary>
+    public string? StartUpError { get; private set; }
+
     /// <summary>True once the loading routine reached its end.</summary>
     public bool StartUpFinished { get; private set; }
+
+    /// <summary>Called when start-up ends in the menu (the song list shows itself here once it exists).</summary>
+    public static event Action? ShowSongList;
 
     public override void Initialize()
     {
@@ -30,23 +45,50 @@ public sealed class HomeScene : BaseScene
 
     public override IEnumerator StartLoad()
     {
-        yield return InitAllConfig();
-        GameDebug.Log("HomeScene InitAllConfig {0}ms", ElapsedMs);
-        StartUpFinished = true;
-    }
-
-    private IEnumerator InitAllConfig()
-    {
-        yield return null;
-        yield return null;
-        FailedTables = StartupTables.LoadAllTables();
-        if (FailedTables.Count > 0)
+        var t0 = Time.GameTime;
+        try
         {
-            PlatformLog.Error("Start-up cannot continue: tables failed to load: " + string.Join(", ", FailedTables));
+            LanguagesManager.Instance.InitLanguage();
+        }
+        catch (InvalidDataException e)
+        {
+            Fail("the languages table cannot be read: " + e.Message);
         }
 
-        yield return null;
-        GameDebug.Log("Finish LoadAllTables:{0}ms", ElapsedMs);
+        GameDebug.Log("HomeScene InitLanguage {0}ms", ElapsedMs);
+
+        yield return InitAllConfig();
+        if (StartUpError is not null)
+        {
+            StartUpFinished = true;
+            yield break;
+        }
+
+        ChooseStartSong();
+        GameDebug.Log("HomeScene InitAllConfig {0}ms", ElapsedMs);
+        PlatformLog.Info("HomeScene load DataManager.CurrentPlaySongID:" + DataManager.CurrentPlaySongID);
+
+        if (string.IsNullOrEmpty(DataManager.FirstOpenGameTime))
+        {
+            DataManager.FirstOpenGameTime = GameClock.ShortDate(GameClock.Today);
+        }
+
+        if (DataManager.OpenSettlementCount != 0)
+        {
+            ShowSongList?.Invoke();
+            StartUpFinished = true;
+            yield break;
+        }
+
+        // The very first launch goes straight into the first song, no sooner than five seconds after start.
+        while (Time.GameTime < t0 + FirstRunDelaySeconds)
+        {
+            yield return null;
+        }
+
+        DataManager.mCurrentSong = SongDataManager.Instance.GetItemIndex(0);
+        StartUpFinished = true;
+        yield return SceneManager.LoadSceneAsync(GameScenes.Game, LoadSceneMode.Single);
     }
 
     protected override void OnDestroy()
@@ -56,5 +98,41 @@ public sealed class HomeScene : BaseScene
         {
             mInstance = null;
         }
+    }
+
+    private IEnumerator InitAllConfig()
+    {
+        yield return null;
+        yield return null;
+        FailedTables = StartupTables.LoadAllTables();
+        if (FailedTables.Count > 0)
+        {
+            Fail("tables failed to load: " + string.Join(", ", FailedTables));
+            yield break;
+        }
+
+        yield return null;
+        yield return ActorDataManager.Instance.PreLoadPrefabs();
+        yield return RoadDataManager.Instance.PreLoadPrefabs();
+        GameDebug.Log("Finish LoadAllTables:{0}ms", ElapsedMs);
+    }
+
+    /// <summary>The saved last song, or the first song of the table when it is unknown.</summary>
+    private static void ChooseStartSong()
+    {
+        var id = DataManager.LastSongID;
+        var songs = SongDataManager.Instance;
+        if (id == 0 || !songs.SondIdDic.ContainsKey(id))
+        {
+            id = songs.GetItemIndex(0).SongId;
+        }
+
+        DataManager.CurrentPlaySongID = id;
+    }
+
+    private void Fail(string reason)
+    {
+        StartUpError ??= reason;
+        PlatformLog.Error("Start-up cannot continue: " + reason);
     }
 }

@@ -1,5 +1,6 @@
 using PulseRoad.Engine.Hosting;
 using PulseRoad.Engine.Logging;
+using PulseRoad.Engine.Storage;
 
 namespace PulseRoad.Game.Tests.Shell;
 
@@ -11,8 +12,13 @@ public sealed class GameTestHost : IDisposable, ILogSink
         SingletonState.ResetAll();
         GameDebug.DebugLevel = EDebugLevel.eLog;
         PlatformLog.AddSink(this);
+        DataDir = Path.Combine(Path.GetTempPath(), "pr-game-" + Guid.NewGuid().ToString("N"));
+        Prefs.Open(DataDir);
         Host = new TestHost();
     }
+
+    /// <summary>A fresh persistent data folder holding this run's preferences.</summary>
+    public string DataDir { get; }
 
     public TestHost Host { get; }
 
@@ -33,5 +39,13 @@ public sealed class GameTestHost : IDisposable, ILogSink
         Host.Dispose();
         PlatformLog.RemoveSink(this);
         SingletonState.ResetAll();
+        Prefs.Close();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

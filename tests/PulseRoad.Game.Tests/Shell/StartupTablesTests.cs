@@ -1,5 +1,6 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Logging;
+using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Tests.Shell;
 
@@ -31,15 +32,45 @@ public sealed class StartupTablesTests : IDisposable
     {
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
+        DataManager.OpenSettlementCount = 1;
         game.Host.RunUntil(() => HomeScene.Instance!.StartUpFinished, 120);
         Assert.Empty(HomeScene.Instance!.FailedTables);
+        Assert.Null(HomeScene.Instance.StartUpError);
         Assert.DoesNotContain(game.Log, l => l.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_first_launch_goes_into_the_first_song_no_sooner_than_five_seconds_after_start()
+    {
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.Home);
+        game.Host.RunUntil(() => GameScene.Instance is not null, 600);
+        Assert.True(Time.GameTime >= HomeScene.FirstRunDelaySeconds);
+        Assert.Equal(SongDataManager.Instance.GetItemIndex(0).SongId, DataManager.mCurrentSong!.SongId);
+        Assert.Equal(DataManager.mCurrentSong.SongId, DataManager.CurrentPlaySongID);
+        Assert.False(string.IsNullOrEmpty(DataManager.FirstOpenGameTime));
+    }
+
+    [Fact]
+    public void A_returning_player_ends_start_up_in_the_song_list_and_an_unknown_last_song_falls_back_to_the_first()
+    {
+        DataManager.OpenSettlementCount = 3;
+        DataManager.LastSongID = 9999;
+        var shown = 0;
+        HomeScene.ShowSongList += () => shown++;
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.Home);
+        game.Host.RunUntil(() => HomeScene.Instance!.StartUpFinished, 120);
+        game.Host.Step(400);
+        Assert.Equal(1, shown);
+        Assert.Null(GameScene.Instance);
+        Assert.Equal(SongDataManager.Instance.GetItemIndex(0).SongId, DataManager.CurrentPlaySongID);
     }
 
     [Fact]
     public void A_table_that_cannot_be_read_is_reported_as_failed_not_skipped()
     {
-        PulseRoad.Game.Data.ContentSecrets.EncryptionKey = "wrongword";
+        ContentSecrets.EncryptionKey = "wrongword";
         var failed = StartupTables.LoadAllTables();
         Assert.Contains("GlobalDataManager", failed);
         Assert.Contains(game.Log, l => l.Level == LogLevel.Exception);
