@@ -27,6 +27,8 @@ public sealed class ListeningRender(ITestOutputHelper output)
             if (Mp3Encoder.IsAvailable()) Mp3Encoder.Encode(wav, Path.Combine(dir, recipe.Music + ".mp3"));
             File.WriteAllText(Path.Combine(dir, recipe.Chart + ".txt"), ChartWriter.ToTableText(song.Chart));
             var probe = new OnsetProbe(song.Samples);
+            var planned = SongSynth.Plan(recipe).Chart;
+            int plannedMisses = probe.Inaudible(planned.Select(n => n.Time)).Count;
             var misses = probe.Inaudible(song.Chart.Select(n => n.Time));
             var missKinds = string.Join(",", song.Chart.Where(n => misses.Contains(n.Time)).Select(n => n.Source + "@" + n.Time.ToString("0.00")).Take(8));
             double peak = song.Samples.Max(Math.Abs);
@@ -34,7 +36,7 @@ public sealed class ListeningRender(ITestOutputHelper output)
             double minRise = song.Chart.Min(n => probe.RiseNear(n.Time));
             double step = recipe.BeatSeconds / 4;
             int falsePass = song.Chart.Count(n => probe.RiseNear(n.Time + step / 2) >= OnsetProbe.AudibleRise);
-            lines[item.i] = $"{recipe.Music} {recipe.Style,-12} {song.DurationSeconds,6:0.0}s peak {20 * Math.Log10(peak):0.00} dBFS rms {20 * Math.Log10(rms):0.0} dBFS notes {song.Chart.Count} minRise {minRise:0.0} misses {misses.Count} offgrid {falsePass} {missKinds} preview {song.Preview.Start:0.0}-{song.Preview.End:0.0}";
+            lines[item.i] = $"{recipe.Music} {recipe.Style,-12} {song.DurationSeconds,6:0.0}s peak {20 * Math.Log10(peak):0.00} dBFS rms {20 * Math.Log10(rms):0.0} dBFS notes {song.Chart.Count} minRise {minRise:0.0} misses {misses.Count} planned-misses {plannedMisses} offgrid {falsePass} {missKinds} preview {song.Preview.Start:0.0}-{song.Preview.End:0.0}";
         });
         SoundEffects.RenderAll(dir);
         foreach (var l in lines) output.WriteLine(l);

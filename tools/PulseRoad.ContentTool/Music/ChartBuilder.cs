@@ -5,11 +5,16 @@ public static class ChartBuilder
 {
     private const double Epsilon = 1e-9;
 
-    /// <summary>The chart of a composition; throws <see cref="InvalidOperationException"/> when the music leaves a gap no tile spacing can bridge.</summary>
-    public static IReadOnlyList<ChartNote> Build(Composition composition)
+    /// <summary>
+    /// The chart of a composition. When <paramref name="audible"/> is given (a test on the rendered audio at a
+    /// time in seconds), onsets it rejects are used only where no other onset fits the spacing. Throws <see cref="InvalidOperationException"/> when the
+    /// music leaves a gap no tile spacing can bridge.
+    /// </summary>
+    public static IReadOnlyList<ChartNote> Build(Composition composition, Func<double, bool>? audible = null)
     {
         var recipe = composition.Recipe;
         var candidates = Candidates(composition);
+        if (audible != null) candidates = [.. candidates.Select(c => audible(c.Time) ? c : c with { Masked = true })];
         if (candidates.Count == 0) throw new InvalidOperationException($"{recipe.Name}: no onsets to chart");
         var picks = Pick(composition, candidates);
         var tiles = SectionTiles(composition, picks);
@@ -18,7 +23,7 @@ public static class ChartBuilder
         return [.. picks.Select((p, i) => new ChartNote(p.Time, lines[i], tiles[i], stars.Contains(i), p.Source))];
     }
 
-    private readonly record struct Candidate(double Time, Instrument Source, int StepInBeat);
+    private readonly record struct Candidate(double Time, Instrument Source, int StepInBeat, bool Masked = false);
 
     /// <summary>Salient onsets, one per distinct time, keeping the most prominent instrument.</summary>
     private static List<Candidate> Candidates(Composition c)
@@ -46,14 +51,13 @@ public static class ChartBuilder
         var (min, max) = ChartRules.GapBounds(recipe.Difficulty);
         double final = candidates[^1].Time;
         var picks = new List<Candidate>();
-        int first = candidates.FindIndex(x => x.Time >= ChartRules.FirstNoteSeconds);
-        if (first < 0) throw new InvalidOperationException($"{recipe.Name}: no onset after {ChartRules.FirstNoteSeconds} s");
-        picks.Add(candidates[first]);
-        int from = first + 1;
-        while (picks[^1].Time < final - Epsilon)
+        int from = 0;
+        while (picks.Count == 0 || picks[^1].Time < final - Epsilon)
         {
-            double prev = picks[^1].Time;
-            double target = prev + ChartRules.TargetGap(recipe.Difficulty) * Pace(c.SectionAt(prev).Kind);
+            // The first tile is reached from the start tile at 0 s, at least FirstNoteSeconds later.
+            double prev = picks.Count == 0 ? ChartRules.FirstNoteSeconds - min : picks[^1].Time;
+            double target = picks.Count == 0 ? ChartRules.FirstNoteSeconds
+                : prev + ChartRules.TargetGap(recipe.Difficulty) * Pace(c.SectionAt(prev).Kind);
             int best = -1;
             double bestScore = double.MaxValue;
             for (int i = from; i < candidates.Count && candidates[i].Time <= prev + max + Epsilon; i++)
@@ -63,7 +67,7 @@ public static class ChartBuilder
                 // A tile too close before the final hit would leave the final hit unreachable.
                 double left = final - x.Time;
                 if (left > Epsilon && left < min - Epsilon) continue;
-                double score = Math.Abs(x.Time - target) / c.BeatSeconds + 0.15 * Priority(x.Source) + OffBeat(x.StepInBeat, recipe.Difficulty);
+                double score = Math.Abs(x.Time - target) / c.BeatSeconds + 0.15 * Priority(x.Source) + OffBeat(x.StepInBeat, recipe.Difficulty) + (x.Masked ? 100 : 0);
                 if (score < bestScore - Epsilon)
                 {
                     bestScore = score;

@@ -167,7 +167,7 @@ internal static class DrumVoices
         s.Prepare(n);
         var noise = new Noise(v.Seed);
         var bp = new Svf();
-        bp.Tune(hz * 1.6, 1.5, v.SampleRate);
+        bp.Tune(Math.Max(hz * 1.6, 3500), 1.2, v.SampleRate);
         var pan = Osc.Pan(-0.2);
         double phase = 0, phase2 = 0;
         var ring = new Decay(decay, v);
@@ -177,7 +177,7 @@ internal static class DrumVoices
             phase = Osc.Advance(phase, hz / v.SampleRate);
             phase2 = Osc.Advance(phase2, hz * 2.76 / v.SampleRate);
             double tone = kit == DrumKit.Chip ? (phase < 0.5 ? 0.6 : -0.6) : Osc.Sine(phase) + 0.35 * Osc.Sine(phase2);
-            double y = (tone * ring.Next() + bp.Band(noise.Next()) * tick.Next() * 1.5) * v.Velocity;
+            double y = (tone * ring.Next() + bp.Band(noise.Next()) * tick.Next() * 2.0) * v.Velocity;
             s.Add(i, y, pan);
         }
 

@@ -2,7 +2,7 @@ namespace PulseRoad.ContentTool.Music;
 
 /// <summary>
 /// Measures, on rendered samples, whether sound energy rises at a given time: in any of three bands
-/// (whole signal, below 200 Hz, above 1.5 kHz) the energy just after a moment against the energy just
+/// (whole signal, below 200 Hz, above 3 kHz) the energy just after a moment against the energy just
 /// before it, best over moments within ±10 ms. Windows are longer in the low bands so that the ripple of
 /// a low sine's power cannot pass for an onset. The content build can use it to prove every tile of a
 /// chart falls on an audible onset.
@@ -33,7 +33,7 @@ public sealed class OnsetProbe
         var low = new Svf();
         var high = new Svf();
         low.Tune(200, 0.707, sampleRate);
-        high.Tune(1500, 0.707, sampleRate);
+        high.Tune(3000, 0.707, sampleRate);
         for (int i = 0; i < frames; i++)
         {
             double m = (stereo[2 * i] + stereo[2 * i + 1]) * 0.5;
