@@ -59,10 +59,10 @@ public static class ChartRules
     /// <summary>Preferred seconds between tiles for a difficulty, before the section's own pace.</summary>
     public static double TargetGap(int difficulty) => difficulty switch
     {
-        <= 0 => 0.85,
-        1 => 0.62,
-        2 => 0.45,
-        _ => 0.32,
+        <= 0 => 1.0,
+        1 => 0.7,
+        2 => 0.5,
+        _ => 0.34,
     };
 
     /// <summary>Tile code of the first tile of a section: colour change into a drop, sway into a build, tilt elsewhere.</summary>

@@ -17,11 +17,20 @@ public static class Mp3Encoder
 
     /// <summary>
     /// Runs <c>lame --quiet -b 128 wav mp3</c> (no shell; full paths as separate arguments, so no name is read as an option) and
-    /// throws <see cref="InvalidOperationException"/> when it fails or writes nothing.
+    /// throws <see cref="InvalidDataException"/> for input that is not a WAV file and
+    /// <see cref="InvalidOperationException"/> when lame fails or writes nothing.
     /// </summary>
     public static void Encode(string wavPath, string mp3Path)
     {
         if (!File.Exists(wavPath)) throw new FileNotFoundException("WAV to encode is missing", wavPath);
+        // lame reads anything that is not a WAV as raw samples and succeeds, so check the header first.
+        var head = new byte[12];
+        using (var f = File.OpenRead(wavPath)) f.ReadExactly(head, 0, Math.Min(12, (int)f.Length));
+        if (!head.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !head.AsSpan(8, 4).SequenceEqual("WAVE"u8))
+        {
+            throw new InvalidDataException($"{wavPath} is not a WAV file");
+        }
+
         var info = new ProcessStartInfo(LameExecutable)
         {
             UseShellExecute = false,
