@@ -64,7 +64,7 @@ public static partial class StyleCatalog
             BassPattern = "R-------F-------", Bass = BassTone.Sine, BassCutoff = 350,
             Pad = PadTone.Strings, ChordRhythm = "x-------x-------", Keys = KeysTone.Piano,
             ArpPattern = "0.1.2.3.0.1.2.3.", ArpTone = KeysTone.Piano,
-            Lead = LeadTone.Flute, Feel = MelodyFeel.Long, LeadOctave = 5,
+            Lead = LeadTone.Flute, Feel = MelodyFeel.Long,
             Reverb = 0.45, RoomSize = 0.85, Delay = 0.2, Progression = [1, 5, 6, 4],
         };
         yield return new StyleProfile

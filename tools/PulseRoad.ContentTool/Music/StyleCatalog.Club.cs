@@ -38,7 +38,7 @@ public static partial class StyleCatalog
             Break = new(OpenHat: "..o...o...o...o.", Perc: "x.......x......."),
             BassPattern = ".RRR.RRR.RRR.RRR", Bass = BassTone.Saw, BassCutoff = 620,
             Pad = PadTone.SuperSaw, ArpPattern = "0102310201023102", ArpTone = KeysTone.Pluck,
-            Lead = LeadTone.SuperSaw, Feel = MelodyFeel.Running, LeadOctave = 5,
+            Lead = LeadTone.SuperSaw, Feel = MelodyFeel.Running,
             Reverb = 0.35, RoomSize = 0.85, Delay = 0.35, Sidechain = 0.6, Progression = [1, 6, 7, 5],
         };
         yield return new StyleProfile

@@ -79,8 +79,8 @@ public sealed record StyleProfile
     /// <summary>Lead voice.</summary>
     public LeadTone Lead { get; init; }
 
-    /// <summary>Lead MIDI octave of the tonic.</summary>
-    public int LeadOctave { get; init; } = 5;
+    /// <summary>Lead MIDI octave of the tonic (4: tonic from C4 to B4, melody about an octave around it).</summary>
+    public int LeadOctave { get; init; } = 4;
 
     /// <summary>Rhythm family of the melody.</summary>
     public MelodyFeel Feel { get; init; }
