@@ -59,6 +59,7 @@ public sealed class RecipeTests
     {
         Assert.Throws<InvalidDataException>(() => SongRecipe.Parse("{ \"bpm\": ", "bad"));
         Assert.Throws<InvalidDataException>(() => SongRecipe.Parse("{ \"sections\": [ { \"kind\": \"chorus\", \"bars\": 4 } ] }", "bad"));
+        Assert.Throws<InvalidDataException>(() => SongRecipe.Parse("{ \"sections\": null, \"style\": \"house\" }", "bad"));
     }
 
     [Fact]

@@ -20,4 +20,4 @@ public enum SectionKind
 }
 
 /// <summary>One section of a recipe: its role and length in bars (4 beats each).</summary>
-public sealed record SectionSpec(SectionKind Kind, int Bars);
+public sealed record RecipeSection(SectionKind Kind, int Bars);

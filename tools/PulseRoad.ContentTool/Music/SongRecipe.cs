@@ -59,7 +59,7 @@ public sealed partial record SongRecipe
     public int Difficulty { get; init; }
 
     /// <summary>Sections in play order.</summary>
-    public IReadOnlyList<SectionSpec> Sections { get; init; } = [];
+    public IReadOnlyList<RecipeSection> Sections { get; init; } = [];
 
     /// <summary>Seconds of one beat.</summary>
     public double BeatSeconds => 60.0 / Bpm;
@@ -123,6 +123,13 @@ public sealed partial record SongRecipe
     /// <summary>Problems that make a recipe impossible to compose (the short test recipes pass these).</summary>
     internal IEnumerable<string> StructuralProblems()
     {
+        // JSON null leaves these lists null despite their types.
+        if (Sections is null || Progression is null || Name is null || Music is null || Chart is null || Style is null || Key is null || Scale is null)
+        {
+            yield return "a field is null";
+            yield break;
+        }
+
         if (!StyleCatalog.Contains(Style)) yield return $"style '{Style}' is unknown";
         if (!MusicTheory.IsKnownKey(Key)) yield return $"key '{Key}' is unknown";
         if (!MusicTheory.IsKnownScale(Scale)) yield return $"scale '{Scale}' is unknown";
