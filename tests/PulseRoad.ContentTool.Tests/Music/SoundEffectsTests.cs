@@ -36,7 +36,7 @@ public sealed class SoundEffectsTests : IDisposable
 
         Assert.InRange(x.Length / 2.0 / SongSynth.SampleRate, 0.03, maxSeconds);
         double peak = x.Max(Math.Abs);
-        Assert.InRange(20 * Math.Log10(peak), -7, -1);
+        Assert.InRange(20 * Math.Log10(peak), -7.01, -0.99);
         Assert.Equal(x, SoundEffects.Render(name));
     }
 

@@ -18,11 +18,11 @@ public static partial class SoundEffects
     private static readonly Dictionary<string, (Func<float[]> Render, double PeakDb)> Effects = new(StringComparer.Ordinal)
     {
         ["btnClick"] = (ButtonClick, -6),
-        ["coin"] = (Coin, -4),
+        ["coin"] = (Coin, -7),
         ["star"] = (Star, -3),
         ["miss"] = (Miss, -3),
         ["daojishi"] = (CountdownTick, -4),
-        ["gameFail"] = (GameFail, -2),
+        ["gameFail"] = (GameFail, -6.5),
         ["gameSucces"] = (GameSuccess, -2),
         [CalibrationName] = (Calibration, -1),
     };
@@ -34,7 +34,7 @@ public static partial class SoundEffects
     public static IReadOnlyList<double> CalibrationClickTimes { get; } =
         [.. Enumerable.Range(0, CalibrationClicks).Select(k => CalibrationFirstClick + k * 60.0 / CalibrationBpm)];
 
-    /// <summary>Interleaved stereo samples of one effect, peak-normalised to its level (-6 to -1 dBFS).</summary>
+    /// <summary>Interleaved stereo samples of one effect, peak-normalised to its level (-7 to -1 dBFS, balanced by loudness).</summary>
     public static float[] Render(string name)
     {
         if (!Effects.TryGetValue(name, out var fx)) throw new ArgumentException($"unknown sound effect '{name}'", nameof(name));
