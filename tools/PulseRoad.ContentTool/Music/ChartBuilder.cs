@@ -1,0 +1,145 @@
+namespace PulseRoad.ContentTool.Music;
+
+/// <summary>Derives the note chart from the arrangement: tiles only on clear onsets of the music.</summary>
+public static class ChartBuilder
+{
+    private const double Epsilon = 1e-9;
+
+    /// <summary>
+    /// The chart of a composition. When <paramref name="audible"/> is given (a test on the rendered audio at a
+    /// time in seconds), onsets it rejects are used only where no other onset fits the spacing. Throws <see cref="InvalidOperationException"/> when the
+    /// music leaves a gap no tile spacing can bridge.
+    /// </summary>
+    public static IReadOnlyList<ChartNote> Build(Composition composition, Func<double, bool>? audible = null)
+    {
+        var recipe = composition.Recipe;
+        var candidates = Candidates(composition);
+        if (audible != null) candidates = [.. candidates.Select(c => audible(c.Time) ? c : c with { Masked = true })];
+        if (candidates.Count == 0) throw new InvalidOperationException($"{recipe.Name}: no onsets to chart");
+        var picks = Pick(composition, candidates);
+        var tiles = SectionTiles(composition, picks);
+        var stars = StarIndices(picks, tiles);
+        var lines = LaneWalk.Walk(picks.Select(p => p.Time).ToList(), tiles, DeterministicRandom.For(recipe.Seed, 3));
+        return [.. picks.Select((p, i) => new ChartNote(p.Time, lines[i], tiles[i], stars.Contains(i), p.Source))];
+    }
+
+    private readonly record struct Candidate(double Time, Instrument Source, int StepInBeat, bool Masked = false);
+
+    /// <summary>Salient onsets, one per distinct time, keeping the most prominent instrument.</summary>
+    private static List<Candidate> Candidates(Composition c)
+    {
+        double step = c.BeatSeconds / 4;
+        var list = new List<Candidate>();
+        foreach (var e in c.Events.Where(e => e.Salient))
+        {
+            if (list.Count > 0 && Math.Abs(list[^1].Time - e.Time) < Epsilon)
+            {
+                if (Priority(e.Instrument) < Priority(list[^1].Source)) list[^1] = list[^1] with { Source = e.Instrument };
+                continue;
+            }
+
+            int stepIndex = (int)Math.Floor(e.Time / step + 0.5);
+            list.Add(new Candidate(e.Time, e.Instrument, stepIndex % 4));
+        }
+
+        return list;
+    }
+
+    private static List<Candidate> Pick(Composition c, List<Candidate> candidates)
+    {
+        var recipe = c.Recipe;
+        var (min, max) = ChartRules.GapBounds(recipe.Difficulty);
+        double final = candidates[^1].Time;
+        var picks = new List<Candidate>();
+        int from = 0;
+        while (picks.Count == 0 || picks[^1].Time < final - Epsilon)
+        {
+            // The first tile is reached from the start tile at 0 s, at least FirstNoteSeconds later.
+            double prev = picks.Count == 0 ? ChartRules.FirstNoteSeconds - min : picks[^1].Time;
+            double target = picks.Count == 0 ? ChartRules.FirstNoteSeconds
+                : prev + ChartRules.TargetGap(recipe.Difficulty) * Pace(c.SectionAt(prev).Kind);
+            int best = -1;
+            double bestScore = double.MaxValue;
+            for (int i = from; i < candidates.Count && candidates[i].Time <= prev + max + Epsilon; i++)
+            {
+                var x = candidates[i];
+                if (x.Time < prev + min - Epsilon) continue;
+                // A tile too close before the final hit would leave the final hit unreachable.
+                double left = final - x.Time;
+                if (left > Epsilon && left < min - Epsilon) continue;
+                double score = Math.Abs(x.Time - target) / c.BeatSeconds + 0.15 * Priority(x.Source) + OffBeat(x.StepInBeat, recipe.Difficulty) + (x.Masked ? 100 : 0);
+                if (score < bestScore - Epsilon)
+                {
+                    bestScore = score;
+                    best = i;
+                }
+            }
+
+            if (best < 0) throw new InvalidOperationException($"{recipe.Name}: no onset {min}..{max} s after {prev:0.000} s");
+            picks.Add(candidates[best]);
+            from = best + 1;
+        }
+
+        return picks;
+    }
+
+    /// <summary>Sections stretch or tighten the spacing: calm parts sparser, drops denser.</summary>
+    private static double Pace(SectionKind kind) => kind switch
+    {
+        SectionKind.Intro => 1.3,
+        SectionKind.Build => 1.05,
+        SectionKind.Drop => 0.85,
+        SectionKind.Break => 1.3,
+        _ => 1.25,
+    };
+
+    private static double Priority(Instrument i) => i switch
+    {
+        Instrument.Kick => 0,
+        Instrument.Snare or Instrument.Clap => 0.7,
+        Instrument.Lead => 1.3,
+        Instrument.Chord => 2,
+        _ => 2.3,
+    };
+
+    /// <summary>Easy charts keep to beats; harder ones accept eighths and sixteenths.</summary>
+    private static double OffBeat(int stepInBeat, int difficulty)
+    {
+        double weight = difficulty switch { <= 0 => 1.0, 1 => 0.6, 2 => 0.3, _ => 0.15 };
+        return stepInBeat switch { 0 => 0, 2 => 0.3, _ => 0.7 } * weight;
+    }
+
+    private static int[] SectionTiles(Composition c, List<Candidate> picks)
+    {
+        var tiles = new int[picks.Count];
+        foreach (var s in c.Sections.Skip(1))
+        {
+            int i = picks.FindIndex(p => p.Time >= s.Start - Epsilon);
+            if (i > 0 && picks[i].Time < s.End - Epsilon && tiles[i] == ChartRules.NormalTile)
+            {
+                tiles[i] = ChartRules.TileForSection(s.Kind);
+            }
+        }
+
+        return tiles;
+    }
+
+    /// <summary>Stars near one third, two thirds and on the last tile, all on ordinary tiles.</summary>
+    private static HashSet<int> StarIndices(List<Candidate> picks, int[] tiles)
+    {
+        var stars = new HashSet<int>();
+        double end = picks[^1].Time;
+        foreach (double at in new[] { end / 3, end * 2 / 3 })
+        {
+            int best = Enumerable.Range(0, picks.Count)
+                .Where(i => tiles[i] == ChartRules.NormalTile && !stars.Contains(i))
+                .OrderBy(i => Math.Abs(picks[i].Time - at))
+                .First();
+            stars.Add(best);
+        }
+
+        int last = Enumerable.Range(0, picks.Count).Last(i => tiles[i] == ChartRules.NormalTile && !stars.Contains(i));
+        stars.Add(last);
+        return stars;
+    }
+}
