@@ -9,6 +9,21 @@ public sealed record ContentLayout(string Root)
     /// <summary>Built, encrypted table resources ("Tables/&lt;hash&gt;").</summary>
     public string TableAssets => Path.Combine(Root, "assets", "Resources", "Tables");
 
+    /// <summary>Song recipes, one "songNN.json" per song.</summary>
+    public string SongSources => Path.Combine(Root, "content", "songs");
+
+    /// <summary>Built, encrypted note charts ("Notes/&lt;hash&gt;").</summary>
+    public string NoteAssets => Path.Combine(Root, "assets", "Resources", "Notes");
+
+    /// <summary>Sound effects ("Sounds/&lt;name&gt;").</summary>
+    public string SoundAssets => Path.Combine(Root, "assets", "Resources", "Sounds");
+
+    /// <summary>Music packaged with the game (the packaged data folder's "resources/Songs").</summary>
+    public string PackagedSongs => Path.Combine(Root, "assets", "StreamingAssets", "resources", "Songs");
+
+    /// <summary>Music served by the content server only.</summary>
+    public string ServerSongs => Path.Combine(Root, "assets", "server", "android3", "resources", "Songs");
+
     /// <summary>The build settings holding the content keys.</summary>
     public string SettingsFile => Path.Combine(Root, "src", "PulseRoad", "settings.json");
 
