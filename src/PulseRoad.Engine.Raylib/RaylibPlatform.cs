@@ -40,7 +40,12 @@ public sealed class RaylibPlatform : IPlatform
         {
             if (!HasDisplay())
             {
-                throw new InvalidOperationException("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset).");
+                throw new InvalidOperationException("No display to open a window on (DISPLAY is unset).");
+            }
+
+            if (!X11Connection.EnsureOpen(out var problem))
+            {
+                throw new InvalidOperationException($"No display to open a window on: {problem}.");
             }
 
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -119,11 +124,10 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Whether any <see cref="RaylibPlatform"/> window is open in this process.</summary>
     public static bool IsWindowOpen => Volatile.Read(ref windowOpen) == 1;
 
-    /// <summary>Whether a window can be opened here (a display is reachable through the environment).</summary>
+    /// <summary>Whether a window can be opened here: on Linux an X display is named (raylib's GLFW is built for X11).</summary>
     public static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Switches between the window and borderless fullscreen, restoring the window's size on the way back.</summary>
     public void ToggleFullscreen()

@@ -247,7 +247,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (blendedCount > 0)
         {
-            Array.Sort(blended, 0, blendedCount, BackToFront.Instance);
+            blended.AsSpan(0, blendedCount).Sort(BackToFront.Comparison);
             Rlgl.EnableColorBlend();
 
             // Colour blends by source alpha; destination alpha stays opaque so captures are not see-through.
