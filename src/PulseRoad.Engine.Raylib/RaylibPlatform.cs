@@ -68,6 +68,13 @@ public sealed class RaylibPlatform : IPlatform
                 throw new InvalidOperationException("The window could not be created (see the raylib log).");
             }
 
+            // raylib keeps config flags across windows (SetConfigFlags only adds), so a window opened after a
+            // hidden one would be hidden too.
+            if (!Options.Hidden && RL.IsWindowState(ConfigFlags.HiddenWindow))
+            {
+                RL.ClearWindowState(ConfigFlags.HiddenWindow);
+            }
+
             RL.SetExitKey(KeyboardKey.Null);
             renderer = new RaylibRenderer();
             windowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -150,7 +157,8 @@ public sealed class RaylibPlatform : IPlatform
     public void BeginFrame()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        input.CollectPresses();
+        if (input.WasPressed(KeyboardKey.F11))
         {
             ToggleFullscreen();
         }
@@ -203,6 +211,12 @@ public sealed class RaylibPlatform : IPlatform
         disposed = true;
         try
         {
+            // Leave borderless mode first: raylib would carry its flags over to the next window.
+            if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                RL.ToggleBorderlessWindowed();
+            }
+
             renderer.Dispose();
         }
         finally

@@ -38,6 +38,23 @@ public sealed class PlatformTests
     }
 
     [SkippableFact]
+    public void A_window_starts_as_asked_whatever_the_previous_window_was()
+    {
+        using (var hidden = new WindowRun(new RaylibPlatformOptions(Hidden: true)))
+        {
+            hidden.Platform.ToggleFullscreen();
+            hidden.Step(2);
+            Assert.True(hidden.Platform.IsFullscreen);
+        }
+
+        using var visible = new WindowRun(new RaylibPlatformOptions(Hidden: false));
+        visible.Step(2);
+        Assert.False(Raylib_cs.Raylib.IsWindowHidden());
+        Assert.False(visible.Platform.IsFullscreen);
+        Assert.Equal((540, 960), (visible.Platform.ScreenWidth, visible.Platform.ScreenHeight));
+    }
+
+    [SkippableFact]
     public void An_unreachable_display_is_a_clean_error_not_a_crash()
     {
         Skip.IfNot(RaylibPlatform.HasDisplay(), "No display (DISPLAY unset): window tests run under xvfb-run.");
