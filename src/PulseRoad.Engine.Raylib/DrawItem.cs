@@ -12,11 +12,12 @@ internal struct DrawItem
 }
 
 /// <summary>Blended draws: by render queue, then farthest first, then in registry order (stable, no flicker).</summary>
-internal sealed class BackToFront : IComparer<DrawItem>
+internal static class BackToFront
 {
-    public static readonly BackToFront Instance = new();
+    /// <summary>The order as a cached delegate (sorting through an IComparer would allocate one per sort).</summary>
+    public static readonly Comparison<DrawItem> Comparison = Compare;
 
-    public int Compare(DrawItem x, DrawItem y)
+    public static int Compare(DrawItem x, DrawItem y)
     {
         if (x.Queue != y.Queue)
         {

@@ -11,9 +11,38 @@ namespace PulseRoad.Engine.Raylib;
 public sealed class RaylibInput : IInputSource
 {
     private const int Gamepad = 0;
+    private const int KeySlots = 512;
+
+    // Keys pressed since the last poll, from raylib's press queue: a tap that went down and up between two polls
+    // still reads as held for one frame instead of being lost.
+    private readonly bool[] pressed = new bool[KeySlots];
+    private bool collected;
+
+    /// <summary>Takes this frame's key presses from raylib's queue (once per frame, before anything reads them).</summary>
+    internal void CollectPresses()
+    {
+        if (collected)
+        {
+            return;
+        }
+
+        for (var k = RL.GetKeyPressed(); k > 0; k = RL.GetKeyPressed())
+        {
+            if (k < KeySlots)
+            {
+                pressed[k] = true;
+            }
+        }
+
+        collected = true;
+    }
+
+    /// <summary>Whether <paramref name="key"/> went down since the previous frame (even if already released).</summary>
+    internal bool WasPressed(KeyboardKey key) => (uint)key < KeySlots && pressed[(int)key];
 
     public void Poll(InputSnapshot snapshot)
     {
+        CollectPresses();
         // Mouse and touch coordinates come in screen units; the engine works in render pixels (HiDPI).
         var scale = PixelScale();
         snapshot.PointerPosition = RL.GetMousePosition() * scale;
@@ -28,9 +57,11 @@ public sealed class RaylibInput : IInputSource
             var key = (KeyCode)i;
             var primary = KeyMap.PrimaryOf(key);
             var secondary = KeyMap.SecondaryOf(key);
-            keys[i] = (primary != KeyboardKey.Null && RL.IsKeyDown(primary)) ||
-                      (secondary != KeyboardKey.Null && RL.IsKeyDown(secondary));
+            keys[i] = IsHeld(primary) || IsHeld(secondary);
         }
+
+        Array.Clear(pressed);
+        collected = false;
 
         snapshot.Typed.Clear();
         for (var c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
@@ -60,6 +91,8 @@ public sealed class RaylibInput : IInputSource
             snapshot.GamepadStart = false;
         }
     }
+
+    private bool IsHeld(KeyboardKey key) => key != KeyboardKey.Null && (RL.IsKeyDown(key) || pressed[(int)key]);
 
     /// <summary>Adds a Unicode code point as one or two UTF-16 chars; invalid values are dropped.</summary>
     internal static void AppendCodePoint(List<char> target, int codePoint)

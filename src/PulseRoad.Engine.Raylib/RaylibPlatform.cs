@@ -40,7 +40,12 @@ public sealed class RaylibPlatform : IPlatform
         {
             if (!HasDisplay())
             {
-                throw new InvalidOperationException("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset).");
+                throw new InvalidOperationException("No display to open a window on (DISPLAY is unset).");
+            }
+
+            if (!X11Connection.EnsureOpen(out var problem))
+            {
+                throw new InvalidOperationException($"No display to open a window on: {problem}.");
             }
 
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -61,6 +66,13 @@ public sealed class RaylibPlatform : IPlatform
             if (!RL.IsWindowReady())
             {
                 throw new InvalidOperationException("The window could not be created (see the raylib log).");
+            }
+
+            // raylib keeps config flags across windows (SetConfigFlags only adds), so a window opened after a
+            // hidden one would be hidden too.
+            if (!Options.Hidden && RL.IsWindowState(ConfigFlags.HiddenWindow))
+            {
+                RL.ClearWindowState(ConfigFlags.HiddenWindow);
             }
 
             RL.SetExitKey(KeyboardKey.Null);
@@ -119,11 +131,10 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Whether any <see cref="RaylibPlatform"/> window is open in this process.</summary>
     public static bool IsWindowOpen => Volatile.Read(ref windowOpen) == 1;
 
-    /// <summary>Whether a window can be opened here (a display is reachable through the environment).</summary>
+    /// <summary>Whether a window can be opened here: on Linux an X display is named (raylib's GLFW is built for X11).</summary>
     public static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Switches between the window and borderless fullscreen, restoring the window's size on the way back.</summary>
     public void ToggleFullscreen()
@@ -146,7 +157,8 @@ public sealed class RaylibPlatform : IPlatform
     public void BeginFrame()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        input.CollectPresses();
+        if (input.WasPressed(KeyboardKey.F11))
         {
             ToggleFullscreen();
         }
@@ -199,6 +211,12 @@ public sealed class RaylibPlatform : IPlatform
         disposed = true;
         try
         {
+            // Leave borderless mode first: raylib would carry its flags over to the next window.
+            if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                RL.ToggleBorderlessWindowed();
+            }
+
             renderer.Dispose();
         }
         finally

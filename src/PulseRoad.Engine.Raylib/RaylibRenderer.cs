@@ -69,16 +69,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         Restore2DState(width, height);
-        for (var i = 0; i < Passes2D.Count; i++)
+        rendered = true;
+        try
         {
-            Passes2D[i].Draw(scene, width, height);
+            for (var i = 0; i < Passes2D.Count; i++)
+            {
+                Passes2D[i].Draw(scene, width, height);
+            }
+        }
+        finally
+        {
+            // A failing pass must not leave raylib's matrices behind for the rest of the frame.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
         meshes.Sweep(frame);
-        rendered = true;
     }
 
     public bool SaveScreenshot(string path)
@@ -247,7 +254,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (blendedCount > 0)
         {
-            Array.Sort(blended, 0, blendedCount, BackToFront.Instance);
+            blended.AsSpan(0, blendedCount).Sort(BackToFront.Comparison);
             Rlgl.EnableColorBlend();
 
             // Colour blends by source alpha; destination alpha stays opaque so captures are not see-through.
