@@ -87,7 +87,7 @@ public sealed class DeviceInputTests
 
         x.Key(FakeX11Input.KeyF11, true);
         x.Key(FakeX11Input.KeyF11, false);
-        StepUntil(run, () => Screen.FullScreen && Screen.Width == 1280, "fullscreen");
+        StepUntil(run, () => Screen.FullScreen && Screen.Width == SceneKit.MonitorSize().Width, "fullscreen");
 
         x.MoveTo(200, 200);
         x.Key(FakeX11Input.KeyF11, true);

@@ -7,7 +7,7 @@ namespace PulseRoad.Engine.Raylib.Tests;
 public sealed class PlatformTests
 {
     [SkippableFact]
-    public void The_window_opens_portrait_540_by_960_unfocused_state_aside_and_reports_it_to_the_engine()
+    public void The_window_opens_portrait_540_by_960_and_reports_its_state_to_the_engine()
     {
         using var run = new WindowRun();
         run.Step();
@@ -85,10 +85,10 @@ public sealed class PlatformTests
         run.Step(3);
         Assert.True(run.Platform.IsFullscreen);
         Assert.True(Screen.FullScreen);
-        Assert.Equal((1280, 1024), (run.Platform.ScreenWidth, run.Platform.ScreenHeight));
+        Assert.Equal(SceneKit.MonitorSize(), (run.Platform.ScreenWidth, run.Platform.ScreenHeight));
         using (var shot = run.Shoot("fullscreen"))
         {
-            Assert.Equal((1280, 1024), (shot.Width, shot.Height));
+            Assert.Equal(SceneKit.MonitorSize(), (shot.Width, shot.Height));
         }
 
         run.Platform.ToggleFullscreen();
@@ -96,6 +96,19 @@ public sealed class PlatformTests
         Assert.False(run.Platform.IsFullscreen);
         Assert.False(Screen.FullScreen);
         Assert.Equal((400, 700), (run.Platform.ScreenWidth, run.Platform.ScreenHeight));
+    }
+
+    [SkippableFact]
+    public void A_window_asked_to_start_fullscreen_covers_the_monitor_and_returns_to_its_size()
+    {
+        using var run = new WindowRun(new RaylibPlatformOptions(Fullscreen: true, Hidden: true));
+        run.Step(3);
+        Assert.True(Screen.FullScreen);
+        Assert.Equal(SceneKit.MonitorSize(), (run.Platform.ScreenWidth, run.Platform.ScreenHeight));
+
+        run.Platform.ToggleFullscreen();
+        run.Step(3);
+        Assert.Equal((540, 960), (run.Platform.ScreenWidth, run.Platform.ScreenHeight));
     }
 
     [SkippableFact]

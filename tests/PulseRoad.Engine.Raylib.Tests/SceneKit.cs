@@ -29,6 +29,13 @@ internal static class SceneKit
         return r;
     }
 
+    /// <summary>Pixel size of the monitor the window is on (1280×1024 under the CI's Xvfb screen).</summary>
+    public static (int Width, int Height) MonitorSize()
+    {
+        var m = Raylib_cs.Raylib.GetCurrentMonitor();
+        return (Raylib_cs.Raylib.GetMonitorWidth(m), Raylib_cs.Raylib.GetMonitorHeight(m));
+    }
+
     /// <summary>Euclidean distance of two colours in 0..255 channels.</summary>
     public static double Distance((double R, double G, double B) a, (double R, double G, double B) b) =>
         Math.Sqrt(((a.R - b.R) * (a.R - b.R)) + ((a.G - b.G) * (a.G - b.G)) + ((a.B - b.B) * (a.B - b.B)));
