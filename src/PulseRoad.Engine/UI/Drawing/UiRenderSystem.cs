@@ -32,8 +32,9 @@ public sealed class UiRenderSystem : IFrameSystem
         {
             var item = items[i];
             var g = item.Graphic;
-            if (item.GroupAlpha <= 0f)
+            if (item.GroupAlpha <= 0f || g.Color.A * g.TintColor.A <= 0f)
             {
+                // Invisible graphics (drag catchers, hidden check marks) still take the pointer but draw nothing.
                 continue;
             }
 
