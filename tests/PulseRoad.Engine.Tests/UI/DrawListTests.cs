@@ -154,7 +154,9 @@ public sealed class DrawListTests : IDisposable
         var outlined = Draw().Glyphs.ToArray();
         Assert.Equal(10, outlined.Length);
         Assert.Equal(Color.White, outlined[^1].Color);
-        Assert.Equal(4, outlined.Take(8).Select(g => g.Position).Where(p => p != outlined[8].Position && p != outlined[9].Position).Distinct().Count() / 2);
+        Vector2[] corners = [new(1, 1), new(1, -1), new(-1, 1), new(-1, -1)];
+        var expected = outlined[8..].SelectMany(g => corners.Select(d => g.Position + d)).OrderBy(p => p.X).ThenBy(p => p.Y).ToArray();
+        Assert.Equal(expected, outlined[..8].Select(g => g.Position).OrderBy(p => p.X).ThenBy(p => p.Y).ToArray());
     }
 
     [Fact]
