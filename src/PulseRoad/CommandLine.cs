@@ -13,6 +13,7 @@ internal sealed class CommandLine
           --settings FILE     read build settings from FILE (default: settings.json beside the program)
           --screenshot FILE   save the last frame as a PNG file (needs a window)
           --report            print one JSON line of run figures at exit
+          --content-server URL  use this content server instead of starting the embedded one
           --help              show this text
         """;
 
@@ -27,6 +28,8 @@ internal sealed class CommandLine
     public string? Screenshot { get; private set; }
 
     public bool Report { get; private set; }
+
+    public string? ContentServer { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -74,6 +77,16 @@ internal sealed class CommandLine
                     break;
                 case "--settings":
                     o.SettingsPath = Value() ?? Fail("--settings needs a file", out error);
+                    break;
+                case "--content-server":
+                    var url = Value();
+                    if (url is null || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+                    {
+                        error = "--content-server needs an http:// or https:// address";
+                        return null;
+                    }
+
+                    o.ContentServer = url.TrimEnd('/');
                     break;
                 case "--screenshot":
                     o.Screenshot = Value() ?? Fail("--screenshot needs a file", out error);

@@ -1,2 +1,1 @@
-// Game code keeps static singletons; tests that touch them must not run side by side.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

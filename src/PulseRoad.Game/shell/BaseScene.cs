@@ -32,7 +32,7 @@ public abstract class BaseScene : Behaviour
         yield break;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         CurrentScene = this;
         mBeginTime = DateTime.UtcNow;
@@ -40,7 +40,7 @@ public abstract class BaseScene : Behaviour
         MonoSingleton<MainScript>.Instance.StartCoroutine(StartLoad());
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (CurrentScene == this)
         {

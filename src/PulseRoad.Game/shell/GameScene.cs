@@ -19,7 +19,7 @@ public sealed partial class GameScene : BaseScene
         yield break;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         if (mInstance == this)

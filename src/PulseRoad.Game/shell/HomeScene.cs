@@ -49,7 +49,7 @@ public sealed class HomeScene : BaseScene
         GameDebug.Log("Finish LoadAllTables:{0}ms", ElapsedMs);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         if (mInstance == this)

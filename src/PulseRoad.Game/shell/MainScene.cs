@@ -12,7 +12,7 @@ public sealed class MainScene : BaseScene
 
     public override void Initialize() => mInstance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         if (mInstance == this)

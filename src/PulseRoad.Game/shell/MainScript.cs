@@ -18,7 +18,7 @@ public sealed class MainScript : MonoSingleton<MainScript>
         _ = isActitve;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         if (IsDestroyed)

@@ -8,7 +8,7 @@ namespace PulseRoad.Game;
 /// kept across scene loads. A second component of the same type destroys itself when it wakes.
 /// </summary>
 public abstract class MonoSingleton<T> : Behaviour
-    where T : MonoSingleton<T>
+    where T : MonoSingleton<T>, new()
 {
     private static readonly object @lock = new();
     private static T? instance;
@@ -25,7 +25,7 @@ public abstract class MonoSingleton<T> : Behaviour
     {
         get
         {
-            T result;
+            T? result;
             lock (@lock)
             {
                 if (Component.IsNullOrDestroyed(instance))
@@ -44,7 +44,7 @@ public abstract class MonoSingleton<T> : Behaviour
                     }
                 }
 
-                result = instance;
+                result = instance!;
             }
 
             if (!isInitialized)
@@ -65,7 +65,7 @@ public abstract class MonoSingleton<T> : Behaviour
     {
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Component.IsNullOrDestroyed(instance))
         {
@@ -86,7 +86,7 @@ public abstract class MonoSingleton<T> : Behaviour
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         lock (@lock)
         {

@@ -1,0 +1,229 @@
+using PulseRoad.Engine.Platform;
+using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.Timing;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PulseRoad.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable, high-DPI aware raylib window with real time, device input and the
+/// raylib renderer. F11 toggles borderless fullscreen. ESC does not close it; the close button does.
+/// One window may exist at a time, and it must be created, used and disposed on one thread.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    private const int DpiRefreshFrames = 60;
+    private const int MinimizedFrameRate = 30;
+    private static int windowOpen;
+
+    private readonly RaylibRenderer renderer;
+    private readonly RaylibInput input = new();
+    private readonly StopwatchClock clock = new();
+    private int appliedFrameRate = -1;
+    private int frames;
+    private float dpi = 96f;
+    private bool closeSeen;
+    private bool disposed;
+    private (int Width, int Height) windowedSize;
+
+    /// <summary>Opens the window (portrait 540×960 "Pulse Road" unless told otherwise).</summary>
+    public RaylibPlatform(RaylibPlatformOptions? options = null)
+    {
+        Options = options ?? new RaylibPlatformOptions();
+        if (Interlocked.Exchange(ref windowOpen, 1) == 1)
+        {
+            throw new InvalidOperationException("A raylib window is already open; dispose it before opening another.");
+        }
+
+        try
+        {
+            if (!HasDisplay())
+            {
+                throw new InvalidOperationException("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset).");
+            }
+
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
+            if (Options.Msaa)
+            {
+                flags |= ConfigFlags.Msaa4xHint;
+            }
+
+            if (Options.Hidden)
+            {
+                flags |= ConfigFlags.HiddenWindow;
+            }
+
+            // No VSync flag: frames are paced by SetTargetFPS from the engine's target frame rate.
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+            if (!RL.IsWindowReady())
+            {
+                throw new InvalidOperationException("The window could not be created (see the raylib log).");
+            }
+
+            RL.SetExitKey(KeyboardKey.Null);
+            renderer = new RaylibRenderer();
+            windowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
+            if (Options.Fullscreen)
+            {
+                ToggleFullscreen();
+            }
+
+            dpi = MeasureDpi();
+        }
+        catch
+        {
+            if (RL.IsWindowReady())
+            {
+                RL.CloseWindow();
+            }
+
+            Volatile.Write(ref windowOpen, 0);
+            throw;
+        }
+    }
+
+    /// <summary>The options the window was opened with.</summary>
+    public RaylibPlatformOptions Options { get; }
+
+    public IClock Clock => clock;
+
+    public IRenderer Renderer => renderer;
+
+    /// <summary>The raylib renderer (2D passes, frame keeping).</summary>
+    public RaylibRenderer RaylibRenderer => renderer;
+
+    public IInputSource Input => input;
+
+    /// <summary>Render width in pixels (framebuffer size, so HiDPI-correct).</summary>
+    public int ScreenWidth => RL.GetRenderWidth();
+
+    /// <summary>Render height in pixels.</summary>
+    public int ScreenHeight => RL.GetRenderHeight();
+
+    /// <summary>Dots per inch of the window's monitor (physical size when known, else 96 × content scale).</summary>
+    public float Dpi => dpi;
+
+    public bool IsFocused => RL.IsWindowFocused();
+
+    public bool IsMinimized => RL.IsWindowMinimized();
+
+    /// <summary>True once the window's close button (or the system) asked to close; stays true.</summary>
+    public bool CloseRequested => closeSeen || RL.WindowShouldClose();
+
+    /// <summary>Whether the window covers its monitor (borderless or exclusive fullscreen).</summary>
+    public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+
+    /// <summary>Whether any <see cref="RaylibPlatform"/> window is open in this process.</summary>
+    public static bool IsWindowOpen => Volatile.Read(ref windowOpen) == 1;
+
+    /// <summary>Whether a window can be opened here (a display is reachable through the environment).</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Switches between the window and borderless fullscreen, restoring the window's size on the way back.</summary>
+    public void ToggleFullscreen()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!IsFullscreen)
+        {
+            windowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
+            RL.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            RL.ToggleBorderlessWindowed();
+            RL.SetWindowSize(windowedSize.Width, windowedSize.Height);
+        }
+
+        Screen.FullScreen = IsFullscreen;
+    }
+
+    public void BeginFrame()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+
+        if (++frames % DpiRefreshFrames == 0)
+        {
+            // The window may have moved to another monitor.
+            dpi = MeasureDpi();
+        }
+
+        Screen.FullScreen = IsFullscreen;
+    }
+
+    public void EndFrame(int targetFrameRate)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var rate = Math.Max(0, targetFrameRate);
+        if (RL.IsWindowMinimized())
+        {
+            // Nothing is seen while minimised; do not spin.
+            rate = rate == 0 ? MinimizedFrameRate : Math.Min(rate, MinimizedFrameRate);
+        }
+
+        if (rate != appliedFrameRate)
+        {
+            RL.SetTargetFPS(rate);
+            appliedFrameRate = rate;
+        }
+
+        renderer.Present();
+
+        // raylib reports a close request for one frame only; the engine may look later.
+        closeSeen |= RL.WindowShouldClose();
+    }
+
+    /// <summary>Resizes the window's client area (screen units).</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        RL.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        try
+        {
+            renderer.Dispose();
+        }
+        finally
+        {
+            RL.CloseWindow();
+            Screen.FullScreen = false;
+            Volatile.Write(ref windowOpen, 0);
+        }
+    }
+
+    private static float MeasureDpi()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var millimetres = RL.GetMonitorPhysicalWidth(monitor);
+        var pixels = RL.GetMonitorWidth(monitor);
+        if (millimetres > 0 && pixels > 0)
+        {
+            var measured = pixels / (millimetres / 25.4f);
+            if (measured is >= 50f and <= 1000f)
+            {
+                return measured;
+            }
+        }
+
+        var scale = RL.GetWindowScaleDPI().X;
+        return 96f * (scale > 0 ? scale : 1f);
+    }
+}

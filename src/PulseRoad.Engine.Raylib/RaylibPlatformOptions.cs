@@ -1,0 +1,16 @@
+namespace PulseRoad.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+/// <param name="Width">Client width in screen units (portrait 540 by default).</param>
+/// <param name="Height">Client height in screen units (portrait 960 by default).</param>
+/// <param name="Title">Window title.</param>
+/// <param name="Fullscreen">Start borderless on the whole monitor (F11 toggles later).</param>
+/// <param name="Hidden">Keep the window unmapped (tests and captures that need no visible window).</param>
+/// <param name="Msaa">Ask for 4× multisampling of the window's framebuffer.</param>
+public sealed record RaylibPlatformOptions(
+    int Width = 540,
+    int Height = 960,
+    string Title = "Pulse Road",
+    bool Fullscreen = false,
+    bool Hidden = false,
+    bool Msaa = true);

@@ -1,0 +1,69 @@
+using Microsoft.Data.Sqlite;
+
+namespace PulseRoad.Engine.Storage;
+
+/// <summary>Cache lookups and the write-through path shared by the public members.</summary>
+public sealed partial class PreferenceStore
+{
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (values.TryGetValue(key, out value) || TryGetNormalized(key, out value))
+            {
+                return value.Kind == kind;
+            }
+
+            return false;
+        }
+    }
+
+    // Only keys with lone surrogates differ after normalising; the common path never allocates.
+    private bool TryGetNormalized(string key, out PreferenceValue value)
+    {
+        var normalized = PreferenceText.Normalize(key);
+        value = default;
+        return !ReferenceEquals(normalized, key) && values.TryGetValue(normalized, out value);
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        key = PreferenceText.Normalize(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            // The file already holds exactly this value; frame loops that re-set a value cost nothing.
+            if (values.TryGetValue(key, out var current) && current == value)
+            {
+                return;
+            }
+
+            upsertKey.Value = key;
+            upsertKind.Value = (long)value.Kind;
+            upsertValue.Value = value.ToColumn();
+            Write(upsert, key);
+            values[key] = value;
+        }
+    }
+
+    // One statement outside an explicit transaction is its own transaction in SQLite: it is
+    // committed (and, with synchronous=FULL, synced) when ExecuteNonQuery returns. The cache is
+    // updated only after that, so a failed write never shows up in later reads.
+    private void Write(SqliteCommand command, string? key)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            var what = key is null ? "clear" : $"write key '{key}' to";
+            throw new PreferenceStoreException($"Could not {what} the preference store '{FilePath}': {e.Message}", e);
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+}

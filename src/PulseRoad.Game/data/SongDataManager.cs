@@ -1,0 +1,71 @@
+namespace PulseRoad.Game.Data;
+
+/// <summary>
+/// The song catalogue: the song table of the player's language (its review variant in review mode),
+/// keyed by <c>SortId</c>, with lookups by song id, the hot list, favourites and the recommended list.
+/// The table is chosen once per instance, so a language change applies at the next start.
+/// </summary>
+public sealed partial class SongDataManager : TableManager<SongData, SongDataManager>
+{
+    /// <summary>Size of the recommended list, in rows.</summary>
+    public const int RecommendSongListCount = 10;
+
+    private string? mTableName;
+
+    /// <exception cref="InvalidDataException">Two rows share a <c>SongId</c>.</exception>
+    public SongDataManager() => (SondIdDic, HotDic) = BuildIndexes(mItemArray);
+
+    /// <summary><c>SongId</c> → row, every row.</summary>
+    public Dictionary<int, SongData> SondIdDic { get; private set; }
+
+    /// <summary><c>SongId</c> → row of the rows with <c>CornerLabe</c> 1, in table order.</summary>
+    public OrderedDictionary<int, SongData> HotDic { get; private set; }
+
+    /// <summary>
+    /// The table to load: the language table, or in review mode its "_a" variant (which also stores
+    /// the VIP flag). Decided on the first call and kept, so <see cref="TableManager{TItem,TManager}.Reload"/> reads the same table.
+    /// </summary>
+    public override string TableName() => mTableName ??= ChooseTableName();
+
+    /// <summary>The language table for the current language (no review suffix).</summary>
+    public static string GetSongDataTableName() => SongTableNames.ForLanguage(CatalogContext.Language());
+
+    /// <summary>The rows whose <see cref="SongData.IsFav"/> is true, in table order.</summary>
+    public SongData[] GetFavDic() => Array.FindAll(mItemArray, row => row.IsFav);
+
+    protected override void OnReloaded() => (SondIdDic, HotDic) = BuildIndexes(mItemArray);
+
+    private static string ChooseTableName()
+    {
+        var table = GetSongDataTableName();
+        if (!CatalogContext.IsReviewMode())
+        {
+            return table;
+        }
+
+        CatalogContext.MarkVIP();
+        return SongTableNames.ForReview(table);
+    }
+
+    private static (Dictionary<int, SongData>, OrderedDictionary<int, SongData>) BuildIndexes(SongData[] rows)
+    {
+        var byId = new Dictionary<int, SongData>(rows.Length);
+        var hot = new OrderedDictionary<int, SongData>();
+        foreach (var row in rows)
+        {
+            if (!byId.TryAdd(row.SongId, row))
+            {
+                var message = "Song table has a second row with SongId " + row.SongId + ".";
+                GameDebug.LogError(message);
+                throw new InvalidDataException(message);
+            }
+
+            if (row.CornerLabe == 1)
+            {
+                hot.Add(row.SongId, row);
+            }
+        }
+
+        return (byId, hot);
+    }
+}

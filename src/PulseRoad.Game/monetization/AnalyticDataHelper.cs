@@ -1,0 +1,152 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.Storage;
+using PulseRoad.Game.Data;
+
+namespace PulseRoad.Game.Monetization;
+
+/// <summary>
+/// Product-analytics adapter. Calls made before the analytics service started are held in order
+/// (at most <see cref="MaxHeldReports"/>, the oldest dropped with a warning) and delivered when a
+/// sink is attached; after that each call goes straight to the sink. Events are dropped for the
+/// countries in <see cref="exclude"/>; user properties are not.
+/// </summary>
+public sealed class AnalyticDataHelper : Behaviour
+{
+    /// <summary>Most calls held back before the service starts.</summary>
+    public const int MaxHeldReports = 1000;
+
+    /// <summary>Country codes whose events are dropped.</summary>
+    public static readonly IReadOnlyList<string> exclude = ["IN", "IQ", "NP", "PK", "BD", "DZ"];
+
+    private static readonly Queue<ReportBuffer> reportDatas = new();
+    private static IAnalyticsSink? sink;
+    private static int droppedCount;
+
+    static AnalyticDataHelper() => SingletonState.Register(Reset);
+
+    /// <summary>Scene setting: the service's own logging.</summary>
+    public bool enableLog;
+
+    /// <summary>Scene setting: the service's application identifier.</summary>
+    public string appId = "debug-appid";
+
+    /// <summary>Scene setting: the collector base address.</summary>
+    public string serverUrl = string.Empty;
+
+    /// <summary>Scene setting: 0 normal, 1 debug, 2 debug-only.</summary>
+    public int mode;
+
+    /// <summary>Whether a sink is attached (the service has started).</summary>
+    public static bool initialised => sink is not null;
+
+    /// <summary>Calls held back now.</summary>
+    public static int HeldCount => reportDatas.Count;
+
+    /// <summary>Calls dropped because the hold-back queue was full.</summary>
+    public static int DroppedCount => droppedCount;
+
+    /// <summary>Sends an event named by the member, without properties.</summary>
+    public static void Track(EventName eventName) => Track(eventName.ToString(), null);
+
+    /// <summary>Sends an event named by the member, with properties.</summary>
+    public static void Track(EventName eventName, IReadOnlyDictionary<string, object?>? properties) =>
+        Track(eventName.ToString(), properties);
+
+    /// <summary>Sends a named event without properties.</summary>
+    public static void Track(string eventName) => Track(eventName, null);
+
+    /// <summary>Sends a named event with properties (copied when held, so the caller may reuse its map).</summary>
+    public static void Track(string eventName, IReadOnlyDictionary<string, object?>? properties)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(eventName);
+        if (sink is null)
+        {
+            Hold(new ReportBuffer(eventName, properties is null ? null : new Dictionary<string, object?>(properties)));
+            return;
+        }
+
+        Deliver(sink, new ReportBuffer(eventName, properties));
+    }
+
+    /// <summary>Sets a user property named by the member.</summary>
+    public static void UserSet(EventName eventName, object? data) => UserSet(eventName.ToString(), data);
+
+    /// <summary>Sets a user property; held like events until the service starts, never dropped by country.</summary>
+    public static void UserSet(string name, object? data)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var report = new ReportBuffer(name, new Dictionary<string, object?> { [name] = data }, isUserProperty: true);
+        if (sink is null)
+        {
+            Hold(report);
+            return;
+        }
+
+        Deliver(sink, report);
+    }
+
+    /// <summary>
+    /// Attaches the started analytics service: the held calls are delivered in the order they were
+    /// made (each event under the country rule of now), then later calls go straight to it.
+    /// </summary>
+    public static void Attach(IAnalyticsSink analytics)
+    {
+        ArgumentNullException.ThrowIfNull(analytics);
+        sink = analytics;
+        while (reportDatas.Count > 0 && ReferenceEquals(sink, analytics))
+        {
+            Deliver(analytics, reportDatas.Dequeue());
+        }
+    }
+
+    /// <summary>Detaches the sink and forgets held calls (a fresh run, a test).</summary>
+    public static void Reset()
+    {
+        sink = null;
+        reportDatas.Clear();
+        droppedCount = 0;
+    }
+
+    private static void Hold(ReportBuffer report)
+    {
+        if (reportDatas.Count >= MaxHeldReports)
+        {
+            var oldest = reportDatas.Dequeue();
+            droppedCount++;
+            GameDebug.LogWarning("Analytics not started; dropped the oldest held event " + oldest.eventName);
+        }
+
+        reportDatas.Enqueue(report);
+    }
+
+    private static void Deliver(IAnalyticsSink target, ReportBuffer report)
+    {
+        try
+        {
+            if (report.isUserProperty)
+            {
+                target.UserSet(report.eventName, report.datas?[report.eventName]);
+            }
+            else if (!IsExcludedCountry())
+            {
+                target.Track(report.eventName, report.datas);
+            }
+        }
+        catch (Exception e)
+        {
+            // One failing event must not stop the caller or the delivery of the others.
+            GameDebug.Exception(e);
+        }
+    }
+
+    private static bool IsExcludedCountry()
+    {
+        if (!Prefs.IsOpen)
+        {
+            return false;
+        }
+
+        var country = GameDataManager.CountryCode;
+        return country.Length > 0 && exclude.Contains(country, StringComparer.Ordinal);
+    }
+}

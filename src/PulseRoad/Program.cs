@@ -1,0 +1,99 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.Hosting;
+using PulseRoad.Engine.Logging;
+using PulseRoad.Engine.Platform;
+using PulseRoad.Engine.Resources;
+using PulseRoad.Engine.Storage;
+using PulseRoad.Game;
+
+namespace PulseRoad;
+
+/// <summary>The executable: reads the command line and settings, picks a backend and runs the game.</summary>
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine("pulseroad: " + error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var stderr = new StandardErrorSink();
+        PlatformLog.AddSink(stderr);
+        RollingFileSink? file = null;
+        try
+        {
+            var dataDir = Path.GetFullPath(options.DataDir ?? Application.DefaultPersistentDataPath());
+            Directory.CreateDirectory(dataDir);
+            Application.PersistentDataPath = dataDir;
+            file = new RollingFileSink(Path.Combine(dataDir, "logs"));
+            PlatformLog.AddSink(file);
+
+            var settingsPath = options.SettingsPath ?? Path.Combine(AppContext.BaseDirectory, "settings.json");
+            if (options.SettingsPath is not null && !File.Exists(settingsPath))
+            {
+                Console.Error.WriteLine($"pulseroad: settings file '{settingsPath}' does not exist");
+                return 2;
+            }
+
+            GameSettings.Current = GameSettings.Load(settingsPath);
+            if (options.ContentServer is not null)
+            {
+                GameSettings.Current.Set("contentServer", options.ContentServer);
+            }
+
+            GameBootstrap.ApplySettings(GameSettings.Current);
+            var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+            Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
+            ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
+            Prefs.Open(dataDir);
+
+            await using var server = await EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"));
+            using var platform = CreatePlatform(options);
+            using var host = new EngineHost(platform);
+            PulseRoadGame.Start();
+            host.Run(options.Frames ?? (options.Headless ? 600 : 0));
+
+            if (options.Screenshot is not null && !host.SaveScreenshot(Path.GetFullPath(options.Screenshot)))
+            {
+                PlatformLog.Error("Could not save the screenshot to " + options.Screenshot);
+                return 1;
+            }
+
+            if (options.Report)
+            {
+                Console.WriteLine(RunReport.Build(host.Stats).ToJson());
+            }
+
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or PreferenceStoreException)
+        {
+            Console.Error.WriteLine("pulseroad: " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            Prefs.Close();
+            if (file is not null)
+            {
+                PlatformLog.RemoveSink(file);
+                file.Dispose();
+            }
+
+            PlatformLog.RemoveSink(stderr);
+        }
+    }
+
+    private static IPlatform CreatePlatform(CommandLine options) =>
+        options.Headless ? new HeadlessPlatform() : WindowPlatform.Create();
+}

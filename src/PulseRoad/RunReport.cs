@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using PulseRoad.Engine.Hosting;
+
+namespace PulseRoad;
+
+/// <summary>The one JSON line of run figures printed by --report; later features add their own keys.</summary>
+internal sealed class RunReport
+{
+    private readonly List<KeyValuePair<string, object>> entries = [];
+
+    public static RunReport Build(FrameStats stats)
+    {
+        var r = new RunReport();
+        r.Add("frames", stats.Frames);
+        r.Add("frame_ms_median", Math.Round(stats.FrameMsMedian, 4));
+        r.Add("frame_ms_p99", Math.Round(stats.FrameMsP99, 4));
+        r.Add("alloc_bytes_per_frame", Math.Round(stats.AllocBytesPerFrame, 1));
+        return r;
+    }
+
+    public void Add(string key, object value) => entries.Add(new(key, value));
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in entries)
+            {
+                switch (value)
+                {
+                    case int i:
+                        w.WriteNumber(key, i);
+                        break;
+                    case double d:
+                        w.WriteNumber(key, d);
+                        break;
+                    case bool b:
+                        w.WriteBoolean(key, b);
+                        break;
+                    default:
+                        w.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture));
+                        break;
+                }
+            }
+
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+}

@@ -1,0 +1,67 @@
+using System.Text.Json;
+
+namespace PulseRoad.EndToEnd.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void A_headless_run_prints_one_json_report_line_with_the_frame_figures()
+    {
+        var data = GameProcess.TempDir();
+        var (exit, stdout, stderr) = GameProcess.Run(["--headless", "--frames", "90", "--report", "--data-dir", data]);
+        Assert.True(exit == 0, stderr);
+        var line = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        Assert.Equal(90, root.GetProperty("frames").GetInt32());
+        foreach (var key in new[] { "frame_ms_median", "frame_ms_p99", "alloc_bytes_per_frame" })
+        {
+            Assert.True(root.GetProperty(key).GetDouble() >= 0, key);
+        }
+
+        Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
+        Assert.True(File.Exists(Path.Combine(data, "logs", "pulseroad.log")));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--data-dir")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--content-server", "ftp://example")]
+    public void Bad_options_print_usage_and_exit_2(params string[] args)
+    {
+        var (exit, _, stderr) = GameProcess.Run(args);
+        Assert.Equal(2, exit);
+        Assert.Contains("usage: pulseroad", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_settings_file_is_named_in_the_error()
+    {
+        var (exit, _, stderr) = GameProcess.Run(["--headless", "--frames", "1", "--settings", "/nonexistent/settings.json"]);
+        Assert.Equal(2, exit);
+        Assert.Contains("/nonexistent/settings.json", stderr, StringComparison.Ordinal);
+    }
+}
+
+public sealed class WindowRunTests
+{
+    [SkippableFact]
+    public void The_window_run_saves_its_last_frame_as_a_png_of_the_window_size()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        var data = GameProcess.TempDir();
+        var shot = Path.Combine(data, "last.png");
+        var (exit, stdout, stderr) = GameProcess.Run(["--frames", "20", "--screenshot", shot, "--report", "--data-dir", data]);
+        Assert.True(exit == 0, stderr);
+        var png = File.ReadAllBytes(shot);
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, png[..4]);
+        var width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4));
+        var height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4));
+        Assert.True(height > width, $"portrait window expected, got {width}x{height}");
+        Assert.Contains("\"frames\":20", stdout, StringComparison.Ordinal);
+    }
+}

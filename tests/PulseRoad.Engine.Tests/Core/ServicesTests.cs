@@ -1,0 +1,195 @@
+using System.Numerics;
+using PulseRoad.Engine;
+using PulseRoad.Engine.Hosting;
+using PulseRoad.Engine.Messaging;
+using PulseRoad.Engine.Physics;
+using PulseRoad.Engine.Pooling;
+using PulseRoad.Engine.Resources;
+
+namespace PulseRoad.Engine.Tests.Core;
+
+public sealed class ServicesTests : IDisposable
+{
+    private readonly TestHost host = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        ResourceCatalog.Clear();
+    }
+
+    [Fact]
+    public void Bus_delivers_by_type_and_filter_and_holds_delayed_messages_until_due()
+    {
+        var bus = EngineRuntime.Current!.Bus;
+        var got = new List<string>();
+        bus.Subscribe("ChangeColor", m => got.Add("all:" + m.Filter));
+        bus.Subscribe("ChangeColor", m => got.Add("row:" + m.Filter), filter: "row");
+        bus.Send("ChangeColor", filter: "shop");
+        bus.Send("ChangeColor", filter: "row");
+        bus.Send("ChangeColor");
+        Assert.Equal(["all:shop", "all:row", "row:row", "all:", "row:"], got);
+
+        got.Clear();
+        bus.Send("ChangeColor", data: 1, delaySeconds: 0.5f);
+        host.Step(20);
+        Assert.Empty(got);
+        host.Step(15);
+        Assert.Equal(2, got.Count);
+    }
+
+    [Fact]
+    public void Bus_handlers_may_unsubscribe_while_a_message_is_delivered()
+    {
+        var bus = EngineRuntime.Current!.Bus;
+        var calls = 0;
+        void Once(Message m)
+        {
+            calls++;
+            bus.Unsubscribe("NativeClose", Once);
+        }
+
+        bus.Subscribe("NativeClose", Once);
+        bus.Send("NativeClose");
+        bus.Send("NativeClose");
+        Assert.Equal(1, calls);
+        Assert.Equal(0, bus.SubscriberCount("NativeClose"));
+    }
+
+    [Fact]
+    public void Pool_reuses_recycled_instances_and_tells_their_components()
+    {
+        var builds = 0;
+        var template = new Template("Star", root =>
+        {
+            builds++;
+            root.AddComponent<PoolProbe>();
+        });
+        var parent = new SceneObject("road").Transform;
+        var a = ObjectPool.Spawn(template, parent, new Vector3(0, 0, 20));
+        Assert.Equal(new Vector3(0, 0, 20), a.Transform.Position);
+        ObjectPool.Recycle(a);
+        Assert.False(a.ActiveSelf);
+        Assert.Equal(1, ObjectPool.FreeCount(template));
+
+        var b = ObjectPool.Spawn(template, parent, new Vector3(1, 0, 40));
+        Assert.Same(a, b);
+        Assert.Equal(1, builds);
+        Assert.True(b.ActiveInHierarchy);
+        Assert.Same(parent, b.Transform.Parent);
+        var probe = b.GetComponent<PoolProbe>()!;
+        Assert.Equal(2, probe.Spawned);
+        Assert.Equal(1, probe.Recycled);
+    }
+
+    [Fact]
+    public void A_body_entering_box_and_sphere_triggers_raises_enter_once_per_contact()
+    {
+        var player = new SceneObject("player") { Tag = "Player" };
+        player.AddComponent<Rigidbody>();
+        player.AddComponent<SphereCollider>().Radius = 0.5f;
+        var hits = player.AddComponent<TriggerProbe>();
+
+        var coin = new SceneObject("coin");
+        coin.Transform.Position = new Vector3(0, 0, 5);
+        coin.AddComponent<BoxCollider>().IsTrigger = true;
+        var coinHits = coin.AddComponent<TriggerProbe>();
+
+        var star = new SceneObject("star");
+        star.Transform.Position = new Vector3(3, 0, 5);
+        var sphere = star.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 1f;
+
+        host.Step();
+        Assert.Empty(hits.Entered);
+        player.Transform.Position = new Vector3(0, 0, 4.8f);
+        host.Step(3);
+        Assert.Equal(["coin"], hits.Entered);
+        Assert.Equal(["player"], coinHits.Entered);
+
+        player.Transform.Position = new Vector3(2, 0, 5);
+        host.Step();
+        Assert.Equal(["coin", "star"], hits.Entered);
+        player.Transform.Position = new Vector3(0, 0, 4.8f);
+        host.Step();
+        Assert.Equal(["coin", "star", "coin"], hits.Entered);
+    }
+
+    [Fact]
+    public void Resources_resolve_files_with_or_without_extension_async_with_progress_and_never_outside_their_folders()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pr-res-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "Tables"));
+        File.WriteAllText(Path.Combine(dir, "Tables", "abc"), "table");
+        File.WriteAllText(Path.Combine(dir, "Tables", "coin.wav"), "wave");
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "pr-secret.txt"), "secret");
+        try
+        {
+            ResourceCatalog.AddFolder(dir);
+            Assert.Equal("table", ResourceCatalog.LoadText("Tables/abc")!.Text);
+            Assert.Equal("wave", ResourceCatalog.LoadText("Tables/coin")!.Text);
+            Assert.Null(ResourceCatalog.LoadBytes("Tables/missing"));
+            foreach (var evil in new[] { "../pr-secret.txt", "Tables/../../pr-secret.txt", "/etc/passwd", "Tables\\abc", "" })
+            {
+                Assert.Null(ResourceCatalog.ResolveFile(evil));
+            }
+
+            var request = ResourceCatalog.LoadAsync<TextAsset>("Tables/abc");
+            Assert.False(request.IsDone);
+            host.RunUntil(() => request.IsDone, 600);
+            Assert.Equal(1f, request.Progress);
+            Assert.Equal("table", ((TextAsset)request.Asset!).Text);
+
+            var missing = ResourceCatalog.LoadAsync<TextAsset>("Tables/none");
+            host.RunUntil(() => missing.IsDone, 10);
+            Assert.Null(missing.Asset);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Transforms_compose_parent_and_child_and_keep_world_pose_when_reparented()
+    {
+        var parent = new SceneObject("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("c");
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        // A 90° turn about y maps +z to +x (left-handed, clockwise seen from above); the scale doubles it.
+        AssertNear(new Vector3(12, 0, 0), child.Transform.Position);
+        AssertNear(Vector3.UnitX, child.Transform.Forward);
+
+        child.Transform.SetParent(null);
+        AssertNear(new Vector3(12, 0, 0), child.Transform.Position);
+        AssertNear(new Vector3(2, 2, 2), child.Transform.LocalScale);
+        Assert.Throws<InvalidOperationException>(() => parent.Transform.SetParent(parent.Transform));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    private sealed class PoolProbe : Behaviour, IPoolable
+    {
+        public int Spawned { get; private set; }
+
+        public int Recycled { get; private set; }
+
+        public void OnSpawned() => Spawned++;
+
+        public void OnRecycled() => Recycled++;
+    }
+
+    private sealed class TriggerProbe : Behaviour
+    {
+        public List<string> Entered { get; } = [];
+
+        protected internal override void OnTriggerEnter(Collider other) => Entered.Add(other.Name);
+    }
+}

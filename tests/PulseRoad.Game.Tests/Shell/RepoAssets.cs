@@ -1,0 +1,38 @@
+using PulseRoad.Engine.Resources;
+using PulseRoad.Game.Data;
+
+namespace PulseRoad.Game.Tests.Shell;
+
+/// <summary>Points the resource catalog and content keys at the repository's shipped assets.</summary>
+public static class RepoAssets
+{
+    public static string Root
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "PulseRoad.sln")))
+                {
+                    return dir.FullName;
+                }
+            }
+
+            throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    /// <summary>Uses the shipped assets and the build settings' keys.</summary>
+    public static void Use()
+    {
+        ResourceCatalog.Clear();
+        ResourceCatalog.AddFolder(Path.Combine(Root, "assets", "Resources"));
+        GameBootstrap.ApplySettings(GameSettings.Load(Path.Combine(Root, "src", "PulseRoad", "settings.json"), new Dictionary<string, string?>()));
+    }
+
+    public static void Release()
+    {
+        ResourceCatalog.Clear();
+        ContentSecrets.Clear();
+    }
+}

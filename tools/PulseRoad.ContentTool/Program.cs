@@ -1,0 +1,67 @@
+using PulseRoad.Game;
+
+namespace PulseRoad.ContentTool;
+
+/// <summary>The content tool: builds the shipped assets from the readable sources and checks them.</summary>
+public static class Program
+{
+    private const string Usage = """
+        usage: content <command> [--root DIR] [--settings FILE]
+          build     encrypt content/tables/*.tsv into assets/Resources/Tables/<hash> (deterministic)
+          check     decrypt and parse every shipped table with the game's parser; report bad cells
+        --root DIR       repository root (default: found upward from the working folder)
+        --settings FILE  build settings with the content keys (default: src/PulseRoad/settings.json)
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h")
+        {
+            Console.Error.WriteLine(Usage);
+            return args.Length == 0 ? 2 : 0;
+        }
+
+        string? root = null;
+        string? settings = null;
+        for (var i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--root" when i + 1 < args.Length:
+                    root = args[++i];
+                    break;
+                case "--settings" when i + 1 < args.Length:
+                    settings = args[++i];
+                    break;
+                default:
+                    Console.Error.WriteLine($"content: unknown option '{args[i]}'");
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+
+        try
+        {
+            var layout = ContentLayout.Find(root);
+            GameBootstrap.ApplySettings(GameSettings.Load(settings ?? layout.SettingsFile));
+            return args[0] switch
+            {
+                "build" => TableBuilder.Build(layout, Console.Out),
+                "check" => TableChecker.Check(layout, Console.Out, Console.Error),
+                _ => UnknownCommand(args[0]),
+            };
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("content: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static int UnknownCommand(string command)
+    {
+        Console.Error.WriteLine($"content: unknown command '{command}'");
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+}
