@@ -1,0 +1,21 @@
+namespace PulseRoad.Engine.UI;
+
+/// <summary>A component that edits the mesh of the graphic on the same object after it was built.</summary>
+public abstract class BaseMeshEffect : Behaviour
+{
+    /// <summary>Edits the graphic's local mesh (canvas units, y up).</summary>
+    public abstract void ModifyMesh(UiMesh mesh);
+
+    /// <summary>Asks the graphic on this object to rebuild.</summary>
+    protected void Invalidate()
+    {
+        if (Sequence != 0)
+        {
+            GetComponent<Graphic>()?.SetVerticesDirty();
+        }
+    }
+
+    protected internal override void OnEnable() => Invalidate();
+
+    protected internal override void OnDisable() => Invalidate();
+}
