@@ -1,5 +1,6 @@
 using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Raylib;
+using PulseRoad.Engine.Raylib.UI;
 
 namespace PulseRoad;
 
@@ -13,6 +14,8 @@ internal static class WindowPlatform
             throw new IOException("no display to open a window on (set DISPLAY, run under xvfb-run, or use --headless)");
         }
 
-        return new RaylibPlatform(new RaylibPlatformOptions());
+        var platform = new RaylibPlatform(new RaylibPlatformOptions());
+        UiDrawPass.Install(platform);
+        return platform;
     }
 }
