@@ -17,8 +17,8 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public bool Paused { get; set; }
 
-    /// <summary>Voices alive on this device (not yet disposed).</summary>
-    public int VoiceCount => voices.Count;
+    /// <summary>Voices alive on this device (not yet disposed), oldest first.</summary>
+    public IReadOnlyList<IAudioVoice> Voices => voices;
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {

@@ -63,6 +63,42 @@ internal static class Lame
         }
     }
 
+    /// <summary>Deterministic pseudo-random bytes (xorshift).</summary>
+    public static byte[] Noise(int length, uint seed)
+    {
+        var bytes = new byte[length];
+        var x = seed;
+        for (var i = 0; i < length; i++)
+        {
+            x ^= x << 13;
+            x ^= x >> 17;
+            x ^= x << 5;
+            bytes[i] = (byte)x;
+        }
+
+        return bytes;
+    }
+
+    /// <summary>Keeps every frame header (and the first frame) and overwrites the rest, as a damaged file would.</summary>
+    public static void CorruptPayloads(byte[] mp3)
+    {
+        var noise = Noise(mp3.Length, seed: 99);
+        var pos = 0;
+        var frame = 0;
+        while (pos + 4 <= mp3.Length && Mp3FrameHeader.TryParse(mp3.AsSpan(pos), out var h))
+        {
+            if (frame++ > 0)
+            {
+                for (var i = pos + 4; i < Math.Min(pos + h.FrameLength, mp3.Length); i++)
+                {
+                    mp3[i] = noise[i];
+                }
+            }
+
+            pos += h.FrameLength;
+        }
+    }
+
     private static string? Find(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator))

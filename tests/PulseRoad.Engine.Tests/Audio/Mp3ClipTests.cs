@@ -103,7 +103,7 @@ public sealed class Mp3ClipTests
     [InlineData(200_000)]
     public void Random_bytes_are_no_clip(int length)
     {
-        var bytes = Noise(length, seed: 12345);
+        var bytes = Lame.Noise(length, seed: 12345);
 
         Assert.Null(AudioClip.FromMp3Bytes(bytes, "noise"));
         Assert.Null(AudioClip.FromBytes(bytes, "noise"));
@@ -122,7 +122,7 @@ public sealed class Mp3ClipTests
     {
         Lame.SkipUnlessAvailable();
         var mp3 = Lame.Encode(Lame.Sine(2.0, 44100, 2), 2, 44100, "-b", "128");
-        CorruptPayloads(mp3);
+        Lame.CorruptPayloads(mp3);
         using var log = new Core.CaptureSink();
 
         var clip = AudioClip.FromMp3Bytes(mp3, "broken");
@@ -133,40 +133,5 @@ public sealed class Mp3ClipTests
         Assert.Equal(AudioDataLoadState.Failed, clip.LoadState);
         Assert.False(clip.GetData(new float[16], 0));
         Assert.Single(log.Lines, l => l.Contains("'broken' could not be decoded", StringComparison.Ordinal));
-    }
-
-    internal static byte[] Noise(int length, uint seed)
-    {
-        var bytes = new byte[length];
-        var x = seed;
-        for (var i = 0; i < length; i++)
-        {
-            x ^= x << 13;
-            x ^= x >> 17;
-            x ^= x << 5;
-            bytes[i] = (byte)x;
-        }
-
-        return bytes;
-    }
-
-    // Keeps every frame header and overwrites what follows it, as a damaged file would.
-    private static void CorruptPayloads(byte[] mp3)
-    {
-        var noise = Noise(mp3.Length, seed: 99);
-        var pos = 0;
-        var frame = 0;
-        while (pos + 4 <= mp3.Length && Mp3FrameHeader.TryParse(mp3.AsSpan(pos), out var h))
-        {
-            if (frame++ > 0)
-            {
-                for (var i = pos + 4; i < Math.Min(pos + h.FrameLength, mp3.Length); i++)
-                {
-                    mp3[i] = noise[i];
-                }
-            }
-
-            pos += h.FrameLength;
-        }
     }
 }
