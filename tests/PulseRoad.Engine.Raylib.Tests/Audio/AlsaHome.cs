@@ -14,12 +14,21 @@ internal sealed class AlsaHome : IDisposable
 {
     private readonly string home;
     private readonly string? previous;
+    private readonly bool setAuthority;
 
     private AlsaHome(string asoundrc)
     {
         home = Directory.CreateTempSubdirectory("pulseroad-alsa-").FullName;
         File.WriteAllText(Path.Combine(home, ".asoundrc"), asoundrc);
         previous = Marshal.PtrToStringUTF8(GetEnv("HOME"));
+
+        // The window opens in the same moment; X finds its cookie under HOME unless told where it is.
+        if (previous is not null && GetEnv("XAUTHORITY") == IntPtr.Zero)
+        {
+            _ = SetEnv("XAUTHORITY", Path.Combine(previous, ".Xauthority"), 1);
+            setAuthority = true;
+        }
+
         _ = SetEnv("HOME", home, 1);
     }
 
@@ -40,6 +49,11 @@ internal sealed class AlsaHome : IDisposable
     /// <summary>Puts HOME back (call once the audio device is open).</summary>
     public void Restore()
     {
+        if (setAuthority)
+        {
+            _ = UnsetEnv("XAUTHORITY");
+        }
+
         if (previous is null)
         {
             _ = UnsetEnv("HOME");
