@@ -70,7 +70,8 @@ public sealed class DowningTask
     /// </summary>
     public bool UpdateTimer(float deltaTime)
     {
-        if (www.DownloadProgress > 0f || tempDownLoadTimer <= 0f)
+        // Bytes that arrived count as progress too: a body of unknown length reports progress 0 while it flows.
+        if (www.DownloadProgress > 0f || www.DownloadedBytes > 0 || tempDownLoadTimer <= 0f)
         {
             return false;
         }

@@ -149,11 +149,13 @@ public sealed class DownloadFaultTests : DownloadTestBase
         await FaultServer.WaitAsync(() => Server.InFlight == 0);
     }
 
-    [Fact]
-    public async Task A_stall_after_the_first_bytes_never_times_out()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_stall_after_the_first_bytes_never_times_out(bool chunked)
     {
         var body = Pattern(400_000);
-        Server.Map(SongUrlPath, new FaultRoute { Body = body, StallAfterBytes = 100_000 });
+        Server.Map(SongUrlPath, new FaultRoute { Body = body, StallAfterBytes = 100_000, Chunked = chunked });
         var calls = new Calls();
         Manager.LoadRemote(SongPath, "song", calls.OnLoad, calls.OnProgress, true);
         await PumpUntilAsync(() => Manager.downingTaskList.Count == 1 && Manager.downingTaskList[0].handler!.CurFileSize >= 100_000);
@@ -163,7 +165,7 @@ public sealed class DownloadFaultTests : DownloadTestBase
 
         Assert.Empty(calls.Loads);
         Assert.Equal(3, task.loopDownCount);
-        Assert.Equal(0.25f, calls.Progress[^1], 3);
+        Assert.Equal(chunked ? 0f : 0.25f, calls.Progress[^1], 3);
         Server.Release();
         await PumpUntilAsync(() => calls.Loads.Count > 0);
         Assert.Equal(WebRequestResult.Success, calls.Request.Result);
