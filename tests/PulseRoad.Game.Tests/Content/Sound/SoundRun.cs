@@ -11,9 +11,10 @@ public sealed class SoundRun : IDisposable
 
     public SoundRun()
     {
+        // The game host opens its own store; this run's store replaces it so the test can read it directly.
+        Game = new GameTestHost();
         Store = new PreferenceStore(folder);
         Prefs.Use(Store);
-        Game = new GameTestHost();
         Game.Host.Step();
     }
 
