@@ -70,6 +70,7 @@ public sealed class TestHost : IDisposable
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var frames = 0;
+        using var pace = new ManualResetEventSlim(false);
         while (!condition())
         {
             if (watch.Elapsed > timeout)
@@ -79,10 +80,9 @@ public sealed class TestHost : IDisposable
 
             Host.Step();
             frames++;
-            if (frames % 8 == 0)
-            {
-                Thread.Yield();
-            }
+
+            // About a millisecond of real time per frame, so frame-timed limits (download stalls) keep their meaning.
+            pace.Wait(1);
         }
 
         return frames;

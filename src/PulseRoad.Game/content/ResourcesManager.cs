@@ -61,7 +61,7 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
 
         downLoadManager.LoadCache(path, audioName, (cached, _) =>
         {
-            if (cached.Result == WebRequestResult.Success)
+            if (Found(cached))
             {
                 FinishAudio(cached, audioName, overAction);
                 return;
@@ -69,7 +69,7 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
 
             downLoadManager.LoadStreamingAssets(path, audioName, (packaged, _) =>
             {
-                if (packaged.Result == WebRequestResult.Success)
+                if (Found(packaged))
                 {
                     FinishAudio(packaged, audioName, overAction);
                     return;
@@ -118,6 +118,9 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
         StartCoroutine(UrlRoutine(url, onload));
     }
 
+    // A file that was read but did not decode is found all the same: it is remembered as missing.
+    private static bool Found(WebRequest request) => request.Result is WebRequestResult.Success or WebRequestResult.DataProcessingError;
+
     private void AfterDownload(WebRequest remote, string path, string audioName, Action<AudioClip?, string>? overAction)
     {
         switch (remote.Result)
@@ -129,7 +132,7 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
             case WebRequestResult.Success:
                 downLoadManager.LoadCache(path, audioName, (cached, _) =>
                 {
-                    if (cached.Result == WebRequestResult.Success)
+                    if (Found(cached))
                     {
                         FinishAudio(cached, audioName, overAction);
                     }
