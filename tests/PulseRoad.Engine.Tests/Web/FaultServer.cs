@@ -158,13 +158,16 @@ public sealed class FaultServer : IAsyncDisposable
     {
         var path = context.Request.Path.Value ?? "";
         var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
+
+        // The gate is taken before the request counts as seen, so a Release after that always lets it go.
+        var gate = Volatile.Read(ref release).Task;
         seen.Enqueue(new SeenRequest(path, context.Request.Headers.Range.Count > 0 ? context.Request.Headers.Range.ToString() : null, headers));
         var now = Interlocked.Increment(ref inFlight);
         InterlockedMax(ref maxInFlight, now);
         var token = context.RequestAborted;
         try
         {
-            await AnswerAsync(context, path, token);
+            await AnswerAsync(context, path, gate, token);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
@@ -183,7 +186,7 @@ public sealed class FaultServer : IAsyncDisposable
         }
     }
 
-    private async Task AnswerAsync(HttpContext context, string path, CancellationToken token)
+    private async Task AnswerAsync(HttpContext context, string path, Task gate, CancellationToken token)
     {
         if (!routes.TryGetValue(path, out var route))
         {
@@ -193,7 +196,7 @@ public sealed class FaultServer : IAsyncDisposable
 
         if (route.StallBeforeHeaders)
         {
-            await release.Task.WaitAsync(token);
+            await gate.WaitAsync(token);
         }
 
         foreach (var (k, v) in route.Headers)
@@ -262,7 +265,7 @@ public sealed class FaultServer : IAsyncDisposable
             {
                 await context.Response.Body.FlushAsync(token);
                 stallAt = null;
-                await release.Task.WaitAsync(token);
+                await gate.WaitAsync(token);
             }
         }
     }

@@ -31,8 +31,8 @@ public sealed class ReceiverTests : WebTestBase
     [Fact]
     public async Task Network_reader_holds_at_most_the_queued_buffer_limit()
     {
-        // 2 MB through 1 KiB buffers with a limit of 4: the same four buffers must carry every block.
-        var body = Pattern(2 * 1024 * 1024);
+        // 512 KiB through 1 KiB buffers with a limit of 4: the same four buffers must carry every block.
+        var body = Pattern(512 * 1024);
         Server.Map("/big", new FaultRoute { Body = body });
         var receiver = new RecordingReceiver(1024, queuedBufferLimit: 4);
         var request = new WebRequest(Server.Url("/big"), receiver);
@@ -101,6 +101,36 @@ public sealed class ReceiverTests : WebTestBase
         Assert.Equal(WebRequestResult.Success, request.Result);
         Assert.Equal(body, await File.ReadAllBytesAsync(target));
         Assert.Equal(1f, request.DownloadProgress);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task File_receiver_keeps_or_removes_a_cut_file_as_asked(bool remove)
+    {
+        Server.Map("/cut", new FaultRoute { Body = Pattern(500_000), CutAtFraction = 0.5 });
+        var target = Path.Combine(TempFolder(), "cut.bin");
+
+        var request = await RunAsync(new WebRequest(Server.Url("/cut"), new DownloadHandlerFile(target) { RemoveFileOnAbort = remove }));
+
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal(!remove, File.Exists(target));
+    }
+
+    [Fact]
+    public async Task Disposing_a_running_request_aborts_it_and_disposes_its_receiver()
+    {
+        Server.Map("/stall", new FaultRoute { StallBeforeHeaders = true });
+        var receiver = new RecordingReceiver(1024);
+        var request = new WebRequest(Server.Url("/stall"), receiver);
+        request.SendWebRequest();
+        await Server.WaitForRequestsAsync(1);
+
+        request.Dispose();
+
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.True(receiver.Disposed);
+        await FaultServer.WaitAsync(() => Server.AbortedCount == 1);
     }
 
     [Theory]

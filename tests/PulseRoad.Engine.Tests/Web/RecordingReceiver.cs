@@ -17,6 +17,8 @@ internal sealed class RecordingReceiver(int bufferSize, int queuedBufferLimit = 
 
     public int Blocks { get; private set; }
 
+    public bool Disposed { get; private set; }
+
     /// <summary>Return value of ReceiveData for the block with this 0-based number.</summary>
     public Func<int, bool> Accept { get; set; } = _ => true;
 
@@ -51,6 +53,12 @@ internal sealed class RecordingReceiver(int bufferSize, int queuedBufferLimit = 
     {
         Note();
         Calls.Add("complete");
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        Disposed = true;
+        base.Dispose(disposing);
     }
 
     private void Note() => AllOnSteppingThread &= FramePump.OnSteppingThread();

@@ -157,6 +157,23 @@ public sealed class DownloadQueueTests : DownloadTestBase
         Assert.Equal(3, Manager.downingTaskList.Count);
     }
 
+    [Fact]
+    public async Task Destroying_the_queue_aborts_its_running_requests_and_closes_their_files()
+    {
+        Server.Map("/android3/" + SongPath, new FaultRoute { Body = Pattern(100_000), StallAfterBytes = 10_000 });
+        Manager.LoadRemote(SongPath, "song", null, null, true);
+        await PumpUntilAsync(() => Manager.downingTaskList.Count == 1 && Manager.downingTaskList[0].handler!.CurFileSize > 0);
+        var task = Manager.downingTaskList[0];
+
+        Engine.SceneObject.DestroyImmediate(Manager.GameObject);
+
+        Assert.Equal(WebRequestResult.ConnectionError, task.www.Result);
+        Assert.Null(task.handler!.FileStream);
+        Assert.Empty(Manager.downInfoDic);
+        await FaultServer.WaitAsync(() => Server.AbortedCount == 1);
+        Assert.Equal(10_000, new FileInfo(TempFile).Length);
+    }
+
     [Theory]
     [InlineData("resources/Songs/a.mp3", "resources/Songs/a.mp3")]
     [InlineData("resources//Songs/a.mp3", "resources/Songs/a.mp3")]

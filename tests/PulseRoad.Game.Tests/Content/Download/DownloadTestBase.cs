@@ -41,6 +41,12 @@ public abstract class DownloadTestBase : IAsyncLifetime
 
     public virtual async Task DisposeAsync()
     {
+        // Objects kept across scene loads outlive the host's teardown; the queue is destroyed here so its requests end.
+        if (DownLoadManager.HasInstance)
+        {
+            SceneObject.DestroyImmediate(DownLoadManager.Instance.GameObject);
+        }
+
         Game.Dispose();
         await Server.DisposeAsync();
         foreach (var f in folders)
