@@ -1,5 +1,7 @@
 using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Raylib;
+using PulseRoad.Engine.Logging;
+using PulseRoad.Engine.Raylib.Fonts;
 using PulseRoad.Engine.Raylib.UI;
 
 namespace PulseRoad;
@@ -15,7 +17,20 @@ internal static class WindowPlatform
         }
 
         var platform = new RaylibPlatform(new RaylibPlatformOptions());
-        UiDrawPass.Install(platform);
+        var pass = UiDrawPass.Install(platform);
+        var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Fonts");
+        try
+        {
+            var atlas = FontAtlas.Build(fonts);
+            atlas.Install(pass.Fonts);
+            pass.Atlas = atlas;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            // Text then falls back to the built-in Latin font; the game stays usable and says why.
+            PlatformLog.Error("Font atlas could not be built from " + fonts + ": " + e.Message);
+        }
+
         return platform;
     }
 }

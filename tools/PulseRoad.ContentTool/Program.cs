@@ -1,3 +1,4 @@
+using PulseRoad.ContentTool.Fonts;
 using PulseRoad.Game;
 
 namespace PulseRoad.ContentTool;
@@ -8,7 +9,7 @@ public static class Program
     private const string Usage = """
         usage: content <command> [--root DIR] [--settings FILE]
           build     build every asset from content/: tables, songs with their charts, sound effects (deterministic)
-          build --tables   only the tables (fast; no audio rendering)
+          build --tables   only the tables and the fonts subset to their characters (fast; no audio rendering)
           check     decrypt and parse every shipped table with the game's parser; report bad cells
         --root DIR       repository root (default: found upward from the working folder)
         --settings FILE  build settings with the content keys (default: src/PulseRoad/settings.json)
@@ -51,7 +52,7 @@ public static class Program
             GameBootstrap.ApplySettings(GameSettings.Load(settings ?? layout.SettingsFile));
             return args[0] switch
             {
-                "build" => TableBuilder.Build(layout, Console.Out) | (tablesOnly ? 0 : SongBuilder.Build(layout, Console.Out)),
+                "build" => TableBuilder.Build(layout, Console.Out) | FontBuilder.Build(layout, Console.Out) | (tablesOnly ? 0 : SongBuilder.Build(layout, Console.Out)),
                 "check" => TableChecker.Check(layout, Console.Out, Console.Error),
                 _ => UnknownCommand(args[0]),
             };
