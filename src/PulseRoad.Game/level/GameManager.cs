@@ -131,7 +131,7 @@ public sealed partial class GameManager : MonoSingleton<GameManager>, IManager
         var list = road.mMusicNoteDatas;
         if (list.Count > 1)
         {
-            PlayerMananger.Instance.player?.Jump(list[1].StartTime - list[0].StartTime, road.TilePosition(list[1]), null, list[0].StartTime);
+            PlayerMananger.Instance.player?.Hop(list[0].StartTime, list[1].StartTime, road.TilePosition(list[1]));
         }
     }
 

@@ -28,7 +28,7 @@ public sealed partial class InputManager
 
         var note = road.mMusicNoteDatas[k];
         var target = note.roadObj is { IsDestroyed: false } tile ? tile.JudgePart.Position.X : note.LaneX;
-        var remaining = player.mJumpTime - player.mPassedTime;
+        var remaining = (float)player.HopRemaining;
         var share = landing || !player.mIsJump || remaining <= Time.DeltaTime ? 1f : Time.DeltaTime / remaining;
         var offset = (target - player.Transform.Position.X) * share / speed;
         if (offset != 0f)

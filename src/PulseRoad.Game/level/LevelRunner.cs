@@ -54,8 +54,9 @@ public sealed class LevelRunner : Behaviour
         yield return ActorDataManager.Instance.PreLoadPrefabs();
         yield return RoadDataManager.Instance.PreLoadPrefabs();
         LevelServices.SetCurrentSong(Song);
+        var before = GameScene.Instance;
         Global.LoadScene(GameScenes.Game);
-        yield return new WaitUntil(() => GameScene.Instance is { } scene && (scene.IsLevelReady || scene.BuildFailed));
+        yield return new WaitUntil(() => GameScene.Instance is { } scene && scene != before && (scene.IsLevelReady || scene.BuildFailed));
         var level = GameScene.Instance!;
         if (level.BuildFailed)
         {

@@ -5,10 +5,13 @@ namespace PulseRoad.Game.Level;
 /// <summary>Moving the hop and the holder through one frame's level step, landing every hop that ends in it.</summary>
 public sealed partial class Player
 {
+    /// <summary>How much earlier than its time a hop must reach its target's z for the z test to end it, seconds.</summary>
+    public const double ZTestSlack = 0.001;
+
     private float steerFrom;
     private float steerTo;
-    private float steerTime;
-    private float steerElapsed;
+    private double steerTime;
+    private double steerElapsed;
     private bool steering;
     private double anchorTime;
     private double anchorZ;
@@ -31,7 +34,7 @@ public sealed partial class Player
         steerFrom = mParent.Transform.Position.X;
         steerTo = x;
         steerTime = Math.Max(0f, duration);
-        steerElapsed = (float)Math.Clamp(LevelTimeNow - fromTime, 0, steerTime);
+        steerElapsed = Math.Clamp(LevelTimeNow - fromTime, 0, steerTime);
         steering = true;
         ApplySteer();
     }
@@ -82,23 +85,30 @@ public sealed partial class Player
                     return;
                 }
 
-                var need = Math.Max(0.0, mJumpTime - mPassedTime);
+                var need = Math.Max(0.0, hopTime - hopPassed);
                 var speed = RoadMananger.Instance.MoveSpeed;
                 if (mParent is not null && speed > 0)
                 {
-                    need = Math.Min(need, Math.Max(0.0, (targetPos.Z - mParent.Transform.Position.Z) / speed));
+                    // The holder reaching the target ends a hop too, but rounding of positions must not cut it short.
+                    var zNeed = Math.Max(0.0, (targetPos.Z - mParent.Transform.Position.Z) / speed);
+                    if (zNeed < need - ZTestSlack)
+                    {
+                        need = zNeed;
+                    }
                 }
 
                 if (left < need)
                 {
-                    mPassedTime += (float)left;
+                    hopPassed += left;
+                    mPassedTime = (float)hopPassed;
                     MoveHolder(left);
                     frameDone = step;
                     UpdateArc();
                     return;
                 }
 
-                mPassedTime += (float)need;
+                hopPassed += need;
+                mPassedTime = (float)hopPassed;
                 MoveHolder(need);
                 frameDone += need;
                 EndHop();
@@ -116,6 +126,12 @@ public sealed partial class Player
 
     private void EndHop()
     {
+        if (steering && steerTime - steerElapsed < ZTestSlack)
+        {
+            steerElapsed = steerTime;
+            ApplySteer();
+        }
+
         mIsJump = false;
         playerY = 0;
         Transform.LocalPosition = new Vector3(0, InitY, 0);
@@ -159,7 +175,7 @@ public sealed partial class Player
         mParent.Transform.Position = mParent.Transform.Position with { Z = (float)z };
         if (steering)
         {
-            steerElapsed += (float)seconds;
+            steerElapsed += seconds;
             ApplySteer();
         }
     }
@@ -171,9 +187,9 @@ public sealed partial class Player
             return;
         }
 
-        var t = steerTime <= 0 ? 1f : Math.Clamp(steerElapsed / steerTime, 0f, 1f);
-        mParent.Transform.Position = mParent.Transform.Position with { X = steerFrom + ((steerTo - steerFrom) * t) };
-        if (t >= 1f)
+        var t = steerTime <= 0 ? 1.0 : Math.Clamp(steerElapsed / steerTime, 0.0, 1.0);
+        mParent.Transform.Position = mParent.Transform.Position with { X = t >= 1.0 ? steerTo : steerFrom + (float)((steerTo - steerFrom) * t) };
+        if (t >= 1.0)
         {
             steering = false;
         }

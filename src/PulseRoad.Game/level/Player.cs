@@ -57,6 +57,8 @@ public sealed partial class Player : Behaviour
     public float playerY;
 
     private Action? hopAction;
+    private double hopTime;
+    private double hopPassed;
     private double frameStart;
     private double frameDone;
     private bool advancing;
@@ -94,11 +96,21 @@ public sealed partial class Player : Behaviour
     /// Starts a hop that began at level time <paramref name="fromTime"/> (the note time of the tile hopped
     /// from), so a landing handled late within a frame, or again after a revive, still ends on the next note.
     /// </summary>
-    public void Jump(float jumpTime, Vector3 target, Action? action, double fromTime)
+    public void Jump(float jumpTime, Vector3 target, Action? action, double fromTime) =>
+        Hop(fromTime, fromTime + Math.Max(0f, jumpTime), target, action);
+
+    /// <summary>
+    /// Starts the hop from the note at level time <paramref name="fromTime"/> to the note at
+    /// <paramref name="toTime"/> (seconds), towards <paramref name="target"/>; it ends when level time reaches
+    /// <paramref name="toTime"/>.
+    /// </summary>
+    public void Hop(double fromTime, double toTime, Vector3 target, Action? action = null)
     {
         targetPos = target;
-        mJumpTime = Math.Max(0f, jumpTime);
-        mPassedTime = (float)Math.Clamp(LevelTimeNow - fromTime, 0, mJumpTime);
+        hopTime = Math.Max(0, toTime - fromTime);
+        hopPassed = Math.Clamp(LevelTimeNow - fromTime, 0, hopTime);
+        mJumpTime = (float)hopTime;
+        mPassedTime = (float)hopPassed;
         hopAction = action;
         mIsJump = true;
         mTempGravity = -mGravity / ((mJumpTime * mJumpTime) + 0.1f);
@@ -106,6 +118,9 @@ public sealed partial class Player : Behaviour
         playerY = ArcHeight(mGravity, mJumpTime, mPassedTime);
         JumpFunc?.Invoke();
     }
+
+    /// <summary>Seconds left of the current hop (0 when resting).</summary>
+    public double HopRemaining => mIsJump ? Math.Max(0, hopTime - hopPassed) : 0;
 
     /// <summary>The miss: the hop stops and the actor drops off the road in one second.</summary>
     public void Die()

@@ -133,7 +133,7 @@ public partial class RoadObj : IObj
             if (note.Index + 1 >= list.Count)
             {
                 var param = road.Param;
-                player.Jump(param.lastJumpTime, Transform.Position + new Vector3(0, 0, 2.5f * param.MoveSpeed), null, note.StartTime);
+                player.Hop(note.StartTime, (double)note.StartTime + param.lastJumpTime, Transform.Position + new Vector3(0, 0, 2.5f * param.MoveSpeed));
                 road.OnFinalHop();
                 var endAction = player.EndRoadAction;
                 if (endAction is not null)
@@ -145,7 +145,7 @@ public partial class RoadObj : IObj
             else
             {
                 var next = list[note.Index + 1];
-                player.Jump(next.StartTime - note.StartTime, road.TilePosition(next), null, note.StartTime);
+                player.Hop(note.StartTime, next.StartTime, road.TilePosition(next));
             }
         }
 
