@@ -15,7 +15,10 @@ namespace PulseRoad.Game.Level;
 public partial class RoadObj : IObj
 {
     /// <summary>Half-width of the perfect band, as a share of <see cref="Width"/>.</summary>
-    public const float PerfectShare = 0.15f;
+    public const double PerfectShare = 0.15;
+
+    /// <summary>Distance from a band edge within which a landing counts as on the edge, world units.</summary>
+    public const double EdgeTolerance = 1e-4;
 
     /// <summary>The note this tile stands for.</summary>
     public MusicNoteData? nodeData;
@@ -198,15 +201,21 @@ public partial class RoadObj : IObj
         return result;
     }
 
-    /// <summary>The band of a landing at actor x <paramref name="px"/> on a tile centred at <paramref name="tx"/> of width <paramref name="w"/>; edges fall outward.</summary>
+    /// <summary>
+    /// The band of a landing at actor x <paramref name="px"/> on a tile centred at <paramref name="tx"/> of
+    /// width <paramref name="w"/>. Bands are open: a landing on an edge falls into the next band out, and
+    /// one within <see cref="EdgeTolerance"/> of an edge counts as on it (world positions are floats, so
+    /// 0.45 off a centre cannot be hit exactly).
+    /// </summary>
     public static ERoadResult Judge(float px, float tx, float w)
     {
-        if (tx - (PerfectShare * w) < px && px < tx + (PerfectShare * w))
+        var off = Math.Abs((double)px - tx);
+        if (off < (PerfectShare * (double)w) - EdgeTolerance)
         {
             return ERoadResult.ePrefect;
         }
 
-        return tx - w < px && px < tx + w ? ERoadResult.eGood : ERoadResult.eDie;
+        return off < w - EdgeTolerance ? ERoadResult.eGood : ERoadResult.eDie;
     }
 
     /// <summary>Returns the star, the effect and the tile to the pool.</summary>
