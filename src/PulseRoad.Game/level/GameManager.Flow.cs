@@ -50,8 +50,11 @@ public sealed partial class GameManager
         PlayerMananger.Instance.player?.Revive();
         LevelServices.Ui.ShowCountDown(() =>
         {
-            GameUnPause();
-            GameStartRevive();
+            if (mEGameState == EGameState.eGameRevive)
+            {
+                GameUnPause();
+                GameStartRevive();
+            }
         });
     }
 

@@ -96,7 +96,7 @@ public class HeadlessLevelUi : ILevelUi
     public virtual void ShowRevive()
     {
         ReviveShown++;
-        GameManager.Instance.StartCoroutine(RefuseLater());
+        GameManager.Instance.StartCoroutine(RefuseLater(GameManager.Instance.DeadCount));
     }
 
     public virtual void ShowCountDown(Action overAction)
@@ -117,10 +117,11 @@ public class HeadlessLevelUi : ILevelUi
     {
     }
 
-    private static IEnumerator RefuseLater()
+    // The offer of one miss: a later miss has its own offer, so this one only ends the run it was made for.
+    private static IEnumerator RefuseLater(int miss)
     {
         yield return new WaitForSeconds(ReviveSeconds);
-        if (GameManager.Instance.mEGameState == EGameState.eGameDie)
+        if (GameManager.Instance.mEGameState == EGameState.eGameDie && GameManager.Instance.DeadCount == miss)
         {
             GameManager.Instance.GameOver(false);
         }

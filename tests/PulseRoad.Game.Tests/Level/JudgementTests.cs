@@ -31,7 +31,7 @@ public sealed class JudgementTests : LevelFixture
         Build([new(1000, 400), new(1500), new(2000), new(2500), new(3000), new(3500)]);
         StartRun();
         var tileX = Tile(1).Transform.Position.X;
-        Host.RunUntil(() => Player.HopRemaining < 1.0 / 120.0, 200);
+        RunUntilAboutToLand(1);
         PlaceActorX(tileX + offset);
         RunUntilLanded(1);
 
@@ -58,7 +58,7 @@ public sealed class JudgementTests : LevelFixture
 
         GameManager.IsAutoRun = false;
         var x = Tile(8).Transform.Position.X;
-        Host.RunUntil(() => Player.HopRemaining < 1.0 / 120.0, 200);
+        RunUntilAboutToLand(8);
         PlaceActorX(x + 1f);
         RunUntilLanded(8);
         Assert.Equal(0, Manager.ComBoNum);

@@ -92,6 +92,10 @@ public class LevelFixture : IDisposable
     public void RunUntilLanded(int index, int maxFrames = 5000) =>
         Host.RunUntil(() => Road.mCurrentRoadIndex > index || Manager.mEGameState == EGameState.eGameOver, maxFrames);
 
+    /// <summary>Steps until the hop onto <paramref name="index"/> ends within the next frame.</summary>
+    public void RunUntilAboutToLand(int index, int maxFrames = 5000) =>
+        Host.RunUntil(() => Road.mCurrentRoadIndex == index && Player.mIsJump && Player.HopRemaining <= 1.5 / 60.0, maxFrames);
+
     /// <summary>Puts the holder (and so the actor) at world x <paramref name="x"/>.</summary>
     public void PlaceActorX(float x) => Holder.Transform.Position = Holder.Transform.Position with { X = x };
 
