@@ -41,6 +41,11 @@ public sealed class GameSceneManager : Behaviour
     /// <summary>Whether the end platform carries an end box.</summary>
     public bool HasEndBox => EndRoad is not null && EndRoad.GetComponentInChildren<TriggerGameOverBox>(includeInactive: true) is not null;
 
+    /// <summary>World z of the end box while the end platform is shown, or null.</summary>
+    public float? EndBoxZ => EndRoad is { ActiveSelf: true } && EndRoad.GetComponentInChildren<TriggerGameOverBox>() is { } box
+        ? box.Transform.Position.Z
+        : null;
+
     /// <summary>Measures the camera offsets from the actor and finds the ground plane.</summary>
     public void Init()
     {

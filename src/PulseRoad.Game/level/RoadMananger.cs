@@ -159,12 +159,14 @@ public sealed partial class RoadMananger : MonoSingleton<RoadMananger>, IManager
     internal void OnFinalHop() => FinalHopStarted = true;
 
     /// <summary>
-    /// The hop off the last tile has ended: the holder rolls on to the end box. A scenery without an end
-    /// box would leave the run without an end, so then the run ends here as completed.
+    /// The hop off the last tile has ended: the holder rolls on to the end box. When there is no end box,
+    /// or the holder is already past it (a long last gap), nothing would end the run, so it ends here as completed.
     /// </summary>
     internal void OnFinalHopEnded()
     {
-        if (GameSceneManager.Instance is not { HasEndBox: true })
+        var holder = PlayerMananger.Instance.parent;
+        if (GameSceneManager.Instance is not { HasEndBox: true } scene ||
+            (holder is not null && scene.EndBoxZ is float z && holder.Transform.Position.Z >= z))
         {
             GameManager.Instance.GameOver(true);
         }

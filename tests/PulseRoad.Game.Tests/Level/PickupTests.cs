@@ -77,16 +77,36 @@ public sealed class PickupTests : LevelFixture
     }
 
     [Fact]
-    public void Reaching_the_end_box_in_any_state_ends_the_run_and_a_run_ends_only_once()
+    public void Once_the_last_tile_is_landed_the_end_box_ends_the_run_in_any_state_and_a_run_ends_only_once()
     {
         Build(Chart.Regular(6));
+        var box = SceneObject.FindObjectOfType<TriggerGameOverBox>(includeInactive: true)!;
         StartRun();
+        box.Hit();
+        Assert.Equal(EGameState.eGamePlaying, Manager.mEGameState);
+
+        GameManager.IsAutoRun = true;
+        RunUntilLanded(6);
         Manager.GamePause();
-        SceneObject.FindObjectOfType<TriggerGameOverBox>(includeInactive: true)!.Hit();
+        box.Hit();
         Assert.Equal(EGameState.eGameOver, Manager.mEGameState);
         Assert.Equal(true, Ui.Settlement);
         Manager.GameOver(false);
         Assert.Equal(true, Ui.Settlement);
         Assert.Equal(true, Manager.EndedCompleted);
+    }
+
+    [Fact]
+    public void After_a_long_last_gap_the_end_box_stands_before_the_last_tile_and_the_last_note_is_still_played()
+    {
+        Build([new(1000), new(1400), new(1800), new(2200), new(2600), new(7000)]);
+        GameManager.IsAutoRun = true;
+        StartRun();
+        Host.RunUntil(() => Manager.mEGameState == EGameState.eGameOver, 60 * 12);
+
+        Assert.Equal(Enumerable.Range(1, 6), Manager.Stats.LandingOrder);
+        Assert.Equal(6, Manager.Stats.Perfect);
+        Assert.Equal(true, Manager.EndedCompleted);
+        Assert.True(Road.GameTime >= 8.0 - 1e-6);
     }
 }
