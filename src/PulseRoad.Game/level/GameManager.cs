@@ -45,6 +45,8 @@ public sealed partial class GameManager : MonoSingleton<GameManager>, IManager
     /// <summary>Prepares a new run: state <see cref="EGameState.eGameStart"/>, counters cleared except <see cref="DeadCount"/>.</summary>
     public IEnumerator StartLoad()
     {
+        // Waits of the previous level (music start, revive offer, countdown) must not reach into this one.
+        StopAllCoroutines();
         mEGameState = EGameState.eGameStart;
         CoinCount = 0;
         ComBoNum = 0;

@@ -103,4 +103,26 @@ public sealed class LevelBuildTests : LevelFixture
         Host.RunUntil(() => GameScene.Instance is { BuildFailed: true }, 60);
         Assert.True(Game.Logged("no current song"));
     }
+
+    [Fact]
+    public void A_second_level_starts_clean_while_misses_carry_over_and_old_waits_do_not_reach_into_it()
+    {
+        Build(Chart.Regular(10));
+        StartRun();
+        RunUntilAboutToLand(2);
+        PlaceActorX(Tile(2).Transform.Position.X + 4f);
+        RunUntilLanded(2);
+        Host.StepSeconds(1.1);
+        Assert.Equal(1, Ui.ReviveShown);
+
+        Build(Chart.Regular(12), scene: 101);
+        Assert.Equal(1, Manager.DeadCount);
+        Assert.Equal(EGameState.eGameStart, Manager.mEGameState);
+        Assert.Equal((0, 0, 0), (Manager.Score, Manager.CoinCount, Manager.Stats.Miss));
+        Assert.Equal(6, SceneObject.FindObjectsOfType<RoadObj>().Length);
+        Assert.Equal(0, Road.GameTime);
+        Host.StepSeconds(6);
+        Assert.Equal(EGameState.eGameStart, Manager.mEGameState);
+        Assert.Null(Ui.Settlement);
+    }
 }

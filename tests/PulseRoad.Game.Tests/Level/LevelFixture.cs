@@ -71,8 +71,9 @@ public class LevelFixture : IDisposable
         var song = new SongData { SongId = 77, SortId = 770, Name = "test", Note = "chart_test", MP3 = "track_test", Scene = scene };
         WriteChart(song.Note, rows);
         LevelServices.SetCurrentSong(song);
+        var before = GameScene.Instance;
         Global.LoadScene(GameScenes.Game);
-        Host.RunUntil(() => GameScene.Instance is { IsLevelReady: true } || GameScene.Instance is { BuildFailed: true }, 600);
+        Host.RunUntil(() => GameScene.Instance is { } level && level != before && (level.IsLevelReady || level.BuildFailed), 600);
         Assert.False(GameScene.Instance!.BuildFailed);
         Host.Step(3);
         return song;
