@@ -67,6 +67,7 @@ public sealed partial class GameManager : MonoSingleton<GameManager>, IManager
         }
 
         starting = true;
+        LevelServices.RunStarted();
         MusicDelay = LevelServices.MusicDelayTime();
         RoadMananger.Instance.Clock.DelaySeconds = MusicDelay / 1000.0;
         StartCoroutine(StartRun(MusicDelay));

@@ -77,6 +77,9 @@ public static class LevelServices
     /// <summary>Seed for the level's random picks (scenery, colour theme); the current time by default.</summary>
     public static Func<int> RandomSeed = () => unchecked((int)DateTime.UtcNow.Ticks);
 
+    /// <summary>Called when a run starts (the first-played date is stored here).</summary>
+    public static Action RunStarted = () => { };
+
     /// <summary>Puts every hook back to its default and forgets loaded charts and the current song.</summary>
     public static void Reset()
     {
@@ -106,6 +109,7 @@ public static class LevelServices
         Ui = new HeadlessLevelUi();
         ShowBanner = () => { };
         RandomSeed = () => unchecked((int)DateTime.UtcNow.Ticks);
+        RunStarted = () => { };
     }
 
     private static int SavedInt(string key, int fallback) => Prefs.IsOpen ? Prefs.GetInt(key, fallback) : fallback;
