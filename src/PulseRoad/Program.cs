@@ -122,16 +122,28 @@ public static class Program
     {
         var limit = options.Frames ?? (options.Headless ? 60 * 60 * 60 : 0);
         var frames = 0;
+        using var pace = new ManualResetEventSlim(false);
         while (!host.Platform.CloseRequested && !Application.QuitRequested && (limit <= 0 || frames < limit))
         {
             host.Step();
             frames++;
+
+            // The fixed clock outruns real time; while the level loads (music may come over the network)
+            // headless frames keep real time, so download time-outs mean what they say.
+            if (options.Headless && !IsPlaying())
+            {
+                pace.Wait(16);
+            }
+
             if (options.Headless && level.IsFinished)
             {
                 break;
             }
         }
     }
+
+    private static bool IsPlaying() =>
+        GameManager.HasInstance && GameManager.Instance.mEGameState != EGameState.eGameStart;
 
     private static IPlatform CreatePlatform(CommandLine options) =>
         options.Headless ? new HeadlessPlatform() : WindowPlatform.Create();
