@@ -96,7 +96,7 @@ public static class ActorIcons
     {
         var body = Sdf.SmoothUnion(14, Sdf.Circle(C, 74, 36), Sdf.Polygon(V(C, 14), V(C + 22, 56), V(C - 22, 56)));
         c.Glow(body, Rgba.Hex("#5ef0a0").WithAlpha(0.25f), 5);
-        c.Fill(body, Paints.Radial(C - 12, 60, 60, Rgba.Hex("#c8ffe0"), Rgba.Hex("#5ee39a"), Rgba.Hex("#1c9e63")), 1f, 0.92f);
+        c.Fill(body, Paints.Radial(C - 12, 60, 60, Rgba.Hex("#c8ffe0"), Rgba.Hex("#5ee39a"), Rgba.Hex("#1c9e63")));
         c.Fill(Sdf.Rotate(Sdf.Ellipse(C - 16, 52, 6, 14), C - 16, 52, 25), Rgba.White.WithAlpha(0.65f));
         c.Fill(Sdf.Circle(C + 20, 92, 4), Rgba.White.WithAlpha(0.35f));
         Eyes(c, C, 74, 24, 8);
@@ -196,8 +196,19 @@ public static class ActorIcons
     {
         var fur = Rgba.Hex("#8c7bff");
         var dark = Rgba.Hex("#4b3bc2");
-        var tail = Sdf.Polygon(V(C + 26, 88), V(C + 62, 20), V(C + 40, 96));
-        c.Fill(tail, Paints.Linear(C + 60, 20, C + 30, 92, Rgba.Hex("#ffe29a").WithAlpha(0f), Rgba.Hex("#ffe29a"), Rgba.Hex("#ffb347")), 2f);
+        // A curling tail ending in a little comet.
+        var prev = V(C + 20, 96);
+        for (var i = 1; i <= 12; i++)
+        {
+            var t = i / 12f;
+            var next = V(((1 - t) * (1 - t) * (C + 20)) + (2 * (1 - t) * t * (C + 66)) + (t * t * (C + 48)), ((1 - t) * (1 - t) * 96) + (2 * (1 - t) * t * 92) + (t * t * 30));
+            c.Fill(Sdf.Segment(prev.X, prev.Y, next.X, next.Y, 7 - 3 * t), dark.Mix(fur, t));
+            prev = next;
+        }
+
+        c.Glow(Sdf.Circle(prev.X, prev.Y, 5), Rgba.Hex("#ffe066").WithAlpha(0.6f), 8);
+        c.Fill(Sdf.Grow(Sdf.Star(prev.X, prev.Y - 2, 11, 5, 5, 15), 1), Rgba.Hex("#ffd43b"));
+        c.Fill(Sdf.Outline(Sdf.Grow(Sdf.Star(prev.X, prev.Y - 2, 11, 5, 5, 15), 1), 1.4f), Rgba.Hex("#e67700"));
         var head = Sdf.SmoothUnion(6, Sdf.Ellipse(C - 4, 70, 40, 34), Sdf.Polygon(V(C - 42, 54), V(C - 36, 18), V(C - 14, 42)), Sdf.Polygon(V(C + 34, 54), V(C + 28, 18), V(C + 6, 42)));
         c.Fill(head, Paints.Radial(C - 16, 52, 70, fur.Lighter(0.35f), fur, dark));
         c.Fill(Sdf.Polygon(V(C - 36, 46), V(C - 33, 26), V(C - 20, 42)), Rgba.Hex("#ffb3d1"));

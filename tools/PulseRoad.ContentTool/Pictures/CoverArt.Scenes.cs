@@ -205,9 +205,10 @@ public static partial class CoverArt
                 }
             }
 
+            // Apples sit inside the canopy, never out in the sky.
             for (var a = 0; a < 3; a++)
             {
-                Pixel(tx + rnd.Next(-2, 3), top + 1 + rnd.Next(0, 4), Rgba.Hex("#ff3b3b"));
+                Pixel(tx + rnd.Next(-1, 2), top + 2 + rnd.Next(0, 3), Rgba.Hex("#ff3b3b"));
             }
         }
 

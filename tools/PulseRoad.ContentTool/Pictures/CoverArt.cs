@@ -14,30 +14,41 @@ public static partial class CoverArt
 
     private const float S = Size;
 
+    private static readonly Dictionary<string, Action<Canvas, DeterministicRandom>> Motifs = new(StringComparer.Ordinal)
+    {
+        ["house"] = House,
+        ["synthwave"] = Synthwave,
+        ["lofi"] = Lofi,
+        ["drumandbass"] = DrumAndBass,
+        ["pop"] = Pop,
+        ["chiptune"] = Chiptune,
+        ["trap"] = Trap,
+        ["ballad"] = Ballad,
+        ["trance"] = Trance,
+        ["disco"] = Disco,
+        ["futurebass"] = FutureBass,
+        ["electro"] = Electro,
+        ["garage"] = Garage,
+        ["breakbeat"] = Breakbeat,
+        ["dembow"] = Dembow,
+        ["eurodance"] = Eurodance,
+    };
+
+    /// <summary>Styles with art of their own; any other style gets rings and bars tinted by its name.</summary>
+    public static IReadOnlyCollection<string> Styles => Motifs.Keys;
+
     /// <summary>Draws the cover of a song of <paramref name="style"/> whose composition uses <paramref name="seed"/>.</summary>
     public static Canvas Render(string style, long seed)
     {
         var c = new Canvas(Size, Size);
         var rnd = DeterministicRandom.For(seed, 0xC0FE);
-        switch (style)
+        if (Motifs.TryGetValue(style, out var motif))
         {
-            case "house": House(c, rnd); break;
-            case "synthwave": Synthwave(c, rnd); break;
-            case "lofi": Lofi(c, rnd); break;
-            case "drumandbass": DrumAndBass(c, rnd); break;
-            case "pop": Pop(c, rnd); break;
-            case "chiptune": Chiptune(c, rnd); break;
-            case "trap": Trap(c, rnd); break;
-            case "ballad": Ballad(c, rnd); break;
-            case "trance": Trance(c, rnd); break;
-            case "disco": Disco(c, rnd); break;
-            case "futurebass": FutureBass(c, rnd); break;
-            case "electro": Electro(c, rnd); break;
-            case "garage": Garage(c, rnd); break;
-            case "breakbeat": Breakbeat(c, rnd); break;
-            case "dembow": Dembow(c, rnd); break;
-            case "eurodance": Eurodance(c, rnd); break;
-            default: Fallback(c, rnd, style); break;
+            motif(c, rnd);
+        }
+        else
+        {
+            Fallback(c, rnd, style);
         }
 
         c.Vignette(0.35f);
