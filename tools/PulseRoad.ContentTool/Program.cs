@@ -11,7 +11,7 @@ public static class Program
           build     build every asset from content/: tables, fonts, songs with their charts, sound effects, pictures (deterministic)
           build --tables   only the tables and the fonts subset to their characters (fast; no audio rendering)
           build --pictures only the covers, icons and difficulty badges
-          check     decrypt and parse every shipped table with the game's parser; report bad cells
+          check     decrypt and parse every shipped table and chart with the game's parser; report bad cells and broken chart rules
         --root DIR       repository root (default: found upward from the working folder)
         --settings FILE  build settings with the content keys (default: src/PulseRoad/settings.json)
         """;
@@ -59,7 +59,7 @@ public static class Program
             {
                 "build" when picturesOnly => PictureBuilder.Build(layout, Console.Out),
                 "build" => TableBuilder.Build(layout, Console.Out) | FontBuilder.Build(layout, Console.Out) | (tablesOnly ? 0 : SongBuilder.Build(layout, Console.Out) | PictureBuilder.Build(layout, Console.Out)),
-                "check" => TableChecker.Check(layout, Console.Out, Console.Error),
+                "check" => TableChecker.Check(layout, Console.Out, Console.Error) | ChartChecker.Check(layout, Console.Out, Console.Error),
                 _ => UnknownCommand(args[0]),
             };
         }
