@@ -1,3 +1,4 @@
+using PulseRoad.ContentTool.Import;
 using PulseRoad.Game;
 
 namespace PulseRoad.ContentTool;
@@ -10,6 +11,8 @@ public static class Program
           build     build every asset from content/: tables, songs with their charts, sound effects (deterministic)
           build --tables   only the tables (fast; no audio rendering)
           check     decrypt and parse every shipped table with the game's parser; report bad cells
+          import FILE.mp3 [--name NAME] [--artist ARTIST] [--difficulty 0-3] [--data-dir DIR]
+                    chart your own MP3 and add it to the player's song list (see: content import --help)
         --root DIR       repository root (default: found upward from the working folder)
         --settings FILE  build settings with the content keys (default: src/PulseRoad/settings.json)
         """;
@@ -20,6 +23,18 @@ public static class Program
         {
             Console.Error.WriteLine(Usage);
             return args.Length == 0 ? 2 : 0;
+        }
+
+        // Importing works on the player's data folder and needs neither the repository nor the content keys.
+        if (args[0] == "import")
+        {
+            if (args.Length > 1 && args[1] is "--help" or "-h")
+            {
+                Console.Error.WriteLine(ImportCommand.Usage);
+                return 0;
+            }
+
+            return ImportCommand.Run(args[1..], Console.Out, Console.Error);
         }
 
         string? root = null;
