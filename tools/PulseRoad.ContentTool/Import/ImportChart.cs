@@ -22,12 +22,12 @@ public static class ImportChart
 
     private readonly record struct Candidate(double Time, double Strength, int StepInBeat, double GridError, bool Masked);
 
-    /// <summary>Difficulty 0 (easy) to 3 (mad) matching the density of strong onsets, capped at two per beat.</summary>
+    /// <summary>Difficulty 0 (easy) to 3 (mad) matching the density of strong onsets, counted up to one and a half per beat (only fast, busy songs are mad).</summary>
     public static int ChooseDifficulty(TrackAnalysis analysis)
     {
         ArgumentNullException.ThrowIfNull(analysis);
         double perSecond = analysis.Onsets.Count(o => o.Strength >= StrongOnset) / Math.Max(1, analysis.Seconds);
-        double density = Math.Min(perSecond, 2 * analysis.Bpm / 60);
+        double density = Math.Min(perSecond, 1.5 * analysis.Bpm / 60);
         return density switch { < 1.5 => 0, < 2.5 => 1, < 3.5 => 2, _ => 3 };
     }
 
