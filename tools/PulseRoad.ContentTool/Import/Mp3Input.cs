@@ -12,7 +12,8 @@ public sealed record DecodedAudio(float[] Mono, int SampleRate)
 
 /// <summary>
 /// Accepts a file as music only when the game itself would: the engine's frame scan must find an MPEG audio
-/// stream. It is then decoded with the same decoder the game uses, so chart times share the game's time base.
+/// stream. It is then decoded with NLayer, aligned to the time base of the game's player (see
+/// <see cref="Mp3InfoFrame"/>), so chart times match what the player hears.
 /// </summary>
 public static class Mp3Input
 {
@@ -57,11 +58,13 @@ public static class Mp3Input
 
     private static (float[] Mono, int Rate) DecodeMono(byte[] bytes, long expectedFrames)
     {
-        using var stream = new MemoryStream(bytes, writable: false);
+        var (start, infoSamples) = Mp3InfoFrame.Find(bytes);
+        using var stream = new MemoryStream(bytes, start, bytes.Length - start, writable: false);
         using var file = new MpegFile(stream);
         int channels = file.Channels;
         if (channels is < 1 or > 2) throw new InvalidDataException($"{channels} channels");
         var mono = new List<float>((int)Math.Min(expectedFrames + 4096, int.MaxValue / 4));
+        mono.AddRange(new float[infoSamples]);
         var buffer = new float[1152 * 2 * 16];
         int n;
         while ((n = file.ReadSamples(buffer, 0, buffer.Length - buffer.Length % channels)) > 0)
