@@ -1,4 +1,5 @@
 using PulseRoad.ContentTool.Fonts;
+using PulseRoad.ContentTool.Import;
 using PulseRoad.Game;
 
 namespace PulseRoad.ContentTool;
@@ -12,6 +13,8 @@ public static class Program
           build --tables   only the tables and the fonts subset to their characters (fast; no audio rendering)
           build --pictures only the covers, icons and difficulty badges
           check     decrypt and parse every shipped table and chart with the game's parser; report bad cells and broken chart rules
+          import FILE.mp3 [--name NAME] [--artist ARTIST] [--difficulty 0-3] [--data-dir DIR]
+                    chart your own MP3 and add it to the player's song list (see: content import --help)
         --root DIR       repository root (default: found upward from the working folder)
         --settings FILE  build settings with the content keys (default: src/PulseRoad/settings.json)
         """;
@@ -22,6 +25,18 @@ public static class Program
         {
             Console.Error.WriteLine(Usage);
             return args.Length == 0 ? 2 : 0;
+        }
+
+        // Importing works on the player's data folder and needs neither the repository nor the content keys.
+        if (args[0] == "import")
+        {
+            if (args.Length > 1 && args[1] is "--help" or "-h")
+            {
+                Console.Error.WriteLine(ImportCommand.Usage);
+                return 0;
+            }
+
+            return ImportCommand.Run(args[1..], Console.Out, Console.Error);
         }
 
         string? root = null;

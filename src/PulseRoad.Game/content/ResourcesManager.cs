@@ -30,6 +30,9 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
     /// <summary>Shows a short message to the player (the tip window plugs in here once it exists).</summary>
     public static Action<string>? ShowTip { get; set; }
 
+    /// <summary>Chart text of a player's own song by note name (null for any other name); asked before the built-in charts.</summary>
+    public static Func<string, string?>? UserNoteSource { get; set; }
+
     public override void Init()
     {
         DownLoadManager.RemoteUrl = GameSettings.Current.ContentServer.TrimEnd('/') + "/android3/{0}";
@@ -90,6 +93,13 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
         if (NoteDic.TryGetValue(key, out var text))
         {
             overAction?.Invoke(text);
+            return;
+        }
+
+        if (UserNoteSource?.Invoke(path) is { } own)
+        {
+            NoteDic.TryAdd(key, own);
+            overAction?.Invoke(own);
             return;
         }
 
