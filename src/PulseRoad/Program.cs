@@ -5,6 +5,7 @@ using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game;
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 
 namespace PulseRoad;
@@ -57,6 +58,7 @@ public static class Program
             Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
             ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
             Prefs.Open(dataDir);
+            UserCatalog.Load(dataDir);
 
             await using var server = await EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"));
             using var platform = CreatePlatform(options);
@@ -65,6 +67,13 @@ public static class Program
             if (options.Song is { } songId)
             {
                 LevelWiring.Connect();
+                UserCatalog.MergeInto(SongDataManager.Instance.SondIdDic);
+                if (!SongDataManager.Instance.SondIdDic.ContainsKey(songId))
+                {
+                    Console.Error.WriteLine($"pulseroad: no song with id {songId} (the song table and your imported songs were searched)");
+                    return 2;
+                }
+
                 level = LevelRunner.StartSong(songId, options.Autoplay);
                 RunLevel(host, level, options);
             }

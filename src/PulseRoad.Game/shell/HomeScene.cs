@@ -129,6 +129,7 @@ public sealed class HomeScene : BaseScene
             yield break;
         }
 
+        UserCatalog.MergeInto(SongDataManager.Instance.SondIdDic);
         yield return null;
         yield return ActorDataManager.Instance.PreLoadPrefabs();
         yield return RoadDataManager.Instance.PreLoadPrefabs();

@@ -32,7 +32,9 @@ public static class LevelWiring
     // The resource manager stays silent about a missing chart; the level wants to hear it at once.
     private static void LoadNote(string name, Action<string?> done)
     {
-        if (ResourcesManager.Instance.GetNote(name) is null && ResourceCatalog.ResolveFile("Notes/" + Global.GetBase64Name(name)) is null)
+        if (ResourcesManager.Instance.GetNote(name) is null &&
+            ResourcesManager.UserNoteSource?.Invoke(name) is null &&
+            ResourceCatalog.ResolveFile("Notes/" + Global.GetBase64Name(name)) is null)
         {
             done(null);
             return;
