@@ -106,6 +106,30 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void A_button_tints_its_graphic_by_state_and_fades_between_states()
+    {
+        // The button is added before its image: it finds the graphic when it first needs it.
+        var rt = UiKit.Box(ui.Root, "button", 0, 0, 300, 100);
+        var button = rt.GameObject.AddComponent<Button>();
+        var image = rt.GameObject.AddComponent<Image>();
+        var colors = button.Colors;
+        ui.Host.PointerMove(50, 50).Step(10);
+        Assert.Equal(colors.Highlighted, image.TintColor);
+
+        ui.Host.PointerDown(50, 50).Step();
+        var midway = image.TintColor.R;
+        Assert.InRange(midway, colors.Pressed.R + 0.01f, colors.Highlighted.R - 0.01f);
+        ui.Host.StepSeconds(colors.FadeDuration);
+        Assert.Equal(colors.Pressed, image.TintColor);
+
+        ui.Host.PointerUp().Step();
+        button.Interactable = false;
+        ui.Host.StepSeconds(0.2);
+        Assert.Equal(colors.Disabled, image.TintColor);
+        Assert.Equal(SelectionState.Disabled, button.CurrentState);
+    }
+
+    [Fact]
     public void A_toggle_group_keeps_exactly_one_toggle_on()
     {
         var group = UiKit.Box(ui.Root, "group", 0, 0, 600, 100).GameObject.AddComponent<ToggleGroup>();

@@ -12,6 +12,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private Color fadeTo = Color.White;
     private float fadeElapsed;
     private bool fadeStarted;
+    private Graphic? targetGraphic;
 
     /// <summary>Whether the control reacts to the pointer.</summary>
     public bool Interactable { get; set; } = true;
@@ -23,7 +24,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     /// <summary>The graphic tinted by state (the graphic on this object unless set).</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic ??= Sequence != 0 ? GetComponent<Graphic>() : null;
+        set => targetGraphic = value;
+    }
 
     /// <summary>Whether the pointer is over the control.</summary>
     public bool IsPointerInside { get; private set; }
@@ -67,8 +72,6 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public virtual void OnSelect(PointerEventData? eventData) => HasSelection = true;
 
     public virtual void OnDeselect(PointerEventData? eventData) => HasSelection = false;
-
-    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     protected internal override void OnEnable() => ApplyTint(instant: true);
 
