@@ -1,6 +1,5 @@
 using System.Numerics;
 using PulseRoad.Engine;
-using PulseRoad.Engine.Routines;
 
 namespace PulseRoad.Game.Effects;
 
@@ -11,7 +10,11 @@ public sealed class PlayerRotation : Behaviour
     /// <summary>Seconds between turns.</summary>
     public const float Interval = 0.0167f;
 
+    private const int MaxTurnsPerFrame = 32;
+
     private static Func<bool> levelIsPlaying = static () => true;
+
+    private double nextTurn;
 
     /// <summary>Degrees per turn about the local axes.</summary>
     public Vector3 value;
@@ -36,16 +39,25 @@ public sealed class PlayerRotation : Behaviour
     protected override void OnEnable()
     {
         Transform.LocalRotation = Quaternion.Identity;
-        StartCoroutine(Spin());
+        Rotate();
+        nextTurn = Time.GameTime + Interval;
     }
 
-    private IEnumerator<object?> Spin()
+    protected override void Update()
     {
-        var wait = new WaitForSeconds(Interval);
-        while (true)
+        // Turns fall on a fixed schedule (as a repeating call would), so the rate does not depend on the frame rate.
+        var now = Time.GameTime;
+        var turns = 0;
+        while (now >= nextTurn && turns < MaxTurnsPerFrame)
         {
             Rotate();
-            yield return wait;
+            nextTurn += Interval;
+            turns++;
+        }
+
+        if (turns == MaxTurnsPerFrame)
+        {
+            nextTurn = now + Interval;
         }
     }
 }
