@@ -1,27 +1,38 @@
 using System.Numerics;
+using PulseRoad.Engine.UI;
 
 namespace PulseRoad.Game.Templates;
 
 /// <summary>
-/// The UI's procedural pictures: white shapes with soft edges that sprites tint (rounded panels for 9-slicing, a disc,
-/// a soft drop shadow, a vertical fade). The window backend uploads <see cref="All"/> under their keys at start-up.
+/// The UI's procedural pictures, packed in one texture so neighbouring panels, icons and bars draw in one batch: white
+/// shapes with soft edges that sprites tint (a rounded panel for 9-slicing, a disc, a ring, a soft drop shadow, a
+/// vertical fade). The window backend uploads <see cref="All"/> under their keys at start-up.
 /// </summary>
 public static class UIPictures
 {
+    /// <summary>Key of the packed texture.</summary>
+    public const string Atlas = "ui/atlas";
+
+    /// <summary>Width of the packed texture, pixels.</summary>
+    public const int AtlasWidth = 512;
+
+    /// <summary>Height of the packed texture, pixels.</summary>
+    public const int AtlasHeight = 256;
+
     /// <summary>Rounded rectangle, 128 px square, corner radius 40 px (9-slice border 48).</summary>
-    public const string Round = "ui/round";
+    public static readonly Rect Round = new(2, 2, 128, 128);
 
     /// <summary>Filled disc, 128 px across.</summary>
-    public const string Disc = "ui/disc";
+    public static readonly Rect Disc = new(134, 2, 128, 128);
+
+    /// <summary>Ring 128 px across, 14 px thick.</summary>
+    public static readonly Rect Ring = new(266, 2, 128, 128);
 
     /// <summary>Blurred rounded rectangle for drop shadows, 128 px square (9-slice border 56).</summary>
-    public const string SoftShadow = "ui/shadow";
+    public static readonly Rect SoftShadow = new(2, 134, 128, 128 - 10);
 
-    /// <summary>Vertical fade from opaque at the top to clear at the bottom, 4 × 128 px.</summary>
-    public const string Fade = "ui/fade";
-
-    /// <summary>Ring (circle outline) 128 px across, 14 px thick.</summary>
-    public const string Ring = "ui/ring";
+    /// <summary>Vertical fade from opaque at the top to clear at the bottom, 4 × 120 px.</summary>
+    public static readonly Rect Fade = new(398, 2, 4, 120);
 
     private static readonly Lazy<UIPicture[]> Pictures = new(Build);
 
@@ -31,14 +42,22 @@ public static class UIPictures
     /// <summary>The picture under <paramref name="key"/>, or null.</summary>
     public static UIPicture? Get(string key) => Array.Find(Pictures.Value, p => p.Key == key);
 
-    private static UIPicture[] Build() =>
-    [
-        Shape(Round, 128, 128, p => RoundedBox(p, new Vector2(64, 64), new Vector2(64, 64), 40f), 1f),
-        Shape(Disc, 128, 128, p => (p - new Vector2(64, 64)).Length() - 63f, 1f),
-        Shape(SoftShadow, 128, 128, p => RoundedBox(p, new Vector2(64, 64), new Vector2(40, 40), 24f), 16f),
-        Shape(Ring, 128, 128, p => MathF.Abs((p - new Vector2(64, 64)).Length() - 56f) - 7f, 1f),
-        FadePicture(),
-    ];
+    private static UIPicture[] Build()
+    {
+        var rgba = new byte[AtlasWidth * AtlasHeight * 4];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            // White everywhere, so filtering at a shape's edge never darkens it.
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+        }
+
+        Shape(rgba, Round, p => RoundedBox(p, new Vector2(64, 64), new Vector2(64, 64), 40f), 1f);
+        Shape(rgba, Disc, p => (p - new Vector2(64, 64)).Length() - 63.5f, 1f);
+        Shape(rgba, Ring, p => MathF.Abs((p - new Vector2(64, 64)).Length() - 56f) - 7f, 1f);
+        Shape(rgba, SoftShadow, p => RoundedBox(p, new Vector2(64, 59), new Vector2(40, 35), 24f), 16f);
+        Shape(rgba, Fade, p => -1f + (p.Y / Fade.Height * 2f), 2f, linear: true);
+        return [new UIPicture(Atlas, AtlasWidth, AtlasHeight, rgba)];
+    }
 
     /// <summary>Signed distance from <paramref name="p"/> to a rounded box (negative inside), in pixels.</summary>
     private static float RoundedBox(Vector2 p, Vector2 center, Vector2 half, float radius)
@@ -47,45 +66,24 @@ public static class UIPictures
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
-    /// <summary>White pixels whose alpha falls from 1 to 0 across <paramref name="softness"/> pixels around the edge.</summary>
-    private static UIPicture Shape(string key, int w, int h, Func<Vector2, float> distance, float softness)
+    /// <summary>Writes alpha into the area: 1 inside the shape falling to 0 across <paramref name="softness"/> pixels
+    /// around its edge (<paramref name="linear"/>: the distance is the alpha ramp itself).</summary>
+    private static void Shape(byte[] rgba, Rect area, Func<Vector2, float> distance, float softness, bool linear = false)
     {
-        var rgba = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
+        for (var y = 0; y < (int)area.Height; y++)
         {
-            for (var x = 0; x < w; x++)
+            for (var x = 0; x < (int)area.Width; x++)
             {
                 var d = distance(new Vector2(x + 0.5f, y + 0.5f));
-                var a = Math.Clamp(0.5f - (d / softness), 0f, 1f);
-                if (softness > 1f)
+                var a = linear ? Math.Clamp(-d * 0.5f + 0.5f, 0f, 1f) : Math.Clamp(0.5f - (d / softness), 0f, 1f);
+                if (!linear && softness > 1f)
                 {
                     a = a * a * (3f - (2f * a));
                 }
 
-                var i = ((y * w) + x) * 4;
-                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                var i = ((((int)area.Y + y) * AtlasWidth) + (int)area.X + x) * 4;
                 rgba[i + 3] = (byte)MathF.Round(a * 255f);
             }
         }
-
-        return new UIPicture(key, w, h, rgba);
-    }
-
-    private static UIPicture FadePicture()
-    {
-        const int w = 4, h = 128;
-        var rgba = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
-        {
-            var a = (byte)MathF.Round(255f * (1f - (y / (float)(h - 1))));
-            for (var x = 0; x < w; x++)
-            {
-                var i = ((y * w) + x) * 4;
-                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
-                rgba[i + 3] = a;
-            }
-        }
-
-        return new UIPicture(Fade, w, h, rgba);
     }
 }

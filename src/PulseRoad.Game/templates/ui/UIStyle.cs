@@ -45,17 +45,19 @@ public static class UIStyle
     public static readonly Sprite PillSprite = RoundSprite("pill", 100f);
 
     /// <summary>Filled disc.</summary>
-    public static readonly Sprite DiscSprite = Sprite.Whole("disc", UIPictures.Disc, 128, 128);
+    public static readonly Sprite DiscSprite = Cut("disc", UIPictures.Disc);
 
     /// <summary>Circle outline.</summary>
-    public static readonly Sprite RingSprite = Sprite.Whole("ring", UIPictures.Ring, 128, 128);
+    public static readonly Sprite RingSprite = Cut("ring", UIPictures.Ring);
 
     /// <summary>Soft drop shadow (9-sliced, blur reaching 56 units out).</summary>
-    public static readonly Sprite ShadowSprite = new("shadow", UIPictures.SoftShadow, 128, 128, new Rect(0, 0, 128, 128), new Vector4(56, 56, 56, 56));
+    public static readonly Sprite ShadowSprite = Cut("shadow", UIPictures.SoftShadow, new Vector4(56, 56, 56, 56));
 
     /// <summary>Vertical fade, opaque at the top.</summary>
-    public static readonly Sprite FadeSprite = Sprite.Whole("fade", UIPictures.Fade, 4, 128);
+    public static readonly Sprite FadeSprite = Cut("fade", UIPictures.Fade with { Y = UIPictures.Fade.Y + 1, Height = UIPictures.Fade.Height - 2 });
 
-    private static Sprite RoundSprite(string name, float pixelsPerUnit) =>
-        new(name, UIPictures.Round, 128, 128, new Rect(0, 0, 128, 128), new Vector4(48, 48, 48, 48), pixelsPerUnit);
+    private static Sprite RoundSprite(string name, float pixelsPerUnit) => Cut(name, UIPictures.Round, new Vector4(48, 48, 48, 48), pixelsPerUnit);
+
+    private static Sprite Cut(string name, Rect area, Vector4 border = default, float pixelsPerUnit = 100f) =>
+        new(name, UIPictures.Atlas, UIPictures.AtlasWidth, UIPictures.AtlasHeight, area, border, pixelsPerUnit);
 }
