@@ -115,7 +115,13 @@ internal static class GalleryPageTemplate
         W.Place(rt, x, 96, 280, 104);
         var b = W.Button(rt, label, color, text);
         b.Interactable = interactable;
-        rt.Find("Text")!.GameObject.GetComponent<Text>()!.Font = GalleryContent.BoldFont;
+        var caption = rt.Find("Text")!.GameObject.GetComponent<Text>()!;
+        caption.Font = GalleryContent.BoldFont;
+        if (!interactable)
+        {
+            caption.Color = UIStyle.TextSecondary.WithAlpha(0.6f);
+        }
+
         rt.GameObject.AddComponent<PlayBtnSound>();
         list.Add(name, rt.GameObject);
         return b;
