@@ -4,5 +4,15 @@ namespace PulseRoad.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static async Task<int> Main(string[] args)
+    {
+        // "download-speed": the side-by-side loopback check against curl, outside BenchmarkDotNet.
+        if (args.Length > 0 && args[0] == "download-speed")
+        {
+            return await DownloadSpeedCheck.RunAsync();
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,4 +1,6 @@
+using PulseRoad.Engine.Audio;
 using PulseRoad.Engine.Platform;
+using PulseRoad.Engine.Raylib.Audio;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Timing;
 using Raylib_cs;
@@ -10,8 +12,9 @@ namespace PulseRoad.Engine.Raylib;
 /// The desktop window: a resizable, high-DPI aware raylib window with real time, device input and the
 /// raylib renderer. F11 toggles borderless fullscreen. ESC does not close it; the close button does.
 /// One window may exist at a time, and it must be created, used and disposed on one thread.
+/// It brings its own sound output (<see cref="AudioDevice"/>), opened with the window and closed with it.
 /// </summary>
-public sealed class RaylibPlatform : IPlatform
+public sealed class RaylibPlatform : IPlatform, IAudioPlatform
 {
     private const int DpiRefreshFrames = 60;
     private const int MinimizedFrameRate = 30;
@@ -20,6 +23,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly RaylibRenderer renderer;
     private readonly RaylibInput input = new();
     private readonly StopwatchClock clock = new();
+    private readonly IAudioDevice audio;
     private int appliedFrameRate = -1;
     private int frames;
     private float dpi = 96f;
@@ -84,6 +88,7 @@ public sealed class RaylibPlatform : IPlatform
             }
 
             dpi = MeasureDpi();
+            audio = Options.Audio ? RaylibAudioDevice.Open() : new NullAudioDevice();
         }
         catch
         {
@@ -108,6 +113,9 @@ public sealed class RaylibPlatform : IPlatform
     public RaylibRenderer RaylibRenderer => renderer;
 
     public IInputSource Input => input;
+
+    /// <summary>raylib's sound output, or the null device when none could be opened or audio was turned off.</summary>
+    public IAudioDevice AudioDevice => audio;
 
     /// <summary>Render width in pixels (framebuffer size, so HiDPI-correct).</summary>
     public int ScreenWidth => RL.GetRenderWidth();
@@ -211,6 +219,8 @@ public sealed class RaylibPlatform : IPlatform
         disposed = true;
         try
         {
+            audio.Dispose();
+
             // Leave borderless mode first: raylib would carry its flags over to the next window.
             if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
             {

@@ -7,10 +7,12 @@ namespace PulseRoad.Engine.Raylib;
 /// <param name="Fullscreen">Start borderless on the whole monitor (F11 toggles later).</param>
 /// <param name="Hidden">Keep the window unmapped (tests and captures that need no visible window).</param>
 /// <param name="Msaa">Ask for 4× multisampling of the window's framebuffer.</param>
+/// <param name="Audio">Open raylib's sound output (a machine without one falls back to the null device).</param>
 public sealed record RaylibPlatformOptions(
     int Width = 540,
     int Height = 960,
     string Title = "Pulse Road",
     bool Fullscreen = false,
     bool Hidden = false,
-    bool Msaa = true);
+    bool Msaa = true,
+    bool Audio = true);

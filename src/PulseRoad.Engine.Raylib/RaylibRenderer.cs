@@ -125,6 +125,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         disposed = true;
+
+        // Passes own GPU resources (textures, font atlases) that must go before the window closes.
+        foreach (var pass in Passes2D)
+        {
+            (pass as IDisposable)?.Dispose();
+        }
+
         meshes.Dispose();
         capture.Dispose();
         shader.Dispose();

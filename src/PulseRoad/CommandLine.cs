@@ -14,6 +14,8 @@ internal sealed class CommandLine
           --screenshot FILE   save the last frame as a PNG file (needs a window)
           --report            print one JSON line of run figures at exit
           --content-server URL  use this content server instead of starting the embedded one
+          --song ID           build that song's level directly, skipping the menus
+          --autoplay          a bot plays the level (with --headless --report: plays it to its end)
           --gallery           show the UI gallery (every control, script and window kind) instead of the game
           --gallery-stress    show a 300-element UI with 20 running tweens and measure it (with --report)
           --help              show this text
@@ -32,6 +34,10 @@ internal sealed class CommandLine
     public bool Report { get; private set; }
 
     public string? ContentServer { get; private set; }
+
+    public int? Song { get; private set; }
+
+    public bool Autoplay { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -66,6 +72,19 @@ internal sealed class CommandLine
                     break;
                 case "--report":
                     o.Report = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--song":
+                    var id = Value();
+                    if (id is null || !int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var songId) || songId <= 0)
+                    {
+                        error = "--song needs a song identifier (a positive whole number)";
+                        return null;
+                    }
+
+                    o.Song = songId;
                     break;
                 case "--help" or "-h":
                     o.Help = true;
@@ -114,6 +133,12 @@ internal sealed class CommandLine
             {
                 return null;
             }
+        }
+
+        if (o.Autoplay && o.Song is null)
+        {
+            error = "--autoplay needs --song ID";
+            return null;
         }
 
         if (o.Headless && o.Screenshot is not null)

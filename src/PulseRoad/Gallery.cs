@@ -25,10 +25,9 @@ internal static class Gallery
         PlatformLog.AddSink(stderr);
         try
         {
-            using IPlatform platform = options.Headless ? new HeadlessPlatform() : GalleryWindow();
-            using var pass = platform is RaylibPlatform ? new UiDrawPass() : null;
+            using var platform = options.Headless ? new HeadlessPlatform() : WindowPlatform.Create();
             using var host = new EngineHost(platform);
-            var timing = Install(platform, pass);
+            var timing = Install(platform);
             new SceneObject("GalleryCamera").AddComponent<Camera>().Background = UIStyle.BackgroundBottom;
             var graphics = 0;
             if (options.GalleryStress)
@@ -80,29 +79,25 @@ internal static class Gallery
         }
     }
 
-    private static RaylibPlatform GalleryWindow()
+    /// <summary>Uploads the UI pictures into the window's UI pass (set up as for the game) and times that pass.</summary>
+    private static GalleryTiming? Install(IPlatform platform)
     {
-        if (!RaylibPlatform.HasDisplay())
-        {
-            throw new IOException("no display to open a window on (set DISPLAY, run under xvfb-run, or use --headless)");
-        }
-
-        var msaa = Environment.GetEnvironmentVariable("PULSEROAD_GALLERY_MSAA") != "0";
-        return new RaylibPlatform(new RaylibPlatformOptions(Title: "Pulse Road — UI gallery", Msaa: msaa));
-    }
-
-    private static GalleryTiming? Install(IPlatform platform, UiDrawPass? pass)
-    {
-        if (platform is not RaylibPlatform window || pass is null)
+        if (platform is not RaylibPlatform window)
         {
             return null;
         }
 
-        UiFonts.Metrics = pass.Fonts;
+        var passes = window.RaylibRenderer.Passes2D;
+        var index = passes.FindIndex(p => p is UiDrawPass);
+        if (index < 0)
+        {
+            return null;
+        }
+
+        var pass = (UiDrawPass)passes[index];
         GalleryPictures.Upload(pass.Textures);
-        GalleryFonts.Load(pass.Fonts);
         var timing = new GalleryTiming(pass);
-        window.RaylibRenderer.Passes2D.Add(timing);
+        passes[index] = timing;
         return timing;
     }
 

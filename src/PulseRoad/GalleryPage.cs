@@ -164,7 +164,7 @@ internal sealed class GalleryPage : UIBase
             name.Pivot = new Vector2(0.5f, 0f);
             name.SizeDelta = new Vector2(-24f, 64f);
             name.AnchoredPosition = new Vector2(0f, 16f);
-            W.Label(name, string.Empty, 30f, UIStyle.TextDark, TextAnchor.MiddleCenter).Font = GalleryContent.BoldFont;
+            W.Label(name, string.Empty, 30f, UIStyle.TextDark, TextAnchor.MiddleCenter);
             return cell.GameObject;
         }, (cell, i) =>
         {

@@ -24,7 +24,7 @@ internal static class GalleryPageTemplate
         Header(page, list);
         Controls(Card(page, "Controls", 196, 792), list);
         Lists(Card(page, "Lists", 1012, 456), list);
-        Scripts(Card(page, "Scripts", 1492, 404));
+        Scripts(Card(page, "Scripts", 1492, 420));
     }
 
     private static RectTransform Card(RectTransform page, string title, float y, float h)
@@ -36,7 +36,7 @@ internal static class GalleryPageTemplate
         W.Image(bar, UIStyle.Secondary, UIStyle.ControlSprite, sliced: true).RaycastTarget = false;
         var heading = W.Rect(card, "Heading");
         W.Place(heading, 66, 28, 600, 52);
-        W.Label(heading, title, UIStyle.HeadingSize, UIStyle.TextPrimary).Font = GalleryContent.BoldFont;
+        W.Label(heading, title, UIStyle.HeadingSize, UIStyle.TextPrimary);
         return card;
     }
 
@@ -45,7 +45,6 @@ internal static class GalleryPageTemplate
         var title = W.Rect(page, "Title");
         W.Place(title, 48, 44, 640, 84);
         var t = W.Label(title, "Pulse Road", UIStyle.TitleSize, UIStyle.Accent);
-        t.Font = GalleryContent.BoldFont;
         t.GameObject.AddComponent<Shadow>().EffectDistance = new Vector2(3, -4);
         var sub = W.Rect(page, "Subtitle");
         W.Place(sub, 50, 126, 760, 44);
@@ -116,7 +115,6 @@ internal static class GalleryPageTemplate
         var b = W.Button(rt, label, color, text);
         b.Interactable = interactable;
         var caption = rt.Find("Text")!.GameObject.GetComponent<Text>()!;
-        caption.Font = GalleryContent.BoldFont;
         if (!interactable)
         {
             caption.Color = UIStyle.TextSecondary.WithAlpha(0.6f);
@@ -199,22 +197,15 @@ internal static class GalleryPageTemplate
     {
         for (var i = 0; i < GalleryContent.Scripts.Length; i++)
         {
-            var (tag, text, font, rtl) = GalleryContent.Scripts[i];
-            var y = 92 + (i * 44);
+            var (tag, text, rtl) = GalleryContent.Scripts[i];
+            var y = 88 + (i * 40);
             var pill = W.Rect(card, "Tag" + tag);
             W.Place(pill, 40, y + 4, 72, 36);
             W.Image(pill, UIStyle.Track, UIStyle.ControlSprite, sliced: true).RaycastTarget = false;
             W.ChildLabel(pill, "Text", tag, 24f, UIStyle.Secondary);
             var line = W.Rect(card, "Line" + tag);
             W.Place(line, 132, y, 836, 44);
-            var size = font switch
-            {
-                GalleryContent.ArabicFont => 42f,
-                GalleryContent.ThaiFont => 34f,
-                _ => 31f,
-            };
-            var label = W.Label(line, text, size, UIStyle.TextPrimary, rtl ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
-            label.Font = font;
+            var label = W.Label(line, text, 30f, UIStyle.TextPrimary, rtl ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
             label.HorizontalOverflow = HorizontalWrapMode.Overflow;
             label.VerticalOverflow = VerticalWrapMode.Overflow;
         }

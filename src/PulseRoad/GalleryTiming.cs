@@ -5,7 +5,7 @@ using PulseRoad.Engine.Rendering;
 namespace PulseRoad;
 
 /// <summary>Wraps the UI draw pass to time it per frame (milliseconds, CPU side including the GL submission).</summary>
-internal sealed class GalleryTiming(I2DDrawPass inner) : I2DDrawPass
+internal sealed class GalleryTiming(I2DDrawPass inner) : I2DDrawPass, IDisposable
 {
     private readonly List<double> samples = new(4096);
 
@@ -23,6 +23,9 @@ internal sealed class GalleryTiming(I2DDrawPass inner) : I2DDrawPass
             samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
     }
+
+    /// <summary>Releases the timed pass (the renderer releases its passes before the window closes).</summary>
+    public void Dispose() => (inner as IDisposable)?.Dispose();
 
     /// <summary>Median of the kept samples.</summary>
     public double Median => Percentile(0.5);

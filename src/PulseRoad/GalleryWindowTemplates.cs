@@ -28,11 +28,11 @@ internal static class GalleryWindowTemplates
         var rim = W.Rect(badge, "Rim");
         rim.Stretch(12, 12, 12, 12);
         W.Image(rim, UIStyle.TextDark.WithAlpha(0.25f), UIStyle.RingSprite).RaycastTarget = false;
-        W.ChildLabel(badge, "Price", "300", 46f, UIStyle.TextDark).Font = GalleryContent.BoldFont;
+        W.ChildLabel(badge, "Price", "300", 46f, UIStyle.TextDark);
 
         var title = W.Rect(card, "Title");
         W.Place(title, 40, 110, 780, 80);
-        W.Label(title, "Unlock this song?", UIStyle.HeadingSize + 8, UIStyle.TextPrimary, TextAnchor.MiddleCenter).Font = GalleryContent.BoldFont;
+        W.Label(title, "Unlock this song?", UIStyle.HeadingSize + 8, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
         var body = W.Rect(card, "Body");
         W.Place(body, 70, 200, 720, 120);
         var text = W.Label(body, "Watch a short video or pay 300 coins.", UIStyle.BodySize, UIStyle.TextSecondary, TextAnchor.UpperCenter);
@@ -77,7 +77,6 @@ internal static class GalleryWindowTemplates
         var song = W.Rect(card, "Song");
         W.Place(song, 132, 58, 600, 56);
         var songText = W.Label(song, string.Empty, UIStyle.BodySize + 4, UIStyle.TextPrimary);
-        songText.Font = GalleryContent.BoldFont;
         list.Add("歌名", songText.GameObject);
         var bar = W.Rect(card, "Progress");
         bar.AnchorMin = new Vector2(0f, 0f);

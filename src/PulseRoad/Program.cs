@@ -5,6 +5,7 @@ using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game;
+using PulseRoad.Game.Level;
 
 namespace PulseRoad;
 
@@ -65,8 +66,18 @@ public static class Program
             await using var server = await EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"));
             using var platform = CreatePlatform(options);
             using var host = new EngineHost(platform);
-            PulseRoadGame.Start();
-            host.Run(options.Frames ?? (options.Headless ? 600 : 0));
+            LevelRunner? level = null;
+            if (options.Song is { } songId)
+            {
+                LevelWiring.Connect();
+                level = LevelRunner.StartSong(songId, options.Autoplay);
+                RunLevel(host, level, options);
+            }
+            else
+            {
+                PulseRoadGame.Start();
+                host.Run(options.Frames ?? (options.Headless ? 600 : 0));
+            }
 
             if (options.Screenshot is not null && !host.SaveScreenshot(Path.GetFullPath(options.Screenshot)))
             {
@@ -76,7 +87,19 @@ public static class Program
 
             if (options.Report)
             {
-                Console.WriteLine(RunReport.Build(host.Stats).ToJson());
+                var report = RunReport.Build(host.Stats);
+                if (level is not null)
+                {
+                    report.AddLevel(level, host.Stats);
+                }
+
+                Console.WriteLine(report.ToJson());
+            }
+
+            if (level?.Error is { } levelError)
+            {
+                Console.Error.WriteLine("pulseroad: " + levelError);
+                return 1;
             }
 
             return 0;
@@ -98,6 +121,34 @@ public static class Program
             PlatformLog.RemoveSink(stderr);
         }
     }
+
+    /// <summary>Steps the level until it ends; headless runs without --frames play the whole song (at most an hour of frames).</summary>
+    private static void RunLevel(EngineHost host, LevelRunner level, CommandLine options)
+    {
+        var limit = options.Frames ?? (options.Headless ? 60 * 60 * 60 : 0);
+        var frames = 0;
+        using var pace = new ManualResetEventSlim(false);
+        while (!host.Platform.CloseRequested && !Application.QuitRequested && (limit <= 0 || frames < limit))
+        {
+            host.Step();
+            frames++;
+
+            // The fixed clock outruns real time; while the level loads (music may come over the network)
+            // headless frames keep real time, so download time-outs mean what they say.
+            if (options.Headless && !IsPlaying())
+            {
+                pace.Wait(16);
+            }
+
+            if (options.Headless && level.IsFinished)
+            {
+                break;
+            }
+        }
+    }
+
+    private static bool IsPlaying() =>
+        GameManager.HasInstance && GameManager.Instance.mEGameState != EGameState.eGameStart;
 
     private static IPlatform CreatePlatform(CommandLine options) =>
         options.Headless ? new HeadlessPlatform() : WindowPlatform.Create();

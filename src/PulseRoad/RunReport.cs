@@ -22,6 +22,25 @@ internal sealed class RunReport
 
     public void Add(string key, object value) => entries.Add(new(key, value));
 
+    /// <summary>Adds the level's figures (song, judgements, score, state, landing error) and its logic times.</summary>
+    public void AddLevel(Game.Level.LevelRunner level, FrameStats stats)
+    {
+        if (level.Report is { } report)
+        {
+            foreach (var entry in report.Entries)
+            {
+                entries.Add(entry);
+            }
+        }
+
+        Add("logic_ms_median", Math.Round(stats.LogicMsMedian, 4));
+        Add("logic_ms_p99", Math.Round(stats.LogicMsP99, 4));
+        if (level.Error is not null)
+        {
+            Add("error", level.Error);
+        }
+    }
+
     public string ToJson()
     {
         using var stream = new MemoryStream();

@@ -1,5 +1,8 @@
 using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Raylib;
+using PulseRoad.Engine.Logging;
+using PulseRoad.Engine.Raylib.Fonts;
+using PulseRoad.Engine.Raylib.UI;
 
 namespace PulseRoad;
 
@@ -13,6 +16,21 @@ internal static class WindowPlatform
             throw new IOException("no display to open a window on (set DISPLAY, run under xvfb-run, or use --headless)");
         }
 
-        return new RaylibPlatform(new RaylibPlatformOptions());
+        var platform = new RaylibPlatform(new RaylibPlatformOptions());
+        var pass = UiDrawPass.Install(platform);
+        var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Fonts");
+        try
+        {
+            var atlas = FontAtlas.Build(fonts);
+            atlas.Install(pass.Fonts);
+            pass.Atlas = atlas;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            // Text then falls back to the built-in Latin font; the game stays usable and says why.
+            PlatformLog.Error("Font atlas could not be built from " + fonts + ": " + e.Message);
+        }
+
+        return platform;
     }
 }

@@ -18,6 +18,15 @@ public sealed record ContentLayout(string Root)
     /// <summary>Sound effects ("Sounds/&lt;name&gt;").</summary>
     public string SoundAssets => Path.Combine(Root, "assets", "Resources", "Sounds");
 
+    /// <summary>Subset fonts, their licence and the glyph metrics ("Fonts/metrics.json").</summary>
+    public string FontAssets => Path.Combine(Root, "assets", "Resources", "Fonts");
+
+    /// <summary>Song covers ("Covers/&lt;Cover&gt;.png").</summary>
+    public string Covers => Path.Combine(Root, "assets", "Resources", "Covers");
+
+    /// <summary>Actor, road and difficulty pictures ("Icons/Actors|Roads|Difficulty/&lt;name&gt;.png").</summary>
+    public string Icons => Path.Combine(Root, "assets", "Resources", "Icons");
+
     /// <summary>Music packaged with the game (the packaged data folder's "resources/Songs").</summary>
     public string PackagedSongs => Path.Combine(Root, "assets", "StreamingAssets", "resources", "Songs");
 

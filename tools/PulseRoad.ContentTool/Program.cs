@@ -1,3 +1,4 @@
+using PulseRoad.ContentTool.Fonts;
 using PulseRoad.Game;
 
 namespace PulseRoad.ContentTool;
@@ -7,9 +8,10 @@ public static class Program
 {
     private const string Usage = """
         usage: content <command> [--root DIR] [--settings FILE]
-          build     build every asset from content/: tables, songs with their charts, sound effects (deterministic)
-          build --tables   only the tables (fast; no audio rendering)
-          check     decrypt and parse every shipped table with the game's parser; report bad cells
+          build     build every asset from content/: tables, fonts, songs with their charts, sound effects, pictures (deterministic)
+          build --tables   only the tables and the fonts subset to their characters (fast; no audio rendering)
+          build --pictures only the covers, icons and difficulty badges
+          check     decrypt and parse every shipped table and chart with the game's parser; report bad cells and broken chart rules
         --root DIR       repository root (default: found upward from the working folder)
         --settings FILE  build settings with the content keys (default: src/PulseRoad/settings.json)
         """;
@@ -25,6 +27,7 @@ public static class Program
         string? root = null;
         string? settings = null;
         var tablesOnly = false;
+        var picturesOnly = false;
         for (var i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -34,6 +37,9 @@ public static class Program
                     break;
                 case "--tables":
                     tablesOnly = true;
+                    break;
+                case "--pictures":
+                    picturesOnly = true;
                     break;
                 case "--settings" when i + 1 < args.Length:
                     settings = args[++i];
@@ -51,8 +57,9 @@ public static class Program
             GameBootstrap.ApplySettings(GameSettings.Load(settings ?? layout.SettingsFile));
             return args[0] switch
             {
-                "build" => TableBuilder.Build(layout, Console.Out) | (tablesOnly ? 0 : SongBuilder.Build(layout, Console.Out)),
-                "check" => TableChecker.Check(layout, Console.Out, Console.Error),
+                "build" when picturesOnly => PictureBuilder.Build(layout, Console.Out),
+                "build" => TableBuilder.Build(layout, Console.Out) | FontBuilder.Build(layout, Console.Out) | (tablesOnly ? 0 : SongBuilder.Build(layout, Console.Out) | PictureBuilder.Build(layout, Console.Out)),
+                "check" => TableChecker.Check(layout, Console.Out, Console.Error) | ChartChecker.Check(layout, Console.Out, Console.Error),
                 _ => UnknownCommand(args[0]),
             };
         }

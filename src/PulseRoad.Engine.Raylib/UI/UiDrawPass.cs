@@ -107,10 +107,15 @@ public sealed class UiDrawPass : I2DDrawPass, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The merged font atlas; when set, text is drawn through it (marks placed, per-script scale). Owned by the pass.</summary>
+    public Fonts.FontAtlas? Atlas { get; set; }
+
     public void Dispose()
     {
         Textures.Dispose();
         Fonts.Dispose();
+        Atlas?.Dispose();
+        Atlas = null;
     }
 
     private static void SetScissor(Engine.UI.Rect clip, float sx, float sy, int height)
@@ -190,6 +195,12 @@ public sealed class UiDrawPass : I2DDrawPass, IDisposable
 
     private void DrawGlyphs(UiDrawList list, UiDrawCommand cmd)
     {
+        if (Atlas is not null)
+        {
+            Atlas.DrawGlyphs(list.Glyphs.Slice(cmd.GlyphStart, cmd.GlyphCount));
+            return;
+        }
+
         var font = Fonts.Get(cmd.Font);
         foreach (var g in list.Glyphs.Slice(cmd.GlyphStart, cmd.GlyphCount))
         {

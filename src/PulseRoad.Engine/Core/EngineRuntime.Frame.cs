@@ -287,7 +287,8 @@ public sealed partial class EngineRuntime
     /// <summary>Destroys everything (end of a run).</summary>
     internal void DestroyAll()
     {
-        foreach (var scene in Scenes.LoadedScenes.ToArray())
+        // Objects kept across scene loads go too: their OnDestroy must run at the end of a run.
+        foreach (var scene in Scenes.LoadedScenes.Append(Scenes.Persistent).ToArray())
         {
             foreach (var root in scene.RootObjects.ToArray())
             {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PulseRoad.Engine.Audio;
 using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Rendering;
 
@@ -30,6 +31,7 @@ public sealed class EngineHost : IDisposable
         Application.ResetQuit();
         Runtime = new EngineRuntime();
         EngineRuntime.Current = Runtime;
+        AudioDevice.Attach(Runtime, platform);
         UpdateScreen();
     }
 
@@ -119,6 +121,7 @@ public sealed class EngineHost : IDisposable
         }
         finally
         {
+            AudioDevice.Detach();
             EngineRuntime.Current = null;
         }
     }

@@ -62,6 +62,32 @@ public sealed class TestHost : IDisposable
         throw new TimeoutException($"Condition not met within {maxFrames} frames.");
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds, giving background work (file reads,
+    /// loopback requests) real time between frames; throws after <paramref name="timeout"/> of real time.
+    /// </summary>
+    public int RunUntilReal(Func<bool> condition, TimeSpan timeout)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var frames = 0;
+        using var pace = new ManualResetEventSlim(false);
+        while (!condition())
+        {
+            if (watch.Elapsed > timeout)
+            {
+                throw new TimeoutException($"Condition not met within {timeout.TotalSeconds:0.#} s ({frames} frames).");
+            }
+
+            Host.Step();
+            frames++;
+
+            // About a millisecond of real time per frame, so frame-timed limits (download stalls) keep their meaning.
+            pace.Wait(1);
+        }
+
+        return frames;
+    }
+
     /// <summary>Steps frames for <paramref name="seconds"/> of clock time.</summary>
     public TestHost StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / Platform.FixedClock.Step - 1e-9));
 

@@ -58,7 +58,7 @@ public static class CatalogContext
 
     private static string DefaultLanguage() => Prefs.IsOpen ? DataManager.Language : "English";
 
-    private static bool DefaultIsReviewMode() => false;
+    private static bool DefaultIsReviewMode() => AuditDataManager.HasInstance && AuditDataManager.Instance.AuditState;
 
     private static bool DefaultIsVIP() => DataManager.IsVIP == 1;
 

@@ -7,7 +7,7 @@ namespace PulseRoad.Game;
 /// Base of the scene controllers. At wake-up it becomes <see cref="CurrentScene"/>, initialises and
 /// starts its loading routine on <see cref="MainScript"/>, so the routine survives the scene change it starts.
 /// </summary>
-public abstract class BaseScene : Behaviour
+public abstract partial class BaseScene : Behaviour
 {
     /// <summary>The controller that woke last.</summary>
     public static BaseScene? CurrentScene { get; private set; }

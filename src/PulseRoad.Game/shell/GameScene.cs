@@ -1,8 +1,9 @@
 using System.Collections;
+using PulseRoad.Game.Level;
 
 namespace PulseRoad.Game;
 
-/// <summary>The level scene; its loading routine builds the level.</summary>
+/// <summary>The level scene; its loading routine stops the menu music and builds the level.</summary>
 public sealed partial class GameScene : BaseScene
 {
     private static GameScene? mInstance;
@@ -14,9 +15,14 @@ public sealed partial class GameScene : BaseScene
 
     public override void Initialize() => mInstance = this;
 
+    /// <summary>Stops the music, swaps the song list for the loading screen, shows the banner and builds the level.</summary>
     public override IEnumerator StartLoad()
     {
-        yield break;
+        LevelServices.Music.StopMusic();
+        LevelServices.Ui.HideSongList();
+        LevelServices.Ui.ShowLoading();
+        LevelServices.ShowBanner();
+        yield return BuildLevel();
     }
 
     protected override void OnDestroy()

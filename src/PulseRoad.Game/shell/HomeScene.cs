@@ -2,6 +2,7 @@ using System.Collections;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Scenes;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 
@@ -15,6 +16,9 @@ public sealed class HomeScene : BaseScene
 {
     /// <summary>Seconds after start before the first launch goes straight into the first song.</summary>
     public const float FirstRunDelaySeconds = 5f;
+
+    /// <summary>Longest wait for the review flag at start-up, in game seconds.</summary>
+    public const float ReviewWaitSeconds = 3f;
 
     private static HomeScene? mInstance;
 
@@ -38,6 +42,9 @@ public sealed class HomeScene : BaseScene
     public override void Initialize()
     {
         mInstance = this;
+        Vibration.Init();
+        GameDebug.LogError("Vibration init");
+        Vibration.SetSwitchTest(() => DataManager.IsVibrate);
         mBeginTime = DateTime.UtcNow;
         Application.TargetFrameRate = 60;
         _ = MonoSingleton<MainScript>.Instance;
@@ -57,6 +64,15 @@ public sealed class HomeScene : BaseScene
 
         GameDebug.Log("HomeScene InitLanguage {0}ms", ElapsedMs);
 
+        // The review flag decides the song table; wait for it, but never more than three seconds.
+        var reviewKnown = false;
+        var t1 = Time.GameTime;
+        AuditDataManager.Instance.InitAuditState(() => reviewKnown = true);
+        while (!reviewKnown && Time.GameTime < t1 + ReviewWaitSeconds)
+        {
+            yield return null;
+        }
+
         yield return InitAllConfig();
         if (StartUpError is not null)
         {
@@ -66,7 +82,9 @@ public sealed class HomeScene : BaseScene
 
         ChooseStartSong();
         GameDebug.Log("HomeScene InitAllConfig {0}ms", ElapsedMs);
+        yield return LoadStartMusic();
         PlatformLog.Info("HomeScene load DataManager.CurrentPlaySongID:" + DataManager.CurrentPlaySongID);
+        MonoSingleton<MainScript>.Instance.StartCoroutine(CountryLookup.LoadCountryInfo());
 
         if (string.IsNullOrEmpty(DataManager.FirstOpenGameTime))
         {
@@ -115,6 +133,51 @@ public sealed class HomeScene : BaseScene
         yield return ActorDataManager.Instance.PreLoadPrefabs();
         yield return RoadDataManager.Instance.PreLoadPrefabs();
         GameDebug.Log("Finish LoadAllTables:{0}ms", ElapsedMs);
+    }
+
+    /// <summary>Loads the start song's music; when it has none, the first song's; when neither loads, start-up goes on without music.</summary>
+    private static IEnumerator LoadStartMusic()
+    {
+        var songs = SongDataManager.Instance;
+        if (DataManager.CurrentPlaySongID == 0 || !songs.SondIdDic.TryGetValue(DataManager.CurrentPlaySongID, out var song))
+        {
+            yield break;
+        }
+
+        var done = false;
+        Engine.Audio.AudioClip? clip = null;
+        ResourcesManager.Instance.LoadAudio(song.MP3, null, (c, _) =>
+        {
+            clip = c;
+            done = true;
+        });
+        while (!done)
+        {
+            yield return null;
+        }
+
+        if (clip is not null)
+        {
+            yield break;
+        }
+
+        var first = songs.GetItemIndex(0);
+        DataManager.CurrentPlaySongID = first.SongId;
+        done = false;
+        ResourcesManager.Instance.LoadAudio(first.MP3, null, (c, _) =>
+        {
+            clip = c;
+            done = true;
+        });
+        while (!done)
+        {
+            yield return null;
+        }
+
+        if (clip is null)
+        {
+            PlatformLog.Error("HomeScene read Def DataManager.CurrentPlaySongID:" + DataManager.CurrentPlaySongID);
+        }
     }
 
     /// <summary>The saved last song, or the first song of the table when it is unknown.</summary>

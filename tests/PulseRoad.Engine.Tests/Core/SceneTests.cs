@@ -74,3 +74,22 @@ public sealed class SceneTests : IDisposable
         Assert.Throws<ArgumentException>(() => SceneManager.LoadSceneAsync("Nope"));
     }
 }
+
+public sealed class RunEndTests
+{
+    [Fact]
+    public void Ending_a_run_destroys_objects_kept_across_scene_loads_too()
+    {
+        var journal = new List<string>();
+        using (var host = new TestHost())
+        {
+            var keeper = new SceneObject("keeper");
+            keeper.AddComponent<Probe>().Journal = journal;
+            SceneObject.DontDestroyOnLoad(keeper);
+            host.Step();
+        }
+
+        Assert.Contains("keeper.OnDestroy", journal);
+        Assert.Null(EngineRuntime.Current);
+    }
+}

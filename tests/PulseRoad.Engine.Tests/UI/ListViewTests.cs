@@ -138,4 +138,30 @@ public sealed class ListViewTests : IDisposable
         ui.Click(300, 250);
         Assert.Equal([22], clicked);
     }
+
+    [Fact]
+    public void A_horizontal_list_lays_rows_out_from_the_left()
+    {
+        var row = RecyclingListView.Create("row", ui.Root, ListOrientation.Horizontal);
+        var rt = (RectTransform)row.Transform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0, 1);
+        rt.AnchoredPosition = new Vector2(0, -1000);
+        rt.SizeDelta = new Vector2(600, 200);
+        row.Spacing = 20;
+        row.Init(
+            parent =>
+            {
+                var cell = UIObject.Create("tile", parent);
+                ((RectTransform)cell.Transform).SizeDelta = new Vector2(100, 200);
+                return cell;
+            },
+            Bind);
+        row.ShowList(40);
+
+        // 120 per tile: tiles 1..5 are in the 600-wide view, tile 6 is the spare.
+        Assert.Equal(6, row.CreatedCellCount);
+        Assert.Equal(new Rect(240, 1000, 100, 200), ((RectTransform)row.GetCell(3)!.Transform).ScreenRect);
+        row.ScrollToRow(40);
+        Assert.Equal(600f, ((RectTransform)row.GetCell(40)!.Transform).ScreenRect.XMax, 3);
+    }
 }

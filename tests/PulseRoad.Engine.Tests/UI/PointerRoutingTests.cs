@@ -237,4 +237,24 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(0, clicks);
         Assert.True(scroll.Content.AnchoredPosition.Y > 20);
     }
+
+    [Theory]
+    [InlineData(96f, 12f, true)]
+    [InlineData(96f, 8f, false)]
+    [InlineData(320f, 16f, false)]
+    [InlineData(320f, 24f, true)]
+    public void The_drag_threshold_grows_with_the_screen_density(float dpi, float move, bool drags)
+    {
+        ui.Host.Platform.Dpi = dpi;
+        var area = UiKit.Solid(ui.Root, "area", 0, 0, 600, 600).GameObject.AddComponent<PointerListener>();
+        var began = 0;
+        area.onBeginDrag += _ => began++;
+        ui.Host.Step();
+
+        ui.Host.PointerDown(100, 100).Step();
+        ui.Host.PointerMove(100 + move, 100).Step();
+        ui.Host.PointerUp().Step();
+
+        Assert.Equal(drags ? 1 : 0, began);
+    }
 }

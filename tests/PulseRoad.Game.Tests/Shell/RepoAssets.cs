@@ -1,3 +1,4 @@
+using PulseRoad.Engine;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Game.Data;
 
@@ -27,12 +28,17 @@ public static class RepoAssets
     {
         ResourceCatalog.Clear();
         ResourceCatalog.AddFolder(Path.Combine(Root, "assets", "Resources"));
-        GameBootstrap.ApplySettings(GameSettings.Load(Path.Combine(Root, "src", "PulseRoad", "settings.json"), new Dictionary<string, string?>()));
+        GameSettings.Current = GameSettings.Load(Path.Combine(Root, "src", "PulseRoad", "settings.json"), new Dictionary<string, string?>());
+        // Port 9 on loopback refuses at once: the content server is unreachable in these tests.
+        GameSettings.Current.Set("contentServer", "http://127.0.0.1:9");
+        GameBootstrap.ApplySettings(GameSettings.Current);
+        Application.StreamingAssetsPath = Path.Combine(Root, "assets", "StreamingAssets");
     }
 
     public static void Release()
     {
         ResourceCatalog.Clear();
         ContentSecrets.Clear();
+        GameSettings.Current = new GameSettings();
     }
 }

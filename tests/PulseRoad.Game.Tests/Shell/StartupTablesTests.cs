@@ -33,10 +33,11 @@ public sealed class StartupTablesTests : IDisposable
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
         DataManager.OpenSettlementCount = 1;
-        game.Host.RunUntil(() => HomeScene.Instance!.StartUpFinished, 120);
+        game.Host.RunUntilReal(() => HomeScene.Instance!.StartUpFinished, TimeSpan.FromSeconds(30));
         Assert.Empty(HomeScene.Instance!.FailedTables);
         Assert.Null(HomeScene.Instance.StartUpError);
-        Assert.DoesNotContain(game.Log, l => l.Level >= LogLevel.Error);
+        // "Vibration init" is written at error level on purpose, so it shows with the start-up log level.
+        Assert.DoesNotContain(game.Log, l => l.Level >= LogLevel.Error && l.Text != "Error:Vibration init");
     }
 
     [Fact]
@@ -44,7 +45,7 @@ public sealed class StartupTablesTests : IDisposable
     {
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
-        game.Host.RunUntil(() => GameScene.Instance is not null, 600);
+        game.Host.RunUntilReal(() => GameScene.Instance is not null, TimeSpan.FromSeconds(30));
         Assert.True(Time.GameTime >= HomeScene.FirstRunDelaySeconds);
         Assert.Equal(SongDataManager.Instance.GetItemIndex(0).SongId, DataManager.mCurrentSong!.SongId);
         Assert.Equal(DataManager.mCurrentSong.SongId, DataManager.CurrentPlaySongID);
@@ -60,7 +61,7 @@ public sealed class StartupTablesTests : IDisposable
         HomeScene.ShowSongList += () => shown++;
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
-        game.Host.RunUntil(() => HomeScene.Instance!.StartUpFinished, 120);
+        game.Host.RunUntilReal(() => HomeScene.Instance!.StartUpFinished, TimeSpan.FromSeconds(30));
         game.Host.Step(400);
         Assert.Equal(1, shown);
         Assert.Null(GameScene.Instance);

@@ -132,6 +132,8 @@ public sealed partial class RectTransform : Transform
         anchorMin = Vector2.Zero;
         anchorMax = Vector2.One;
         sizeDelta = new Vector2(-(left + right), -(bottom + top));
+
+        // Take in any pending move of the base transform first, so the new position below wins over it.
         EnsureLayout();
         AdoptExternalPosition();
         anchoredPosition = new Vector2(left + (sizeDelta.X * pivot.X), bottom + (sizeDelta.Y * pivot.Y));

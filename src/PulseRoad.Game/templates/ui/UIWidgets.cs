@@ -62,10 +62,12 @@ public static partial class UIWidgets
         return rt;
     }
 
-    /// <summary>A text filling <paramref name="rt"/>.</summary>
+    /// <summary>A text filling <paramref name="rt"/>. Lines that do not fit its height still draw (a font with taller
+    /// lines must not make a one-line label vanish).</summary>
     public static Text Label(RectTransform rt, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleLeft)
     {
         var label = rt.GameObject.AddComponent<Text>();
+        label.VerticalOverflow = VerticalWrapMode.Overflow;
         label.Value = text;
         label.FontSize = size;
         label.Color = color;

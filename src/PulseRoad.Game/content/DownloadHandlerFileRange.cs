@@ -1,0 +1,269 @@
+using System.Globalization;
+using PulseRoad.Engine;
+using PulseRoad.Engine.Web;
+
+namespace PulseRoad.Game;
+
+/// <summary>
+/// Writes a download into <see cref="Path"/> + ".temp", asking the server only for the bytes the ".temp"
+/// file does not hold yet ("Range: bytes=N-"). Only when the whole body arrived is the ".temp" file renamed
+/// to <see cref="Path"/>, so a partial file is never taken for a complete one. Call-backs run on the main thread.
+/// </summary>
+public sealed class DownloadHandlerFileRange : DownloadHandlerScript
+{
+    /// <summary>Receive buffer length, in bytes.</summary>
+    public const int ReceiveBufferBytes = 204800;
+
+    private bool resumeChecked;
+    private bool rangeMismatch;
+
+    /// <summary>Opens (or creates) the ".temp" file for <paramref name="path"/> and asks <paramref name="request"/> for the missing part.</summary>
+    public DownloadHandlerFileRange(string path, WebRequest request)
+        : base(ReceiveBufferBytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(request);
+        GameDebug.Log("[Download] DownloadHandlerFileRange start");
+        Path = path;
+        webRequest = request;
+        FileStream = FileUtility.OpenAppend(TempPath);
+        LocalFileSize = FileStream is null ? 0 : (ulong)FileStream.Length;
+        CurFileSize = LocalFileSize;
+        request.SetRequestHeader("Range", "bytes=" + LocalFileSize.ToString(CultureInfo.InvariantCulture) + "-");
+        request.DisposeDownloadHandlerOnDispose = true;
+        GameDebug.Log("[Download] DownloadHandlerFileRange end LocalFileSize {0}", LocalFileSize);
+    }
+
+    /// <summary>Raised when the length of the response is known.</summary>
+    public event Action? StartDownloadEvent;
+
+    /// <summary>Raised after every received block with <see cref="CurFileSize"/> (bytes).</summary>
+    public event Action<ulong>? DownloadedSizeUpdateEvent;
+
+    /// <summary>Final file path; the part being written is this + ".temp".</summary>
+    public string Path { get; }
+
+    /// <summary>Path of the partial file.</summary>
+    public string TempPath => Path + ".temp";
+
+    /// <summary>The open ".temp" file, or null once closed (or when it could not be opened).</summary>
+    public FileStream? FileStream { get; private set; }
+
+    /// <summary>The request this receiver belongs to.</summary>
+    public WebRequest webRequest { get; }
+
+    /// <summary>Bytes already in the ".temp" file when the attempt started.</summary>
+    public ulong LocalFileSize { get; private set; }
+
+    /// <summary><see cref="LocalFileSize"/> + the body length of this response, in bytes; 0 until known.</summary>
+    public ulong TotalFileSize { get; private set; }
+
+    /// <summary>Bytes in the ".temp" file now.</summary>
+    public ulong CurFileSize { get; private set; }
+
+    /// <summary>Game time of the last speed sample, in seconds.</summary>
+    public float LastTime { get; private set; }
+
+    /// <summary><see cref="CurFileSize"/> at the last speed sample, in bytes.</summary>
+    public float LastDataSize { get; private set; }
+
+    /// <summary>Bytes per second over the last sample interval.</summary>
+    public float DownloadSpeed { get; private set; }
+
+    /// <summary>The whole file after completion; empty before.</summary>
+    public byte[] Data { get; private set; } = [];
+
+    /// <summary>Total size of the file being fetched, in bytes (<see cref="TotalFileSize"/>).</summary>
+    public ulong FileSize => TotalFileSize;
+
+    /// <summary>Fraction of the file present, 0 to 1 (<see cref="GetProgress"/>).</summary>
+    public float DownloadProgress => GetProgress();
+
+    /// <summary>Download speed in KiB per second, truncated to two decimals.</summary>
+    public float Speed => (float)(Math.Truncate(DownloadSpeed / 1024.0 * 100.0) / 100.0);
+
+    /// <summary><see cref="CurFileSize"/> / <see cref="TotalFileSize"/>, or 0 while the total is unknown.</summary>
+    public override float GetProgress() => TotalFileSize == 0 ? 0f : (float)((double)CurFileSize / TotalFileSize);
+
+    /// <summary>The whole file after completion; empty before.</summary>
+    public override byte[]? GetData() => Data;
+
+    /// <summary>Closes the file and deletes the ".temp" file, so the next download starts from byte 0.</summary>
+    public void CleanTemp()
+    {
+        CloseFile();
+        FileUtility.SafeDeleteFile(TempPath);
+    }
+
+    /// <summary>Closes the file (an aborted attempt); the ".temp" file stays for a later resume.</summary>
+    public void ManualDispose()
+    {
+        GameDebug.Log("[Download] ManualDispose()");
+        Clean();
+    }
+
+    protected override void ReceiveContentLengthHeader(ulong contentLength)
+    {
+        GameDebug.Log("[Download] ReceiveContentLength {0}", contentLength);
+        CheckResume();
+        var n = contentLength;
+        var header = webRequest.GetResponseHeader("Content-Length");
+        if (header is not null)
+        {
+            try
+            {
+                n = ulong.Parse(header, NumberStyles.None, CultureInfo.InvariantCulture);
+            }
+            catch (Exception e) when (e is FormatException or OverflowException)
+            {
+                GameDebug.LogError("获取文件长度失败,contentLengthStr:" + header + "," + e.Message);
+            }
+        }
+
+        TotalFileSize = n + LocalFileSize;
+        LastTime = (float)Time.GameTime;
+        LastDataSize = CurFileSize;
+        StartDownloadEvent?.Invoke();
+    }
+
+    protected override bool ReceiveData(byte[] buffer, int length)
+    {
+        CheckResume();
+        var code = webRequest.ResponseCode;
+        if (length > 0 && code is >= 200 and < 300 && !rangeMismatch && FileStream is not null && Append(buffer, length))
+        {
+            CurFileSize += (ulong)length;
+            var now = (float)Time.GameTime;
+            if (now - LastTime >= 1f)
+            {
+                DownloadSpeed = (CurFileSize - LastDataSize) / (now - LastTime);
+                LastTime = now;
+                LastDataSize = CurFileSize;
+            }
+
+            DownloadedSizeUpdateEvent?.Invoke(CurFileSize);
+            return true;
+        }
+
+        GameDebug.Log("[Download] ReceiveData return false: data: {0} length: {1} responseCode: {2}", buffer, length, code);
+        return false;
+    }
+
+    protected override void CompleteContent()
+    {
+        GameDebug.Log("[Download] CompleteContent()");
+        CloseFile();
+        var code = webRequest.ResponseCode;
+
+        // An error answer or a body shorter than announced leaves the ".temp" file as it is.
+        var whole = code is >= 200 and < 300 && !rangeMismatch && (TotalFileSize == 0 || CurFileSize == TotalFileSize);
+        if (whole && File.Exists(TempPath))
+        {
+            if (File.Exists(Path))
+            {
+                FileUtility.SafeDeleteFile(Path);
+            }
+
+            if (FileUtility.SafeRenameFile(TempPath, Path))
+            {
+                Data = FileUtility.LoadFile(Path, true) ?? [];
+            }
+        }
+        else
+        {
+            GameDebug.LogError("(DownloadHandlerFileRange) Download Failure " + TempPath);
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        GameDebug.Log("[Download] Dispose()");
+        Clean();
+        base.Dispose(disposing);
+    }
+
+    private void Clean()
+    {
+        GameDebug.Log("[Download] Clean()");
+        CloseFile();
+    }
+
+    private void CloseFile()
+    {
+        var file = FileStream;
+        FileStream = null;
+        DownloadSpeed = 0;
+        if (file is null)
+        {
+            return;
+        }
+
+        try
+        {
+            file.Flush();
+        }
+        catch (IOException e)
+        {
+            GameDebug.LogError("[Download] flush failed: " + e.Message);
+        }
+        finally
+        {
+            file.Dispose();
+        }
+    }
+
+    private bool Append(byte[] buffer, int length)
+    {
+        try
+        {
+            FileStream!.Write(buffer, 0, length);
+            return true;
+        }
+        catch (IOException e)
+        {
+            GameDebug.LogError("[Download] write failed: " + TempPath + " " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Once per response: a server that ignored the Range and sent the whole file (200) restarts the ".temp"
+    /// file from byte 0 instead of appending a second copy; a 206 that starts elsewhere than asked is refused.
+    /// </summary>
+    private void CheckResume()
+    {
+        if (resumeChecked)
+        {
+            return;
+        }
+
+        resumeChecked = true;
+        var code = webRequest.ResponseCode;
+        if (code == 200 && LocalFileSize > 0)
+        {
+            GameDebug.LogWarning("[Download] range ignored by the server, restarting " + TempPath);
+            CloseFile();
+            FileUtility.SafeDeleteFile(TempPath);
+            FileStream = FileUtility.OpenAppend(TempPath);
+            LocalFileSize = 0;
+            CurFileSize = 0;
+        }
+        else if (code == 206 && RangeStart(webRequest.GetResponseHeader("Content-Range")) is { } start && start != LocalFileSize)
+        {
+            GameDebug.LogError("[Download] range answer starts at " + start + ", expected " + LocalFileSize);
+            rangeMismatch = true;
+        }
+    }
+
+    /// <summary>First byte of a "bytes S-E/T" answer, or null when the header is missing or malformed.</summary>
+    private static ulong? RangeStart(string? contentRange)
+    {
+        if (contentRange is null || !contentRange.StartsWith("bytes ", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
+        var dash = contentRange.IndexOf('-', StringComparison.Ordinal);
+        return dash > 6 && ulong.TryParse(contentRange.AsSpan(6, dash - 6), NumberStyles.None, CultureInfo.InvariantCulture, out var start) ? start : null;
+    }
+}

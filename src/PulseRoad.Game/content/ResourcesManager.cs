@@ -1,0 +1,216 @@
+using System.Collections;
+using PulseRoad.Engine;
+using PulseRoad.Engine.Audio;
+using PulseRoad.Engine.Resources;
+using PulseRoad.Engine.Web;
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Data;
+
+namespace PulseRoad.Game;
+
+/// <summary>
+/// Turns a song's names into playable data: music from the cache, the packaged data folder or the
+/// content server (in that order), note charts and sound effects from the built-in resources.
+/// Everything loaded stays in memory for the run.
+/// </summary>
+public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
+{
+    /// <summary>The download queue, driven once per frame by this manager.</summary>
+    public DownLoadManager downLoadManager = null!;
+
+    /// <summary>Music clips by music name; an entry may hold no clip (decoding failed).</summary>
+    public Dictionary<string, AudioClip?> MusicDic = new(StringComparer.Ordinal);
+
+    /// <summary>Sound effects by name; an entry may hold no clip (resource missing).</summary>
+    public Dictionary<string, AudioClip?> SoundDic = new(StringComparer.Ordinal);
+
+    /// <summary>Decrypted chart texts by hashed note name.</summary>
+    public Dictionary<string, string> NoteDic = new(StringComparer.Ordinal);
+
+    /// <summary>Shows a short message to the player (the tip window plugs in here once it exists).</summary>
+    public static Action<string>? ShowTip { get; set; }
+
+    public override void Init()
+    {
+        DownLoadManager.RemoteUrl = GameSettings.Current.ContentServer.TrimEnd('/') + "/android3/{0}";
+        DownLoadManager.CacheUrl = Path.Combine(Application.PersistentDataPath, "Cache");
+        DownLoadManager.StreamUrl = "file://" + Application.StreamingAssetsPath;
+        DownloadHandlerAudioClip.Decoder ??= static bytes => AudioClip.FromMp3Bytes(bytes, string.Empty);
+        SoundManager.MusicClipSource = name => HasInstance ? Instance.GetAudio(name) : null;
+        SoundManager.EffectClipSource = name => HasInstance ? Instance.LoadSoundEff(name) : null;
+        downLoadManager = DownLoadManager.Instance;
+    }
+
+    protected override void Update() => downLoadManager.Update();
+
+    /// <summary>The relative path of a song's music file.</summary>
+    public static string MusicPath(string audioName) => "resources/Songs/" + Global.GetBase64Name(audioName) + ".mp3";
+
+    /// <summary>
+    /// Loads a song's music. <paramref name="progress"/> hears 0..1 while a remote download runs;
+    /// <paramref name="overAction"/> hears the clip once, or no clip when fetching failed.
+    /// </summary>
+    public void LoadAudio(string audioName, Action<float>? progress, Action<AudioClip?, string>? overAction)
+    {
+        var path = MusicPath(audioName);
+        if (MusicDic.TryGetValue(audioName, out var known))
+        {
+            overAction?.Invoke(known, audioName);
+            return;
+        }
+
+        downLoadManager.LoadCache(path, audioName, (cached, _) =>
+        {
+            if (Found(cached))
+            {
+                FinishAudio(cached, audioName, overAction);
+                return;
+            }
+
+            downLoadManager.LoadStreamingAssets(path, audioName, (packaged, _) =>
+            {
+                if (Found(packaged))
+                {
+                    FinishAudio(packaged, audioName, overAction);
+                    return;
+                }
+
+                downLoadManager.LoadRemote(path, audioName, (remote, _) => AfterDownload(remote, path, audioName, overAction), progress, download: true);
+            });
+        });
+    }
+
+    /// <summary>The clip stored under a music name, or null.</summary>
+    public AudioClip? GetAudio(string path) => MusicDic.TryGetValue(path, out var clip) ? clip : null;
+
+    /// <summary>Loads a note chart; <paramref name="overAction"/> hears the decrypted text (synchronously when already loaded).</summary>
+    public void LoadNote(string path, Action<float>? progress, Action<string>? overAction)
+    {
+        var key = Global.GetBase64Name(path);
+        if (NoteDic.TryGetValue(key, out var text))
+        {
+            overAction?.Invoke(text);
+            return;
+        }
+
+        StartCoroutine(LoadNoteRoutine(key, progress, overAction));
+    }
+
+    /// <summary>The stored chart text of a note name, or null.</summary>
+    public string? GetNote(string path) => NoteDic.TryGetValue(Global.GetBase64Name(path), out var text) ? text : null;
+
+    /// <summary>A sound effect clip, loaded once (a missing one is remembered as missing).</summary>
+    public AudioClip? LoadSoundEff(string name)
+    {
+        if (!SoundDic.TryGetValue(name, out var clip))
+        {
+            clip = ResourceCatalog.Load<AudioClip>("Sounds/" + name);
+            SoundDic[name] = clip;
+        }
+
+        return clip;
+    }
+
+    /// <summary>Fetches a text; <paramref name="onload"/> hears the body, or null when the request reported an error.</summary>
+    public void urlDownload(string url, Action<string?> onload, int timeout)
+    {
+        _ = timeout;
+        StartCoroutine(UrlRoutine(url, onload));
+    }
+
+    // A file that was read but did not decode is found all the same: it is remembered as missing.
+    private static bool Found(WebRequest request) => request.Result is WebRequestResult.Success or WebRequestResult.DataProcessingError;
+
+    private void AfterDownload(WebRequest remote, string path, string audioName, Action<AudioClip?, string>? overAction)
+    {
+        switch (remote.Result)
+        {
+            case WebRequestResult.ConnectionError or WebRequestResult.ProtocolError:
+                ShowTip?.Invoke(Localization.UILocalization.Name("net_connection_failed"));
+                FinishAudio(null, audioName, overAction);
+                break;
+            case WebRequestResult.Success:
+                downLoadManager.LoadCache(path, audioName, (cached, _) =>
+                {
+                    if (Found(cached))
+                    {
+                        FinishAudio(cached, audioName, overAction);
+                    }
+                    else
+                    {
+                        GameDebug.LogError("not music key" + audioName);
+                    }
+                });
+                break;
+        }
+    }
+
+    private void FinishAudio(WebRequest? request, string audioName, Action<AudioClip?, string>? overAction)
+    {
+        AudioClip? clip = null;
+        try
+        {
+            if (request is not null)
+            {
+                clip = DownloadHandlerAudioClip.GetContent(request) as AudioClip;
+                if (clip is not null)
+                {
+                    clip.Name = audioName;
+                }
+                else
+                {
+                    GameDebug.LogError(" get music error:" + Name);
+                }
+
+                if (MusicDic.ContainsKey(audioName))
+                {
+                    GameDebug.LogError("MusicDic have key: " + audioName);
+                }
+
+                MusicDic[audioName] = clip;
+            }
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException)
+        {
+            GameDebug.LogError(" load music error:" + e.Message + "name:" + audioName);
+        }
+
+        overAction?.Invoke(clip, audioName);
+    }
+
+    private IEnumerator LoadNoteRoutine(string key, Action<float>? progress, Action<string>? overAction)
+    {
+        var request = ResourceCatalog.LoadAsync<TextAsset>("Notes/" + key);
+        while (!request.IsDone)
+        {
+            progress?.Invoke(request.Progress);
+            yield return null;
+        }
+
+        if (overAction is null || request.Asset is not TextAsset asset)
+        {
+            yield break;
+        }
+
+        string text;
+        try
+        {
+            text = Encryption.DecryptText(asset.Bytes, Const.EncryptionKey);
+        }
+        catch (System.Security.Cryptography.CryptographicException e)
+        {
+            GameDebug.LogError("Note chart does not decrypt: Notes/" + key + " " + e.Message);
+            yield break;
+        }
+
+        NoteDic.TryAdd(key, text);
+        overAction(text);
+    }
+
+    private static IEnumerator UrlRoutine(string url, Action<string?> onload)
+    {
+        using var request = WebRequest.Get(url);
+        yield return request.SendWebRequest();
+        onload(request.Result == WebRequestResult.Success ? request.DownloadHandler?.Text : null);
+    }
+}

@@ -1,0 +1,171 @@
+using PulseRoad.Engine.Audio;
+using PulseRoad.Engine.Resources;
+using PulseRoad.Engine.Storage;
+
+namespace PulseRoad.Game.Content;
+
+/// <summary>
+/// Plays the one piece of music at a time on its music player and any number of short effects on a
+/// pool of effect players and the one-shot player. Volumes are saved settings; the callers check the
+/// music switch before they start music.
+/// </summary>
+public sealed class SoundManager : MonoSingleton<SoundManager>
+{
+    private const string MusicVolumeKey = "MusicVolume";
+    private const string SoundVolumeKey = "SoundVolume";
+
+    /// <summary>The music player; looping by default. The level stops, pauses and resumes it directly.</summary>
+    public AudioSource mCurrentMusicAudioSource = null!;
+
+    /// <summary>Pool of effect players (no play on start, no loop); grows to the most effects that overlapped.</summary>
+    public List<AudioSource> allSourcesLst = [];
+
+    /// <summary>The player of overlapping one-shot effects.</summary>
+    public AudioSource mShot = null!;
+
+    static SoundManager() => SingletonState.Register(ResetClipSources);
+
+    /// <summary>
+    /// Where music clips come from by music name: the resource manager's loaded music
+    /// (<c>ResourcesManager.GetAudio</c>). Until that is plugged in no music is known.
+    /// </summary>
+    public static Func<string, AudioClip?> MusicClipSource { get; set; } = NoMusic;
+
+    /// <summary>
+    /// Where effect clips come from by effect name: the resource manager's effect cache
+    /// (<c>ResourcesManager.LoadSoundEff</c>); until that is plugged in, the resource catalog at "Sounds/" + name.
+    /// </summary>
+    public static Func<string, AudioClip?> EffectClipSource { get; set; } = CatalogEffect;
+
+    /// <summary>Saved music volume, 0..1 (1 when nothing is stored). Storing it does not touch the player.</summary>
+    public float MusicVolume
+    {
+        get => Prefs.GetFloat(MusicVolumeKey, 1f);
+        set => Prefs.SetFloat(MusicVolumeKey, value);
+    }
+
+    /// <summary>Saved effect volume, 0..1 (1 when nothing is stored).</summary>
+    public float SoundVolume
+    {
+        get => Prefs.GetFloat(SoundVolumeKey, 1f);
+        set => Prefs.SetFloat(SoundVolumeKey, value);
+    }
+
+    /// <summary>Plays the loaded music of that name; logs "Load clip error" + name and plays nothing when there is none.</summary>
+    public void PlayMusic(string name, bool loop = true, float startTime = 0f, float volume = 1f)
+    {
+        var clip = MusicClipSource(name);
+        if (clip is null)
+        {
+            GameDebug.LogError("Load clip error" + name);
+            return;
+        }
+
+        PlayMusic(clip, loop, startTime, volume);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="musicClip"/> from its beginning at <see cref="MusicVolume"/> with the loop flag.
+    /// <paramref name="startTime"/> and <paramref name="volume"/> are accepted and not applied.
+    /// </summary>
+    public void PlayMusic(AudioClip? musicClip, bool loop = true, float startTime = 0f, float volume = 1f)
+    {
+        mCurrentMusicAudioSource.Volume = MusicVolume;
+
+        // Setting the clip stops and rewinds the player, so even a paused one starts over.
+        mCurrentMusicAudioSource.Clip = musicClip;
+        mCurrentMusicAudioSource.Loop = loop;
+        mCurrentMusicAudioSource.Play();
+    }
+
+    /// <summary>Stops the music.</summary>
+    public void StopMusic() => mCurrentMusicAudioSource.Stop();
+
+    /// <summary>Pauses the music, keeping its clip and position.</summary>
+    public void PauseMusic() => mCurrentMusicAudioSource.Pause();
+
+    /// <summary>Resumes paused music.</summary>
+    public void UnPauseMusic() => mCurrentMusicAudioSource.UnPause();
+
+    /// <summary>Sets the music player's volume (0..1) now, without saving it.</summary>
+    public void SetMusicVolume(float volume) => mCurrentMusicAudioSource.Volume = volume;
+
+    /// <summary>Plays an effect on an idle pooled player at <see cref="SoundVolume"/>; <paramref name="volume"/> is not applied.</summary>
+    public void PlaySound(string clipname, float volume = 1f)
+    {
+        var source = GetIdleAudioSource();
+        var clip = FindEffect(clipname);
+        source.Clip = clip;
+        source.Volume = SoundVolume;
+        source.Play();
+    }
+
+    /// <summary>Plays an effect as a one-shot on <see cref="mShot"/> at <see cref="SoundVolume"/>, over earlier one-shots; <paramref name="volume"/> is not applied.</summary>
+    public void PlayShot(string clipname, float volume = 1f)
+    {
+        var clip = FindEffect(clipname);
+        mShot.Volume = SoundVolume;
+        mShot.PlayOneShot(clip);
+    }
+
+    /// <summary>The first pooled player that is not playing; a new one joins the pool when all are busy.</summary>
+    public AudioSource GetIdleAudioSource()
+    {
+        foreach (var source in allSourcesLst)
+        {
+            if (!source.IsPlaying)
+            {
+                return source;
+            }
+        }
+
+        var added = AddEffectPlayer();
+        allSourcesLst.Add(added);
+        return added;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        mCurrentMusicAudioSource = GameObject.AddComponent<AudioSource>();
+        mCurrentMusicAudioSource.Volume = MusicVolume;
+        mCurrentMusicAudioSource.Loop = true;
+        allSourcesLst.Add(AddEffectPlayer());
+        allSourcesLst.Add(AddEffectPlayer());
+        mShot = GameObject.AddComponent<AudioSource>();
+    }
+
+    private static AudioClip? NoMusic(string name) => null;
+
+    private static AudioClip? CatalogEffect(string name) => ResourceCatalog.Load<AudioClip>("Sounds/" + name);
+
+    private static void ResetClipSources()
+    {
+        MusicClipSource = NoMusic;
+        EffectClipSource = CatalogEffect;
+    }
+
+    private static AudioClip? FindEffect(string clipname)
+    {
+        var clip = EffectClipSource(clipname);
+        if (clip is null)
+        {
+            GameDebug.LogError("Load clip error" + clipname);
+        }
+
+        return clip;
+    }
+
+    private AudioSource AddEffectPlayer()
+    {
+        var source = GameObject.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Loop = false;
+        return source;
+    }
+}

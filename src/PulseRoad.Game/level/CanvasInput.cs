@@ -1,0 +1,62 @@
+using System.Collections;
+using PulseRoad.Engine;
+using PulseRoad.Engine.Routines;
+
+namespace PulseRoad.Game.Level;
+
+/// <summary>The idle watcher: after 30 seconds without a touch it shows the sleep notice once, until the next touch.</summary>
+public sealed class CanvasInput : Behaviour
+{
+    /// <summary>Idle seconds before the notice.</summary>
+    public const float IdleSeconds = 30f;
+
+    /// <summary>The running timer, or null.</summary>
+    public Routine? coroutine;
+
+    /// <summary>Whether a timer was started and not yet re-armed by a touch.</summary>
+    public bool _isTimerStart;
+
+    /// <summary>The reusable 30-second wait.</summary>
+    public WaitForSeconds waitFor = new(IdleSeconds);
+
+    protected override void Start()
+    {
+        if (LevelServices.OpenSettlementCount() > 1)
+        {
+            StartTimer();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (LevelServices.OpenSettlementCount() <= 0 || GameManager.IsAutoRun)
+        {
+            return;
+        }
+
+        if (Input.TouchCount > 0 || Input.GetMouseButton(0))
+        {
+            if (coroutine is null)
+            {
+                return;
+            }
+
+            StopCoroutine(coroutine);
+            coroutine = null;
+            _isTimerStart = false;
+        }
+        else if (!_isTimerStart)
+        {
+            StartTimer();
+        }
+    }
+
+    private void StartTimer() => coroutine = StartCoroutine(Timer());
+
+    private IEnumerator Timer()
+    {
+        _isTimerStart = true;
+        yield return waitFor;
+        LevelServices.Ui.ShowSleep();
+    }
+}

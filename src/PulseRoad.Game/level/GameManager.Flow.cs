@@ -1,0 +1,101 @@
+using System.Collections;
+using PulseRoad.Engine.Routines;
+
+namespace PulseRoad.Game.Level;
+
+/// <summary>Misses, revives and the end of a run.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Misses in the first run (before any result screen) that end it.</summary>
+    public const int FirstRunMisses = 3;
+
+    /// <summary>Seconds from a miss to the revive offer.</summary>
+    public const float ReviveOfferDelay = 1f;
+
+    /// <summary>A miss: after the first result screen the actor falls and the revive offer follows; in the first run two misses revive for free.</summary>
+    public void GameDie()
+    {
+        DeadCount++;
+        LevelServices.PlaySound("miss");
+        if (LevelServices.OpenSettlementCount() != 0)
+        {
+            mEGameState = EGameState.eGameDie;
+            LevelServices.Music.PauseMusic();
+            PlayerMananger.Instance.player?.Die();
+            StartCoroutine(OfferRevive());
+            return;
+        }
+
+        if (DeadCount >= FirstRunMisses)
+        {
+            GameOver(false);
+            PlayerMananger.Instance.player?.Die();
+            return;
+        }
+
+        GamePause();
+        StartCoroutine(ReviveNextFrame());
+    }
+
+    /// <summary>Revives the actor on the current tile, re-centred, behind a 3-2-1 countdown.</summary>
+    public void GameRevive()
+    {
+        if (mEGameState == EGameState.eGameOver)
+        {
+            return;
+        }
+
+        mEGameState = EGameState.eGameRevive;
+        RoadMananger.Instance.Revive();
+        PlayerMananger.Instance.player?.Revive();
+        LevelServices.Ui.ShowCountDown(() =>
+        {
+            if (mEGameState == EGameState.eGameRevive)
+            {
+                GameUnPause();
+                GameStartRevive();
+            }
+        });
+    }
+
+    /// <summary>Continues after the countdown: the current tile is landed on again (judged, scored, next hop).</summary>
+    public void GameStartRevive() => RoadMananger.Instance.LandAgain();
+
+    /// <summary>Ends the run (<paramref name="isEnd"/>: the song was completed) and shows the result; a run ends once.</summary>
+    public void GameOver(bool isEnd)
+    {
+        if (mEGameState == EGameState.eGameOver)
+        {
+            return;
+        }
+
+        EndedCompleted = isEnd;
+        LevelServices.Ui.ShowSettlement(isEnd);
+        mEGameState = EGameState.eGameOver;
+        LevelServices.Music.StopMusic();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && IsGamePlaying() && LevelServices.OpenSettlementCount() != 0)
+        {
+            GamePause();
+            LevelServices.Ui.ShowPause();
+        }
+    }
+
+    private IEnumerator OfferRevive()
+    {
+        yield return new WaitForSeconds(ReviveOfferDelay);
+        if (mEGameState == EGameState.eGameDie)
+        {
+            LevelServices.Ui.ShowRevive();
+        }
+    }
+
+    private IEnumerator ReviveNextFrame()
+    {
+        yield return null;
+        GameRevive();
+    }
+}

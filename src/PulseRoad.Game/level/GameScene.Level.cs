@@ -1,0 +1,247 @@
+using System.Collections;
+using System.Globalization;
+using PulseRoad.Engine;
+using PulseRoad.Engine.Logging;
+using PulseRoad.Engine.Resources;
+using PulseRoad.Engine.Routines;
+using PulseRoad.Engine.Scenes;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Level;
+using PulseRoad.Game.Templates;
+
+namespace PulseRoad.Game;
+
+/// <summary>Building a level: templates, scenery, music and chart, note list, then the level managers in order.</summary>
+public sealed partial class GameScene
+{
+    /// <summary>The scenery scenes a level can use.</summary>
+    public static readonly int[] SceneryScenes = [100, 101, 102, 103];
+
+    /// <summary>Fewest chart rows a level can be built from (the road makes entries 0 to 5 at once).</summary>
+    public const int MinChartRows = 5;
+
+    /// <summary>Seconds the build waits for a chart before it counts as missing.</summary>
+    public const float NoteWaitSeconds = 10f;
+
+    /// <summary>The song's music has arrived.</summary>
+    public bool isLoadMusic;
+
+    /// <summary>The song's chart has arrived.</summary>
+    public bool isLoadNote;
+
+    /// <summary>True once the build has started every manager and shown the ready screen.</summary>
+    public bool IsLevelReady { get; private set; }
+
+    /// <summary>True when the build stopped for good (no song, no music, no usable chart).</summary>
+    public bool BuildFailed { get; private set; }
+
+    /// <summary>The scenery scene picked for this level (100 to 103), or 0 before the pick.</summary>
+    public int SceneryPick { get; private set; }
+
+    /// <summary>The build routine: run to its end by <see cref="StartLoad"/>.</summary>
+    public IEnumerator BuildLevel()
+    {
+        IsLevelReady = false;
+        BuildFailed = false;
+        var song = LevelServices.GetCurrentSong();
+        if (song is null)
+        {
+            GameDebug.LogError("(GameScene) no current song: the level is not built");
+            BuildFailed = true;
+            yield break;
+        }
+
+        var firstRun = LevelServices.OpenSettlementCount() == 0;
+        DefaultLevelTemplates.RegisterMissing(ActorDataManager.Instance.GetAllItem(), RoadDataManager.Instance.GetAllItem());
+        mParam = new SceneParam();
+        MusicNoteDataManager.Instance.Init();
+        yield return PreLoadPrefabs();
+
+        SceneryPick = PickScenery(song.Scene, firstRun);
+        song.Scene = SceneryPick;
+        var sceneName = SceneryPick.ToString(CultureInfo.InvariantCulture);
+        var load = Global.LoadScene(sceneName, LoadSceneMode.Additive);
+        LevelServices.SetLastSongID(song.SongId);
+        LevelServices.SetCurrentPlaySongID(song.SongId);
+        if (!firstRun)
+        {
+            LevelServices.Ui.SetLoadingProgress(0.3f, null);
+        }
+
+        while (!load.IsDone)
+        {
+            GameDebug.Log("Load Scene Progress {0}", load.Progress);
+            yield return null;
+        }
+
+        LoadMusic(song);
+        var waitedFrom = Time.GameTime;
+        while (!(isLoadNote && isLoadMusic))
+        {
+            if (BuildFailed)
+            {
+                yield break;
+            }
+
+            if (!isLoadNote && Time.GameTime - waitedFrom > NoteWaitSeconds)
+            {
+                isLoadNote = true;
+            }
+
+            yield return null;
+        }
+
+        mParam.musicNoteDatas = GetNoteList(song.Note);
+        if (mParam.musicNoteDatas.Count <= MinChartRows)
+        {
+            GameDebug.LogError("(GameScene) Note {0} has fewer than {1} rows: the level is not built", song.Note, MinChartRows);
+            LevelServices.Ui.ShowLoadingBackButton();
+            BuildFailed = true;
+            yield break;
+        }
+
+        IManager[] managers =
+        [
+            PlayerMananger.Instance, RoadMananger.Instance, ItemManager.Instance, GameManager.Instance, ColorMananger.Instance,
+        ];
+        Global.SetActiveScene(sceneName);
+        yield return null;
+        foreach (var manager in managers)
+        {
+            GameDebug.Log("Finish managers:{0}ms", ElapsedMs);
+            yield return manager.StartLoad();
+        }
+
+        IsLevelReady = true;
+        LevelServices.Ui.SetLoadingProgress(1f, () =>
+        {
+            LevelServices.Ui.HideLoading();
+            LevelServices.Ui.ShowReady();
+        });
+        yield return new WaitForSeconds(0.1f);
+        ResourceCatalog.UnloadUnusedAssets();
+        GC.Collect();
+    }
+
+    /// <summary>Loads the templates tiles spawn during play into <see cref="BaseScene.SceneParam.prefabDic"/>, one after another.</summary>
+    public IEnumerator PreLoadPrefabs()
+    {
+        var param = mParam ??= new SceneParam();
+        param.prefabDic = new Dictionary<string, Template>(StringComparer.Ordinal);
+        foreach (var path in PrefabPaths(RoadDataManager.Instance.GetAllCount()))
+        {
+            var request = ResourceCatalog.LoadAsync<Template>(path);
+            yield return request;
+            if (request.Asset is Template template)
+            {
+                param.prefabDic[template.Name] = template;
+            }
+            else
+            {
+                GameDebug.LogError("PreLoadPrefabs: no template at " + path);
+            }
+        }
+    }
+
+    /// <summary>The preloaded template paths, in order, for a road table of <paramref name="roadCount"/> rows.</summary>
+    public static IReadOnlyList<string> PrefabPaths(int roadCount)
+    {
+        var paths = new List<string> { "Game/Road/Star", "Game/Road/Effect/Changkuai" };
+        for (var k = 1; k <= roadCount; k++)
+        {
+            paths.Add("Game/Road/Effect/Jizhong" + k.ToString(CultureInfo.InvariantCulture));
+        }
+
+        for (var k = 1; k <= roadCount; k++)
+        {
+            paths.Add("Game/Road/Effect/Lianji" + k.ToString(CultureInfo.InvariantCulture));
+        }
+
+        paths.Add("Game/Effect/CoinEff");
+        return paths;
+    }
+
+    /// <summary>Starts loading the song's music and chart; the flags tell when each has arrived.</summary>
+    public void LoadMusic(SongData song)
+    {
+        isLoadMusic = false;
+        isLoadNote = false;
+        LevelServices.LoadAudio(song.MP3, ok =>
+        {
+            if (ok)
+            {
+                isLoadMusic = true;
+            }
+            else
+            {
+                LevelServices.Ui.ShowLoadingBackButton();
+                BuildFailed = true;
+            }
+        });
+        LevelServices.LoadNote(song.Note, _ => isLoadNote = true);
+    }
+
+    /// <summary>The preloaded template of that name, or null after the "GetPreab Error" line.</summary>
+    public Template? GetPrefab(string name)
+    {
+        if (mParam is not null && mParam.prefabDic.TryGetValue(name, out var template))
+        {
+            return template;
+        }
+
+        PlatformLog.Error("GetPreab Error" + name);
+        return null;
+    }
+
+    /// <summary>The note list of the chart <paramref name="notes"/>: the start entry, then each row in file order.</summary>
+    public static List<MusicNoteData> GetNoteList(string notes)
+    {
+        var text = LevelServices.GetNote(notes);
+        if (text is null)
+        {
+            GameDebug.LogError("(LevelScene) Note {0} Text Not Loaded!!!!", notes);
+        }
+
+        MusicNoteData[]? rows = null;
+        try
+        {
+            rows = text is null ? null : TableParser.ParseValue<MusicNoteData>(text);
+        }
+        catch (TableParseException)
+        {
+            rows = null;
+        }
+
+        if (rows is null || rows.Length == 0)
+        {
+            GameDebug.LogError("(GameScene) Note {0} Text Parser Error!!!!", notes);
+            rows = [];
+        }
+
+        var list = new List<MusicNoteData>(rows.Length + 1) { MusicNoteData.StartEntry() };
+        for (var i = 1; i <= rows.Length; i++)
+        {
+            var row = rows[i - 1];
+            row.Init(i);
+            if (list.Count > 1 && row.StartTime < list[^1].StartTime)
+            {
+                GameDebug.LogError(notes + "的点文件中" + row.StartTime.ToString(CultureInfo.GetCultureInfo("en-US")) +
+                                   "小于上一个点的时间" + list[^1].StartTime.ToString(CultureInfo.GetCultureInfo("en-US")));
+            }
+
+            row.Count = rows.Length;
+            list.Add(row);
+        }
+
+        return list;
+    }
+
+    /// <summary>The scenery for a song last played with <paramref name="current"/>: any other of 100 to 103 at random; 100 on the first run.</summary>
+    public static int PickScenery(int current, bool firstRun)
+    {
+        var choices = Array.FindAll(SceneryScenes, s => s != current);
+        GameRandom.InitState(LevelServices.RandomSeed());
+        var pick = choices[GameRandom.Range(0, choices.Length)];
+        return firstRun ? 100 : pick;
+    }
+}

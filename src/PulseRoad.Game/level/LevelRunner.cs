@@ -1,0 +1,83 @@
+using System.Collections;
+using PulseRoad.Engine;
+using PulseRoad.Engine.Routines;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Templates;
+
+namespace PulseRoad.Game.Level;
+
+/// <summary>
+/// Plays one song straight away, without the menus: builds its level in "GameScene", starts the run on
+/// the first press (at once with automatic play) and keeps the report when the run ends.
+/// </summary>
+public sealed class LevelRunner : Behaviour
+{
+    /// <summary>The song played.</summary>
+    public SongData? Song { get; private set; }
+
+    /// <summary>Whether the bot plays.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>The report, once the run ended (or the level could not be built).</summary>
+    public LevelReport? Report { get; private set; }
+
+    /// <summary>True once the run ended or the level could not be built.</summary>
+    public bool IsFinished { get; private set; }
+
+    /// <summary>Why the level could not be played, or null.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>Starts song <paramref name="songId"/> of the song table in a fresh "GameScene".</summary>
+    /// <exception cref="ArgumentException">No song of the song table has that id.</exception>
+    public static LevelRunner StartSong(int songId, bool autoplay = false)
+    {
+        var song = SongDataManager.Instance.SondIdDic.GetValueOrDefault(songId)
+                   ?? throw new ArgumentException("No song with id " + songId + " in the song table.", nameof(songId));
+        if (EngineRuntime.Current is { } runtime && !runtime.Scenes.IsRegistered(GameScenes.Game))
+        {
+            GameScenes.RegisterAll();
+        }
+
+        GameManager.IsAutoRun = autoplay;
+        var obj = new SceneObject("LevelRunner");
+        SceneObject.DontDestroyOnLoad(obj);
+        var runner = obj.AddComponent<LevelRunner>();
+        runner.Song = song;
+        runner.Autoplay = autoplay;
+        runner.StartCoroutine(runner.Run());
+        return runner;
+    }
+
+    private IEnumerator Run()
+    {
+        DefaultLevelTemplates.RegisterMissing(ActorDataManager.Instance.GetAllItem(), RoadDataManager.Instance.GetAllItem());
+        yield return ActorDataManager.Instance.PreLoadPrefabs();
+        yield return RoadDataManager.Instance.PreLoadPrefabs();
+        LevelServices.SetCurrentSong(Song);
+        var before = GameScene.Instance;
+        Global.LoadScene(GameScenes.Game);
+        yield return new WaitUntil(() => GameScene.Instance is { } scene && scene != before && (scene.IsLevelReady || scene.BuildFailed));
+        var level = GameScene.Instance!;
+        if (level.BuildFailed)
+        {
+            Error = "the level of song " + Song!.SongId + " could not be built";
+            Finish();
+            yield break;
+        }
+
+        if (!Autoplay)
+        {
+            yield return new WaitUntil(() => Input.GetMouseButtonDown(0) || Input.AnyKeyDown);
+        }
+
+        GameManager.Instance.GameStart();
+        yield return new WaitUntil(() => GameManager.Instance.mEGameState == EGameState.eGameOver);
+        Finish();
+    }
+
+    private void Finish()
+    {
+        Report = LevelReport.Capture(Song?.SongId ?? 0);
+        IsFinished = true;
+    }
+}

@@ -1,0 +1,11 @@
+namespace PulseRoad.Game.Level;
+
+/// <summary>A tile kind that logs its note time on each landing, then lands as the base tile.</summary>
+public class RoadMove : RoadObj
+{
+    public override void Hit()
+    {
+        GameDebug.Log((nodeData?.StartTime ?? 0f).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        base.Hit();
+    }
+}

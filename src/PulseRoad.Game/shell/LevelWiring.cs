@@ -1,0 +1,59 @@
+using PulseRoad.Engine.Resources;
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Level;
+
+namespace PulseRoad.Game;
+
+/// <summary>Connects the level to the game's saved state, resources, sound and vibration (tests keep the level's stand-alone defaults).</summary>
+public static class LevelWiring
+{
+    /// <summary>Points every level hook at the real service.</summary>
+    public static void Connect()
+    {
+        LevelServices.MusicDelayTime = () => DataManager.MusicDelayTime;
+        LevelServices.OpenSettlementCount = () => DataManager.OpenSettlementCount;
+        LevelServices.SelectActor = () => DataManager.SelectActor;
+        LevelServices.SelectRoad = () => DataManager.SelectRoad;
+        LevelServices.DragMoveSpeed = () => DataManager.DragMoveSpeed;
+        LevelServices.SetLastSongID = id => DataManager.LastSongID = id;
+        LevelServices.GetCurrentSong = () => DataManager.mCurrentSong;
+        LevelServices.SetCurrentSong = song => DataManager.mCurrentSong = song;
+        LevelServices.SetCurrentPlaySongID = id => DataManager.CurrentPlaySongID = id;
+        LevelServices.LoadNote = LoadNote;
+        LevelServices.GetNote = name => ResourcesManager.Instance.GetNote(name);
+        LevelServices.LoadAudio = (mp3, done) => ResourcesManager.Instance.LoadAudio(mp3, null, (clip, _) => done(clip is not null));
+        LevelServices.Music = new SoundManagerMusic();
+        LevelServices.PlaySound = name => SoundManager.Instance.PlaySound(name);
+        LevelServices.Vibrate = ms => Vibration.Vibrate(ms);
+        LevelServices.RunStarted = () => GameDataManager.RecordFirstGamePlayed();
+    }
+
+    // The resource manager stays silent about a missing chart; the level wants to hear it at once.
+    private static void LoadNote(string name, Action<string?> done)
+    {
+        if (ResourcesManager.Instance.GetNote(name) is null && ResourceCatalog.ResolveFile("Notes/" + Global.GetBase64Name(name)) is null)
+        {
+            done(null);
+            return;
+        }
+
+        ResourcesManager.Instance.LoadNote(name, null, text => done(text));
+    }
+
+    /// <summary>The level's music through the sound manager's music player.</summary>
+    private sealed class SoundManagerMusic : ILevelMusic
+    {
+        public bool IsPlaying => SoundManager.Instance.mCurrentMusicAudioSource.IsPlaying;
+
+        public double? PlaybackTime => SoundManager.Instance.mCurrentMusicAudioSource.TimeSeconds;
+
+        public void PlayMusic(string name) => SoundManager.Instance.PlayMusic(name, loop: false);
+
+        public void PauseMusic() => SoundManager.Instance.PauseMusic();
+
+        public void UnPauseMusic() => SoundManager.Instance.UnPauseMusic();
+
+        public void StopMusic() => SoundManager.Instance.StopMusic();
+    }
+}

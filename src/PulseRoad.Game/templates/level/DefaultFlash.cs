@@ -1,0 +1,38 @@
+using System.Numerics;
+using PulseRoad.Engine;
+using PulseRoad.Engine.Animation;
+using PulseRoad.Engine.Pooling;
+using PulseRoad.Engine.Rendering;
+
+namespace PulseRoad.Game.Templates;
+
+/// <summary>A plain effect of the default templates: each spawn grows and fades its mesh; optionally it returns itself to the pool.</summary>
+public sealed class DefaultFlash : Behaviour, IPoolable
+{
+    /// <summary>Seconds the flash lasts.</summary>
+    public float Duration = 0.35f;
+
+    /// <summary>Return the object to the pool when the flash ends (for effects nobody else recycles).</summary>
+    public bool RecycleWhenDone;
+
+    public void OnSpawned()
+    {
+        Transform.LocalScale = Vector3.One;
+        Transform.DOKill();
+        Transform.DOScale(1.8f, Duration).SetEase(Ease.OutQuad);
+        foreach (var r in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var material = r.Material;
+            material.DOKill();
+            material.SetFloat(Material.AlphaProperty, 1f);
+            material.DOFloat(0f, Material.AlphaProperty, Duration);
+        }
+
+        if (RecycleWhenDone)
+        {
+            Tweens.DelayedCall(Duration, () => ObjectPool.Recycle(GameObject)).SetTarget(Transform);
+        }
+    }
+
+    public void OnRecycled() => Transform.DOKill();
+}

@@ -1,0 +1,94 @@
+using PulseRoad.Engine;
+using PulseRoad.Game.Level;
+
+namespace PulseRoad.Game.Tests.Level;
+
+public sealed class AutoplayTests : LevelFixture
+{
+    private void PlayToTheEnd(int notes, Action? atLanding10 = null)
+    {
+        GameManager.IsAutoRun = true;
+        StartRun();
+        if (atLanding10 is not null)
+        {
+            RunUntilLanded(10);
+            atLanding10();
+        }
+
+        Host.RunUntil(() => Manager.mEGameState == EGameState.eGameOver, 60 * (notes + 10));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(150)]
+    [InlineData(-150)]
+    public void Autoplay_of_a_generated_chart_lands_every_note_perfect_on_the_beat_and_completes(int delayMs)
+    {
+        LevelServices.MusicDelayTime = () => delayMs;
+        Build(Chart.Regular(40));
+        PlayToTheEnd(40);
+
+        Assert.Equal(true, Manager.EndedCompleted);
+        Assert.Equal(40, Manager.Stats.Perfect);
+        Assert.Equal(0, Manager.Stats.Good + Manager.Stats.Miss);
+        Assert.Equal(Enumerable.Range(1, 40), Manager.Stats.LandingOrder);
+        Assert.Equal(4000, Manager.Score);
+        Assert.Equal(40, Manager.Stats.MeasuredLandings);
+        Assert.Equal(0, Math.Round(Manager.Stats.MaxLandingErrorMs, 3));
+    }
+
+    [Fact]
+    public void A_half_second_stall_still_lands_every_hop_once_in_order_and_the_clock_gets_back_on_the_beat()
+    {
+        Build(Chart.Regular(40));
+        var errorAfterRecovery = 0.0;
+        PlayToTheEnd(40, () =>
+        {
+            Host.Platform.FixedClock.Stall(0.5);
+            Host.Step();
+            Assert.True(Road.Clock.Drift > 0.1);
+            Host.StepSeconds(1.5);
+            Assert.Equal(0, Road.Clock.Drift, 6);
+            errorAfterRecovery = Manager.Stats.MaxLandingErrorMs;
+        });
+
+        Assert.Equal(Enumerable.Range(1, 40), Manager.Stats.LandingOrder);
+        Assert.Equal(40, Manager.Stats.Perfect);
+        Assert.Equal(true, Manager.EndedCompleted);
+        Assert.InRange(Manager.Stats.MaxLandingErrorMs, 1, 200);
+        Assert.Equal(errorAfterRecovery, Manager.Stats.MaxLandingErrorMs);
+    }
+
+    [Fact]
+    public void Music_that_runs_fast_is_followed_so_landings_stay_on_it()
+    {
+        var music = new ScriptedMusic { Rate = 1.01 };
+        LevelServices.Music = music;
+        Build(Chart.Regular(40));
+        PlayToTheEnd(40);
+
+        Assert.Equal(40, Manager.Stats.Perfect);
+        Assert.InRange(Manager.Stats.MaxLandingErrorMs, 0, 2);
+        Assert.True(Road.GameTime > music.PlaybackTime!.Value - 0.002);
+    }
+
+    [Fact]
+    public void Sudden_jumps_of_the_music_position_do_not_move_the_level()
+    {
+        var music = new ScriptedMusic { Jump = 3.0 };
+        LevelServices.Music = music;
+        Build(Chart.Regular(30));
+        GameManager.IsAutoRun = true;
+        StartRun();
+        Host.StepSeconds(2);
+        var frame = Time.FrameCount;
+        music.JumpFrames.UnionWith([frame + 5, frame + 40, frame + 41]);
+        var before = Road.GameTime;
+        Host.Step(60);
+
+        Assert.Equal(before + 1.0, Road.GameTime, 6);
+        Assert.True(Road.Clock.JumpsIgnored >= 2);
+        Host.RunUntil(() => Manager.mEGameState == EGameState.eGameOver, 60 * 30);
+        Assert.Equal(30, Manager.Stats.Perfect);
+    }
+}

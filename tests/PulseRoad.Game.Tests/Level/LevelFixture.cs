@@ -1,0 +1,128 @@
+using System.Text;
+using PulseRoad.Engine;
+using PulseRoad.Engine.Hosting;
+using PulseRoad.Engine.Resources;
+using PulseRoad.Engine.Storage;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Level;
+using PulseRoad.Game.Tests.Data.Catalog;
+using PulseRoad.Game.Tests.Shell;
+
+namespace PulseRoad.Game.Tests.Level;
+
+/// <summary>
+/// A headless level: fresh engine and singletons, encrypted tables and charts in a temporary resource
+/// folder, a fresh preference store, level hooks with a fixed seed, no delay and a player past the first run.
+/// </summary>
+public class LevelFixture : IDisposable
+{
+    private const string Key = "levelkeys";
+    private readonly string root;
+    private readonly GameTestHost game;
+
+    public LevelFixture()
+    {
+        root = Path.Combine(Path.GetTempPath(), "pulseroad-level-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "res", Const.ResTables));
+        Directory.CreateDirectory(Path.Combine(root, "res", "Notes"));
+        ResetStatics();
+        game = new GameTestHost();
+        ContentSecrets.EncryptionKey = Key;
+        ResourceCatalog.AddFolder(Path.Combine(root, "res"));
+        Prefs.Open(Path.Combine(root, "prefs"));
+        foreach (var table in new[] { "Actor", "Road", "SongData_Android" })
+        {
+            WriteTable(table, ShippedTables.Text(table));
+        }
+
+        LevelServices.RandomSeed = () => 42;
+        LevelServices.MusicDelayTime = () => 0;
+        LevelServices.OpenSettlementCount = () => 1;
+        GameScenes.RegisterAll();
+    }
+
+    public TestHost Host => game.Host;
+
+    public GameTestHost Game => game;
+
+    public HeadlessLevelUi Ui => (HeadlessLevelUi)LevelServices.Ui;
+
+    public NullLevelMusic Music => (NullLevelMusic)LevelServices.Music;
+
+    public GameManager Manager => GameManager.Instance;
+
+    public RoadMananger Road => RoadMananger.Instance;
+
+    public Player Player => PlayerMananger.Instance.player!;
+
+    public SceneObject Holder => PlayerMananger.Instance.parent!;
+
+    /// <summary>Writes a table resource as the content tool does: UTF-8, encrypted, hashed name.</summary>
+    public void WriteTable(string name, string text) =>
+        File.WriteAllBytes(Path.Combine(root, "res", Const.ResTables, Global.GetBase64Name(name)), Encryption.Encrypt(Encoding.UTF8.GetBytes(text), Key));
+
+    /// <summary>Writes a chart resource "Notes/" + hash of its name.</summary>
+    public void WriteChart(string name, IEnumerable<NoteRow> rows) =>
+        File.WriteAllBytes(Path.Combine(root, "res", "Notes", Global.GetBase64Name(name)), Encryption.Encrypt(Encoding.UTF8.GetBytes(Chart.Text(rows)), Key));
+
+    /// <summary>Builds the level of a chart in "GameScene" and steps until it is ready.</summary>
+    public SongData Build(IEnumerable<NoteRow> rows, int scene = 100)
+    {
+        var song = new SongData { SongId = 77, SortId = 770, Name = "test", Note = "chart_test", MP3 = "track_test", Scene = scene };
+        WriteChart(song.Note, rows);
+        LevelServices.SetCurrentSong(song);
+        var before = GameScene.Instance;
+        Global.LoadScene(GameScenes.Game);
+        Host.RunUntil(() => GameScene.Instance is { } level && level != before && (level.IsLevelReady || level.BuildFailed), 600);
+        Assert.False(GameScene.Instance!.BuildFailed);
+        Host.Step(3);
+        return song;
+    }
+
+    /// <summary>Presses start and steps until the run is playing.</summary>
+    public void StartRun()
+    {
+        Manager.GameStart();
+        Host.RunUntil(() => Manager.IsGamePlaying(), 600);
+    }
+
+    /// <summary>The tile of note-list entry <paramref name="index"/>.</summary>
+    public RoadObj Tile(int index) => Road.mMusicNoteDatas[index].roadObj!;
+
+    /// <summary>Steps until the actor has landed on <paramref name="index"/> (the next tile is then index + 1).</summary>
+    public void RunUntilLanded(int index, int maxFrames = 5000) =>
+        Host.RunUntil(() => Road.mCurrentRoadIndex > index || Manager.mEGameState == EGameState.eGameOver, maxFrames);
+
+    /// <summary>Steps until the hop onto <paramref name="index"/> ends within the next frame.</summary>
+    public void RunUntilAboutToLand(int index, int maxFrames = 5000) =>
+        Host.RunUntil(() => Road.mCurrentRoadIndex == index && Player.mIsJump && Player.HopRemaining <= 1.5 / 60.0, maxFrames);
+
+    /// <summary>Puts the holder (and so the actor) at world x <paramref name="x"/>.</summary>
+    public void PlaceActorX(float x) => Holder.Transform.Position = Holder.Transform.Position with { X = x };
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        game.Dispose();
+        Prefs.Close();
+        ResetStatics();
+        ContentSecrets.Clear();
+        Directory.Delete(root, recursive: true);
+    }
+
+    private static void ResetStatics()
+    {
+        LevelServices.Reset();
+        CatalogContext.Reset();
+        GameManager.IsAutoRun = false;
+        ResourceCatalog.Clear();
+        ActorDataManager.DestroyInstance();
+        RoadDataManager.DestroyInstance();
+        SongDataManager.DestroyInstance();
+    }
+}

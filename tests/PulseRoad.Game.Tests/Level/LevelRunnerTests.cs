@@ -1,0 +1,67 @@
+using PulseRoad.Game.Level;
+
+namespace PulseRoad.Game.Tests.Level;
+
+public sealed class LevelRunnerTests : LevelFixture
+{
+    private static List<NoteRow> StarChart()
+    {
+        var rows = Chart.Regular(24);
+        foreach (var i in new[] { 4, 11, 19 })
+        {
+            rows[i] = rows[i] with { Item = "S" };
+        }
+
+        return rows;
+    }
+
+    [Fact]
+    public void A_song_started_directly_with_autoplay_plays_to_its_end_and_reports()
+    {
+        WriteChart("chart01", StarChart());
+        var runner = LevelRunner.StartSong(1, autoplay: true);
+        Host.RunUntil(() => runner.IsFinished, 60 * 40);
+
+        var report = runner.Report!;
+        Assert.Null(runner.Error);
+        Assert.Equal((1, 24, 24, 0, 0), (report.Song, report.Notes, report.Perfect, report.Good, report.Miss));
+        Assert.Equal((2400, 3, "eGameOver", true), (report.Score, report.Stars, report.State, report.Completed));
+        Assert.Equal(0, report.MaxLandingErrorMs, 3);
+        Assert.Equal(Manager.CoinCount, report.Coins);
+        Assert.Equal(
+            ["song", "notes", "perfect", "good", "miss", "score", "stars", "coins", "state", "completed", "max_landing_error_ms"],
+            report.Entries.Select(e => e.Key));
+        Assert.All(report.Entries, e => Assert.True(e.Value is int or double or bool or string));
+        Assert.Equal("track01", Music.CurrentName);
+    }
+
+    [Fact]
+    public void Without_autoplay_the_run_waits_for_the_first_press()
+    {
+        WriteChart("chart02", Chart.Regular(12));
+        var runner = LevelRunner.StartSong(2);
+        Host.RunUntil(() => GameScene.Instance is { IsLevelReady: true }, 600);
+        Host.Step(60);
+        Assert.Equal(EGameState.eGameStart, Manager.mEGameState);
+
+        Host.PointerDown(270, 700);
+        Host.RunUntil(() => Manager.IsGamePlaying(), 30);
+        Host.PointerUp();
+        Host.RunUntil(() => runner.IsFinished, 60 * 30);
+        Assert.False(runner.Report!.Completed);
+        Assert.True(runner.Report.Miss >= 1);
+    }
+
+    [Fact]
+    public void An_unknown_song_is_refused() =>
+        Assert.Throws<ArgumentException>(() => LevelRunner.StartSong(4242, autoplay: true));
+
+    [Fact]
+    public void A_song_without_a_chart_finishes_with_an_error()
+    {
+        var runner = LevelRunner.StartSong(3, autoplay: true);
+        Host.RunUntil(() => runner.IsFinished, 900);
+        Assert.NotNull(runner.Error);
+        Assert.Equal("eGameStart", runner.Report!.State);
+    }
+}

@@ -1,0 +1,74 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.Animation;
+using PulseRoad.Game.Level;
+
+namespace PulseRoad.Game.Tests.Level;
+
+public sealed class LifecycleTests : LevelFixture
+{
+    [Theory]
+    [InlineData(1, EGameState.eGamePaused, 1)]
+    [InlineData(0, EGameState.eGamePlaying, 0)]
+    public void Sending_the_app_to_the_background_pauses_the_level_except_in_the_first_run(int results, EGameState state, int pauseScreens)
+    {
+        LevelServices.OpenSettlementCount = () => results;
+        Build(Chart.Regular(8, firstMs: 20000));
+        StartRun();
+        Host.Platform.IsMinimized = true;
+        Host.Step();
+        Assert.Equal(state, Manager.mEGameState);
+        Assert.Equal(pauseScreens, Ui.PauseShown);
+        Assert.Equal(state == EGameState.eGamePlaying, Music.IsPlaying);
+    }
+
+    [Fact]
+    public void The_actor_animation_hooks_fire_jump_at_each_hop_and_idle_on_revive()
+    {
+        Build(Chart.Regular(12));
+        var ani = Player.GetComponent<IAni>()!;
+        ani.animator = Player.GameObject.AddComponent<Animator>();
+        GameManager.IsAutoRun = true;
+        StartRun();
+        Assert.True(ani.animator.IsTriggerSet("Jump"));
+
+        GameManager.IsAutoRun = false;
+        RunUntilAboutToLand(2);
+        PlaceActorX(Tile(2).Transform.Position.X + 4f);
+        RunUntilLanded(2);
+        Host.StepSeconds(1.1);
+        Manager.GameRevive();
+        Assert.True(ani.animator.IsTriggerSet("Idle"));
+    }
+
+    [Fact]
+    public void The_idle_watcher_shows_the_sleep_notice_once_per_idle_spell_and_never_in_the_first_run()
+    {
+        var sleeps = new CountingUi();
+        LevelServices.Ui = sleeps;
+        LevelServices.OpenSettlementCount = () => 2;
+        new SceneObject("canvas").AddComponent<CanvasInput>();
+        Host.StepSeconds(31);
+        Assert.Equal(1, sleeps.Sleeps);
+        Host.StepSeconds(40);
+        Assert.Equal(1, sleeps.Sleeps);
+        Host.PointerDown(10, 10);
+        Host.Step();
+        Host.PointerUp();
+        Host.StepSeconds(31);
+        Assert.Equal(2, sleeps.Sleeps);
+
+        LevelServices.OpenSettlementCount = () => 0;
+        Host.PointerDown(10, 10);
+        Host.Step();
+        Host.PointerUp();
+        Host.StepSeconds(40);
+        Assert.Equal(2, sleeps.Sleeps);
+    }
+
+    private sealed class CountingUi : HeadlessLevelUi
+    {
+        public int Sleeps { get; private set; }
+
+        public override void ShowSleep() => Sleeps++;
+    }
+}
