@@ -16,6 +16,8 @@ internal sealed class CommandLine
           --content-server URL  use this content server instead of starting the embedded one
           --song ID           build that song's level directly, skipping the menus
           --autoplay          a bot plays the level (with --headless --report: plays it to its end)
+          --gallery           show the UI gallery (every control, script and window kind) instead of the game
+          --gallery-stress    show a 300-element UI with 20 running tweens and measure it (with --report)
           --help              show this text
         """;
 
@@ -38,6 +40,12 @@ internal sealed class CommandLine
     public bool Autoplay { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Whether the UI gallery runs instead of the game.</summary>
+    public bool Gallery { get; private set; }
+
+    /// <summary>Whether the gallery's measured stress screen runs instead of the game.</summary>
+    public bool GalleryStress { get; private set; }
 
     /// <summary>Parses the arguments; on a bad option returns null and an error text.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -80,6 +88,12 @@ internal sealed class CommandLine
                     break;
                 case "--help" or "-h":
                     o.Help = true;
+                    break;
+                case "--gallery":
+                    o.Gallery = true;
+                    break;
+                case "--gallery-stress":
+                    o.GalleryStress = true;
                     break;
                 case "--frames":
                     var f = Value();
@@ -130,6 +144,12 @@ internal sealed class CommandLine
         if (o.Headless && o.Screenshot is not null)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+
+        if (o.Gallery && o.GalleryStress)
+        {
+            error = "--gallery and --gallery-stress are two different screens; pick one";
             return null;
         }
 

@@ -29,6 +29,11 @@ public static class Program
             return 0;
         }
 
+        if (options.Gallery || options.GalleryStress)
+        {
+            return Gallery.Run(options);
+        }
+
         var stderr = new StandardErrorSink();
         PlatformLog.AddSink(stderr);
         RollingFileSink? file = null;

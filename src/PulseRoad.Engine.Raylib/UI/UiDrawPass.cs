@@ -140,30 +140,57 @@ public sealed class UiDrawPass : I2DDrawPass, IDisposable
         var texture = default(Texture2D);
         var textured = cmd.Kind == UiDrawKind.Sprite && cmd.Texture is not null && Textures.TryGet(cmd.Texture, out texture);
 
-        // rlgl textures only quads reliably (rlBegin with another mode drops the texture), so each triangle is
-        // sent as a quad whose last corner repeats the third.
+        // rlgl textures only quads reliably (rlBegin with another mode drops the texture), so triangles go as quads:
+        // a pair (a, b, c)(c, d, a), as every UI quad is built, becomes the quad a, b, c, d; any other triangle is a
+        // quad whose last corner repeats the third. Colour and texture coordinate are only sent when they change
+        // (rlgl keeps them as state), which keeps the native calls per vertex low.
         Rlgl.SetTexture(textured ? texture.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         var vertices = list.Vertices;
         var indices = list.Indices.Slice(cmd.IndexStart, cmd.IndexCount);
-        for (var i = 0; i + 2 < indices.Length; i += 3)
+        var state = new VertexState(textured);
+        var i = 0;
+        while (i + 2 < indices.Length)
         {
-            Vertex(vertices[indices[i]], textured);
-            Vertex(vertices[indices[i + 1]], textured);
-            Vertex(vertices[indices[i + 2]], textured);
-            Vertex(vertices[indices[i + 2]], textured);
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            var quad = i + 5 < indices.Length && indices[i + 3] == c && indices[i + 5] == a;
+            state.Emit(vertices[a]);
+            state.Emit(vertices[b]);
+            state.Emit(vertices[c]);
+            state.Emit(vertices[quad ? indices[i + 4] : c]);
+            i += quad ? 6 : 3;
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(UiVertex v, bool textured)
+    /// <summary>The colour and texture coordinate last sent to rlgl within one batch.</summary>
+    private struct VertexState(bool textured)
     {
-        var c = ToBytes(v.Color);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(textured ? v.Uv.X : 0f, textured ? v.Uv.Y : 0f);
-        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        private uint color = 0xFFFFFFFF;
+        private Vector2 uv = new(float.NaN);
+        private bool colorSent;
+
+        public void Emit(UiVertex v)
+        {
+            var c = ToBytes(v.Color);
+            var packed = (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
+            if (!colorSent || packed != color)
+            {
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                color = packed;
+                colorSent = true;
+            }
+
+            if (textured && v.Uv != uv)
+            {
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                uv = v.Uv;
+            }
+
+            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
     }
 
     private void DrawGlyphs(UiDrawList list, UiDrawCommand cmd)

@@ -1,0 +1,103 @@
+using System.Numerics;
+using PulseRoad.Engine;
+using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.UI;
+
+namespace PulseRoad.Game.Templates;
+
+/// <summary>
+/// Builders of the styled controls UI templates are made of (see <see cref="UIStyle"/>). Positions are canvas units;
+/// <see cref="Place"/> puts a rectangle by its top-left corner measured from its parent's top-left, y down.
+/// </summary>
+public static partial class UIWidgets
+{
+    /// <summary>A new rectangle under <paramref name="parent"/>.</summary>
+    public static RectTransform Rect(Transform parent, string name) => UIObject.CreateRect(name, parent);
+
+    /// <summary>A rectangle whose top-left corner is (<paramref name="x"/>, <paramref name="y"/>) from the parent's
+    /// top-left (y down), <paramref name="w"/> × <paramref name="h"/>.</summary>
+    public static RectTransform Place(RectTransform rt, float x, float y, float w, float h)
+    {
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0f, 1f);
+        rt.SizeDelta = new Vector2(w, h);
+        rt.AnchoredPosition = new Vector2(x, -y);
+        return rt;
+    }
+
+    /// <summary>Centres a rectangle on the point (<paramref name="x"/>, <paramref name="y"/>) from the parent's
+    /// top-left (y down); the pivot is the centre, so scale tweens grow from the middle.</summary>
+    public static RectTransform PlaceCentered(RectTransform rt, float x, float y, float w, float h)
+    {
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(w, h);
+        rt.AnchoredPosition = new Vector2(x, -y);
+        return rt;
+    }
+
+    /// <summary>A plain image (solid colour without a sprite).</summary>
+    public static Image Image(RectTransform rt, Color color, Sprite? sprite = null, bool sliced = false)
+    {
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = sprite;
+        image.Type = sliced ? ImageType.Sliced : ImageType.Simple;
+        return image;
+    }
+
+    /// <summary>A rounded panel with a soft drop shadow; returns the panel's rectangle (the shadow is its first child
+    /// and reaches out past its edges).</summary>
+    public static RectTransform Panel(Transform parent, string name, Color color, bool shadow = true)
+    {
+        var rt = Rect(parent, name);
+        if (shadow)
+        {
+            var s = Rect(rt, "Shadow");
+            s.Stretch(-36, -48, -36, -24);
+            var si = Image(s, UIStyle.Shadow, UIStyle.ShadowSprite, sliced: true);
+            si.RaycastTarget = false;
+        }
+
+        Image(rt, color, UIStyle.PanelSprite, sliced: true);
+        return rt;
+    }
+
+    /// <summary>A text filling <paramref name="rt"/>. Lines that do not fit its height still draw (a font with taller
+    /// lines must not make a one-line label vanish).</summary>
+    public static Text Label(RectTransform rt, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleLeft)
+    {
+        var label = rt.GameObject.AddComponent<Text>();
+        label.VerticalOverflow = VerticalWrapMode.Overflow;
+        label.Value = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A child text stretched over <paramref name="parent"/> with side insets.</summary>
+    public static Text ChildLabel(RectTransform parent, string name, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, float inset = 0f)
+    {
+        var rt = Rect(parent, name);
+        rt.Stretch(inset, 0, inset, 0);
+        return Label(rt, text, size, color, alignment);
+    }
+
+    /// <summary>A rounded button of <paramref name="color"/> with a centred label; the label is its child "Text".</summary>
+    public static Button Button(RectTransform rt, string label, Color color, Color textColor)
+    {
+        var image = Image(rt, color, UIStyle.ControlSprite, sliced: true);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Colors = ColorBlock.Default with
+        {
+            Highlighted = new Color(1.08f, 1.08f, 1.08f),
+            Pressed = new Color(0.8f, 0.8f, 0.85f),
+            Disabled = new Color(0.55f, 0.55f, 0.6f, 0.55f),
+            ColorMultiplier = 1f,
+        };
+        ChildLabel(rt, "Text", label, UIStyle.BodySize, textColor);
+        return button;
+    }
+}

@@ -1,0 +1,36 @@
+using Client;
+using PulseRoad.Engine.Routines;
+
+namespace PulseRoad.Game.UI;
+
+/// <summary>A full-screen input blocker shown for <see cref="Duration"/> seconds when a rewarded advertisement is
+/// requested, so a second tap cannot start a second request. Each show starts its own timer; the first to run out
+/// hides the mask.</summary>
+public sealed class UIMask : UIBase
+{
+    /// <summary>Template name of the window.</summary>
+    public const string Template = "UIMask";
+
+    /// <summary>How long the mask blocks input after each show, in game seconds.</summary>
+    public const float Duration = 1.5f;
+
+    /// <summary>The one mask window.</summary>
+    public static UIMask I => Singleton<UIMask>.Instance;
+
+    /// <summary>Loads "UIMask" on the top layer, shows it and starts the hide timer.</summary>
+    public override void Show()
+    {
+        LoadPrefab(Template, UILayer.Canvas2DTop, false);
+        base.Show();
+        if (paramList is { IsActiveAndEnabled: true } host)
+        {
+            host.StartCoroutine(HideLater());
+        }
+    }
+
+    private IEnumerator<object?> HideLater()
+    {
+        yield return new WaitForSeconds(Duration);
+        Hide();
+    }
+}

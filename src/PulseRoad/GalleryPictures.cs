@@ -1,0 +1,25 @@
+using PulseRoad.Engine.Raylib.UI;
+using PulseRoad.Game.Templates;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PulseRoad;
+
+/// <summary>Uploads the UI's procedural pictures (<see cref="UIPictures"/>) into the draw pass's texture cache under
+/// their keys. The game's start-up needs the same step once it shows windows.</summary>
+internal static class GalleryPictures
+{
+    public static void Upload(UiTextureCache textures)
+    {
+        foreach (var picture in UIPictures.All)
+        {
+            var image = RL.GenImageColor(picture.Width, picture.Height, Color.Blank);
+            var texture = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+            RL.UpdateTexture(texture, picture.Rgba);
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(texture, TextureWrap.Clamp);
+            textures.Register(picture.Key, texture, takeOwnership: true);
+        }
+    }
+}
