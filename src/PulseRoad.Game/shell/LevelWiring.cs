@@ -27,6 +27,8 @@ public static class LevelWiring
         LevelServices.PlaySound = name => SoundManager.Instance.PlaySound(name);
         LevelServices.Vibrate = ms => Vibration.Vibrate(ms);
         LevelServices.RunStarted = () => GameDataManager.RecordFirstGamePlayed();
+        Effects.PlayBtnSound.SoundPlayer = name => SoundManager.Instance.PlaySound(name);
+        Effects.PlayerRotation.LevelIsPlaying = () => GameManager.HasInstance && GameManager.Instance.mEGameState == EGameState.eGamePlaying;
     }
 
     // The resource manager stays silent about a missing chart; the level wants to hear it at once.
