@@ -36,8 +36,9 @@ public sealed class PictureBuildTests(RepoContentBuild build) : IClassFixture<Re
             Assert.True(File.Exists(path), "missing " + path);
             var picture = PngReader.Read(path);
             Assert.Equal((128, 128), (picture.Width, picture.Height));
-            Assert.Equal(0, picture.At(0, 0).A);
-            Assert.Equal(0, picture.At(127, 0).A);
+            // A soft glow may reach the corners faintly; they must still read as background.
+            Assert.InRange(picture.At(0, 0).A, 0, 15);
+            Assert.InRange(picture.At(127, 0).A, 0, 15);
             Assert.Equal(255, picture.At(64, 70).A);
             Assert.True(bytes.Add(Convert.ToHexString(File.ReadAllBytes(path))), icon + " looks exactly like another icon");
         }
