@@ -93,6 +93,29 @@ internal sealed class RibbonBuilder
         }
 
         unit = Vector3.Normalize(side);
-        return unit * (widths[i] * 0.5f);
+        return unit * (widths[i] * 0.5f * Miter(i, eye, unit, closed));
+    }
+
+    /// <summary>
+    /// How much wider a joint spreads so the strip keeps its width on both segments at a bend (capped at twice,
+    /// so sharp turns do not spike).
+    /// </summary>
+    private float Miter(int i, Vector3 eye, Vector3 unit, bool closed)
+    {
+        var last = count - 1;
+        if (i == 0 && !closed)
+        {
+            return 1f;
+        }
+
+        var before = i == 0 ? positions[last - 1] : positions[i - 1];
+        var across = Vector3.Cross(positions[i] - before, eye - positions[i]);
+        if (across.LengthSquared() < 1e-12f)
+        {
+            return 1f;
+        }
+
+        var cos = MathF.Abs(Vector3.Dot(Vector3.Normalize(across), unit));
+        return 1f / Math.Clamp(cos, 0.5f, 1f);
     }
 }
