@@ -1,5 +1,7 @@
 using System.Numerics;
+using PulseRoad.Engine.Effects;
 using PulseRoad.Engine.Logging;
+using PulseRoad.Engine.Raylib.Effects;
 using PulseRoad.Engine.Rendering;
 using Raylib_cs;
 using Mesh = PulseRoad.Engine.Rendering.Mesh;
@@ -17,6 +19,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly SceneShader shader;
     private readonly MeshCache meshes = new();
     private readonly FrameCapture capture = new();
+    private readonly EffectsPass effects = new();
     private DrawItem[] blended = new DrawItem[64];
     private int blendedCount;
     private int frame;
@@ -279,6 +282,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
 
+        // Particles, trails and lines go over the meshes, depth tested against them.
+        effects.Draw(EffectsRegistry.Current, camera, view);
         Rlgl.EnableColorBlend();
     }
 
