@@ -6,9 +6,17 @@ public sealed class SceneFlowTests : IDisposable
 {
     private readonly GameTestHost game = new();
 
-    public SceneFlowTests() => GameScenes.RegisterAll();
+    public SceneFlowTests()
+    {
+        RepoAssets.Use();
+        GameScenes.RegisterAll();
+    }
 
-    public void Dispose() => game.Dispose();
+    public void Dispose()
+    {
+        game.Dispose();
+        RepoAssets.Release();
+    }
 
     [Fact]
     public void The_home_scene_wakes_its_controller_and_runs_its_loading_routine_on_the_start_up_component()
@@ -20,7 +28,9 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(EDebugLevel.eLogError, GameDebug.DebugLevel);
         Assert.Equal("en-US", System.Globalization.CultureInfo.CurrentCulture.Name);
         Assert.Equal(60, Application.TargetFrameRate);
-        game.Host.RunUntil(() => HomeScene.Instance!.StartUpFinished, 60);
+        // Start-up reads files and asks the (unreachable) content server, so it needs real time between frames.
+        game.Host.RunUntilReal(() => HomeScene.Instance!.StartUpFinished, TimeSpan.FromSeconds(30));
+        Assert.Null(HomeScene.Instance!.StartUpError);
     }
 
     [Fact]
