@@ -137,10 +137,17 @@ public static class Program
         var limit = options.Frames ?? (options.Headless ? 60 * 60 * 60 : 0);
         var frames = 0;
         using var pace = new ManualResetEventSlim(false);
+        var playing = false;
         while (!host.Platform.CloseRequested && !Application.QuitRequested && (limit <= 0 || frames < limit))
         {
             host.Step();
             frames++;
+            if (!playing && IsPlaying())
+            {
+                // The report's frame, logic and allocation figures describe play, not loading.
+                playing = true;
+                host.Stats.Clear();
+            }
 
             // The fixed clock outruns real time; while the level loads (music may come over the network)
             // headless frames keep real time, so download time-outs mean what they say.
