@@ -69,6 +69,7 @@ public static class Program
             using var platform = CreatePlatform(options);
             using var host = new EngineHost(platform);
             LevelRunner? level = null;
+            LevelWiring.WindowUi = !options.Headless;
             if (options.Song is { } songId)
             {
                 LevelWiring.Connect();

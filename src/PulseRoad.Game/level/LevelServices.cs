@@ -74,6 +74,9 @@ public static class LevelServices
     /// <summary>Shows the banner advertisement.</summary>
     public static Action ShowBanner = () => { };
 
+    /// <summary>Hides the banner advertisement.</summary>
+    public static Action HideBanner = () => { };
+
     /// <summary>Seed for the level's random picks (scenery, colour theme); the current time by default.</summary>
     public static Func<int> RandomSeed = () => unchecked((int)DateTime.UtcNow.Ticks);
 
@@ -108,6 +111,7 @@ public static class LevelServices
         Vibrate = _ => { };
         Ui = new HeadlessLevelUi();
         ShowBanner = () => { };
+        HideBanner = () => { };
         RandomSeed = () => unchecked((int)DateTime.UtcNow.Ticks);
         RunStarted = () => { };
     }

@@ -8,9 +8,19 @@ namespace PulseRoad.Game;
 /// <summary>Connects the level to the game's saved state, resources, sound and vibration (tests keep the level's stand-alone defaults).</summary>
 public static class LevelWiring
 {
+    /// <summary>Whether the run draws a window, so the level's windows can be built (false: the level stays headless).</summary>
+    public static bool WindowUi { get; set; }
+
     /// <summary>Points every level hook at the real service.</summary>
     public static void Connect()
     {
+        if (WindowUi)
+        {
+            Templates.UITemplates.RegisterAll();
+            Templates.HudTemplates.RegisterAll();
+            LevelServices.Ui = new UI.GameLevelUi();
+        }
+
         LevelServices.MusicDelayTime = () => DataManager.MusicDelayTime;
         LevelServices.OpenSettlementCount = () => DataManager.OpenSettlementCount;
         LevelServices.SelectActor = () => DataManager.SelectActor;

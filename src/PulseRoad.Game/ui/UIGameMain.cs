@@ -1,0 +1,335 @@
+using Client;
+using System.Collections;
+using System.Numerics;
+using PulseRoad.Engine;
+using PulseRoad.Engine.Animation;
+using PulseRoad.Engine.Routines;
+using PulseRoad.Engine.UI;
+using PulseRoad.Game.Effects;
+using PulseRoad.Game.Level;
+
+namespace PulseRoad.Game.UI;
+
+/// <summary>
+/// The in-level HUD: progress with star markers, score, combo, hit grades, the perfect burst, floating score labels,
+/// the flying star and the pause button. Its hit routine is where a landed hop adds score and combo.
+/// </summary>
+public sealed class UIGameMain : UIBase
+{
+    /// <summary>Template name of the window.</summary>
+    public const string Template = "UIGameMain";
+
+    /// <summary>Points of a perfect landing.</summary>
+    public const int PerfectScore = 100;
+
+    /// <summary>Points of a good landing.</summary>
+    public const int GoodScore = 50;
+
+    /// <summary>Seconds between progress updates.</summary>
+    public const float PollSeconds = 0.1f;
+
+    /// <summary>Seconds a floating score label rises and fades.</summary>
+    public const float FloatSeconds = 0.75f;
+
+    /// <summary>Extra start delay of each further floating label alive at once, in seconds.</summary>
+    public const float FloatStagger = 0.03f;
+
+    /// <summary>Canvas units a floating score label rises.</summary>
+    public const float FloatRise = 50f;
+
+    /// <summary>Seconds the collected star flies to its marker.</summary>
+    public const float StarFlightSeconds = 1f;
+
+    /// <summary>Stars collected in the current run (0 to 3); the result screen reads it as the stars earned.</summary>
+    public int starIndex;
+
+    /// <summary>The floating score labels currently animating.</summary>
+    public readonly List<SceneObject> 添加分数列表 = [];
+
+    private readonly WaitForSeconds seconds = new(PollSeconds);
+    private readonly Stack<SceneObject> labelPool = new();
+    private Slider? progress;
+    private SceneObject[] stars = [];
+    private Animator? hitAnimation;
+    private EffectPlay? hitEffect;
+    private Text? combo;
+    private SceneObject? flyingStar;
+    private SceneObject? pauseButton;
+    private Text? score;
+    private Text? addScore;
+
+    /// <summary>The one HUD window.</summary>
+    public static UIGameMain I => Singleton<UIGameMain>.Instance;
+
+    /// <summary>The combo label's text ("X" and the count).</summary>
+    public string ComboText => combo?.Value ?? string.Empty;
+
+    /// <summary>The score label's text (empty until the first landing of a run).</summary>
+    public string ScoreText => score?.Value ?? string.Empty;
+
+    /// <summary>The progress slider's value, 0..1.</summary>
+    public float Progress => progress?.Value ?? 0f;
+
+    /// <summary>The flying star image.</summary>
+    public SceneObject? FlyingStar => flyingStar;
+
+    /// <summary>The star markers of the progress bar, in order.</summary>
+    public IReadOnlyList<SceneObject> StarMarkers => stars;
+
+    /// <summary>The pause button.</summary>
+    public SceneObject? PauseButton => pauseButton;
+
+    public override void Init()
+    {
+        var list = paramList!;
+        progress = list.FindGameObject("进度")?.GetComponent<Slider>();
+        stars = list.FindGameObjectArray("星星") ?? [];
+        hitAnimation = list.FindGameObject("击中动画")?.GetComponent<Animator>();
+        hitEffect = list.FindGameObject("击中特效")?.GetComponent<EffectPlay>();
+        _ = list.FindGameObject("击中描述");
+        combo = list.FindGameObject("连击")?.GetComponent<Text>();
+        flyingStar = list.FindGameObject("星星动画");
+        pauseButton = list.FindGameObject("暂停按钮");
+        score = list.FindGameObject("分数")?.GetComponent<Text>();
+        addScore = list.FindGameObject("添加分数")?.GetComponent<Text>();
+        progress?.SetValueWithoutNotify(0f);
+        flyingStar?.SetActive(false);
+        addScore?.GameObject.SetActive(false);
+        PlaceStarMarkers();
+        pauseButton?.GetComponent<Button>()?.onClick.AddListener(OnPause);
+    }
+
+    /// <summary>Shows the HUD for a new run: stars, score and combo cleared, progress polling started, and in the
+    /// first run the guide started after 0.1 seconds.</summary>
+    public override void Show()
+    {
+        LoadPrefab(Template, UILayer.Canvas2DMain, false);
+        starIndex = 0;
+        if (score is not null)
+        {
+            score.Value = string.Empty;
+        }
+
+        foreach (var marker in stars)
+        {
+            if (marker.Transform.ChildCount > 0)
+            {
+                marker.Transform.GetChild(0).GameObject.SetActive(false);
+            }
+        }
+
+        GameManager.Instance.ComBoNum = 0;
+        var firstRun = LevelServices.OpenSettlementCount() == 0;
+        pauseButton?.SetActive(!firstRun);
+        base.Show();
+        if (paramList is { IsActiveAndEnabled: true } host)
+        {
+            host.StartCoroutine(PollProgress());
+            if (firstRun)
+            {
+                host.StartCoroutine(StartGuide());
+            }
+        }
+
+        if (hitAnimation is { } a && a.HasState("Idle"))
+        {
+            a.Play("Idle");
+        }
+    }
+
+    /// <summary>A judged landing: grade animation, score and combo added to the level, labels updated.</summary>
+    public void PlayHitEff(RoadObj.ERoadResult result)
+    {
+        var game = GameManager.Instance;
+        int amount;
+        if (result == RoadObj.ERoadResult.ePrefect)
+        {
+            hitAnimation?.SetTrigger("perfect");
+            hitEffect?.Play();
+            game.AddCombo();
+            game.AddScore(PerfectScore);
+            if (combo is not null)
+            {
+                combo.Value = "X" + game.ComBoNum;
+            }
+
+            amount = PerfectScore;
+        }
+        else if (result == RoadObj.ERoadResult.eGood)
+        {
+            hitAnimation?.SetTrigger("good");
+            game.AddScore(GoodScore);
+            game.ComBoNum = 0;
+            amount = GoodScore;
+        }
+        else
+        {
+            return;
+        }
+
+        if (score is not null)
+        {
+            score.Value = game.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        PlaAddScoreEff("N_" + amount);
+    }
+
+    /// <summary>Starts a floating "+amount" label; <paramref name="dataStr"/> is kind, "_", amount.</summary>
+    public void PlaAddScoreEff(string dataStr)
+    {
+        if (addScore is null || addScore.GameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        var template = (RectTransform)addScore.Transform;
+        var label = labelPool.Count > 0 ? labelPool.Pop() : CopyLabel(addScore);
+        var rt = (RectTransform)label.Transform;
+        rt.SetParent(template.Parent, worldPositionStays: false);
+        rt.AnchorMin = template.AnchorMin;
+        rt.AnchorMax = template.AnchorMax;
+        rt.Pivot = template.Pivot;
+        rt.SizeDelta = template.SizeDelta;
+        rt.AnchoredPosition = template.AnchoredPosition;
+        rt.LocalRotation = template.LocalRotation;
+        rt.LocalScale = Vector3.One;
+        label.SetActive(true);
+        添加分数列表.Add(label);
+
+        var parts = dataStr.Split('_');
+        var text = label.GetComponent<Text>()!;
+        text.Value = "+" + (parts.Length > 1 ? parts[1] : dataStr);
+        text.Color = Engine.Rendering.Color.White;
+
+        var delay = (添加分数列表.Count - 1) * FloatStagger;
+        Tweens.To(() => text.Color.A, a => text.Color = text.Color.WithAlpha(a), 0f, FloatSeconds).SetDelay(delay).SetTarget(text).SetLink(label);
+        var start = rt.AnchoredPosition;
+        Tweens.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, start + new Vector2(0f, FloatRise), FloatSeconds)
+            .SetDelay(delay).SetTarget(rt).SetLink(label)
+            .OnComplete(() =>
+            {
+                添加分数列表.Remove(label);
+                label.SetActive(false);
+                labelPool.Push(label);
+            });
+    }
+
+    /// <summary>A star collected in the level: it flies from its place on screen to the next marker.</summary>
+    public void PlayStar(SceneObject star)
+    {
+        if (starIndex > 2)
+        {
+            GameDebug.LogError("StarIndex : " + starIndex);
+            return;
+        }
+
+        LevelServices.PlaySound("star");
+        star.SetActive(false);
+        var index = starIndex;
+        starIndex++;
+        if (flyingStar?.Transform is not RectTransform fly || index >= stars.Length || fly.Parent is not RectTransform layer)
+        {
+            if (index < stars.Length)
+            {
+                ShowEarned(index);
+            }
+
+            return;
+        }
+
+        fly.AnchoredPosition = StartPoint(star, layer);
+        flyingStar.SetActive(true);
+        var marker = (RectTransform)stars[index].Transform;
+        var target = marker.LocalToOther(marker.Rect.Center, layer);
+        Tweens.Kill(fly);
+        Tweens.To(() => fly.AnchoredPosition, v => fly.AnchoredPosition = v, target, StarFlightSeconds)
+            .SetEase(Ease.Linear).SetTarget(fly).SetLink(flyingStar)
+            .OnComplete(() =>
+            {
+                flyingStar.SetActive(false);
+                ShowEarned(index);
+            });
+    }
+
+    // A pooled copy of the template label: same place, size and type.
+    private static SceneObject CopyLabel(Text template)
+    {
+        var rt = UIObject.CreateRect(template.GameObject.Name, template.Transform.Parent);
+        var text = rt.GameObject.AddComponent<Text>();
+        text.VerticalOverflow = template.VerticalOverflow;
+        text.HorizontalOverflow = template.HorizontalOverflow;
+        text.FontSize = template.FontSize;
+        text.Font = template.Font;
+        text.Alignment = template.Alignment;
+        text.RaycastTarget = false;
+        return rt.GameObject;
+    }
+
+    private void ShowEarned(int index)
+    {
+        if (stars[index].Transform.ChildCount > 0)
+        {
+            stars[index].Transform.GetChild(0).GameObject.SetActive(true);
+        }
+    }
+
+    // The star's place on screen through the level camera, in the flight layer's space (its centre without a camera).
+    private static Vector2 StartPoint(SceneObject star, RectTransform layer)
+    {
+        if (Engine.Rendering.Camera.Main is not { } camera || Screen.Width <= 0 || Screen.Height <= 0)
+        {
+            return layer.Rect.Center;
+        }
+
+        var p = camera.WorldToScreenPoint(star.Transform.Position, Screen.Width, Screen.Height);
+        return layer.ScreenPointToLocal(new Vector2(p.X, p.Y), out var local) ? local : layer.Rect.Center;
+    }
+
+    private void PlaceStarMarkers()
+    {
+        if (progress?.Transform is not RectTransform bar)
+        {
+            return;
+        }
+
+        var road = RoadMananger.Instance;
+        var notes = road.mMusicNoteDatas;
+        var starArray = MusicNoteDataManager.Instance.starArray;
+        var width = bar.Rect.Width;
+        for (var i = 0; i < starArray.Length && i < stars.Length; i++)
+        {
+            var n = starArray[i];
+            if (road.LastNodeTime <= 0f || n < 0 || n >= notes.Count || stars[i].Transform is not RectTransform marker)
+            {
+                continue;
+            }
+
+            marker.AnchoredPosition += new Vector2(width * notes[n].StartTime / road.LastNodeTime, 0f);
+        }
+    }
+
+    private void OnPause()
+    {
+        if (GameManager.Instance.IsGamePlaying())
+        {
+            GameManager.Instance.GamePause();
+            UIGamePause.I.Show();
+        }
+    }
+
+    private IEnumerator PollProgress()
+    {
+        while (true)
+        {
+            progress?.SetValueWithoutNotify(RoadMananger.Instance.GetProgress());
+            yield return seconds;
+        }
+    }
+
+    private IEnumerator StartGuide()
+    {
+        yield return seconds;
+        GuideManager.Instance.Init();
+    }
+}
