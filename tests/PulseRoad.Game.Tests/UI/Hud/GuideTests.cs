@@ -1,0 +1,90 @@
+using PulseRoad.Game.Level;
+using PulseRoad.Game.Tests.Level;
+using PulseRoad.Game.UI;
+
+namespace PulseRoad.Game.Tests.UI.Hud;
+
+public sealed class GuideTests : HudFixture
+{
+    public GuideTests() => LevelServices.OpenSettlementCount = () => 0;
+
+    private void StartTutorial()
+    {
+        Build(Chart.Regular(40));
+        GameManager.IsAutoRun = true;
+        StartRun();
+        Host.StepSeconds(0.2);
+        Assert.True(GuideManager.HasInstance);
+    }
+
+    [Fact]
+    public void In_the_tutorial_releasing_pauses_with_the_overlay_and_pressing_resumes()
+    {
+        StartTutorial();
+        Assert.False(UIGameMain.I.PauseButton!.ActiveSelf);
+        Host.PointerDown(270, 700).Step();
+        Assert.True(Manager.IsGamePlaying());
+
+        Host.PointerUp().Step();
+        Assert.Equal(EGameState.eGamePaused, Manager.mEGameState);
+        Assert.True(UIGuidePause.I.isShow);
+        Assert.False(Music.IsPlaying);
+
+        Host.PointerDown(270, 700).Step();
+        Assert.True(Manager.IsGamePlaying());
+        Assert.False(UIGuidePause.I.isShow);
+        Assert.True(Music.IsPlaying);
+    }
+
+    [Fact]
+    public void Releasing_during_the_countdown_does_not_pause_again()
+    {
+        StartTutorial();
+        Host.PointerDown(270, 700).Step();
+        LevelServices.Ui.ShowCountDown(() => Manager.GameUnPause());
+        Host.PointerUp().Step();
+        Assert.True(Manager.IsGamePlaying());
+        Assert.False(UIGuidePause.I.isShow);
+    }
+
+    [Fact]
+    public void Reaching_the_last_tile_ends_hold_to_play()
+    {
+        StartTutorial();
+        Host.PointerDown(270, 700).Step();
+        Host.RunUntil(() => !GuideManager.HasInstance || Manager.mEGameState == EGameState.eGameOver, 20000);
+        Assert.False(GuideManager.HasInstance);
+        Host.PointerUp().Step();
+        Assert.NotEqual(EGameState.eGamePaused, Manager.mEGameState);
+        Assert.False(UIGuidePause.I.isShow);
+    }
+
+    [Fact]
+    public void Outside_the_tutorial_there_is_no_guide()
+    {
+        LevelServices.OpenSettlementCount = () => 1;
+        Build(Chart.Regular(12));
+        StartRun();
+        Host.StepSeconds(0.3);
+        Assert.False(GuideManager.HasInstance);
+        Host.PointerDown(270, 700).Step();
+        Host.PointerUp().Step();
+        Assert.True(Manager.IsGamePlaying());
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(5, -1)]
+    public void The_guide_window_shows_only_the_page_of_the_result_count(int count, int shown)
+    {
+        LevelServices.OpenSettlementCount = () => count;
+        Build(Chart.Regular(12));
+        UIGuide.I.Show();
+        var pages = UIGuide.I.Pages;
+        for (var i = 0; i < pages.Count; i++)
+        {
+            Assert.Equal(i == shown, pages[i].ActiveSelf);
+        }
+    }
+}
