@@ -16,6 +16,13 @@ public static class LevelWiring
     {
         if (WindowUi)
         {
+            // The level's windows read their texts when first built; a level started straight from the command line
+            // has not been through the home screen that loads them.
+            if (!Localization.LanguagesManager.Instance.IsLoaded)
+            {
+                Localization.LanguagesManager.Instance.InitLanguage();
+            }
+
             Templates.UITemplates.RegisterAll();
             Templates.HudTemplates.RegisterAll();
             LevelServices.Ui = new UI.GameLevelUi();

@@ -39,10 +39,10 @@ public static class HudTemplates
         {
             // Markers start at the bar's left end; the window moves each along to its star note's time.
             var m = UIWidgets.PlaceCentered(UIWidgets.Rect(barRt, "Star" + i), 0, 24, 64, 64);
+            UIWidgets.Image(m, UIStyle.TextSecondary.WithAlpha(0.45f), UIStyle.DiscSprite).RaycastTarget = false;
             var earned = UIWidgets.Rect(m, "Earned");
             earned.Stretch();
             UIWidgets.Image(earned, UIStyle.Gold, UIStyle.DiscSprite).RaycastTarget = false;
-            UIWidgets.Image(m, UIStyle.Track, UIStyle.RingSprite).RaycastTarget = false;
             markers[i] = m.GameObject;
         }
 
@@ -62,9 +62,9 @@ public static class HudTemplates
         var effect = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "HitEffect"), 540, 400, 10, 10);
         effect.GameObject.AddComponent<EffectPlay>();
 
-        var combo = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Combo"), 540, 500, 600, 80);
+        var combo = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Combo"), 540, 520, 600, 80);
         UIWidgets.Label(combo, string.Empty, UIStyle.TitleSize, UIStyle.Accent, TextAnchor.MiddleCenter);
-        var describe = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "HitDescribe"), 540, 560, 600, 50);
+        var describe = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "HitDescribe"), 540, 580, 600, 50);
         UIWidgets.Label(describe, string.Empty, UIStyle.SmallSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter);
 
         var flightLayer = UIWidgets.Rect(root.Transform, "StarFlight");
