@@ -1,4 +1,5 @@
 using PulseRoad.Engine;
+using PulseRoad.Engine.Effects;
 using PulseRoad.Engine.Physics;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Resources;
@@ -39,7 +40,7 @@ public sealed class LevelArtTests : LevelFixture
     }
 
     [Fact]
-    public void Every_road_row_gets_a_normal_and_a_colour_change_skin_with_the_node_names_the_level_finds()
+    public void Every_road_row_gets_a_normal_and_a_colour_change_skin_with_the_node_names_the_level_finds_and_particle_effects()
     {
         var roads = RoadDataManager.Instance.GetAllItem();
         Assert.NotEmpty(roads);
@@ -71,6 +72,12 @@ public sealed class LevelArtTests : LevelFixture
         }
 
         Assert.Equal(roads.Length, slabColours.Count);
+        foreach (var path in GameScene.PrefabPaths(roads.Length).Where(p => p.Contains("Effect", StringComparison.Ordinal)))
+        {
+            var effect = Spawn(path);
+            Assert.NotNull(effect.GetComponentInChildren<ParticleBurst>());
+            Assert.NotNull(effect.GetComponent<BurstEffect>());
+        }
     }
 
     [Theory]

@@ -8,7 +8,7 @@ namespace PulseRoad.Game.Templates;
 
 /// <summary>
 /// Registers the level's real look: a tile skin (normal and colour-change) per road row, a model per actor
-/// row and the four scenery worlds. Like the defaults it only takes paths and scenes still free, and it runs
+/// row, the landing, colour-change and coin effects, and the four scenery worlds. Like the defaults it only takes paths and scenes still free, and it runs
 /// first, so the defaults fill only what it does not make.
 /// </summary>
 public static class LevelArt
@@ -32,6 +32,7 @@ public static class LevelArt
             Register(RoadDataManager.ChangeColorPath(road.Id), root => TileSkins.Build(root, model, changeColor: true));
         }
 
+        LevelEffects.RegisterMissing(roads);
         if (EngineRuntime.Current?.Scenes is not { } scenes)
         {
             return;

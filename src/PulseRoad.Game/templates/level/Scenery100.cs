@@ -24,7 +24,7 @@ public sealed class Scenery100 : SceneryWorld
 
     protected override float FogStart => 50f;
 
-    protected override float FogEnd => 260f;
+    protected override float FogEnd => 300f;
 
     protected override void Decorate(SceneObject piece, int index)
     {
@@ -36,7 +36,7 @@ public sealed class Scenery100 : SceneryWorld
                 var h = 8f + (Hash(index * 100 + k, s) * 26f);
                 var w = 4f + (Hash(k, index * 7 + s) * 3f);
                 var x = s * (13f + (Hash(k + 31, s) * 6f));
-                LevelArtKit.Part(piece, "tower", Primitives.Cube, new Color(0.1f, 0.09f, 0.2f), new Vector3(x, (h / 2f) - 0.6f, z), new Vector3(w, h, w), 0.05f);
+                LevelArtKit.Part(piece, "tower", Primitives.Cube, new Color(0.17f, 0.14f, 0.32f), new Vector3(x, (h / 2f) - 0.6f, z), new Vector3(w, h, w), 0.12f);
                 Accent(piece, "strip", Primitives.Cube, new Vector3(x - (s * ((w / 2f) + 0.05f)), (h / 2f) - 0.6f, z), new Vector3(0.15f, h * 0.9f, 0.4f));
                 Accent(piece, "roof", Primitives.Cube, new Vector3(x, h - 0.5f, z), new Vector3(w + 0.3f, 0.25f, w + 0.3f));
             }
@@ -55,9 +55,9 @@ public sealed class Scenery100 : SceneryWorld
         for (var i = -4; i <= 4; i++)
         {
             var h = 20f + (Hash(i, 5) * 30f);
-            LevelArtKit.Part(sky, "skyline", Primitives.Cube, new Color(0.12f, 0.07f, 0.25f), new Vector3(i * 22f, h / 2f, 240f), new Vector3(20f, h, 4f), 0.6f);
+            LevelArtKit.Part(sky, "skyline", Primitives.Cube, new Color(0.12f, 0.07f, 0.25f), new Vector3(i * 22f, h / 2f, 170f), new Vector3(20f, h, 4f), 0.5f);
         }
 
-        LevelArtKit.Part(sky, "planet", Primitives.Sphere, new Color(0.95f, 0.6f, 0.95f), new Vector3(-40f, 70f, 235f), new Vector3(30f), 0.9f);
+        LevelArtKit.Part(sky, "planet", Primitives.Sphere, new Color(0.95f, 0.6f, 0.95f), new Vector3(-30f, 55f, 150f), new Vector3(22f), 0.9f);
     }
 }

@@ -26,7 +26,7 @@ public sealed class Scenery101 : SceneryWorld
 
     protected override float FogStart => 30f;
 
-    protected override float FogEnd => 240f;
+    protected override float FogEnd => 300f;
 
     protected override void Decorate(SceneObject piece, int index)
     {
@@ -66,11 +66,11 @@ public sealed class Scenery101 : SceneryWorld
 
     protected override void DecorateSky(SceneObject sky)
     {
-        LevelArtKit.Part(sky, "sun", Primitives.Sphere, new Color(1f, 0.9f, 0.55f), new Vector3(0, 18f, 230f), new Vector3(60f), 1f);
-        LevelArtKit.Part(sky, "halo", Primitives.Sphere, new Color(1f, 0.72f, 0.45f), new Vector3(0, 18f, 236f), new Vector3(85f), 1f);
+        LevelArtKit.Part(sky, "sun", Primitives.Sphere, new Color(1f, 0.9f, 0.55f), new Vector3(0, 16f, 150f), new Vector3(30f), 1f);
+        LevelArtKit.Part(sky, "halo", Primitives.Sphere, new Color(1f, 0.72f, 0.45f), new Vector3(0, 16f, 156f), new Vector3(42f), 1f);
         for (var i = -3; i <= 3; i++)
         {
-            LevelArtKit.Part(sky, "farDune", Primitives.Sphere, new Color(0.9f, 0.55f, 0.42f), new Vector3(i * 40f, -6f, 200f), new Vector3(60f, 18f, 20f), 0.3f);
+            LevelArtKit.Part(sky, "farDune", Primitives.Sphere, new Color(0.9f, 0.55f, 0.42f), new Vector3(i * 40f, -6f, 135f), new Vector3(60f, 18f, 20f), 0.3f);
         }
     }
 }

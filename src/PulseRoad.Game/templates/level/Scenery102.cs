@@ -26,7 +26,7 @@ public sealed class Scenery102 : SceneryWorld
 
     protected override float FogStart => 40f;
 
-    protected override float FogEnd => 250f;
+    protected override float FogEnd => 300f;
 
     protected override void Decorate(SceneObject piece, int index)
     {
@@ -52,14 +52,14 @@ public sealed class Scenery102 : SceneryWorld
 
     protected override void DecorateSky(SceneObject sky)
     {
-        LevelArtKit.Part(sky, "moon", Primitives.Sphere, new Color(0.95f, 0.95f, 0.85f), new Vector3(30f, 55f, 230f), new Vector3(36f), 1f);
-        LevelArtKit.Part(sky, "crater", Primitives.Sphere, new Color(0.8f, 0.8f, 0.72f), new Vector3(24f, 60f, 214f), new Vector3(8f, 8f, 3f), 1f);
-        LevelArtKit.Part(sky, "glint", Primitives.Cube, new Color(0.55f, 0.65f, 0.8f), new Vector3(30f, -0.5f, 150f), new Vector3(6f, 0.05f, 140f), 0.8f);
+        LevelArtKit.Part(sky, "moon", Primitives.Sphere, new Color(0.95f, 0.95f, 0.85f), new Vector3(22f, 30f, 150f), new Vector3(26f), 1f);
+        LevelArtKit.Part(sky, "crater", Primitives.Sphere, new Color(0.8f, 0.8f, 0.72f), new Vector3(17f, 34f, 137f), new Vector3(6f, 6f, 2f), 1f);
+        LevelArtKit.Part(sky, "glint", Primitives.Cube, new Color(0.55f, 0.65f, 0.8f), new Vector3(22f, -0.5f, 90f), new Vector3(5f, 0.05f, 110f), 0.8f);
         for (var i = 0; i < 24; i++)
         {
             var x = (Hash(i, 1) - 0.5f) * 300f;
             var y = 25f + (Hash(i, 2) * 90f);
-            LevelArtKit.Part(sky, "star", Primitives.Cube, new Color(1f, 1f, 0.9f), new Vector3(x, y, 240f), new Vector3(0.9f), 1f);
+            LevelArtKit.Part(sky, "star", Primitives.Cube, new Color(1f, 1f, 0.9f), new Vector3(x * 0.6f, y * 0.7f, 150f), new Vector3(0.7f), 1f);
         }
     }
 }

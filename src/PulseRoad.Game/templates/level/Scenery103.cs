@@ -1,5 +1,6 @@
 using System.Numerics;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Effects;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Game.Level;
 
@@ -24,7 +25,7 @@ public sealed class Scenery103 : SceneryWorld
 
     protected override float FogStart => 25f;
 
-    protected override float FogEnd => 200f;
+    protected override float FogEnd => 260f;
 
     protected override void Decorate(SceneObject piece, int index)
     {
@@ -52,9 +53,23 @@ public sealed class Scenery103 : SceneryWorld
         for (var i = -5; i <= 5; i++)
         {
             var h = 40f + (Hash(i, 8) * 30f);
-            LevelArtKit.Part(sky, "farPine", LevelArtKit.UnitCone, new Color(0.12f, 0.26f, 0.26f), new Vector3(i * 24f, -1f, 200f), new Vector3(22f, h, 10f), 0.4f);
+            LevelArtKit.Part(sky, "farPine", LevelArtKit.UnitCone, new Color(0.12f, 0.26f, 0.26f), new Vector3(i * 24f, -1f, 160f), new Vector3(22f, h, 10f), 0.4f);
         }
 
-        LevelArtKit.Part(sky, "aurora", Primitives.Cube, new Color(0.45f, 1f, 0.75f, 0.45f), new Vector3(0, 80f, 215f), new Vector3(260f, 6f, 1f), 1f, new Vector3(0, 0, 4f));
+        var fireflies = LevelArtKit.Child(sky, "fireflies", new Vector3(0, 2f, 40f)).AddComponent<ParticleBurst>();
+        fireflies.Looping = true;
+        fireflies.BurstCount = 20;
+        fireflies.MaxParticles = 90;
+        fireflies.EmissionRate = 25f;
+        fireflies.Lifetime = 3.5f;
+        fireflies.Shape = EmitterShape.Box;
+        fireflies.BoxSize = new Vector3(30f, 4f, 60f);
+        fireflies.StartSpeedMin = 0.1f;
+        fireflies.StartSpeedMax = 0.6f;
+        fireflies.Gravity = -0.15f;
+        fireflies.StartSize = 0.18f;
+        fireflies.StartColor = new Color(0.85f, 1f, 0.5f);
+        fireflies.ColorOverLifetime = new Gradient(new Color(0.85f, 1f, 0.5f, 0f), new Color(0.85f, 1f, 0.5f), new Color(0.85f, 1f, 0.5f, 0f));
+        LevelArtKit.Part(sky, "aurora", Primitives.Cube, new Color(0.45f, 1f, 0.75f, 0.45f), new Vector3(0, 55f, 150f), new Vector3(200f, 5f, 1f), 1f, new Vector3(0, 0, 4f));
     }
 }
