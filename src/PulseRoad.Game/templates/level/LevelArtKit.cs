@@ -96,6 +96,24 @@ public static class LevelArtKit
         return mesh;
     }
 
+    /// <summary>Flat up-facing stripes across x (each <paramref name="thickness"/> deep), every <paramref name="step"/> along z from 0 to <paramref name="length"/>: one mesh, one draw.</summary>
+    public static Mesh Stripes(float width, float length, float step, float thickness)
+    {
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        for (var z = 0f; z < length; z += step)
+        {
+            var start = verts.Count;
+            verts.AddRange([new(-width / 2f, 0, z), new(width / 2f, 0, z), new(width / 2f, 0, z + thickness), new(-width / 2f, 0, z + thickness)]);
+            Triangle(tris, verts, start, start + 1, start + 2, Vector3.UnitY);
+            Triangle(tris, verts, start, start + 2, start + 3, Vector3.UnitY);
+        }
+
+        var mesh = new Mesh("Stripes");
+        mesh.Set([.. verts], [.. tris], [.. Enumerable.Repeat(Vector3.UnitY, verts.Count)]);
+        return mesh;
+    }
+
     /// <summary>A cone of the given base radius and height along +y, base at y = 0.</summary>
     public static Mesh Cone(float radius, float height, int segments)
     {

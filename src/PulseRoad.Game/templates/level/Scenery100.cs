@@ -10,6 +10,8 @@ public sealed class Scenery100 : SceneryWorld
 {
     private const float Length = LoopSceneObj.PieceLength;
 
+    private static readonly Lazy<Mesh> GridMesh = new(() => LevelArtKit.Stripes(13.6f, Length, 6f, 0.12f));
+
     public override int Number => 100;
 
     protected override Color Sky => new(0.07f, 0.04f, 0.16f);
@@ -41,6 +43,9 @@ public sealed class Scenery100 : SceneryWorld
                 Accent(piece, "roof", Primitives.Cube, new Vector3(x, h - 0.5f, z), new Vector3(w + 0.3f, 0.25f, w + 0.3f));
             }
         }
+
+        // A faint grid crossing the road, one mesh for the whole piece.
+        Accent(piece, "grid", GridMesh.Value, new Vector3(0, -0.58f, 0), Vector3.One, 0.35f);
 
         // Glowing lane lines either side of the road.
         for (var s = -1; s <= 1; s += 2)
