@@ -52,6 +52,7 @@ public sealed partial class GameScene
         }
 
         var firstRun = LevelServices.OpenSettlementCount() == 0;
+        LevelArt.RegisterMissing(ActorDataManager.Instance.GetAllItem(), RoadDataManager.Instance.GetAllItem());
         DefaultLevelTemplates.RegisterMissing(ActorDataManager.Instance.GetAllItem(), RoadDataManager.Instance.GetAllItem());
         mParam = new SceneParam();
         MusicNoteDataManager.Instance.Init();

@@ -50,6 +50,7 @@ public sealed class LevelRunner : Behaviour
 
     private IEnumerator Run()
     {
+        LevelArt.RegisterMissing(ActorDataManager.Instance.GetAllItem(), RoadDataManager.Instance.GetAllItem());
         DefaultLevelTemplates.RegisterMissing(ActorDataManager.Instance.GetAllItem(), RoadDataManager.Instance.GetAllItem());
         yield return ActorDataManager.Instance.PreLoadPrefabs();
         yield return RoadDataManager.Instance.PreLoadPrefabs();

@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Numerics;
+using PulseRoad.Engine;
+using PulseRoad.Engine.Effects;
+using PulseRoad.Engine.Physics;
+using PulseRoad.Engine.Rendering;
+using PulseRoad.Game.Level;
+
+namespace PulseRoad.Game.Templates;
+
+/// <summary>
+/// What makes one scenery world: its sky and light, the ground's three theme colours, and how each of the
+/// two leapfrogging pieces is decorated.
+/// </summary>
+public abstract class SceneryWorld
+{
+    /// <summary>Coins laid along the road on each piece.</summary>
+    public const int CoinsPerPiece = 6;
+
+    private static readonly Lazy<Mesh> CoinMesh = new(() => LevelArtKit.RoundedSlab(new Vector3(0.55f, 0.08f, 0.55f), 0.27f, 5));
+    private static readonly Lazy<Mesh> EndMesh = new(() => LevelArtKit.RoundedSlab(new Vector3(12f, 0.5f, 14f), 2f));
+
+    /// <summary>The scene name, "100" to "103".</summary>
+    public abstract int Number { get; }
+
+    /// <summary>The scene name as text.</summary>
+    public string Name => Number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Sky and fog colour.</summary>
+    protected abstract Color Sky { get; }
+
+    /// <summary>The ground plane's colour per theme.</summary>
+    protected abstract Color[] GroundThemes { get; }
+
+    /// <summary>The accent (glowing details) colour per theme.</summary>
+    protected abstract Color[] AccentThemes { get; }
+
+    /// <summary>Coin colour.</summary>
+    protected virtual Color CoinColor => new(1f, 0.82f, 0.2f);
+
+    /// <summary>Fog start distance, world units.</summary>
+    protected virtual float FogStart => 40f;
+
+    /// <summary>Fog end distance, world units.</summary>
+    protected virtual float FogEnd => 230f;
+
+    /// <summary>Ambient light.</summary>
+    protected virtual Color Ambient => new(0.35f, 0.35f, 0.4f);
+
+    /// <summary>Main light colour.</summary>
+    protected virtual Color LightColor => new(0.9f, 0.88f, 0.82f);
+
+    /// <summary>Main light direction.</summary>
+    protected virtual Vector3 LightDirection => new(-0.3f, -1f, 0.5f);
+
+    /// <summary>Builds the whole scene: atmosphere, manager with end platform, ground, sky pieces, two pieces.</summary>
+    public void Build()
+    {
+        var atmosphere = new SceneObject("Atmosphere").AddComponent<SceneryAtmosphere>();
+        atmosphere.Sky = Sky;
+        atmosphere.FogStart = FogStart;
+        atmosphere.FogEnd = FogEnd;
+        atmosphere.Ambient = Ambient;
+        atmosphere.LightColor = LightColor;
+        atmosphere.LightDirection = LightDirection;
+
+        var manager = new SceneObject("GameSceneManager").AddComponent<GameSceneManager>();
+        manager.EndRoad = BuildEndRoad();
+
+        var plane = new SceneObject("plane");
+        plane.Transform.Position = new Vector3(0, -0.6f, 0);
+        plane.Transform.LocalScale = new Vector3(8f, 1f, 40f);
+        var ground = LevelArtKit.Paint(plane, Primitives.Plane, GroundThemes[0]);
+        Follow(plane, ground, GroundThemes);
+        var sky = new SceneObject("SkyRoot");
+        if (Camera.Main is { } cam)
+        {
+            sky.AddComponent<Follow>().target = cam.GameObject;
+        }
+
+        DecorateSky(sky);
+
+        for (var i = 0; i < 2; i++)
+        {
+            var piece = new SceneObject("Piece" + i.ToString(CultureInfo.InvariantCulture));
+            piece.Transform.Position = new Vector3(0, 0, i * LoopSceneObj.PieceLength);
+            Decorate(piece, i);
+            AddCoins(piece);
+            var loop = LevelArtKit.Child(piece, "Loop", new Vector3(0, 5f, LoopSceneObj.PieceLength));
+            var trigger = loop.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(60f, 40f, 2f);
+            loop.AddComponent<LoopSceneObj>();
+        }
+    }
+
+    /// <summary>Adds the far objects that travel with the camera (a moon, a sun, a skyline); nothing by default.</summary>
+    protected virtual void DecorateSky(SceneObject sky)
+    {
+    }
+
+    /// <summary>Decorates one piece (z from 0 to <see cref="LoopSceneObj.PieceLength"/>, road along x = 0).</summary>
+    protected abstract void Decorate(SceneObject piece, int index);
+
+    /// <summary>Makes <paramref name="renderer"/> follow the theme with the given three colours (also listed for this scenery).</summary>
+    protected ChangColor Follow(SceneObject obj, MeshRenderer renderer, Color[] themes)
+    {
+        var theme = obj.AddComponent<ChangColor>();
+        theme.renderer = renderer;
+        theme.colors = themes;
+        theme.ScenceColors = [new NameColor { name = Name, colors = themes }];
+        return theme;
+    }
+
+    /// <summary>A glowing accent part following the accent theme.</summary>
+    protected void Accent(SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 scale, float emission = 0.9f)
+    {
+        var renderer = LevelArtKit.Part(parent, name, mesh, AccentThemes[0], position, scale, emission);
+        Follow(renderer.GameObject, renderer, AccentThemes);
+    }
+
+    /// <summary>A stable pseudo-random value in [0, 1) for integer inputs (the look must repeat between runs).</summary>
+    protected static float Hash(int a, int b)
+    {
+        unchecked
+        {
+            var h = (uint)((a * 73856093) ^ (b * 19349663) ^ 0x5bd1e995);
+            h ^= h >> 13;
+            h *= 0x85ebca6b;
+            h ^= h >> 16;
+            return (h & 0xFFFFFF) / (float)0x1000000;
+        }
+    }
+
+    private void AddCoins(SceneObject piece)
+    {
+        for (var c = 0; c < CoinsPerPiece; c++)
+        {
+            var coin = LevelArtKit.Child(piece, "coin", new Vector3(0, 0.6f, 25f + (c * 45f)));
+            coin.AddComponent<CoinTigger>();
+            var box = coin.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(0.8f, 1.2f, 0.8f);
+            LevelArtKit.Part(coin, "disc", CoinMesh.Value, CoinColor, Vector3.Zero, Vector3.One, 0.6f, new Vector3(90f, 0, 0));
+            LevelArtKit.Part(coin, "shine", CoinMesh.Value, new Color(1f, 1f, 0.85f), new Vector3(0, 0, -0.03f), new Vector3(0.55f, 1f, 0.55f), 1f, new Vector3(90f, 0, 0));
+        }
+    }
+
+    // The end platform: "EndRoad" → "EndRoad" → "model" (placed 2.5 × speed ahead) carrying the end box.
+    private SceneObject BuildEndRoad()
+    {
+        var end = new SceneObject("EndRoad");
+        var inner = LevelArtKit.Child(end, "EndRoad", Vector3.Zero);
+        var model = LevelArtKit.Child(inner, "model", Vector3.Zero);
+        LevelArtKit.Part(model, "platform", EndMesh.Value, new Color(0.95f, 0.95f, 1f), new Vector3(0, -0.25f, 6f), Vector3.One, 0.25f);
+        Accent(model, "edge", Primitives.Box(new Vector3(12.4f, 0.2f, 0.3f)), new Vector3(0, -0.35f, -1f), Vector3.One);
+        for (var s = -1; s <= 1; s += 2)
+        {
+            Accent(model, "gatePost", Primitives.Cube, new Vector3(s * 4.5f, 2.5f, 8f), new Vector3(0.5f, 5f, 0.5f));
+        }
+
+        Accent(model, "gateTop", Primitives.Cube, new Vector3(0, 5.2f, 8f), new Vector3(9.5f, 0.5f, 0.5f));
+        var sparkle = LevelArtKit.Child(model, "sparkle", new Vector3(0, 5f, 8f)).AddComponent<ParticleBurst>();
+        sparkle.Looping = true;
+        sparkle.BurstCount = 0;
+        sparkle.EmissionRate = 20f;
+        sparkle.Shape = EmitterShape.Box;
+        sparkle.BoxSize = new Vector3(9f, 0.5f, 0.5f);
+        sparkle.StartColor = new Color(1f, 0.95f, 0.6f);
+        sparkle.Gravity = -1f;
+        sparkle.StartSize = 0.25f;
+        var box = LevelArtKit.Child(model, "box", new Vector3(0, 4f, 0));
+        var collider = box.AddComponent<BoxCollider>();
+        collider.IsTrigger = true;
+        collider.Size = new Vector3(30f, 30f, 2f);
+        box.AddComponent<TriggerGameOverBox>();
+        return end;
+    }
+}
