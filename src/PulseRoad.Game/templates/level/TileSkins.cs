@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
@@ -95,6 +96,8 @@ public static class TileSkins
             var theme = body.AddComponent<ChangColor>();
             theme.renderer = slab;
             theme.colors = palette.Themes;
+            // The same skin in every scenery, listed so the scenery lookup finds it without a warning.
+            theme.ScenceColors = [.. GameScene.SceneryScenes.Select(n => new NameColor { name = n.ToString(CultureInfo.InvariantCulture), colors = palette.Themes })];
         }
     }
 
