@@ -118,42 +118,11 @@ public static class LevelServices
 
     private static int SavedInt(string key, int fallback) => Prefs.IsOpen ? Prefs.GetInt(key, fallback) : fallback;
 
-    private static int SavedMusicDelayTime()
-    {
-        if (!Prefs.IsOpen)
-        {
-            return 0;
-        }
+    // The saved-state rules (the first-read delay, the road by result-screen count) live in DataManager;
+    // without a preference store the level runs with their fresh-install values.
+    private static int SavedMusicDelayTime() => Prefs.IsOpen ? DataManager.MusicDelayTime : 0;
 
-        if (Prefs.GetInt("SetVlaue", 0) == 0)
-        {
-            Prefs.SetInt("MusicDelayTime", -10);
-            Prefs.SetInt("SetVlaue", 1);
-        }
-
-        return Prefs.GetInt("MusicDelayTime", 0);
-    }
-
-    private static int SavedSelectRoad()
-    {
-        if (!Prefs.IsOpen)
-        {
-            return 2000;
-        }
-
-        var count = Prefs.GetInt("OpenSettlementCount", 0);
-        if (!Prefs.HasKey("SelectRoad"))
-        {
-            return count switch
-            {
-                1 => 2001,
-                2 => 2002,
-                _ => 2000,
-            };
-        }
-
-        return Prefs.GetInt("SelectRoad", 2000);
-    }
+    private static int SavedSelectRoad() => Prefs.IsOpen ? DataManager.SelectRoad : DataManager.DefaultRoad;
 
     // Charts ship encrypted as "Notes/" + hash of the name; a chart loaded once answers at once afterwards.
     private static void DefaultLoadNote(string name, Action<string?> done)

@@ -28,10 +28,8 @@ public static class LevelWiring
             LevelServices.Ui = new UI.GameLevelUi();
         }
 
-        LevelServices.MusicDelayTime = () => DataManager.MusicDelayTime;
         LevelServices.OpenSettlementCount = () => DataManager.OpenSettlementCount;
         LevelServices.SelectActor = () => DataManager.SelectActor;
-        LevelServices.SelectRoad = () => DataManager.SelectRoad;
         LevelServices.DragMoveSpeed = () => DataManager.DragMoveSpeed;
         LevelServices.SetLastSongID = id => DataManager.LastSongID = id;
         LevelServices.GetCurrentSong = () => DataManager.mCurrentSong;
