@@ -4,7 +4,8 @@ namespace PulseRoad.Game.Data;
 
 /// <summary>
 /// One record of the player's own song catalogue (UserSongs/catalog.json): the song row fields under
-/// the same names, plus what the importer needs to recognise the file again.
+/// the same names, plus what the importer needs to recognise the file again. Texts are never null: a JSON null
+/// reads as empty, so a hand-edited record cannot crash the song list.
 /// </summary>
 public sealed class UserCatalogEntry
 {
@@ -15,16 +16,16 @@ public sealed class UserCatalogEntry
     public int SortId { get; set; }
 
     /// <summary>Song title shown in lists.</summary>
-    public string Name { get; set; } = string.Empty;
+    public string Name { get; set => field = value ?? string.Empty; } = string.Empty;
 
     /// <summary>Artist shown in lists.</summary>
-    public string Author { get; set; } = string.Empty;
+    public string Author { get; set => field = value ?? string.Empty; } = string.Empty;
 
     /// <summary>Corner label (0 none).</summary>
     public int CornerLabe { get; set; }
 
     /// <summary>Cover picture name; empty for the default cover.</summary>
-    public string Cover { get; set; } = string.Empty;
+    public string Cover { get; set => field = value ?? string.Empty; } = string.Empty;
 
     /// <summary>Difficulty class 0 (easy) to 3 (mad) the chart was written for.</summary>
     public int DifficultyLevel { get; set; }
@@ -36,10 +37,10 @@ public sealed class UserCatalogEntry
     public int UnlockNum { get; set; }
 
     /// <summary>Note chart name, answered from the chart file of this song.</summary>
-    public string Note { get; set; } = string.Empty;
+    public string Note { get; set => field = value ?? string.Empty; } = string.Empty;
 
     /// <summary>Music name; the file lives where the music cache keeps it.</summary>
-    public string MP3 { get; set; } = string.Empty;
+    public string MP3 { get; set => field = value ?? string.Empty; } = string.Empty;
 
     /// <summary>1 = recommended (0 for imports).</summary>
     public int Recommend { get; set; }
@@ -54,16 +55,16 @@ public sealed class UserCatalogEntry
     public int Scene { get; set; } = UserCatalog.FirstScene;
 
     /// <summary>Lowercase hexadecimal SHA-256 of the imported MP3 file; the same file imports onto the same record.</summary>
-    public string ContentHash { get; set; } = string.Empty;
+    public string ContentHash { get; set => field = value ?? string.Empty; } = string.Empty;
 
     /// <summary>Detected tempo in beats per minute.</summary>
     public double Bpm { get; set; }
 
     /// <summary>File name the music was imported from (for people; never used as a path).</summary>
-    public string Source { get; set; } = string.Empty;
+    public string Source { get; set => field = value ?? string.Empty; } = string.Empty;
 
     /// <summary>When the record was last written, UTC, round-trip format.</summary>
-    public string Imported { get; set; } = string.Empty;
+    public string Imported { get; set => field = value ?? string.Empty; } = string.Empty;
 
     /// <summary>The song row the song list and the level read.</summary>
     public SongData ToSongData() => new()

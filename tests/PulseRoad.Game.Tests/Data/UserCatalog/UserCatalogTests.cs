@@ -79,6 +79,24 @@ public sealed class UserCatalogTests : IDisposable
     }
 
     [Fact]
+    public void Null_texts_in_a_hand_edited_record_read_as_empty()
+    {
+        Write(100001, "user_a");
+        Write(100002, "user_b");
+        File.WriteAllText(UserCatalog.CatalogPath(data), """
+            [
+              {"SongId": 100001, "Name": null, "Author": null, "Cover": null, "MP3": "user_a", "Note": "user_a", "ContentHash": null},
+              {"SongId": 100002, "Name": "b", "MP3": null, "Note": "user_b"},
+            ]
+            """);
+
+        var song = Assert.Single(UserCatalog.Load(data));
+
+        Assert.Equal((100001, "user_a", "", ""), (song.SongId, song.Name, song.Author, song.Cover));
+        Assert.Contains(log.Errors, e => e.Contains("no music or chart name", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_record_becomes_a_song_row_with_out_of_range_fields_made_safe()
     {
         var entry = new UserCatalogEntry
