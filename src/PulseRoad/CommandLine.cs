@@ -16,6 +16,7 @@ internal sealed class CommandLine
           --content-server URL  use this content server instead of starting the embedded one
           --song ID           build that song's level directly, skipping the menus
           --autoplay          a bot plays the level (with --headless --report: plays it to its end)
+          --scenery N         with --song: play in scenery 100, 101, 102 or 103 instead of the usual pick
           --gallery           show the UI gallery (every control, script and window kind) instead of the game
           --gallery-stress    show a 300-element UI with 20 running tweens and measure it (with --report)
           --help              show this text
@@ -38,6 +39,9 @@ internal sealed class CommandLine
     public int? Song { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>The scenery scene asked for with --song (100 to 103), or null for the usual pick.</summary>
+    public int? Scenery { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -86,6 +90,20 @@ internal sealed class CommandLine
 
                     o.Song = songId;
                     break;
+                case "--scenery":
+                {
+                    var text = Value();
+                    if (text is null || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var scenery) ||
+                        Array.IndexOf(Game.GameScene.SceneryScenes, scenery) < 0)
+                    {
+                        error = "--scenery needs one of 100, 101, 102, 103";
+                        return null;
+                    }
+
+                    o.Scenery = scenery;
+                    break;
+                }
+
                 case "--help" or "-h":
                     o.Help = true;
                     break;
@@ -133,6 +151,12 @@ internal sealed class CommandLine
             {
                 return null;
             }
+        }
+
+        if (o.Scenery is not null && o.Song is null)
+        {
+            error = "--scenery needs --song ID";
+            return null;
         }
 
         if (o.Autoplay && o.Song is null)

@@ -80,7 +80,7 @@ public static class Program
                     return 2;
                 }
 
-                level = LevelRunner.StartSong(songId, options.Autoplay);
+                level = LevelRunner.StartSong(songId, options.Autoplay, options.Scenery);
                 RunLevel(host, level, options);
             }
             else
@@ -104,6 +104,11 @@ public static class Program
                 }
 
                 Console.WriteLine(report.ToJson());
+            }
+
+            if (level is { IsFinished: true, Error: null })
+            {
+                Console.Error.WriteLine("pulseroad: the run ended (" + level.Report?.State + "); the result screen (" + LevelRunner.MissingNextScreen + ") is not built yet, so the command ends here");
             }
 
             if (level?.Error is { } levelError)
@@ -139,6 +144,7 @@ public static class Program
         var frames = 0;
         using var pace = new ManualResetEventSlim(false);
         var playing = false;
+        var afterEnd = 0;
         while (!host.Platform.CloseRequested && !Application.QuitRequested && (limit <= 0 || frames < limit))
         {
             host.Step();
@@ -157,12 +163,17 @@ public static class Program
                 pace.Wait(16);
             }
 
-            if (options.Headless && level.IsFinished)
+            // The result screen is not built yet, so a finished run ends the command (a window first shows
+            // the end for a moment).
+            if (level.IsFinished && (options.Headless || ++afterEnd > WindowFramesAfterEnd))
             {
                 break;
             }
         }
     }
+
+    /// <summary>Frames a window keeps showing a finished direct start before the command ends.</summary>
+    private const int WindowFramesAfterEnd = 90;
 
     private static bool IsPlaying() =>
         GameManager.HasInstance && GameManager.Instance.mEGameState != EGameState.eGameStart;

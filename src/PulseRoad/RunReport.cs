@@ -35,9 +35,23 @@ internal sealed class RunReport
 
         Add("logic_ms_median", Math.Round(stats.LogicMsMedian, 4));
         Add("logic_ms_p99", Math.Round(stats.LogicMsP99, 4));
+        if (level.Scenery is { } scenery)
+        {
+            Add("scenery", scenery);
+        }
+
+        if (level.LoadMs is { } load)
+        {
+            Add("level_load_ms", Math.Round(load, 1));
+        }
+
         if (level.Error is not null)
         {
             Add("error", level.Error);
+        }
+        else if (level.IsFinished)
+        {
+            Add("ended", "the run is over; the result screen " + Game.Level.LevelRunner.MissingNextScreen + " is not built yet, so the command ends here");
         }
     }
 

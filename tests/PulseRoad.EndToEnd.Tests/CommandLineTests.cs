@@ -31,6 +31,9 @@ public sealed class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--content-server", "ftp://example")]
+    [InlineData("--song", "1", "--scenery", "99")]
+    [InlineData("--song", "1", "--scenery")]
+    [InlineData("--scenery", "101")]
     public void Bad_options_print_usage_and_exit_2(params string[] args)
     {
         var (exit, _, stderr) = GameProcess.Run(args);

@@ -17,6 +17,9 @@ public sealed partial class GameScene
     /// <summary>The scenery scenes a level can use.</summary>
     public static readonly int[] SceneryScenes = [100, 101, 102, 103];
 
+    /// <summary>A scenery asked for by a direct start of one song (100 to 103), used by the next level built instead of the pick; null: the usual pick.</summary>
+    public static int? NextScenery { get; set; }
+
     /// <summary>Fewest chart rows a level can be built from (the road makes entries 0 to 5 at once).</summary>
     public const int MinChartRows = 5;
 
@@ -58,7 +61,8 @@ public sealed partial class GameScene
         MusicNoteDataManager.Instance.Init();
         yield return PreLoadPrefabs();
 
-        SceneryPick = PickScenery(song.Scene, firstRun);
+        SceneryPick = NextScenery ?? PickScenery(song.Scene, firstRun);
+        NextScenery = null;
         song.Scene = SceneryPick;
         var sceneName = SceneryPick.ToString(CultureInfo.InvariantCulture);
         var load = Global.LoadScene(sceneName, LoadSceneMode.Additive);
@@ -124,22 +128,35 @@ public sealed partial class GameScene
         GC.Collect();
     }
 
-    /// <summary>Loads the templates tiles spawn during play into <see cref="BaseScene.SceneParam.prefabDic"/>, one after another.</summary>
+    /// <summary>Loads the templates tiles spawn during play into <see cref="BaseScene.SceneParam.prefabDic"/>, keyed in path order.</summary>
     public IEnumerator PreLoadPrefabs()
     {
         var param = mParam ??= new SceneParam();
         param.prefabDic = new Dictionary<string, Template>(StringComparer.Ordinal);
-        foreach (var path in PrefabPaths(RoadDataManager.Instance.GetAllCount()))
+        // All requests start at once and are taken in path order: the same templates under the same keys,
+        // in one frame instead of one frame per template (this is on the way from the song list to play).
+        var paths = PrefabPaths(RoadDataManager.Instance.GetAllCount());
+        var requests = new ResourceRequest[paths.Count];
+        for (var i = 0; i < paths.Count; i++)
         {
-            var request = ResourceCatalog.LoadAsync<Template>(path);
-            yield return request;
+            requests[i] = ResourceCatalog.LoadAsync<Template>(paths[i]);
+        }
+
+        for (var i = 0; i < paths.Count; i++)
+        {
+            var request = requests[i];
+            if (!request.IsDone)
+            {
+                yield return request;
+            }
+
             if (request.Asset is Template template)
             {
                 param.prefabDic[template.Name] = template;
             }
             else
             {
-                GameDebug.LogError("PreLoadPrefabs: no template at " + path);
+                GameDebug.LogError("PreLoadPrefabs: no template at " + paths[i]);
             }
         }
     }

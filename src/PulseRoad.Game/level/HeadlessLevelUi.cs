@@ -38,7 +38,7 @@ public class HeadlessLevelUi : ILevelUi
     /// <summary>How often the pause window was shown.</summary>
     public int PauseShown { get; private set; }
 
-    /// <summary>The isEnd of the last result screen, or null.</summary>
+    /// <summary>The isEnd of the result screen asked for since the level was last ready, or null.</summary>
     public bool? Settlement { get; private set; }
 
     /// <summary>Stars that flew to the HUD in this run.</summary>
@@ -64,6 +64,7 @@ public class HeadlessLevelUi : ILevelUi
     {
         ReadyShown++;
         starIndex = 0;
+        Settlement = null;
     }
 
     public virtual void PlayHitEff(RoadObj.ERoadResult result)

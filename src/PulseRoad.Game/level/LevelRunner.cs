@@ -27,9 +27,18 @@ public sealed class LevelRunner : Behaviour
     /// <summary>Why the level could not be played, or null.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>Real milliseconds from the "GameScene" load to the level being ready, or null while it loads.</summary>
+    public double? LoadMs { get; private set; }
+
+    /// <summary>The scenery scene the level was built in (100 to 103), or null while it loads.</summary>
+    public int? Scenery { get; private set; }
+
+    /// <summary>The screen that would come next when the run ended, which this build does not have yet.</summary>
+    public const string MissingNextScreen = "UIGameSettlement";
+
     /// <summary>Starts song <paramref name="songId"/> of the song table in a fresh "GameScene".</summary>
     /// <exception cref="ArgumentException">No song of the song table has that id.</exception>
-    public static LevelRunner StartSong(int songId, bool autoplay = false)
+    public static LevelRunner StartSong(int songId, bool autoplay = false, int? scenery = null)
     {
         var song = SongDataManager.Instance.SondIdDic.GetValueOrDefault(songId)
                    ?? throw new ArgumentException("No song with id " + songId + " in the song table.", nameof(songId));
@@ -38,7 +47,13 @@ public sealed class LevelRunner : Behaviour
             GameScenes.RegisterAll();
         }
 
+        if (scenery is { } pick && Array.IndexOf(GameScene.SceneryScenes, pick) < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(scenery), pick, "A scenery is one of 100, 101, 102, 103.");
+        }
+
         GameManager.IsAutoRun = autoplay;
+        GameScene.NextScenery = scenery;
         var obj = new SceneObject("LevelRunner");
         SceneObject.DontDestroyOnLoad(obj);
         var runner = obj.AddComponent<LevelRunner>();
@@ -56,9 +71,12 @@ public sealed class LevelRunner : Behaviour
         yield return RoadDataManager.Instance.PreLoadPrefabs();
         LevelServices.SetCurrentSong(Song);
         var before = GameScene.Instance;
+        var loadWatch = System.Diagnostics.Stopwatch.StartNew();
         Global.LoadScene(GameScenes.Game);
         yield return new WaitUntil(() => GameScene.Instance is { } scene && scene != before && (scene.IsLevelReady || scene.BuildFailed));
+        LoadMs = loadWatch.Elapsed.TotalMilliseconds;
         var level = GameScene.Instance!;
+        Scenery = level.SceneryPick;
         if (level.BuildFailed)
         {
             Error = "the level of song " + Song!.SongId + " could not be built";
@@ -72,9 +90,19 @@ public sealed class LevelRunner : Behaviour
         }
 
         GameManager.Instance.GameStart();
-        yield return new WaitUntil(() => GameManager.Instance.mEGameState == EGameState.eGameOver);
+
+        // The run is over when it ends, or when the player leaves it from the pause window: both open the
+        // result screen, which ends the direct start.
+        yield return new WaitUntil(() => GameManager.Instance.mEGameState == EGameState.eGameOver || ResultScreenAsked());
         Finish();
     }
+
+    private static bool ResultScreenAsked() => LevelServices.Ui switch
+    {
+        HeadlessLevelUi headless => headless.Settlement is not null,
+        UI.GameLevelUi window => window.Fallback.Settlement is not null,
+        _ => false,
+    };
 
     private void Finish()
     {

@@ -33,18 +33,22 @@ public sealed class CameraAndSceneryTests : LevelFixture
     {
         Build(Chart.Regular(12));
         StartRun();
-        RunUntilAboutToLand(1);
+
+        // Off to the side for a few frames before the miss, so the camera has moved away from the road's centre.
+        Host.RunUntil(() => Road.mCurrentRoadIndex == 1 && Player.HopRemaining <= 10 / 60.0, 5000);
         PlaceActorX(Tile(1).Transform.Position.X + 4f);
         RunUntilLanded(1);
         Assert.Equal(EGameState.eGameDie, Manager.mEGameState);
         var still = Camera.Position;
+        Assert.True(still.X > 0.5f, $"camera x {still.X}");
         Host.Step(30);
         Assert.Equal(still, Camera.Position);
 
         Host.StepSeconds(1);
         Manager.GameRevive();
         Host.Step(30);
-        Assert.NotEqual(still.X, Camera.Position.X);
+        var target = Holder.Transform.Position.X;
+        Assert.True(Math.Abs(Camera.Position.X - target) < Math.Abs(still.X - target) - 0.1f, $"camera x {still.X} -> {Camera.Position.X}, actor x {target}");
     }
 
     [Fact]

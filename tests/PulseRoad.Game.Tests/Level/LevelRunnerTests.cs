@@ -53,6 +53,27 @@ public sealed class LevelRunnerTests : LevelFixture
     }
 
     [Fact]
+    public void Leaving_a_paused_run_for_the_result_screen_finishes_the_direct_start()
+    {
+        WriteChart("chart02", Chart.Regular(40));
+        var runner = LevelRunner.StartSong(2, autoplay: true, scenery: 103);
+        Host.RunUntil(() => Manager.IsGamePlaying(), 600);
+        Assert.Equal(103, runner.Scenery);
+        Host.Step(30);
+        Manager.GamePause();
+
+        // The pause window's back button opens the result screen of a run not completed.
+        LevelServices.Ui.ShowSettlement(false);
+        Host.Step();
+        Assert.True(runner.IsFinished);
+        Assert.Equal(("eGamePaused", false), (runner.Report!.State, runner.Report.Completed));
+    }
+
+    [Fact]
+    public void A_scenery_outside_the_four_is_refused() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelRunner.StartSong(1, autoplay: true, scenery: 104));
+
+    [Fact]
     public void An_unknown_song_is_refused() =>
         Assert.Throws<ArgumentException>(() => LevelRunner.StartSong(4242, autoplay: true));
 
