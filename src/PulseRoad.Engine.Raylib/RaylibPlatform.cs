@@ -183,7 +183,7 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform
     public void EndFrame(int targetFrameRate)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var rate = Math.Max(0, targetFrameRate);
+        var rate = Options.Uncapped ? 0 : Math.Max(0, targetFrameRate);
         if (RL.IsWindowMinimized())
         {
             // Nothing is seen while minimised; do not spin.

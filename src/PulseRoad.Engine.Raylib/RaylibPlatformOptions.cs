@@ -8,6 +8,7 @@ namespace PulseRoad.Engine.Raylib;
 /// <param name="Hidden">Keep the window unmapped (tests and captures that need no visible window).</param>
 /// <param name="Msaa">Ask for 4× multisampling of the window's framebuffer.</param>
 /// <param name="Audio">Open raylib's sound output (a machine without one falls back to the null device).</param>
+/// <param name="Uncapped">Draw frames as fast as possible whatever frame rate the game asks for (for measuring frame cost).</param>
 public sealed record RaylibPlatformOptions(
     int Width = 540,
     int Height = 960,
@@ -15,4 +16,5 @@ public sealed record RaylibPlatformOptions(
     bool Fullscreen = false,
     bool Hidden = false,
     bool Msaa = true,
-    bool Audio = true);
+    bool Audio = true,
+    bool Uncapped = false);

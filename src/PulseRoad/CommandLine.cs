@@ -13,6 +13,7 @@ internal sealed class CommandLine
           --settings FILE     read build settings from FILE (default: settings.json beside the program)
           --screenshot FILE   save the last frame as a PNG file (needs a window)
           --report            print one JSON line of run figures at exit
+          --uncapped          draw window frames as fast as possible (to measure what a frame costs)
           --content-server URL  use this content server instead of starting the embedded one
           --song ID           build that song's level directly, skipping the menus
           --autoplay          a bot plays the level (with --headless --report: plays it to its end)
@@ -33,6 +34,9 @@ internal sealed class CommandLine
     public string? Screenshot { get; private set; }
 
     public bool Report { get; private set; }
+
+    /// <summary>Whether window frames run without the frame-rate cap.</summary>
+    public bool Uncapped { get; private set; }
 
     public string? ContentServer { get; private set; }
 
@@ -76,6 +80,9 @@ internal sealed class CommandLine
                     break;
                 case "--report":
                     o.Report = true;
+                    break;
+                case "--uncapped":
+                    o.Uncapped = true;
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
@@ -162,6 +169,12 @@ internal sealed class CommandLine
         if (o.Autoplay && o.Song is null)
         {
             error = "--autoplay needs --song ID";
+            return null;
+        }
+
+        if (o.Headless && o.Uncapped)
+        {
+            error = "--uncapped is for window runs; headless runs have no frame-rate cap";
             return null;
         }
 

@@ -25,7 +25,7 @@ internal static class Gallery
         PlatformLog.AddSink(stderr);
         try
         {
-            using var platform = options.Headless ? new HeadlessPlatform() : WindowPlatform.Create();
+            using var platform = options.Headless ? new HeadlessPlatform() : WindowPlatform.Create(options.Uncapped);
             using var host = new EngineHost(platform);
             var timing = Install(platform);
             new SceneObject("GalleryCamera").AddComponent<Camera>().Background = UIStyle.BackgroundBottom;
@@ -95,7 +95,6 @@ internal static class Gallery
         }
 
         var pass = (UiDrawPass)passes[index];
-        GalleryPictures.Upload(pass.Textures);
         var timing = new GalleryTiming(pass);
         passes[index] = timing;
         return timing;

@@ -179,5 +179,5 @@ public static class Program
         GameManager.HasInstance && GameManager.Instance.mEGameState != EGameState.eGameStart;
 
     private static IPlatform CreatePlatform(CommandLine options) =>
-        options.Headless ? new HeadlessPlatform() : WindowPlatform.Create();
+        options.Headless ? new HeadlessPlatform() : WindowPlatform.Create(options.Uncapped);
 }

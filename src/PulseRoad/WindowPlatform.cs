@@ -9,15 +9,18 @@ namespace PulseRoad;
 /// <summary>Opens the game window; fails with a clear message when there is no display.</summary>
 internal static class WindowPlatform
 {
-    public static IPlatform Create()
+    public static IPlatform Create(bool uncapped = false)
     {
         if (!RaylibPlatform.HasDisplay())
         {
             throw new IOException("no display to open a window on (set DISPLAY, run under xvfb-run, or use --headless)");
         }
 
-        var platform = new RaylibPlatform(new RaylibPlatformOptions());
+        var platform = new RaylibPlatform(new RaylibPlatformOptions(Uncapped: uncapped));
         var pass = UiDrawPass.Install(platform);
+
+        // Panels, discs and rings of every window are cut from these pictures; without them they draw as plain boxes.
+        UiPictureUpload.Upload(pass.Textures);
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Fonts");
         try
         {

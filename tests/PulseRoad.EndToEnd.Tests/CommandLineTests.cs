@@ -34,6 +34,7 @@ public sealed class CommandLineTests
     [InlineData("--song", "1", "--scenery", "99")]
     [InlineData("--song", "1", "--scenery")]
     [InlineData("--scenery", "101")]
+    [InlineData("--headless", "--uncapped")]
     public void Bad_options_print_usage_and_exit_2(params string[] args)
     {
         var (exit, _, stderr) = GameProcess.Run(args);

@@ -66,6 +66,10 @@ public sealed partial class GameScene
         song.Scene = SceneryPick;
         var sceneName = SceneryPick.ToString(CultureInfo.InvariantCulture);
         var load = Global.LoadScene(sceneName, LoadSceneMode.Additive);
+
+        // The music and chart come from files or the network; asking for them while the scenery builds
+        // saves the frames of a wait after it.
+        LoadMusic(song);
         LevelServices.SetLastSongID(song.SongId);
         LevelServices.SetCurrentPlaySongID(song.SongId);
         if (!firstRun)
@@ -79,7 +83,6 @@ public sealed partial class GameScene
             yield return null;
         }
 
-        LoadMusic(song);
         var waitedFrom = Time.GameTime;
         while (!(isLoadNote && isLoadMusic))
         {

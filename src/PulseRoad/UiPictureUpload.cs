@@ -6,8 +6,8 @@ using RL = Raylib_cs.Raylib;
 namespace PulseRoad;
 
 /// <summary>Uploads the UI's procedural pictures (<see cref="UIPictures"/>) into the draw pass's texture cache under
-/// their keys. The game's start-up needs the same step once it shows windows.</summary>
-internal static class GalleryPictures
+/// their keys. Every window run does this once, when the window opens.</summary>
+internal static class UiPictureUpload
 {
     public static void Upload(UiTextureCache textures)
     {
