@@ -135,6 +135,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             (pass as IDisposable)?.Dispose();
         }
 
+        effects.Dispose();
         meshes.Dispose();
         capture.Dispose();
         shader.Dispose();

@@ -7,13 +7,14 @@ namespace PulseRoad.Engine.Raylib.Effects;
 
 /// <summary>
 /// Draws the registered particle bursts, trails and lines for one camera after its meshes: particles as
-/// camera-facing squares, trails and lines as camera-facing ribbons. Alpha blended, depth tested against the
+/// camera-facing squares or soft discs, trails and lines as camera-facing ribbons. Alpha blended, depth tested against the
 /// meshes, without writing depth. Effects go by sorting order, then farthest first. Buffers are reused, so a
 /// frame allocates nothing once they have grown.
 /// </summary>
-internal sealed class EffectsPass
+internal sealed class EffectsPass : IDisposable
 {
     private readonly RibbonBuilder ribbon = new();
+    private readonly EffectTexture texture = new();
     private EffectItem[] items = new EffectItem[32];
     private int itemCount;
 
@@ -53,7 +54,7 @@ internal sealed class EffectsPass
         var forward = camera.Transform.Forward;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        var quads = QuadEmitter.Begin();
+        var quads = QuadEmitter.Begin(texture.Id, EffectTexture.FlatUv);
         for (var i = 0; i < itemCount; i++)
         {
             var item = items[i];
@@ -82,6 +83,9 @@ internal sealed class EffectsPass
         LastDrawCount = itemCount;
     }
 
+    /// <summary>Frees the effect texture (before the window closes).</summary>
+    public void Dispose() => texture.Dispose();
+
     /// <summary>Material colour with its alpha factor: the tint every effect colour is multiplied by.</summary>
     private static Rendering.Color Tint(Rendering.Material material)
     {
@@ -95,6 +99,7 @@ internal sealed class EffectsPass
         var matrix = burst.SimulationMatrix;
         var local = burst.SimulationSpace == SimulationSpace.Local;
         var particles = burst.Particles;
+        var soft = burst.Look == ParticleLook.SoftDisc;
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -107,7 +112,14 @@ internal sealed class EffectsPass
             var center = local ? Vector3.Transform(p.Position, matrix) : p.Position;
             var r = right * (p.Size * 0.5f);
             var u = up * (p.Size * 0.5f);
-            quads.Quad(center - r - u, center + r - u, center + r + u, center - r + u, color);
+            if (soft)
+            {
+                quads.TexturedQuad(center - r - u, center + r - u, center + r + u, center - r + u, color, EffectTexture.DiscUvMin, EffectTexture.DiscUvMax);
+            }
+            else
+            {
+                quads.Quad(center - r - u, center + r - u, center + r + u, center - r + u, color);
+            }
         }
     }
 

@@ -11,13 +11,14 @@ internal struct QuadEmitter
 {
     private uint lastColor;
     private bool colorSent;
+    private Vector2 flatUv;
 
-    /// <summary>Opens a quad batch with raylib's white texture.</summary>
-    public static QuadEmitter Begin()
+    /// <summary>Opens a quad batch with <paramref name="texture"/>; plain quads sample it at <paramref name="flatUv"/> (an opaque white texel).</summary>
+    public static QuadEmitter Begin(uint texture, Vector2 flatUv)
     {
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
-        return default;
+        return new QuadEmitter { flatUv = flatUv };
     }
 
     /// <summary>Closes the batch opened by <see cref="Begin"/>.</summary>
@@ -35,28 +36,38 @@ internal struct QuadEmitter
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, uint color)
     {
         SetColor(color);
-        Vertex(a);
-        Vertex(b);
-        Vertex(c);
-        Vertex(d);
+        Vertex(a, flatUv);
+        Vertex(b, flatUv);
+        Vertex(c, flatUv);
+        Vertex(d, flatUv);
+    }
+
+    /// <summary>One quad a, b, c, d in one colour showing the texture rectangle <paramref name="uvMin"/>..<paramref name="uvMax"/> (a at min, c at max).</summary>
+    public void TexturedQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, uint color, Vector2 uvMin, Vector2 uvMax)
+    {
+        SetColor(color);
+        Vertex(a, uvMin);
+        Vertex(b, new Vector2(uvMax.X, uvMin.Y));
+        Vertex(c, uvMax);
+        Vertex(d, new Vector2(uvMin.X, uvMax.Y));
     }
 
     /// <summary>One quad with a colour at the a–b edge and another at the c–d edge.</summary>
     public void Quad(Vector3 a, Vector3 b, uint colorAb, Vector3 c, Vector3 d, uint colorCd)
     {
         SetColor(colorAb);
-        Vertex(a);
-        Vertex(b);
+        Vertex(a, flatUv);
+        Vertex(b, flatUv);
         SetColor(colorCd);
-        Vertex(c);
-        Vertex(d);
+        Vertex(c, flatUv);
+        Vertex(d, flatUv);
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private static void Vertex(Vector3 v)
+    private static void Vertex(Vector3 v, Vector2 uv)
     {
-        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 

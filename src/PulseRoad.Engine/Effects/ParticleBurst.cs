@@ -99,6 +99,9 @@ public sealed partial class ParticleBurst : Behaviour
     /// <summary>Draw order among transparent effects (higher draws later).</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>How each particle looks: a flat square or a soft round spot.</summary>
+    public ParticleLook Look { get; set; }
+
     /// <summary>The live particles, in simulation space.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 

@@ -39,6 +39,39 @@ public sealed class ParticleDrawTests
     }
 
     [SkippableFact]
+    public void Soft_disc_particles_are_round_bright_at_the_centre_and_clear_at_the_corners()
+    {
+        using var run = new WindowRun();
+        var camera = SceneKit.AddCamera(Vector3.Zero, new Rendering.Color(0.05f, 0.05f, 0.1f));
+        var centre = new Vector3(0f, 0f, 6f);
+        const float size = 1.6f;
+        var burst = StillBurst(centre, size, Rendering.Color.White);
+        burst.Look = PulseRoad.Engine.Effects.ParticleLook.SoftDisc;
+        run.Step(2);
+        using var shot = run.Shoot("soft-particles");
+
+        var (x0, y0) = Pixel(camera, shot, centre + new Vector3(-size / 2, size / 2, 0));
+        var (x1, y1) = Pixel(camera, shot, centre + new Vector3(size / 2, -size / 2, 0));
+        var (cx, cy) = ((x0 + x1) / 2, (y0 + y1) / 2);
+        Assert.True(Bright(shot.At(cx, cy)), "the centre of the disc is bright");
+
+        // The square's corners lie outside the disc: nothing lit there, while the same distance along an axis is inside.
+        var inset = (x1 - x0) / 10;
+        var background = shot.At(2, 2);
+        bool Clear((int R, int G, int B) c) => Math.Abs(c.R - background.R) + Math.Abs(c.G - background.G) + Math.Abs(c.B - background.B) <= 6;
+        foreach (var (x, y) in new[] { (x0 + inset, y0 + inset), (x1 - inset, y0 + inset), (x0 + inset, y1 - inset), (x1 - inset, y1 - inset) })
+        {
+            Assert.True(Clear(shot.At(x, y)), $"corner pixel ({x}, {y}) is lit: {shot.At(x, y)} over {background}");
+        }
+
+        Assert.False(Clear(shot.At(cx, y0 + (3 * inset))), "inside the disc along its vertical axis");
+
+        // Soft: brightness falls from the centre outwards.
+        var mid = shot.At(cx + ((x1 - x0) / 4), cy);
+        Assert.True(mid.R < shot.At(cx, cy).R, $"half-way out {mid} is not dimmer than the centre {shot.At(cx, cy)}");
+    }
+
+    [SkippableFact]
     public void Particles_are_blended_by_their_alpha_and_hidden_behind_opaque_meshes()
     {
         using var run = new WindowRun();

@@ -45,7 +45,8 @@ public static class LevelEffects
         burst.Duration = 0.6f;
         burst.StartSpeedMin = speed * 0.5f;
         burst.StartSpeedMax = speed;
-        burst.StartSize = 0.14f;
+        burst.StartSize = 0.24f;
+        burst.Look = ParticleLook.SoftDisc;
         burst.Gravity = 6f;
         burst.Shape = EmitterShape.Sphere;
         burst.Radius = 0.3f;

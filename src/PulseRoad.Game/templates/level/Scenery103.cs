@@ -67,7 +67,8 @@ public sealed class Scenery103 : SceneryWorld
         fireflies.StartSpeedMin = 0.1f;
         fireflies.StartSpeedMax = 0.6f;
         fireflies.Gravity = -0.15f;
-        fireflies.StartSize = 0.18f;
+        fireflies.StartSize = 0.3f;
+        fireflies.Look = ParticleLook.SoftDisc;
         fireflies.StartColor = new Color(0.85f, 1f, 0.5f);
         fireflies.ColorOverLifetime = new Gradient(new Color(0.85f, 1f, 0.5f, 0f), new Color(0.85f, 1f, 0.5f), new Color(0.85f, 1f, 0.5f, 0f));
         LevelArtKit.Part(sky, "aurora", Primitives.Cube, new Color(0.45f, 1f, 0.75f, 0.45f), new Vector3(0, 55f, 150f), new Vector3(200f, 5f, 1f), 1f, new Vector3(0, 0, 4f));

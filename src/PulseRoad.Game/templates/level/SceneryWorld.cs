@@ -168,7 +168,8 @@ public abstract class SceneryWorld
         sparkle.BoxSize = new Vector3(9f, 0.5f, 0.5f);
         sparkle.StartColor = new Color(1f, 0.95f, 0.6f);
         sparkle.Gravity = -1f;
-        sparkle.StartSize = 0.25f;
+        sparkle.StartSize = 0.4f;
+        sparkle.Look = ParticleLook.SoftDisc;
         var box = LevelArtKit.Child(model, "box", new Vector3(0, 4f, 0));
         var collider = box.AddComponent<BoxCollider>();
         collider.IsTrigger = true;
