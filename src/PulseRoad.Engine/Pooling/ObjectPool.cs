@@ -11,6 +11,9 @@ public static class ObjectPool
 {
     private static readonly Dictionary<Template, Stack<SceneObject>> Free = [];
     private static readonly Dictionary<SceneObject, Template> Origin = [];
+
+    // Lists the hooks are gathered into, reused; a hook that spawns or recycles takes another one.
+    private static readonly Stack<List<IPoolable>> HookLists = new();
     private static SceneObject? root;
     private static EngineRuntime? owner;
 
@@ -47,11 +50,7 @@ public static class ObjectPool
             obj.SetActive(true);
         }
 
-        foreach (var p in obj.GetComponentsInChildren<IPoolable>(includeInactive: true))
-        {
-            p.OnSpawned();
-        }
-
+        TellHooks(obj, spawned: true);
         return obj;
     }
 
@@ -88,10 +87,7 @@ public static class ObjectPool
             return;
         }
 
-        foreach (var p in obj.GetComponentsInChildren<IPoolable>(includeInactive: true))
-        {
-            p.OnRecycled();
-        }
+        TellHooks(obj, spawned: false);
 
         obj.SetActive(false);
         obj.Transform.SetParent(root!.Transform, worldPositionStays: false);
@@ -100,6 +96,31 @@ public static class ObjectPool
 
     /// <summary>Whether the object is an instance made by the pool.</summary>
     public static bool IsPooled(SceneObject obj) => Prepare() && Origin.ContainsKey(obj);
+
+    private static void TellHooks(SceneObject obj, bool spawned)
+    {
+        var hooks = HookLists.Count > 0 ? HookLists.Pop() : new List<IPoolable>(4);
+        try
+        {
+            obj.GetComponentsInChildren(hooks, includeInactive: true);
+            for (var i = 0; i < hooks.Count; i++)
+            {
+                if (spawned)
+                {
+                    hooks[i].OnSpawned();
+                }
+                else
+                {
+                    hooks[i].OnRecycled();
+                }
+            }
+        }
+        finally
+        {
+            hooks.Clear();
+            HookLists.Push(hooks);
+        }
+    }
 
     private static bool Prepare()
     {
