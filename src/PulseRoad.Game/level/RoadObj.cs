@@ -110,9 +110,8 @@ public partial class RoadObj : IObj
             return;
         }
 
-        var skin = (LevelServices.SelectRoad() - 1999).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var name = (GameManager.Instance.ComBoNum > 5 ? "Lianji" : "Jizhong") + skin;
-        SpawnEffect(name, Transform.Position, Transform.Rotation);
+        var names = EffectNames.For(LevelServices.SelectRoad());
+        SpawnEffect(GameManager.Instance.ComBoNum > 5 ? names.Streak : names.Hit, Transform.Position, Transform.Rotation);
     }
 
     /// <summary>The landing: judge, effect, vibration, then (unless a miss) the next hop, the dip, the fade, the HUD and the star.</summary>
