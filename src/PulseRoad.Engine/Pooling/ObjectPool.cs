@@ -94,6 +94,28 @@ public static class ObjectPool
         stack.Push(obj);
     }
 
+    /// <summary>
+    /// Builds instances of a template up front, inactive under the hidden root, until <paramref name="count"/>
+    /// are free, so the first spawns of a busy moment build nothing. Their components wake at their first spawn.
+    /// </summary>
+    public static void Prewarm(Template template, int count)
+    {
+        Prepare();
+        if (!Free.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<SceneObject>();
+            Free[template] = stack;
+        }
+
+        while (stack.Count < count)
+        {
+            var obj = template.Instantiate(root!.Transform);
+            obj.SetActive(false);
+            Origin[obj] = template;
+            stack.Push(obj);
+        }
+    }
+
     /// <summary>Whether the object is an instance made by the pool.</summary>
     public static bool IsPooled(SceneObject obj) => Prepare() && Origin.ContainsKey(obj);
 

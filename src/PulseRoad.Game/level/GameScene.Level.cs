@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Logging;
+using PulseRoad.Engine.Pooling;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Routines;
 using PulseRoad.Engine.Scenes;
@@ -19,6 +20,9 @@ public sealed partial class GameScene
 
     /// <summary>Fewest chart rows a level can be built from (the road makes entries 0 to 5 at once).</summary>
     public const int MinChartRows = 5;
+
+    /// <summary>Instances of each effect built before play: the tiles from the one two behind to the one landed on.</summary>
+    public const int EffectsInFlight = 3;
 
     /// <summary>Seconds the build waits for a chart before it counts as missing.</summary>
     public const float NoteWaitSeconds = 10f;
@@ -141,6 +145,30 @@ public sealed partial class GameScene
             {
                 GameDebug.LogError("PreLoadPrefabs: no template at " + path);
             }
+        }
+
+        PrewarmEffects(param.prefabDic);
+    }
+
+    /// <summary>
+    /// Builds the effects of the chosen road skin up front, as many as can be alive at once (a tile keeps its
+    /// effect until it is dropped two landings later), so that landings during play build none.
+    /// </summary>
+    private static void PrewarmEffects(Dictionary<string, Template> prefabs)
+    {
+        var names = EffectNames.For(LevelServices.SelectRoad());
+        Prewarm(prefabs, names.Hit);
+        Prewarm(prefabs, names.Streak);
+        Prewarm(prefabs, "Changkuai");
+        Prewarm(prefabs, "CoinEff");
+        Prewarm(prefabs, "Star");
+    }
+
+    private static void Prewarm(Dictionary<string, Template> prefabs, string name)
+    {
+        if (prefabs.TryGetValue(name, out var template))
+        {
+            ObjectPool.Prewarm(template, EffectsInFlight);
         }
     }
 
