@@ -103,7 +103,8 @@ public sealed class MessageBus
         var snapshot = snapshots.Count > 0 ? snapshots.Pop() : null;
         if (snapshot is null || snapshot.Length < count)
         {
-            snapshot = new Subscription[Math.Max(count, (snapshot?.Length ?? 4) * 2)];
+            // As long as the list itself: it grows only when the list grew.
+            snapshot = new Subscription[Math.Max(count, list.Capacity)];
         }
 
         list.CopyTo(snapshot);

@@ -95,8 +95,9 @@ public static class ObjectPool
     }
 
     /// <summary>
-    /// Builds instances of a template up front, inactive under the hidden root, until <paramref name="count"/>
-    /// are free, so the first spawns of a busy moment build nothing. Their components wake at their first spawn.
+    /// Builds instances of a template up front until <paramref name="count"/> are free, so the first spawns of a
+    /// busy moment build nothing. Each is built active (its components wake and enable now), then parked inactive
+    /// under the hidden root like a recycled instance; no spawn or recycle hooks run.
     /// </summary>
     public static void Prewarm(Template template, int count)
     {
@@ -109,8 +110,9 @@ public static class ObjectPool
 
         while (stack.Count < count)
         {
-            var obj = template.Instantiate(root!.Transform);
+            var obj = template.Instantiate();
             obj.SetActive(false);
+            obj.Transform.SetParent(root!.Transform, worldPositionStays: false);
             Origin[obj] = template;
             stack.Push(obj);
         }

@@ -23,6 +23,8 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     /// <summary>The player of overlapping one-shot effects.</summary>
     public AudioSource mShot = null!;
 
+    private static readonly Dictionary<string, string> EffectPaths = new(StringComparer.Ordinal);
+
     static SoundManager() => SingletonState.Register(ResetClipSources);
 
     /// <summary>
@@ -95,7 +97,16 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     {
         var source = GetIdleAudioSource();
         var clip = FindEffect(clipname);
-        source.Clip = clip;
+        if (clip is not null && source.Clip == clip)
+        {
+            // The same clip again: rewinding keeps the source's voice, where a new clip would need a new one.
+            source.Stop();
+        }
+        else
+        {
+            source.Clip = clip;
+        }
+
         source.Volume = SoundVolume;
         source.Play();
     }
@@ -142,7 +153,21 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     private static AudioClip? NoMusic(string name) => null;
 
-    private static AudioClip? CatalogEffect(string name) => ResourceCatalog.Load<AudioClip>("Sounds/" + name);
+    private static AudioClip? CatalogEffect(string name)
+    {
+        // A landing or a coin asks for its sound by name every time: build each path once.
+        string? path;
+        lock (EffectPaths)
+        {
+            if (!EffectPaths.TryGetValue(name, out path))
+            {
+                path = "Sounds/" + name;
+                EffectPaths[name] = path;
+            }
+        }
+
+        return ResourceCatalog.Load<AudioClip>(path);
+    }
 
     private static void ResetClipSources()
     {
