@@ -23,8 +23,6 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     /// <summary>The player of overlapping one-shot effects.</summary>
     public AudioSource mShot = null!;
 
-    private static readonly Dictionary<string, string> EffectPaths = new(StringComparer.Ordinal);
-
     static SoundManager() => SingletonState.Register(ResetClipSources);
 
     /// <summary>
@@ -111,6 +109,9 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         source.Play();
     }
 
+    /// <summary>Loads a sound effect now (at level build), so its first play does not load it.</summary>
+    public void PreloadSound(string clipname) => FindEffect(clipname);
+
     /// <summary>Plays an effect as a one-shot on <see cref="mShot"/> at <see cref="SoundVolume"/>, over earlier one-shots; <paramref name="volume"/> is not applied.</summary>
     public void PlayShot(string clipname, float volume = 1f)
     {
@@ -153,21 +154,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     private static AudioClip? NoMusic(string name) => null;
 
-    private static AudioClip? CatalogEffect(string name)
-    {
-        // A landing or a coin asks for its sound by name every time: build each path once.
-        string? path;
-        lock (EffectPaths)
-        {
-            if (!EffectPaths.TryGetValue(name, out path))
-            {
-                path = "Sounds/" + name;
-                EffectPaths[name] = path;
-            }
-        }
-
-        return ResourceCatalog.Load<AudioClip>(path);
-    }
+    private static AudioClip? CatalogEffect(string name) => ResourceCatalog.Load<AudioClip>("Sounds/" + name);
 
     private static void ResetClipSources()
     {

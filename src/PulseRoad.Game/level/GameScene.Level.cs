@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Pooling;
 using PulseRoad.Engine.Resources;
@@ -23,6 +24,12 @@ public sealed partial class GameScene
 
     /// <summary>Instances of each effect built before play: the tiles from the one two behind to the one landed on.</summary>
     public const int EffectsInFlight = 3;
+
+    /// <summary>Transform and material tween objects made before play (tile slide-ins, dips and fades, effect flashes).</summary>
+    public const int PrewarmedTweens = 32;
+
+    /// <summary>Delayed-call timers made before play (effects that recycle themselves).</summary>
+    public const int PrewarmedTimers = 8;
 
     /// <summary>Seconds the build waits for a chart before it counts as missing.</summary>
     public const float NoteWaitSeconds = 10f;
@@ -152,10 +159,14 @@ public sealed partial class GameScene
 
     /// <summary>
     /// Builds the effects of the chosen road skin up front, as many as can be alive at once (a tile keeps its
-    /// effect until it is dropped two landings later), so that landings during play build none.
+    /// effect until it is dropped two landings later), with the tween objects and sounds play uses, so that
+    /// landings during play build and load nothing.
     /// </summary>
     private static void PrewarmEffects(Dictionary<string, Template> prefabs)
     {
+        Tweens.Prewarm(PrewarmedTweens, PrewarmedTweens, PrewarmedTimers);
+        LevelServices.PreloadSound(Const.coin);
+        LevelServices.PreloadSound("miss");
         var names = EffectNames.For(LevelServices.SelectRoad());
         Prewarm(prefabs, names.Hit);
         Prewarm(prefabs, names.Streak);
