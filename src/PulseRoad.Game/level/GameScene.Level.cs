@@ -124,6 +124,9 @@ public sealed partial class GameScene
             yield return manager.StartLoad();
         }
 
+        // Loaded now that the resource manager keeps them (earlier loads are dropped with the unused assets below).
+        LevelServices.PreloadSound(Const.coin);
+        LevelServices.PreloadSound("miss");
         IsLevelReady = true;
         LevelServices.Ui.SetLoadingProgress(1f, () =>
         {
@@ -159,14 +162,12 @@ public sealed partial class GameScene
 
     /// <summary>
     /// Builds the effects of the chosen road skin up front, as many as can be alive at once (a tile keeps its
-    /// effect until it is dropped two landings later), with the tween objects and sounds play uses, so that
-    /// landings during play build and load nothing.
+    /// effect until it is dropped two landings later), with the tween objects play uses, so that landings
+    /// during play build nothing.
     /// </summary>
     private static void PrewarmEffects(Dictionary<string, Template> prefabs)
     {
         Tweens.Prewarm(PrewarmedTweens, PrewarmedTweens, PrewarmedTimers);
-        LevelServices.PreloadSound(Const.coin);
-        LevelServices.PreloadSound("miss");
         var names = EffectNames.For(LevelServices.SelectRoad());
         Prewarm(prefabs, names.Hit);
         Prewarm(prefabs, names.Streak);

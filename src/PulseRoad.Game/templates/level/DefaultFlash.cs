@@ -42,4 +42,17 @@ public sealed class DefaultFlash : Behaviour, IPoolable
     }
 
     public void OnRecycled() => Transform.DOKill();
+
+    protected override void Awake()
+    {
+        // A renderer copies its material at first use: make the copies when the effect is built (before play
+        // for a prewarmed one), not at its first flash.
+        GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+        {
+            _ = r.Material;
+        }
+
+        renderers.Clear();
+    }
 }
