@@ -9,6 +9,9 @@ namespace PulseRoad.Engine.Pooling;
 /// </summary>
 public static class ObjectPool
 {
+    // Room for a busy template's free instances from the start, so recycling during play does not grow the list.
+    private const int FreeListCapacity = 16;
+
     private static readonly Dictionary<Template, Stack<SceneObject>> Free = [];
     private static readonly Dictionary<SceneObject, Template> Origin = [];
 
@@ -78,7 +81,7 @@ public static class ObjectPool
 
         if (!Free.TryGetValue(template, out var stack))
         {
-            stack = new Stack<SceneObject>();
+            stack = new Stack<SceneObject>(FreeListCapacity);
             Free[template] = stack;
         }
 
@@ -104,7 +107,7 @@ public static class ObjectPool
         Prepare();
         if (!Free.TryGetValue(template, out var stack))
         {
-            stack = new Stack<SceneObject>();
+            stack = new Stack<SceneObject>(FreeListCapacity);
             Free[template] = stack;
         }
 
