@@ -2,8 +2,9 @@ namespace PulseRoad.Engine.Animation;
 
 /// <summary>
 /// A value changing over time, advanced once per frame after routines. Configure it fluently right
-/// after creating it (<see cref="Tweens.To(Func{float}, Action{float}, float, float)"/> or an extension
-/// such as <c>transform.DOMove</c>); settings that shape the start (relative, delay) apply when it starts.
+/// after creating it (<see cref="Tweens.To(Func{float}, Action{float}, float, float)"/>; the shortcuts such as
+/// <c>transform.DOMove</c> and delayed calls configure a recycled tween through a <see cref="TweenHandle"/>);
+/// settings that shape the start (relative, delay) apply when it starts.
 /// A finished tween is killed unless <see cref="SetAutoKill"/> says otherwise.
 /// </summary>
 public abstract partial class Tween
@@ -193,16 +194,13 @@ public abstract partial class Tween
     {
         Duration = ValidDuration(duration);
         ease = Tweens.DefaultEase;
-        curve = null;
         loops = 1;
         loopType = LoopType.Restart;
         Delay = 0f;
         IsRelative = false;
         IsUnscaled = false;
-        Id = null;
         AutoKill = true;
-        SetTarget(null);
-        link = null;
+        ClearReferences();
         ResetPlayback();
     }
 
@@ -210,6 +208,12 @@ public abstract partial class Tween
     internal void Release()
     {
         Generation++;
+        ClearReferences();
+        OnReleased();
+    }
+
+    private void ClearReferences()
+    {
         SetTarget(null);
         Id = null;
         link = null;
@@ -219,7 +223,6 @@ public abstract partial class Tween
         onStepComplete = null;
         onComplete = null;
         onKill = null;
-        OnReleased();
     }
 
     /// <summary>Drops the kind's own references when the object goes back to its free list.</summary>
