@@ -154,6 +154,7 @@ public static class Program
                 // The report's frame, logic and allocation figures describe play, not loading.
                 playing = true;
                 host.Stats.Clear();
+                host.Stats.Reserve(RoadMananger.HasInstance ? (int)((RoadMananger.Instance.LastNodeTime + 60f) * 60f) : 0);
             }
 
             // The fixed clock outruns real time; while the level loads (music may come over the network)

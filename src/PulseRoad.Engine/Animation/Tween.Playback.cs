@@ -201,9 +201,27 @@ public abstract partial class Tween
         }
     }
 
+    /// <summary>Runs right before OnComplete (the timer's own call-back).</summary>
+    private protected virtual void OnFinished()
+    {
+    }
+
+    private void ResetPlayback()
+    {
+        elapsed = 0;
+        delayElapsed = 0;
+        completedLoops = 0;
+        captured = false;
+        delayDone = false;
+        paused = false;
+        complete = false;
+        killed = false;
+    }
+
     private void Finish()
     {
         complete = true;
+        OnFinished();
         onComplete?.Invoke();
         if (AutoKill)
         {

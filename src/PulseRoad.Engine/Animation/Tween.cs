@@ -2,8 +2,9 @@ namespace PulseRoad.Engine.Animation;
 
 /// <summary>
 /// A value changing over time, advanced once per frame after routines. Configure it fluently right
-/// after creating it (<see cref="Tweens.To(Func{float}, Action{float}, float, float)"/> or an extension
-/// such as <c>transform.DOMove</c>); settings that shape the start (relative, delay) apply when it starts.
+/// after creating it (<see cref="Tweens.To(Func{float}, Action{float}, float, float)"/>; the shortcuts such as
+/// <c>transform.DOMove</c> and delayed calls configure a recycled tween through a <see cref="TweenHandle"/>);
+/// settings that shape the start (relative, delay) apply when it starts.
 /// A finished tween is killed unless <see cref="SetAutoKill"/> says otherwise.
 /// </summary>
 public abstract partial class Tween
@@ -24,11 +25,11 @@ public abstract partial class Tween
 
     private protected Tween(float duration)
     {
-        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        Duration = ValidDuration(duration);
     }
 
     /// <summary>Length of one loop, in seconds (0 completes in the first frame after the delay).</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>Seconds waited before the start.</summary>
     public float Delay { get; private set; }
@@ -177,14 +178,63 @@ public abstract partial class Tween
 
     internal bool AutoKill { get; private set; } = true;
 
+    /// <summary>Whether the system hands the object out again once the tween is killed and removed.</summary>
+    internal bool Recyclable { get; set; }
+
+    /// <summary>Bumped each time the object goes back to its free list, so handles to the old tween go stale.</summary>
+    internal int Generation { get; private set; }
+
     internal bool IsTargetGone =>
         targetComponent?.IsDestroyed == true || targetObject?.IsDestroyed == true || link?.IsDestroyed == true;
 
     internal bool Matches(object key) => Equals(target, key) || Equals(Id, key);
+
+    /// <summary>Readies a recycled object for a new tween of <paramref name="duration"/> seconds: every setting back to its default.</summary>
+    private protected void Reuse(float duration)
+    {
+        Duration = ValidDuration(duration);
+        ease = Tweens.DefaultEase;
+        loops = 1;
+        loopType = LoopType.Restart;
+        Delay = 0f;
+        IsRelative = false;
+        IsUnscaled = false;
+        AutoKill = true;
+        ClearReferences();
+        ResetPlayback();
+    }
+
+    /// <summary>Drops every reference the finished tween holds (targets, call-backs) and makes its handles stale.</summary>
+    internal void Release()
+    {
+        Generation++;
+        ClearReferences();
+        OnReleased();
+    }
+
+    private void ClearReferences()
+    {
+        SetTarget(null);
+        Id = null;
+        link = null;
+        curve = null;
+        onStart = null;
+        onUpdate = null;
+        onStepComplete = null;
+        onComplete = null;
+        onKill = null;
+    }
+
+    /// <summary>Drops the kind's own references when the object goes back to its free list.</summary>
+    private protected virtual void OnReleased()
+    {
+    }
 
     /// <summary>Reads the start value from the target and resolves the end value.</summary>
     private protected abstract void Capture();
 
     /// <summary>Writes the value at eased progress <paramref name="eased"/> of loop number <paramref name="loopOffset"/> (incremental loops).</summary>
     private protected abstract void Apply(float eased, int loopOffset);
+
+    private static float ValidDuration(float duration) => float.IsFinite(duration) && duration > 0f ? duration : 0f;
 }

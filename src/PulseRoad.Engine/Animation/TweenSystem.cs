@@ -4,7 +4,8 @@ namespace PulseRoad.Engine.Animation;
 
 /// <summary>
 /// The tweens of one engine run, advanced at <see cref="FrameStage.Tweens"/> in creation order.
-/// Tweens created during the pass start advancing in the next frame.
+/// Tweens created during the pass start advancing in the next frame. Recyclable tweens go back to the
+/// free list of their kind once a pass removed them (so an object is never in the list twice).
 /// </summary>
 internal sealed class TweenSystem : IFrameSystem
 {
@@ -26,6 +27,15 @@ internal sealed class TweenSystem : IFrameSystem
 
     /// <summary>All tweens not yet removed (killed ones linger until the end of the next pass).</summary>
     public List<Tween> All => tweens;
+
+    /// <summary>Free transform tweens.</summary>
+    public TweenPool<TransformTween> TransformTweens { get; } = new();
+
+    /// <summary>Free material tweens.</summary>
+    public TweenPool<MaterialTween> MaterialTweens { get; } = new();
+
+    /// <summary>Free timers.</summary>
+    public TweenPool<CallbackTween> Timers { get; } = new();
 
     public void Add(Tween tween)
     {
@@ -84,8 +94,29 @@ internal sealed class TweenSystem : IFrameSystem
             {
                 tweens[write++] = t;
             }
+            else if (t.Recyclable)
+            {
+                Recycle(t);
+            }
         }
 
         tweens.RemoveRange(write, tweens.Count - write);
+    }
+
+    private void Recycle(Tween tween)
+    {
+        tween.Release();
+        switch (tween)
+        {
+            case TransformTween t:
+                TransformTweens.Return(t);
+                break;
+            case MaterialTween m:
+                MaterialTweens.Return(m);
+                break;
+            case CallbackTween c:
+                Timers.Return(c);
+                break;
+        }
     }
 }

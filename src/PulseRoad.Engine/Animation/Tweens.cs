@@ -53,9 +53,25 @@ public static class Tweens
     public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
         Add(new ValueTween<Color, ColorOps>(getter, setter, end, duration));
 
-    /// <summary>Runs <paramref name="callback"/> after <paramref name="delay"/> seconds (game time unless unscaled).</summary>
-    public static Tween DelayedCall(float delay, Action callback, bool unscaledTime = false) =>
-        Add(new CallbackTween(0f)).SetDelay(delay).SetUpdate(unscaledTime).OnComplete(callback);
+    /// <summary>Runs <paramref name="callback"/> after <paramref name="delay"/> seconds (game time unless unscaled); the timer is recycled.</summary>
+    public static TweenHandle DelayedCall(float delay, Action callback, bool unscaledTime = false) =>
+        StartTimer(delay, unscaledTime, null, null).OnComplete(callback);
+
+    /// <summary>
+    /// Runs <paramref name="callback"/> with <paramref name="state"/> after <paramref name="delay"/> seconds; with a cached
+    /// (static) call-back nothing is allocated, unlike a lambda that captures its state.
+    /// </summary>
+    public static TweenHandle DelayedCall(float delay, Action<object> callback, object state, bool unscaledTime = false) =>
+        StartTimer(delay, unscaledTime, callback, state);
+
+    /// <summary>Makes free tween objects up front, for a scene that starts many shortcut tweens and timers at once.</summary>
+    public static void Prewarm(int transformTweens, int materialTweens, int timers)
+    {
+        var system = TweenSystem.Current;
+        system.TransformTweens.Prewarm(transformTweens);
+        system.MaterialTweens.Prewarm(materialTweens);
+        system.Timers.Prewarm(timers);
+    }
 
     /// <summary>Kills every tween whose target or id equals <paramref name="target"/>; returns how many.</summary>
     public static int Kill(object target, bool complete = false)
@@ -117,6 +133,15 @@ public static class Tweens
         {
             list[i].Kill(complete);
         }
+    }
+
+    private static TweenHandle StartTimer(float delay, bool unscaledTime, Action<object>? callback, object? state)
+    {
+        var system = TweenSystem.Current;
+        var timer = system.Timers.Take().Init(0f, callback, state);
+        timer.SetDelay(delay).SetUpdate(unscaledTime);
+        system.Add(timer);
+        return new TweenHandle(timer);
     }
 
     private static Tween Add(Tween tween)

@@ -32,15 +32,3 @@ internal sealed class ValueTween<T, TOps> : Tween
         setter(TOps.Lerp(from, to, eased));
     }
 }
-
-/// <summary>A tween with no value: a timer that only runs its call-backs.</summary>
-internal sealed class CallbackTween(float duration) : Tween(duration)
-{
-    private protected override void Capture()
-    {
-    }
-
-    private protected override void Apply(float eased, int loopOffset)
-    {
-    }
-}

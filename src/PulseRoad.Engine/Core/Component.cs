@@ -50,6 +50,10 @@ public abstract class Component
     public T[] GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components of type <typeparamref name="T"/> on the object and below.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class => GameObject.GetComponentsInChildren(results, includeInactive);
+
     /// <summary>True when the reference is null or the component has been destroyed.</summary>
     public static bool IsNullOrDestroyed(Component? component) => component is null || component.IsDestroyed;
 

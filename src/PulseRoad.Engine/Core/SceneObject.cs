@@ -163,6 +163,14 @@ public sealed class SceneObject
         return [.. list];
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every component of type <typeparamref name="T"/> here and below, depth first; allocates nothing once the list has grown.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
+        Collect(this, results, includeInactive);
+    }
+
     /// <summary>Destroys an object (with its children) at the end of this frame, or after a delay in game seconds.</summary>
     public static void Destroy(SceneObject? target, float delaySeconds = 0f)
     {

@@ -20,7 +20,7 @@ public class Transform : Component
     public Transform? Parent { get; private set; }
 
     /// <summary>Children in sibling order.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    public TransformChildren Children => new(children);
 
     /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;

@@ -40,6 +40,16 @@ public sealed class FrameStats
     /// <summary>Average bytes allocated per frame after the warm-up frames.</summary>
     public double AllocBytesPerFrame => allocationFrames == 0 ? 0 : (double)allocatedBytes / allocationFrames;
 
+    /// <summary>Makes room for <paramref name="frames"/> frames up front, so a measured run does not grow its lists while it is measured.</summary>
+    public void Reserve(int frames)
+    {
+        if (frames > 0)
+        {
+            frameMs.EnsureCapacity(frames);
+            logicMs.EnsureCapacity(frames);
+        }
+    }
+
     /// <summary>Starts counting again (after a loading phase, say).</summary>
     public void Clear()
     {

@@ -11,8 +11,9 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliders = new(64);
     private readonly List<Collider> bodies = new(8);
     private readonly List<(Collider A, Collider B)> entered = new(8);
-    private HashSet<long> contacts = [];
-    private HashSet<long> nextContacts = [];
+    // Sized for a crowded moment up front: the sets swap every step and would each grow during play.
+    private HashSet<long> contacts = new(64);
+    private HashSet<long> nextContacts = new(64);
 
     /// <summary>Number of enabled colliders.</summary>
     public int ColliderCount => colliders.Count;

@@ -9,8 +9,14 @@ namespace PulseRoad.Engine.Pooling;
 /// </summary>
 public static class ObjectPool
 {
+    // Room for a busy template's free instances from the start, so recycling during play does not grow the list.
+    private const int FreeListCapacity = 16;
+
     private static readonly Dictionary<Template, Stack<SceneObject>> Free = [];
     private static readonly Dictionary<SceneObject, Template> Origin = [];
+
+    // Lists the hooks are gathered into, reused; a hook that spawns or recycles takes another one.
+    private static readonly Stack<List<IPoolable>> HookLists = new();
     private static SceneObject? root;
     private static EngineRuntime? owner;
 
@@ -47,11 +53,7 @@ public static class ObjectPool
             obj.SetActive(true);
         }
 
-        foreach (var p in obj.GetComponentsInChildren<IPoolable>(includeInactive: true))
-        {
-            p.OnSpawned();
-        }
-
+        TellHooks(obj, spawned: true);
         return obj;
     }
 
@@ -79,7 +81,7 @@ public static class ObjectPool
 
         if (!Free.TryGetValue(template, out var stack))
         {
-            stack = new Stack<SceneObject>();
+            stack = new Stack<SceneObject>(FreeListCapacity);
             Free[template] = stack;
         }
 
@@ -88,18 +90,64 @@ public static class ObjectPool
             return;
         }
 
-        foreach (var p in obj.GetComponentsInChildren<IPoolable>(includeInactive: true))
-        {
-            p.OnRecycled();
-        }
+        TellHooks(obj, spawned: false);
 
         obj.SetActive(false);
         obj.Transform.SetParent(root!.Transform, worldPositionStays: false);
         stack.Push(obj);
     }
 
+    /// <summary>
+    /// Builds instances of a template up front until <paramref name="count"/> are free, so the first spawns of a
+    /// busy moment build nothing. Each is built active (its components wake and enable now), then parked inactive
+    /// under the hidden root like a recycled instance; no spawn or recycle hooks run.
+    /// </summary>
+    public static void Prewarm(Template template, int count)
+    {
+        Prepare();
+        if (!Free.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<SceneObject>(FreeListCapacity);
+            Free[template] = stack;
+        }
+
+        while (stack.Count < count)
+        {
+            var obj = template.Instantiate();
+            obj.SetActive(false);
+            obj.Transform.SetParent(root!.Transform, worldPositionStays: false);
+            Origin[obj] = template;
+            stack.Push(obj);
+        }
+    }
+
     /// <summary>Whether the object is an instance made by the pool.</summary>
     public static bool IsPooled(SceneObject obj) => Prepare() && Origin.ContainsKey(obj);
+
+    private static void TellHooks(SceneObject obj, bool spawned)
+    {
+        var hooks = HookLists.Count > 0 ? HookLists.Pop() : new List<IPoolable>(4);
+        try
+        {
+            obj.GetComponentsInChildren(hooks, includeInactive: true);
+            for (var i = 0; i < hooks.Count; i++)
+            {
+                if (spawned)
+                {
+                    hooks[i].OnSpawned();
+                }
+                else
+                {
+                    hooks[i].OnRecycled();
+                }
+            }
+        }
+        finally
+        {
+            hooks.Clear();
+            HookLists.Push(hooks);
+        }
+    }
 
     private static bool Prepare()
     {

@@ -95,10 +95,22 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     {
         var source = GetIdleAudioSource();
         var clip = FindEffect(clipname);
-        source.Clip = clip;
+        if (clip is not null && source.Clip == clip)
+        {
+            // The same clip again: rewinding keeps the source's voice, where a new clip would need a new one.
+            source.Stop();
+        }
+        else
+        {
+            source.Clip = clip;
+        }
+
         source.Volume = SoundVolume;
         source.Play();
     }
+
+    /// <summary>Loads a sound effect now (at level build), so its first play does not load it.</summary>
+    public void PreloadSound(string clipname) => FindEffect(clipname);
 
     /// <summary>Plays an effect as a one-shot on <see cref="mShot"/> at <see cref="SoundVolume"/>, over earlier one-shots; <paramref name="volume"/> is not applied.</summary>
     public void PlayShot(string clipname, float volume = 1f)

@@ -75,7 +75,11 @@ public static class Vibration
             LastMilliseconds = milliseconds;
         }
 
-        GameDebug.Log("Vibrate " + milliseconds + "ms");
+        if (GameDebug.IsLogging)
+        {
+            GameDebug.Log("Vibrate " + milliseconds + "ms");
+        }
+
         Vibrated?.Invoke(milliseconds);
         return true;
     }

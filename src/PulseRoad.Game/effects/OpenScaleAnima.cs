@@ -11,18 +11,18 @@ public sealed class OpenScaleAnima : Behaviour
     public const float Seconds = 0.2f;
 
     /// <summary>The running tween.</summary>
-    public Tween? sequence;
+    public TweenHandle sequence;
 
     protected override void OnEnable()
     {
-        sequence?.Kill();
+        sequence.Kill();
         Transform.LocalScale = new Vector3(1f, 0f, 1f);
         sequence = Transform.DOScale(Vector3.One, Seconds).SetLink(GameObject);
     }
 
     protected override void OnDisable()
     {
-        sequence?.Kill();
-        sequence = null;
+        sequence.Kill();
+        sequence = default;
     }
 }

@@ -19,7 +19,7 @@ public sealed class ColorMananger : MonoSingleton<ColorMananger>, IManager
         yield return null;
         GameRandom.InitState(LevelServices.RandomSeed());
         ColorIndex = GameRandom.Range(0, ColorCount);
-        LevelBus.Send(RoadChangeColor.ChangeColorMessage);
+        LevelBus.Send(RoadChangeColor.ChangeColor);
     }
 
     /// <summary>Moves to the next theme, wrapping 0 → 1 → 2 → 0.</summary>

@@ -51,7 +51,7 @@ public sealed partial class GameManager : MonoSingleton<GameManager>, IManager
         CoinCount = 0;
         ComBoNum = 0;
         Score = 0;
-        Stats.Reset();
+        Stats.Reset(RoadMananger.HasInstance ? RoadMananger.Instance.RoadCount + 1 : 0);
         EndedCompleted = null;
         PlayStartFrame = -1;
         starting = false;

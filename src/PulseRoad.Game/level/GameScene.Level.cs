@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Logging;
+using PulseRoad.Engine.Pooling;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Routines;
 using PulseRoad.Engine.Scenes;
@@ -22,6 +24,15 @@ public sealed partial class GameScene
 
     /// <summary>Fewest chart rows a level can be built from (the road makes entries 0 to 5 at once).</summary>
     public const int MinChartRows = 5;
+
+    /// <summary>Instances of each effect built before play: the tiles from the one two behind to the one landed on.</summary>
+    public const int EffectsInFlight = 3;
+
+    /// <summary>Transform and material tween objects made before play (tile slide-ins, dips and fades, effect flashes).</summary>
+    public const int PrewarmedTweens = 32;
+
+    /// <summary>Delayed-call timers made before play (effects that recycle themselves).</summary>
+    public const int PrewarmedTimers = 8;
 
     /// <summary>Seconds the build waits for a chart before it counts as missing.</summary>
     public const float NoteWaitSeconds = 10f;
@@ -120,6 +131,9 @@ public sealed partial class GameScene
             yield return manager.StartLoad();
         }
 
+        // Loaded now that the resource manager keeps them (earlier loads are dropped with the unused assets below).
+        LevelServices.PreloadSound(Const.coin);
+        LevelServices.PreloadSound("miss");
         IsLevelReady = true;
         LevelServices.Ui.SetLoadingProgress(1f, () =>
         {
@@ -161,6 +175,32 @@ public sealed partial class GameScene
             {
                 GameDebug.LogError("PreLoadPrefabs: no template at " + paths[i]);
             }
+        }
+
+        PrewarmEffects(param.prefabDic);
+    }
+
+    /// <summary>
+    /// Builds the effects of the chosen road skin up front, as many as can be alive at once (a tile keeps its
+    /// effect until it is dropped two landings later), with the tween objects play uses, so that landings
+    /// during play build nothing.
+    /// </summary>
+    private static void PrewarmEffects(Dictionary<string, Template> prefabs)
+    {
+        Tweens.Prewarm(PrewarmedTweens, PrewarmedTweens, PrewarmedTimers);
+        var names = EffectNames.For(LevelServices.SelectRoad());
+        Prewarm(prefabs, names.Hit);
+        Prewarm(prefabs, names.Streak);
+        Prewarm(prefabs, "Changkuai");
+        Prewarm(prefabs, "CoinEff");
+        Prewarm(prefabs, "Star");
+    }
+
+    private static void Prewarm(Dictionary<string, Template> prefabs, string name)
+    {
+        if (prefabs.TryGetValue(name, out var template))
+        {
+            ObjectPool.Prewarm(template, EffectsInFlight);
         }
     }
 

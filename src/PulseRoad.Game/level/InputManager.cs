@@ -35,10 +35,14 @@ public sealed partial class InputManager : MonoSingleton<InputManager>
     /// <summary>This frame's drag, delta.x / screen width.</summary>
     public float deltaRate;
 
+    // Sent at every landing: kept, so a landing allocates no message or boxed flag.
+    private static readonly Message InputOn = new(InputIsEnable, null, null, true);
+    private static readonly Message InputOff = new(InputIsEnable, null, null, false);
+
     private bool subscribed;
 
     /// <summary>Sends "InputIsEnable" with <paramref name="enable"/>.</summary>
-    public static void SendInputEnable(bool enable) => LevelBus.Send(InputIsEnable, enable);
+    public static void SendInputEnable(bool enable) => LevelBus.Send(enable ? InputOn : InputOff);
 
     /// <summary>Sets the drag handler.</summary>
     public void SetDragHandler(Action<float> handle) => dragHandler = handle;

@@ -65,6 +65,9 @@ public static class LevelServices
     /// <summary>Plays a one-shot sound effect by name ("miss", "coin").</summary>
     public static Action<string> PlaySound = _ => { };
 
+    /// <summary>Loads a sound effect by name ahead of its first play (at level build).</summary>
+    public static Action<string> PreloadSound = _ => { };
+
     /// <summary>Vibrates for a number of milliseconds (the service stays silent when vibration is off).</summary>
     public static Action<int> Vibrate = _ => { };
 
@@ -108,6 +111,7 @@ public static class LevelServices
         LoadAudio = (_, done) => done(true);
         Music = new NullLevelMusic();
         PlaySound = _ => { };
+        PreloadSound = _ => { };
         Vibrate = _ => { };
         Ui = new HeadlessLevelUi();
         ShowBanner = () => { };

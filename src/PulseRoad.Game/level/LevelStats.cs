@@ -4,7 +4,7 @@ namespace PulseRoad.Game.Level;
 public sealed class LevelStats
 {
     private readonly List<int> landingOrder = [];
-    private readonly HashSet<int> starNotes = [];
+    private readonly HashSet<int> starNotes = new(16);
 
     /// <summary>Perfect landings (a revive's landing again included).</summary>
     public int Perfect { get; private set; }
@@ -27,9 +27,10 @@ public sealed class LevelStats
     /// <summary>Largest |note time − the music's time at the landing, shifted by the delay|, milliseconds.</summary>
     public double MaxLandingErrorMs { get; private set; }
 
-    /// <summary>Clears every figure (a new run).</summary>
-    public void Reset()
+    /// <summary>Clears every figure (a new run), with room for <paramref name="landings"/> landings so play does not grow the list.</summary>
+    public void Reset(int landings = 0)
     {
+        landingOrder.EnsureCapacity(landings);
         Perfect = Good = Miss = 0;
         MeasuredLandings = 0;
         MaxLandingErrorMs = 0;

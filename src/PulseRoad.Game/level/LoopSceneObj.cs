@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Physics;
-using PulseRoad.Engine.Routines;
 
 namespace PulseRoad.Game.Level;
 
@@ -27,6 +25,9 @@ public sealed class LoopSceneObj : ITrigger
     /// <summary>This object's box collider.</summary>
     public BoxCollider? boxCollider;
 
+    private double rearmAt;
+    private bool rearming;
+
     public override void Init()
     {
         CurrentObjParent = Transform.Parent;
@@ -42,15 +43,25 @@ public sealed class LoopSceneObj : ITrigger
         }
 
         CurrentObjParent?.Translate(CurrentObjParent.TransformDirection(MoveDir * MoveDis * 2f));
-        StartCoroutine(EnableLater());
+
+        // A game-time timer rather than a routine, so a move allocates nothing; disabling drops it like a routine.
+        rearmAt = Time.GameTime + Rearm;
+        rearming = true;
     }
 
-    private IEnumerator EnableLater()
+    protected override void Update()
     {
-        yield return new WaitForSeconds(Rearm);
+        if (!rearming || Time.GameTime < rearmAt)
+        {
+            return;
+        }
+
+        rearming = false;
         if (boxCollider is not null)
         {
             boxCollider.Enabled = true;
         }
     }
+
+    protected override void OnDisable() => rearming = false;
 }

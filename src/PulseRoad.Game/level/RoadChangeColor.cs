@@ -8,14 +8,21 @@ public class RoadChangeColor : RoadObj
     /// <summary>Message that makes theme-following objects apply the current theme.</summary>
     public const string ChangeColorMessage = "ChangeColor";
 
+    /// <summary>The "ChangeColor" message, kept for reuse (it carries nothing).</summary>
+    public static readonly Message ChangeColor = new(ChangeColorMessage, null, null, null);
+
     public override float Width => 6f;
 
     public override void Hit()
     {
         RoadNormal.SteerBeforeHit(this);
-        GameDebug.Log((nodeData?.StartTime ?? 0f).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (GameDebug.IsLogging)
+        {
+            GameDebug.Log((nodeData?.StartTime ?? 0f).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         ColorMananger.Instance.RefreshColorIndex();
-        LevelBus.Send(ChangeColorMessage);
+        LevelBus.Send(ChangeColor);
         base.Hit();
     }
 

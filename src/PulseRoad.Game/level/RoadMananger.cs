@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Pooling;
 
 namespace PulseRoad.Game.Level;
 
@@ -69,6 +70,7 @@ public sealed partial class RoadMananger : MonoSingleton<RoadMananger>, IManager
         RoadRoot = new SceneObject("RoadRoot").Transform;
         mMusicNoteDatas = Param.musicNoteDatas;
         ChangeModel(-1);
+        PrewarmTiles();
         var holder = PlayerMananger.Instance.parent;
         if (holder is not null && mMusicNoteDatas.Count > 0)
         {
@@ -80,6 +82,25 @@ public sealed partial class RoadMananger : MonoSingleton<RoadMananger>, IManager
         LastNodeTime = RoadCount > 0 ? mMusicNoteDatas[^1].StartTime : 0f;
         GameDebug.Log(Name + " Init End");
         yield break;
+    }
+
+    /// <summary>Spare tiles built up front, beyond the first ones made at start-up.</summary>
+    public const int SpareTiles = 2;
+
+    /// <summary>Builds spare tiles of the chosen skin (and colour-change tiles when the chart has any), so landings during play build none.</summary>
+    private void PrewarmTiles()
+    {
+        var road = LevelServices.SelectRoad();
+        if (MusicNoteData.TileTemplate(road, changeColor: false) is { } normal)
+        {
+            ObjectPool.Prewarm(normal, SpareTiles);
+        }
+
+        if (mMusicNoteDatas.Exists(static n => n.IsHit == MusicNoteData.HitChangeColor) &&
+            MusicNoteData.TileTemplate(road, changeColor: true) is { } changeColor)
+        {
+            ObjectPool.Prewarm(changeColor, SpareTiles);
+        }
     }
 
     /// <summary>Remakes the tiles of entries 0 to 5 with road skin <paramref name="blockid"/> (−1: the saved choice).</summary>

@@ -65,6 +65,16 @@ public partial class RoadObj : IObj
     /// <summary>The part whose world x is the tile's centre for judging (the sliding part of a swaying tile).</summary>
     public virtual Transform JudgePart => Transform;
 
+    public override void Init()
+    {
+        base.Init();
+
+        // The parts' own materials and opacities are made when the tile is built (before play for a spare
+        // tile), not when it is first laid.
+        Roadrender = ModelPart()?.GameObject.GetComponent<ItemRoadModel>()?.renders ?? [];
+        RecordAlphas();
+    }
+
     /// <summary>Readies the tile after it was placed: its star, model parts, centre marker and opacity.</summary>
     public virtual void Create()
     {
@@ -110,9 +120,8 @@ public partial class RoadObj : IObj
             return;
         }
 
-        var skin = (LevelServices.SelectRoad() - 1999).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var name = (GameManager.Instance.ComBoNum > 5 ? "Lianji" : "Jizhong") + skin;
-        SpawnEffect(name, Transform.Position, Transform.Rotation);
+        var names = EffectNames.For(LevelServices.SelectRoad());
+        SpawnEffect(GameManager.Instance.ComBoNum > 5 ? names.Streak : names.Hit, Transform.Position, Transform.Rotation);
     }
 
     /// <summary>The landing: judge, effect, vibration, then (unless a miss) the next hop, the dip, the fade, the HUD and the star.</summary>
@@ -240,6 +249,33 @@ public partial class RoadObj : IObj
     /// <summary>Fades the tile's parts out (true) or puts their recorded opacity back (false).</summary>
     public void SetAlpha(bool isPlay)
     {
+        RecordAlphas();
+        for (var i = 0; i < Roadrender.Length; i++)
+        {
+            var material = Roadrender[i].Material;
+            var hasAlpha = material.HasProperty(Material.AlphaProperty);
+            if (isPlay)
+            {
+                if (hasAlpha)
+                {
+                    material.DOFloat(0f, Material.AlphaProperty, 0.3f).SetDelay(0.01f);
+                }
+            }
+            else
+            {
+                material.DOKill();
+                if (hasAlpha)
+                {
+                    material.SetFloat(Material.AlphaProperty, initAlphas[i]);
+                }
+            }
+        }
+    }
+
+    /// <summary>Records each part's starting "_Alpha" once (making each renderer's own material).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(initAlphas))]
+    private void RecordAlphas()
+    {
         if (initAlphas is null || initAlphas.Length != Roadrender.Length)
         {
             initAlphas = new float[Roadrender.Length];
@@ -261,27 +297,6 @@ public partial class RoadObj : IObj
             }
 
             alphaWarned = true;
-        }
-
-        for (var i = 0; i < Roadrender.Length; i++)
-        {
-            var material = Roadrender[i].Material;
-            var hasAlpha = material.HasProperty(Material.AlphaProperty);
-            if (isPlay)
-            {
-                if (hasAlpha)
-                {
-                    material.DOFloat(0f, Material.AlphaProperty, 0.3f).SetDelay(0.01f);
-                }
-            }
-            else
-            {
-                material.DOKill();
-                if (hasAlpha)
-                {
-                    material.SetFloat(Material.AlphaProperty, initAlphas[i]);
-                }
-            }
         }
     }
 

@@ -12,6 +12,9 @@ public static class GameDebug
     /// <summary>The lowest severity written; start-up raises it to <see cref="EDebugLevel.eLogError"/>.</summary>
     public static EDebugLevel DebugLevel { get; set; } = EDebugLevel.eLog;
 
+    /// <summary>Whether information lines are written; check it before building a message in a hot path.</summary>
+    public static bool IsLogging => DebugLevel == EDebugLevel.eLog;
+
     /// <summary>Writes an information line "LOG:" + message.</summary>
     public static void Log(string message)
     {

@@ -40,6 +40,7 @@ public static class LevelWiring
         LevelServices.LoadAudio = (mp3, done) => ResourcesManager.Instance.LoadAudio(mp3, null, (clip, _) => done(clip is not null));
         LevelServices.Music = new SoundManagerMusic();
         LevelServices.PlaySound = name => SoundManager.Instance.PlaySound(name);
+        LevelServices.PreloadSound = name => SoundManager.Instance.PreloadSound(name);
         LevelServices.Vibrate = ms => Vibration.Vibrate(ms);
         LevelServices.RunStarted = () => GameDataManager.RecordFirstGamePlayed();
         Effects.PlayBtnSound.SoundPlayer = name => SoundManager.Instance.PlaySound(name);

@@ -57,6 +57,103 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
+    public void A_delivery_reaches_the_subscribers_of_its_start_even_when_handlers_publish_subscribe_and_unsubscribe()
+    {
+        var bus = EngineRuntime.Current!.Bus;
+        var got = new List<string>();
+        void Late(Message m) => got.Add("late:" + m.Data);
+        void Second(Message m) => got.Add("second:" + m.Data);
+        void First(Message m)
+        {
+            got.Add("first:" + m.Data);
+            if (m.Data is 1)
+            {
+                bus.Unsubscribe("Ping", Second);
+                bus.Subscribe("Ping", Late);
+                bus.Send("Ping", data: 2); // nested: goes to the subscribers of its own start
+            }
+        }
+
+        bus.Subscribe("Ping", First);
+        bus.Subscribe("Ping", Second);
+        bus.Send("Ping", data: 0); // leaves a reusable copy of the list behind
+        Assert.Equal(["first:0", "second:0"], got);
+        got.Clear();
+        bus.Send("Ping", data: 1);
+        Assert.Equal(["first:1", "first:2", "late:2", "second:1"], got);
+
+        got.Clear();
+        bus.Send("Ping", data: 3);
+        Assert.Equal(["first:3", "late:3"], got);
+        Assert.Equal(2, bus.SubscriberCount("Ping"));
+    }
+
+    [Fact]
+    public void A_prepared_message_is_delivered_as_is_now_or_when_due()
+    {
+        var bus = EngineRuntime.Current!.Bus;
+        var prepared = new Message("Flag", null, null, true);
+        var got = new List<Message>();
+        bus.Subscribe("Flag", got.Add);
+        bus.Send(prepared);
+        bus.Send(prepared, delaySeconds: 0.2f);
+        Assert.Same(prepared, Assert.Single(got));
+        host.Step(14);
+        Assert.Equal(2, got.Count);
+        Assert.Same(prepared, got[1]);
+    }
+
+    [Fact]
+    public void Pool_hooks_that_spawn_or_recycle_other_pooled_objects_each_run_once()
+    {
+        var spark = new Template("Spark", root => root.AddComponent<PoolProbe>());
+        // The spawning hook comes first: the flash's other hook must still run after the nested spawn.
+        var host2 = new Template("Flash", root =>
+        {
+            root.AddComponent<SpawningProbe>().Spark = spark;
+            root.AddComponent<PoolProbe>();
+            new SceneObject("child").Transform.SetParent(root.Transform);
+        });
+        var flash = ObjectPool.Spawn(host2, null, Vector3.Zero);
+        var spawner = flash.GetComponent<SpawningProbe>()!;
+        var made = spawner.Made!;
+        Assert.Equal(1, flash.GetComponent<PoolProbe>()!.Spawned);
+        Assert.Equal(1, made.GetComponent<PoolProbe>()!.Spawned);
+
+        ObjectPool.Recycle(flash);
+        Assert.Equal(1, flash.GetComponent<PoolProbe>()!.Recycled);
+        Assert.Equal(1, made.GetComponent<PoolProbe>()!.Recycled);
+        Assert.Equal(1, ObjectPool.FreeCount(spark));
+
+        Assert.Same(flash, ObjectPool.Spawn(host2, null, Vector3.Zero));
+        Assert.Same(made, spawner.Made); // the spark came back from the pool
+        Assert.Equal((2, 2), (flash.GetComponent<PoolProbe>()!.Spawned, made.GetComponent<PoolProbe>()!.Spawned));
+    }
+
+    [Fact]
+    public void Prewarmed_instances_wake_at_once_and_are_handed_out_without_building_or_hooks_beforehand()
+    {
+        var builds = 0;
+        var template = new Template("Coin", root =>
+        {
+            builds++;
+            root.AddComponent<PoolProbe>();
+        });
+        ObjectPool.Prewarm(template, 3);
+        ObjectPool.Prewarm(template, 2);
+        Assert.Equal((3, 3), (builds, ObjectPool.FreeCount(template)));
+
+        var parent = new SceneObject("road").Transform;
+        var coin = ObjectPool.Spawn(template, parent, new Vector3(0, 1, 2));
+        var probe = coin.GetComponent<PoolProbe>()!;
+        Assert.Equal(3, builds);
+        Assert.True(ObjectPool.IsPooled(coin));
+        Assert.True(coin.ActiveInHierarchy);
+        Assert.Equal(new Vector3(0, 1, 2), coin.Transform.Position);
+        Assert.Equal((1, 1, 0), (probe.Awakened, probe.Spawned, probe.Recycled));
+    }
+
+    [Fact]
     public void Pool_reuses_recycled_instances_and_tells_their_components()
     {
         var builds = 0;
@@ -172,6 +269,47 @@ public sealed class ServicesTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => parent.Transform.SetParent(parent.Transform));
     }
 
+    [Fact]
+    public void Children_enumerate_in_sibling_order_and_changing_them_mid_loop_throws()
+    {
+        var parent = new SceneObject("p").Transform;
+        var kids = new List<Transform>();
+        for (var i = 0; i < 3; i++)
+        {
+            var c = new SceneObject("c" + i).Transform;
+            c.SetParent(parent);
+            kids.Add(c);
+        }
+
+        kids[2].SetAsFirstSibling();
+        var seen = new List<string>();
+        foreach (var child in parent.Children)
+        {
+            seen.Add(child.Name);
+        }
+
+        Assert.Equal(["c2", "c0", "c1"], seen);
+        Assert.Equal(seen, parent.Children.Select(c => c.Name));
+        Assert.Same(kids[0], parent.Children[1]);
+        Assert.Equal(3, parent.Children.Count);
+
+        var extra = new SceneObject("extra").Transform;
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            foreach (var child in parent.Children)
+            {
+                extra.SetParent(parent);
+            }
+        });
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            foreach (var child in parent.Children)
+            {
+                child.SetParent(null);
+            }
+        });
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
@@ -181,9 +319,25 @@ public sealed class ServicesTests : IDisposable
 
         public int Recycled { get; private set; }
 
+        public int Awakened { get; private set; }
+
         public void OnSpawned() => Spawned++;
 
         public void OnRecycled() => Recycled++;
+
+        protected internal override void Awake() => Awakened++;
+    }
+
+    /// <summary>Spawns a pooled spark from its own spawn hook and returns it from its recycle hook.</summary>
+    private sealed class SpawningProbe : Behaviour, IPoolable
+    {
+        public Template? Spark { get; set; }
+
+        public SceneObject? Made { get; private set; }
+
+        public void OnSpawned() => Made = ObjectPool.Spawn(Spark!, null, Vector3.Zero);
+
+        public void OnRecycled() => ObjectPool.Recycle(Made);
     }
 
     private sealed class TriggerProbe : Behaviour

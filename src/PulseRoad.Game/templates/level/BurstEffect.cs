@@ -7,19 +7,27 @@ namespace PulseRoad.Game.Templates;
 /// <summary>Replays every particle burst of a pooled effect each time the pool hands it out again.</summary>
 public sealed class BurstEffect : Behaviour, IPoolable
 {
+    private readonly List<ParticleBurst> bursts = new(4);
+
     public void OnSpawned()
     {
-        foreach (var burst in GetComponentsInChildren<ParticleBurst>(includeInactive: true))
+        GetComponentsInChildren(bursts, includeInactive: true);
+        foreach (var burst in bursts)
         {
             burst.Restart();
         }
+
+        bursts.Clear();
     }
 
     public void OnRecycled()
     {
-        foreach (var burst in GetComponentsInChildren<ParticleBurst>(includeInactive: true))
+        GetComponentsInChildren(bursts, includeInactive: true);
+        foreach (var burst in bursts)
         {
             burst.Stop(clear: true);
         }
+
+        bursts.Clear();
     }
 }

@@ -9,6 +9,11 @@ namespace PulseRoad.Game.Templates;
 /// <summary>A plain effect of the default templates: each spawn grows and fades its mesh; optionally it returns itself to the pool.</summary>
 public sealed class DefaultFlash : Behaviour, IPoolable
 {
+    // Shared by every flash: the timer hands back the object it was given, so nothing is captured.
+    private static readonly Action<object> RecycleObject = static obj => ObjectPool.Recycle((SceneObject)obj);
+
+    private readonly List<MeshRenderer> renderers = new(2);
+
     /// <summary>Seconds the flash lasts.</summary>
     public float Duration = 0.35f;
 
@@ -20,7 +25,8 @@ public sealed class DefaultFlash : Behaviour, IPoolable
         Transform.LocalScale = Vector3.One;
         Transform.DOKill();
         Transform.DOScale(1.8f, Duration).SetEase(Ease.OutQuad);
-        foreach (var r in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
         {
             var material = r.Material;
             material.DOKill();
@@ -28,11 +34,25 @@ public sealed class DefaultFlash : Behaviour, IPoolable
             material.DOFloat(0f, Material.AlphaProperty, Duration);
         }
 
+        renderers.Clear();
         if (RecycleWhenDone)
         {
-            Tweens.DelayedCall(Duration, () => ObjectPool.Recycle(GameObject)).SetTarget(Transform);
+            Tweens.DelayedCall(Duration, RecycleObject, GameObject).SetTarget(Transform);
         }
     }
 
     public void OnRecycled() => Transform.DOKill();
+
+    protected override void Awake()
+    {
+        // A renderer copies its material at first use: make the copies when the effect is built (before play
+        // for a prewarmed one), not at its first flash.
+        GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+        {
+            _ = r.Material;
+        }
+
+        renderers.Clear();
+    }
 }

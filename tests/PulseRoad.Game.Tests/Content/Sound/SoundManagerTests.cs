@@ -78,6 +78,28 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_same_effect_again_replays_from_its_start_on_the_voice_it_had()
+    {
+        var sound = SoundManager.Instance;
+        sound.PlaySound(Const.coin, 1f);
+        var voice = run.Device.Voices.Single();
+        run.Seconds(0.6);
+        Assert.False(sound.allSourcesLst[0].IsPlaying);
+
+        sound.PlaySound(Const.coin, 1f);
+        Assert.Same(voice, run.Device.Voices.Single());
+        Assert.True(sound.allSourcesLst[0].IsPlaying);
+
+        // A paused player counts as idle: the effect starts over rather than resuming.
+        run.Seconds(0.3);
+        sound.allSourcesLst[0].Pause();
+        sound.PlaySound(Const.coin, 1f);
+        Assert.True(sound.allSourcesLst[0].IsPlaying);
+        Assert.Equal(0.0, sound.allSourcesLst[0].TimeSeconds, 1e-9);
+        Assert.Same(voice, run.Device.Voices.Single());
+    }
+
+    [Fact]
     public void An_effect_plays_at_the_saved_effect_volume_whatever_volume_the_caller_asks_for()
     {
         var sound = SoundManager.Instance;
