@@ -22,6 +22,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly EffectsPass effects = new();
     private DrawItem[] blended = new DrawItem[64];
     private int blendedCount;
+
     private int frame;
     private bool drawing;
     private bool rendered;
@@ -44,6 +45,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Mesh draws issued in the last rendered frame (a renderer counts once per camera).</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Mesh renderers skipped in the last rendered frame because they lay outside the camera's view.</summary>
+    public int CulledCount { get; private set; }
+
     /// <summary>The GPU mesh cache (sizes and counters for tests and diagnostics).</summary>
     internal MeshCache Meshes => meshes;
 
@@ -59,6 +63,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.Viewport(0, 0, width, height);
         LastDrawCount = 0;
+        CulledCount = 0;
 
         var cameras = scene.Cameras;
         if (cameras.Count == 0)
@@ -217,9 +222,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawCamera(Camera camera, IReadOnlyList<MeshRenderer> renderers, int width, int height)
     {
         var view = camera.ViewMatrix;
+        var projection = ViewMath.Projection(camera, width, height);
+        var frustum = Frustum.From(view * projection);
 
         // raylib's matrices are the transposes of System.Numerics ones (column-vector convention).
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMath.Projection(camera, width, height)));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
         Rlgl.EnableDepthMask();
@@ -250,6 +257,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var mesh = r.Mesh;
             if (mesh is null || !camera.Draws(r.GameObject.Layer))
             {
+                continue;
+            }
+
+            // Scenery behind the camera or off to the side costs vertex work on a software renderer; skip it.
+            var (center, radius) = Frustum.Sphere(mesh.Bounds, r.Transform.LocalToWorldMatrix);
+            if (!frustum.Sees(center, radius))
+            {
+                CulledCount++;
                 continue;
             }
 

@@ -17,6 +17,7 @@ internal sealed class RunReport
         r.Add("frame_ms_median", Math.Round(stats.FrameMsMedian, 4));
         r.Add("frame_ms_p99", Math.Round(stats.FrameMsP99, 4));
         r.Add("alloc_bytes_per_frame", Math.Round(stats.AllocBytesPerFrame, 1));
+        r.Add("alloc_frames", stats.AllocatingFrames);
         return r;
     }
 

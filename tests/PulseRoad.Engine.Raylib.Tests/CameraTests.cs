@@ -26,6 +26,26 @@ public sealed class CameraTests
     }
 
     [SkippableFact]
+    public void Meshes_wholly_outside_the_view_are_skipped_and_one_reaching_into_it_is_still_drawn()
+    {
+        using var run = new WindowRun();
+        var camera = SceneKit.AddCamera(Vector3.Zero, Rendering.Color.Blue);
+        SceneKit.AddMesh("Ahead", Primitives.Cube, new Vector3(0, 0, 6), Rendering.Color.Red);
+        SceneKit.AddMesh("Behind", Primitives.Cube, new Vector3(0, 0, -6), Rendering.Color.Red);
+        SceneKit.AddMesh("FarLeft", Primitives.Cube, new Vector3(-60, 0, 6), Rendering.Color.Red);
+        SceneKit.AddMesh("BeyondFar", Primitives.Cube, new Vector3(0, 0, 5000), Rendering.Color.Red);
+
+        // Its centre is far off to the left, but its length brings its right end into view.
+        SceneKit.AddMesh("Wide", Primitives.Cube, new Vector3(-8, 0, 6), Rendering.Color.Green, lit: false, scale: new Vector3(14.6f, 0.5f, 0.5f));
+        run.Step(2);
+        using var shot = run.Shoot("culling");
+
+        Assert.Equal((2, 3), (run.Renderer.LastDrawCount, run.Renderer.CulledCount));
+        var (x, y) = Effects.EffectScenes.Pixel(camera, shot, new Vector3(-0.9f, 0, 5.75f));
+        Assert.Equal((0, 255, 0), shot.At(x, y));
+    }
+
+    [SkippableFact]
     public void Cameras_draw_in_depth_order_and_one_that_keeps_colour_still_starts_a_fresh_depth_buffer()
     {
         using var run = new WindowRun();

@@ -197,8 +197,11 @@ public sealed partial class Animator
 
     private void Consume(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        // Indexed: the conditions are an interface list, and foreach would box its enumerator on every transition.
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             if (c.Mode == AnimatorConditionMode.Trigger)
             {
                 triggers.Remove(c.Parameter);

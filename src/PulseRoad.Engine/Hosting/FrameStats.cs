@@ -7,6 +7,7 @@ public sealed class FrameStats
     private readonly List<double> logicMs = new(4096);
     private long allocatedBytes;
     private int allocationFrames;
+    private int allocatingFrames;
 
     /// <summary>Frames measured.</summary>
     public int Frames => frameMs.Count;
@@ -22,6 +23,10 @@ public sealed class FrameStats
         {
             allocatedBytes += allocated;
             allocationFrames++;
+            if (allocated > 0)
+            {
+                allocatingFrames++;
+            }
         }
     }
 
@@ -40,6 +45,9 @@ public sealed class FrameStats
     /// <summary>Average bytes allocated per frame after the warm-up frames.</summary>
     public double AllocBytesPerFrame => allocationFrames == 0 ? 0 : (double)allocatedBytes / allocationFrames;
 
+    /// <summary>Frames after the warm-up that allocated anything at all: one-off work such as a level's end shows here, a steady-state cost would make it grow with the run.</summary>
+    public int AllocatingFrames => allocatingFrames;
+
     /// <summary>Makes room for <paramref name="frames"/> frames up front, so a measured run does not grow its lists while it is measured.</summary>
     public void Reserve(int frames)
     {
@@ -57,6 +65,7 @@ public sealed class FrameStats
         logicMs.Clear();
         allocatedBytes = 0;
         allocationFrames = 0;
+        allocatingFrames = 0;
     }
 
     private static double Percentile(List<double> values, double p)

@@ -37,6 +37,9 @@ public sealed class UIGameMain : UIBase
     /// <summary>Canvas units a floating score label rises.</summary>
     public const float FloatRise = 50f;
 
+    private const string PerfectLabelData = "N_100";
+    private const string GoodLabelData = "N_50";
+
     /// <summary>Seconds the collected star flies to its marker.</summary>
     public const float StarFlightSeconds = 1f;
 
@@ -48,6 +51,9 @@ public sealed class UIGameMain : UIBase
 
     private readonly WaitForSeconds seconds = new(PollSeconds);
     private readonly Stack<SceneObject> labelPool = new();
+    private readonly Dictionary<string, string> labelTexts = new(StringComparer.Ordinal);
+    private readonly Action<FloatingScoreLabel> labelDone;
+    private readonly Action<int> starLanded;
     private Slider? progress;
     private SceneObject[] stars = [];
     private Animator? hitAnimation;
@@ -172,7 +178,7 @@ public sealed class UIGameMain : UIBase
             score.Value = game.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        PlaAddScoreEff("N_" + amount);
+        PlaAddScoreEff(amount == PerfectScore ? PerfectLabelData : GoodLabelData);
     }
 
     /// <summary>Starts a floating "+amount" label; <paramref name="dataStr"/> is kind, "_", amount.</summary>
@@ -197,22 +203,11 @@ public sealed class UIGameMain : UIBase
         label.SetActive(true);
         添加分数列表.Add(label);
 
-        var parts = dataStr.Split('_');
         var text = label.GetComponent<Text>()!;
-        text.Value = "+" + (parts.Length > 1 ? parts[1] : dataStr);
+        text.Value = LabelText(dataStr);
         text.Color = Engine.Rendering.Color.White;
-
         var delay = (添加分数列表.Count - 1) * FloatStagger;
-        Tweens.To(() => text.Color.A, a => text.Color = text.Color.WithAlpha(a), 0f, FloatSeconds).SetDelay(delay).SetTarget(text).SetLink(label);
-        var start = rt.AnchoredPosition;
-        Tweens.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, start + new Vector2(0f, FloatRise), FloatSeconds)
-            .SetDelay(delay).SetTarget(rt).SetLink(label)
-            .OnComplete(() =>
-            {
-                添加分数列表.Remove(label);
-                label.SetActive(false);
-                labelPool.Push(label);
-            });
+        (label.GetComponent<FloatingScoreLabel>() ?? label.AddComponent<FloatingScoreLabel>()).Play(delay, labelDone);
     }
 
     /// <summary>A star collected in the level: it flies from its place on screen to the next marker.</summary>
@@ -238,18 +233,30 @@ public sealed class UIGameMain : UIBase
             return;
         }
 
-        fly.AnchoredPosition = StartPoint(star, layer);
-        flyingStar.SetActive(true);
         var marker = (RectTransform)stars[index].Transform;
         var target = marker.LocalToOther(marker.Rect.Center, layer);
-        Tweens.Kill(fly);
-        Tweens.To(() => fly.AnchoredPosition, v => fly.AnchoredPosition = v, target, StarFlightSeconds)
-            .SetEase(Ease.Linear).SetTarget(fly).SetLink(flyingStar)
-            .OnComplete(() =>
-            {
-                flyingStar.SetActive(false);
-                ShowEarned(index);
-            });
+        var flight = flyingStar.GetComponent<StarFlight>() ?? flyingStar.AddComponent<StarFlight>();
+        flight.Fly(StartPoint(star, layer), target, index, starLanded);
+    }
+
+    // "+amount" from "kind_amount" (the whole text when there is no "_"), made once per distinct text.
+    private string LabelText(string dataStr)
+    {
+        if (!labelTexts.TryGetValue(dataStr, out var value))
+        {
+            var cut = dataStr.IndexOf('_', StringComparison.Ordinal);
+            value = "+" + (cut >= 0 ? dataStr[(cut + 1)..].Split('_')[0] : dataStr);
+            labelTexts[dataStr] = value;
+        }
+
+        return value;
+    }
+
+    private void OnLabelDone(FloatingScoreLabel label)
+    {
+        添加分数列表.Remove(label.GameObject);
+        label.GameObject.SetActive(false);
+        labelPool.Push(label.GameObject);
     }
 
     // A pooled copy of the template label: same place, size and type.
@@ -264,6 +271,13 @@ public sealed class UIGameMain : UIBase
         text.Alignment = template.Alignment;
         text.RaycastTarget = false;
         return rt.GameObject;
+    }
+
+    /// <summary>Makes the window's call-backs once, so floating labels and star flights allocate nothing per landing.</summary>
+    public UIGameMain()
+    {
+        labelDone = OnLabelDone;
+        starLanded = ShowEarned;
     }
 
     private void ShowEarned(int index)

@@ -15,6 +15,11 @@ public static class LevelArtKit
     /// <summary>A cone of radius 0.5 and height 1, base at y = 0, tip up.</summary>
     public static Mesh UnitCone => ConeMesh.Value;
 
+    private static readonly Lazy<Mesh> DomeMesh = new(() => Dome(0.5f, 16, 5));
+
+    /// <summary>The upper half of a sphere 1 unit across, base at y = 0 (half-buried mounds: a third of a sphere's triangles).</summary>
+    public static Mesh UnitDome => DomeMesh.Value;
+
     /// <summary>A new child of <paramref name="parent"/> at a local position, scale and rotation (degrees).</summary>
     public static SceneObject Child(SceneObject parent, string name, Vector3 position, Vector3? scale = null, Vector3? euler = null)
     {
@@ -111,6 +116,42 @@ public static class LevelArtKit
 
         var mesh = new Mesh("Stripes");
         mesh.Set([.. verts], [.. tris], [.. Enumerable.Repeat(Vector3.UnitY, verts.Count)]);
+        return mesh;
+    }
+
+    /// <summary>The upper hemisphere of <paramref name="radius"/>, smooth-shaded, open at its base.</summary>
+    public static Mesh Dome(float radius, int segments, int rings)
+    {
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        for (var r = 0; r <= rings; r++)
+        {
+            var phi = MathF.PI * 0.5f * r / rings;
+            for (var s = 0; s <= segments; s++)
+            {
+                var theta = MathF.Tau * s / segments;
+                verts.Add(new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta)) * radius);
+            }
+        }
+
+        for (var r = 0; r < rings; r++)
+        {
+            for (var s = 0; s < segments; s++)
+            {
+                var a = (r * (segments + 1)) + s;
+                var b = a + segments + 1;
+                var outward = verts[a] + verts[b] + verts[a + 1] + verts[b + 1];
+                if (r > 0)
+                {
+                    Triangle(tris, verts, a, b, a + 1, outward);
+                }
+
+                Triangle(tris, verts, a + 1, b, b + 1, outward);
+            }
+        }
+
+        var mesh = new Mesh("Dome");
+        mesh.Set([.. verts], [.. tris], verts.Select(v => Vector3.Normalize(v)).ToArray());
         return mesh;
     }
 

@@ -37,7 +37,8 @@ public sealed class Scenery101 : SceneryWorld
             {
                 var x = s * (16f + (Hash(k, index + s) * 10f));
                 var size = 8f + (Hash(index * 50 + k, s) * 10f);
-                LevelArtKit.Part(piece, "dune", Primitives.Sphere, new Color(0.96f, 0.74f, 0.5f), new Vector3(x, -0.8f, z), new Vector3(size * 1.6f, size * 0.45f, size), 0.05f);
+                // Only the top half of a mound shows above the sand, so it is a dome (its height is half a sphere's).
+                LevelArtKit.Part(piece, "dune", LevelArtKit.UnitDome, new Color(0.96f, 0.74f, 0.5f), new Vector3(x, -0.8f, z), new Vector3(size * 1.6f, size * 0.45f, size), 0.05f);
                 var r = Hash(k + 9, s * 3);
                 if (r < 0.5f)
                 {

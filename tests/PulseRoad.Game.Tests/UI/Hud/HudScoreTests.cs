@@ -101,4 +101,22 @@ public sealed class HudScoreTests : HudFixture
         Assert.True(stars[3].ActiveSelf);
         Assert.True(Game.Logged("StarIndex : 3"));
     }
+
+    [Fact]
+    public void A_star_collected_while_another_flies_lights_both_markers()
+    {
+        Build(Chart.Regular(12));
+        var first = new Engine.SceneObject("star0");
+        var second = new Engine.SceneObject("star1");
+        UIGameMain.I.PlayStar(first);
+        Host.StepSeconds(0.5);
+        UIGameMain.I.PlayStar(second);
+
+        var markers = UIGameMain.I.StarMarkers;
+        Assert.True(markers[0].Transform.GetChild(0).GameObject.ActiveSelf, "the first flight lands when the second starts");
+        Assert.False(markers[1].Transform.GetChild(0).GameObject.ActiveSelf);
+        Host.StepSeconds(1.1);
+        Assert.True(markers[1].Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(UIGameMain.I.FlyingStar!.ActiveSelf);
+    }
 }
