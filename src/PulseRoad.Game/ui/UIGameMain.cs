@@ -52,6 +52,7 @@ public sealed class UIGameMain : UIBase
     private readonly WaitForSeconds seconds = new(PollSeconds);
     private readonly Stack<SceneObject> labelPool = new();
     private readonly Dictionary<string, string> labelTexts = new(StringComparer.Ordinal);
+    private readonly HudNumberTexts numbers = new();
     private readonly Action<FloatingScoreLabel> labelDone;
     private readonly Action<int> starLanded;
     private Slider? progress;
@@ -125,6 +126,7 @@ public sealed class UIGameMain : UIBase
         }
 
         GameManager.Instance.ComBoNum = 0;
+        numbers.Prepare(RoadMananger.HasInstance ? RoadMananger.Instance.RoadCount : 0);
         var firstRun = LevelServices.OpenSettlementCount() == 0;
         pauseButton?.SetActive(!firstRun);
         base.Show();
@@ -156,7 +158,7 @@ public sealed class UIGameMain : UIBase
             game.AddScore(PerfectScore);
             if (combo is not null)
             {
-                combo.Value = "X" + game.ComBoNum;
+                combo.Value = numbers.Combo(game.ComBoNum);
             }
 
             amount = PerfectScore;
@@ -175,7 +177,7 @@ public sealed class UIGameMain : UIBase
 
         if (score is not null)
         {
-            score.Value = game.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            score.Value = numbers.Score(game.Score);
         }
 
         PlaAddScoreEff(amount == PerfectScore ? PerfectLabelData : GoodLabelData);
