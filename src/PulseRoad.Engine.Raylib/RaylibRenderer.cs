@@ -271,7 +271,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var material = r.SharedMaterial;
             if (material.IsTransparent)
             {
-                QueueBlended(r, mesh, material, view, i);
+                QueueBlended(r, center, material, view, i);
                 continue;
             }
 
@@ -303,19 +303,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void QueueBlended(MeshRenderer r, Mesh mesh, Rendering.Material material, Matrix4x4 view, int sequence)
+    private void QueueBlended(MeshRenderer r, Vector3 worldCenter, Rendering.Material material, Matrix4x4 view, int sequence)
     {
         if (blendedCount == blended.Length)
         {
             Array.Resize(ref blended, blended.Length * 2);
         }
 
-        var world = Vector3.Transform(mesh.Bounds.Center, r.Transform.LocalToWorldMatrix);
         blended[blendedCount++] = new DrawItem
         {
             Renderer = r,
             Queue = material.RenderQueue,
-            Depth = Vector3.Transform(world, view).Z,
+            Depth = Vector3.Transform(worldCenter, view).Z,
             Sequence = sequence,
         };
     }

@@ -108,7 +108,7 @@ public static class Program
 
             if (level is { IsFinished: true, Error: null })
             {
-                Console.Error.WriteLine("pulseroad: the run ended (" + level.Report?.State + "); the result screen (" + LevelRunner.MissingNextScreen + ") is not built yet, so the command ends here");
+                Console.Error.WriteLine("pulseroad: the run ended (" + level.Report?.State + "); " + LevelRunner.EndNote);
             }
 
             if (level?.Error is { } levelError)

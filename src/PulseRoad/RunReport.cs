@@ -52,7 +52,7 @@ internal sealed class RunReport
         }
         else if (level.IsFinished)
         {
-            Add("ended", "the run is over; the result screen " + Game.Level.LevelRunner.MissingNextScreen + " is not built yet, so the command ends here");
+            Add("ended", "the run is over; " + Game.Level.LevelRunner.EndNote);
         }
     }
 

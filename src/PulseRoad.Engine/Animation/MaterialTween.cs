@@ -16,50 +16,31 @@ internal enum MaterialChannel
 }
 
 /// <summary>A tween of a material property that reads and writes the material directly (no delegates).</summary>
-internal sealed class MaterialTween : Tween
+internal sealed class MaterialTween : LerpTween<Color, ColorOps>
 {
     private Material? material;
     private string property = Material.ColorProperty;
     private MaterialChannel channel;
-    private Color endValue;
-    private Color start;
-    private Color change;
 
     public MaterialTween()
-        : base(0f)
+        : base(0f, default)
     {
     }
 
     /// <summary>Readies a new or recycled tween of <paramref name="target"/>'s <paramref name="name"/> to <paramref name="end"/>; the target is the material.</summary>
     public MaterialTween Init(Material target, MaterialChannel what, string name, Color end, float duration)
     {
-        Reuse(duration);
+        Restart(duration, end);
         material = target;
         channel = what;
         property = name;
-        endValue = end;
-        start = default;
-        change = default;
         SetTarget(target);
         return this;
     }
 
-    private protected override void Capture()
-    {
-        start = Read();
-        change = IsRelative ? endValue : ColorOps.Subtract(endValue, start);
-    }
-
-    private protected override void Apply(float eased, int loopOffset)
-    {
-        var from = loopOffset == 0 ? start : ColorOps.Add(start, ColorOps.Scale(change, loopOffset));
-        var to = loopOffset == 0 && !IsRelative ? endValue : ColorOps.Add(from, change);
-        Write(ColorOps.Lerp(from, to, eased));
-    }
-
     private protected override void OnReleased() => material = null;
 
-    private Color Read()
+    private protected override Color Read()
     {
         var m = material!;
         return channel switch
@@ -70,7 +51,7 @@ internal sealed class MaterialTween : Tween
         };
     }
 
-    private void Write(Color v)
+    private protected override void Write(Color v)
     {
         var m = material!;
         switch (channel)

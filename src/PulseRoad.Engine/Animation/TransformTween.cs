@@ -23,53 +23,32 @@ internal enum TransformChannel
 }
 
 /// <summary>A tween of a transform's position, scale or rotation that reads and writes the transform directly (no delegates).</summary>
-internal sealed class TransformTween : Tween
+internal sealed class TransformTween : LerpTween<Vector3, Vector3Ops>
 {
     private Transform? transform;
     private TransformChannel channel;
-    private Vector3 endValue;
-    private Vector3 start;
-    private Vector3 change;
 
     public TransformTween()
-        : base(0f)
+        : base(0f, default)
     {
     }
 
     /// <summary>Readies a new or recycled tween of <paramref name="target"/>'s <paramref name="what"/> to <paramref name="end"/>; the target is the transform.</summary>
     public TransformTween Init(Transform target, TransformChannel what, Vector3 end, float duration)
     {
-        Reuse(duration);
+        Restart(duration, end);
         transform = target;
         channel = what;
-        endValue = end;
-        start = default;
-        change = default;
         SetTarget(target);
         return this;
     }
 
-    private protected override void Capture()
-    {
-        start = Read();
-        if (channel == TransformChannel.LocalEulerNearest && !IsRelative)
-        {
-            start = NearestAngles(start, endValue);
-        }
-
-        change = IsRelative ? endValue : endValue - start;
-    }
-
-    private protected override void Apply(float eased, int loopOffset)
-    {
-        var from = loopOffset == 0 ? start : start + (change * loopOffset);
-        var to = loopOffset == 0 && !IsRelative ? endValue : from + change;
-        Write(Vector3Ops.Lerp(from, to, eased));
-    }
+    private protected override Vector3 StartFrom(Vector3 read) =>
+        channel == TransformChannel.LocalEulerNearest && !IsRelative ? NearestAngles(read, EndValue) : read;
 
     private protected override void OnReleased() => transform = null;
 
-    private Vector3 Read()
+    private protected override Vector3 Read()
     {
         var t = transform!;
         return channel switch
@@ -87,7 +66,7 @@ internal sealed class TransformTween : Tween
         };
     }
 
-    private void Write(Vector3 v)
+    private protected override void Write(Vector3 v)
     {
         var t = transform!;
         switch (channel)

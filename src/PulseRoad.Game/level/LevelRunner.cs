@@ -36,6 +36,9 @@ public sealed class LevelRunner : Behaviour
     /// <summary>The screen that would come next when the run ended, which this build does not have yet.</summary>
     public const string MissingNextScreen = "UIGameSettlement";
 
+    /// <summary>Why a finished direct start ends the command, for its messages and report.</summary>
+    public const string EndNote = "the result screen (" + MissingNextScreen + ") is not built yet, so the command ends here";
+
     /// <summary>Starts song <paramref name="songId"/> of the song table in a fresh "GameScene".</summary>
     /// <exception cref="ArgumentException">No song of the song table has that id.</exception>
     public static LevelRunner StartSong(int songId, bool autoplay = false, int? scenery = null)
@@ -97,12 +100,7 @@ public sealed class LevelRunner : Behaviour
         Finish();
     }
 
-    private static bool ResultScreenAsked() => LevelServices.Ui switch
-    {
-        HeadlessLevelUi headless => headless.Settlement is not null,
-        UI.GameLevelUi window => window.Fallback.Settlement is not null,
-        _ => false,
-    };
+    private static bool ResultScreenAsked() => LevelServices.Ui is HeadlessLevelUi { Settlement: not null };
 
     private void Finish()
     {

@@ -5,49 +5,32 @@ namespace PulseRoad.Game.UI;
 
 /// <summary>
 /// The level's windows on screen: the HUD scores landings and flies stars, the countdown and pause are real windows.
-/// Screens not built yet (loading, song list, ready, revive, result, sleep) behave as <see cref="HeadlessLevelUi"/>.
+/// Screens not built yet (loading, song list, ready, revive, result, sleep) behave as in <see cref="HeadlessLevelUi"/>.
 /// </summary>
-public sealed class GameLevelUi : ILevelUi
+public sealed class GameLevelUi : HeadlessLevelUi
 {
-    private readonly HeadlessLevelUi fallback = new();
-
-    /// <summary>The stand-in for the screens not built yet.</summary>
-    public HeadlessLevelUi Fallback => fallback;
-
-    public void ShowLoading() => fallback.ShowLoading();
-
-    public void HideSongList() => fallback.HideSongList();
-
-    public void SetLoadingProgress(float value, Action? done) => fallback.SetLoadingProgress(value, done);
-
-    public void ShowLoadingBackButton() => fallback.ShowLoadingBackButton();
-
-    public void HideLoading() => fallback.HideLoading();
-
     /// <summary>Without a ready screen the HUD comes up with it (the ready screen's start would show it).</summary>
-    public void ShowReady()
+    public override void ShowReady()
     {
-        fallback.ShowReady();
+        base.ShowReady();
         UIGuide.I.Hide();
         UIGameMain.I.Show();
     }
 
-    public void PlayHitEff(RoadObj.ERoadResult result) => UIGameMain.I.PlayHitEff(result);
+    public override void PlayHitEff(RoadObj.ERoadResult result) => UIGameMain.I.PlayHitEff(result);
 
-    public void PlayStar(SceneObject star) => UIGameMain.I.PlayStar(star);
+    public override void PlayStar(SceneObject star) => UIGameMain.I.PlayStar(star);
 
-    public void ShowRevive() => fallback.ShowRevive();
-
-    public void ShowCountDown(Action overAction)
+    public override void ShowCountDown(Action overAction)
     {
         UIGameCountDown.I.Show();
         UIGameCountDown.I.OverAction = overAction;
     }
 
-    public void ShowPause() => UIGamePause.I.Show();
+    public override void ShowPause() => UIGamePause.I.Show();
 
     /// <summary>The result screen ends the guide and the HUD, then stands in as headless.</summary>
-    public void ShowSettlement(bool isEnd)
+    public override void ShowSettlement(bool isEnd)
     {
         if (PlayerMananger.Instance.player is { EndRoadAction: { } end } player)
         {
@@ -57,8 +40,6 @@ public sealed class GameLevelUi : ILevelUi
 
         UIGamePause.I.Hide();
         UIGuidePause.I.Hide();
-        fallback.ShowSettlement(isEnd);
+        base.ShowSettlement(isEnd);
     }
-
-    public void ShowSleep() => fallback.ShowSleep();
 }

@@ -18,7 +18,7 @@ public class HudFixture : LevelFixture
         LevelServices.Ui = new GameLevelUi();
     }
 
-    public HeadlessLevelUi Fallback => ((GameLevelUi)LevelServices.Ui).Fallback;
+    public HeadlessLevelUi Fallback => (GameLevelUi)LevelServices.Ui;
 
     /// <summary>Presses and releases the pointer on the centre of <paramref name="control"/>.</summary>
     public void Tap(SceneObject control)
