@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;

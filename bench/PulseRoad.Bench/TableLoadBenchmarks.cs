@@ -1,3 +1,4 @@
+using PulseRoad.Game.Shell;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using PulseRoad.Engine.Resources;

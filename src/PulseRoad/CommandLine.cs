@@ -1,3 +1,4 @@
+using PulseRoad.Game.Shell;
 using System.Globalization;
 
 namespace PulseRoad;
@@ -101,7 +102,7 @@ internal sealed class CommandLine
                 {
                     var text = Value();
                     if (text is null || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var scenery) ||
-                        Array.IndexOf(Game.GameScene.SceneryScenes, scenery) < 0)
+                        Array.IndexOf(GameScene.SceneryScenes, scenery) < 0)
                     {
                         error = "--scenery needs one of 100, 101, 102, 103";
                         return null;

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using PulseRoad.ContentServer;
 using PulseRoad.Engine.Logging;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game;
 
 namespace PulseRoad;

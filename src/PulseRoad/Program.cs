@@ -4,6 +4,7 @@ using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;

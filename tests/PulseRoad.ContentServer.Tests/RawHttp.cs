@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -27,7 +28,7 @@ public static class RawHttp
         var headEnd = bytes.AsSpan().IndexOf("\r\n\r\n"u8);
         Assert.True(headEnd > 0, "no complete response head: " + Encoding.Latin1.GetString(bytes));
         var head = Encoding.Latin1.GetString(bytes, 0, headEnd);
-        var status = int.Parse(head.Split(' ')[1]);
+        var status = int.Parse(head.Split(' ')[1], CultureInfo.InvariantCulture);
         return new Answer(status, head, bytes[(headEnd + 4)..]);
     }
 }

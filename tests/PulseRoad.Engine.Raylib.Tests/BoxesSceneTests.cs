@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PulseRoad.Engine.Rendering;
 
@@ -46,7 +47,7 @@ public sealed class BoxesSceneTests
         Assert.True(fogDistance[^1] < 45, $"the farthest box is not fogged ({fogDistance[^1]:F0})");
         for (var i = 1; i < fogDistance.Length; i++)
         {
-            Assert.True(fogDistance[i] < fogDistance[i - 1], $"box {i} is not closer to the fog colour than box {i - 1}: {string.Join(", ", fogDistance.Select(d => d.ToString("F0")))}");
+            Assert.True(fogDistance[i] < fogDistance[i - 1], $"box {i} is not closer to the fog colour than box {i - 1}: {string.Join(", ", fogDistance.Select(d => d.ToString("F0", CultureInfo.InvariantCulture)))}");
         }
 
         // Lambert: the sun comes from above, so the near box's top is brighter than its front.

@@ -1,5 +1,6 @@
 using PulseRoad.ContentTool.Fonts;
 using PulseRoad.ContentTool.Import;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game;
 
 namespace PulseRoad.ContentTool;

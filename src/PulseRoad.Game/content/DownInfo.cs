@@ -1,6 +1,7 @@
 using PulseRoad.Engine.Web;
+using PulseRoad.Game.Shell;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Content;
 
 /// <summary>One queued request of <see cref="DownLoadManager"/>; its address is also its key.</summary>
 public sealed class DownInfo

@@ -1,4 +1,6 @@
-namespace PulseRoad.Game;
+using PulseRoad.Game.Shell;
+
+namespace PulseRoad.Game.Content;
 
 /// <summary>The three address forms of content: cache, packaged data folder and content server.</summary>
 public sealed partial class DownLoadManager

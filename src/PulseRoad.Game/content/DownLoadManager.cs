@@ -1,7 +1,8 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Web;
+using PulseRoad.Game.Shell;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Content;
 
 /// <summary>
 /// A small queue of web requests stepped once per frame by its owner through <see cref="Update"/>: at most

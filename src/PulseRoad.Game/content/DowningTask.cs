@@ -1,6 +1,6 @@
 using PulseRoad.Engine.Web;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Content;
 
 /// <summary>
 /// One running request of <see cref="DownLoadManager"/>: the current attempt, and a no-progress timer that

@@ -1,8 +1,9 @@
+using PulseRoad.Game.Shell;
 using System.Globalization;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Web;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Content;
 
 /// <summary>
 /// Writes a download into <see cref="Path"/> + ".temp", asking the server only for the bytes the ".temp"

@@ -1,6 +1,7 @@
 using PulseRoad.Engine;
+using PulseRoad.Game.Shell;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Content;
 
 /// <summary>File helpers of the downloader: every failure is logged and reported as false or null, never thrown.</summary>
 public static class FileUtility

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Shell;
 using System.Collections;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
@@ -6,7 +7,7 @@ using PulseRoad.Engine.Web;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Content;
 
 /// <summary>
 /// Turns a song's names into playable data: music from the cache, the packaged data folder or the

@@ -1,6 +1,7 @@
 using PulseRoad.Engine.Audio;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Content;
 

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Shell;
 using System.Buffers.Binary;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.UI;

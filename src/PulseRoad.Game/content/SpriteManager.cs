@@ -1,8 +1,9 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.UI;
 using PulseRoad.Game.Content;
+using PulseRoad.Game.Shell;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Content;
 
 /// <summary>
 /// The lookup of song covers, actor and road icons and difficulty badges used by the screens. Atlases and

@@ -1,4 +1,5 @@
 using PulseRoad.Engine.Logging;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Content;
 

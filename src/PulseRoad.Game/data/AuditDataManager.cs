@@ -1,3 +1,5 @@
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Shell;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using PulseRoad.Engine;

@@ -1,5 +1,6 @@
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Localization;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Data;
 

@@ -1,4 +1,5 @@
 using PulseRoad.Engine.Storage;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Data;
 

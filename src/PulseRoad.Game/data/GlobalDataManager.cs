@@ -1,3 +1,5 @@
+using PulseRoad.Game.Shell;
+
 namespace PulseRoad.Game.Data;
 
 /// <summary>The "Global" table: named game values looked up by id or by name.</summary>

@@ -1,3 +1,5 @@
+using PulseRoad.Game.Shell;
+
 namespace PulseRoad.Game.Data;
 
 public static partial class TableParser

@@ -1,3 +1,5 @@
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Shell;
 using System.Globalization;
 using System.Text;
 

@@ -1,5 +1,6 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Effects;
 

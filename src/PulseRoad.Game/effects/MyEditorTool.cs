@@ -1,5 +1,6 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.UI;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Effects;
 

@@ -1,3 +1,5 @@
+using PulseRoad.Game.Shell;
+
 namespace PulseRoad.Game.Effects;
 
 /// <summary>Names of the shader variants the render assets provide (clip variants named after a model shader

@@ -1,5 +1,6 @@
 using PulseRoad.Engine.Pooling;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Level;
 

@@ -1,6 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Messaging;
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Level;
 

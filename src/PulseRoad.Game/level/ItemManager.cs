@@ -1,3 +1,4 @@
+using PulseRoad.Game.Shell;
 using System.Collections;
 
 namespace PulseRoad.Game.Level;

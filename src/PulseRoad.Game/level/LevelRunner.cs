@@ -1,3 +1,4 @@
+using PulseRoad.Game.Shell;
 using System.Collections;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Routines;

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Shell;
 using System.Collections;
 using System.Numerics;
 using PulseRoad.Engine;

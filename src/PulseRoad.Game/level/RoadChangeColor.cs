@@ -1,4 +1,5 @@
 using PulseRoad.Engine.Messaging;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Level;
 

@@ -1,3 +1,5 @@
+using PulseRoad.Game.Shell;
+
 namespace PulseRoad.Game.Level;
 
 /// <summary>A tile kind that logs its note time on each landing, then lands as the base tile.</summary>

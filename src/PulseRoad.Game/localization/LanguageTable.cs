@@ -1,4 +1,5 @@
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Localization;
 

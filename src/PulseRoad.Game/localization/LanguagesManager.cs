@@ -1,3 +1,4 @@
+using PulseRoad.Game.Shell;
 using System.Globalization;
 using PulseRoad.Game.Data;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using PulseRoad.Engine;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>
 /// Base of the scene controllers. At wake-up it becomes <see cref="CurrentScene"/>, initialises and

@@ -4,7 +4,7 @@ using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Web;
 using PulseRoad.Game.Data;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>Asks the geolocation endpoint for the player's country once, until a code is stored.</summary>
 public static class CountryLookup

@@ -1,4 +1,4 @@
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>Lowest severity <see cref="GameDebug"/> writes.</summary>
 public enum EDebugLevel

@@ -1,7 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>Moves the build settings into the places the game reads them from.</summary>
 public static class GameBootstrap

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PulseRoad.Engine.Logging;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>
 /// The game's levelled logger. A line of severity s is written only when <see cref="DebugLevel"/>

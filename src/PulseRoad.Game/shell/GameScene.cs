@@ -1,7 +1,7 @@
 using System.Collections;
 using PulseRoad.Game.Level;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>The level scene; its loading routine stops the menu music and builds the level.</summary>
 public sealed partial class GameScene : BaseScene

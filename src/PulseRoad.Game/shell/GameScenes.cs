@@ -2,7 +2,7 @@ using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>Registers the game's scenes: each holds its controller and a camera.</summary>
 public static class GameScenes

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>
 /// Settings of the build: keys, addresses, version and identifier. Read from settings.json, then

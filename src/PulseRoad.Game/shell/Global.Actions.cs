@@ -2,7 +2,7 @@ using PulseRoad.Engine;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Monetization;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>Balances, costs and messages shared by every screen.</summary>
 public static partial class Global

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 public static partial class Global
 {

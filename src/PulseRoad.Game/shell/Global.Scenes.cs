@@ -2,7 +2,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Scenes;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>Scene switching shared by every screen.</summary>
 public static partial class Global

@@ -6,7 +6,7 @@ using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>
 /// The first scene: runs the whole start-up (languages, tables, templates, the start song), then

@@ -3,7 +3,7 @@ using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>Connects the level to the game's saved state, resources, sound and vibration (tests keep the level's stand-alone defaults).</summary>
 public static class LevelWiring

@@ -1,4 +1,4 @@
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>The menu scene a finished level returns to.</summary>
 public sealed class MainScene : BaseScene

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PulseRoad.Engine;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>The start-up component: lives for the whole run and hosts every scene controller's loading routine.</summary>
 public sealed class MainScript : MonoSingleton<MainScript>

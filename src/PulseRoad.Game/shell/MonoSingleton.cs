@@ -1,7 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Logging;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>
 /// A component singleton: found in the loaded scenes or created on first use of <see cref="Instance"/>,

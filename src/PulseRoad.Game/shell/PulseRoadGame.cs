@@ -1,6 +1,6 @@
 using PulseRoad.Engine;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>Starts the game inside a running engine: registers the scenes and loads the home scene.</summary>
 public static class PulseRoadGame

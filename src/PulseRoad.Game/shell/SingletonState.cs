@@ -1,4 +1,4 @@
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>Keeps a reset action per singleton type so a fresh engine run (a test) starts clean.</summary>
 public static class SingletonState

@@ -1,7 +1,7 @@
 using System.Reflection;
 using PulseRoad.Game.Data;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>The start-up check that every table loads: one throw-away instance of each table manager.</summary>
 public static class StartupTables

@@ -1,5 +1,6 @@
 using PulseRoad.Engine;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.UI;
 

@@ -1,4 +1,5 @@
 using PulseRoad.Engine;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.UI;
 

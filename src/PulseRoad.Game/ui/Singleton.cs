@@ -1,3 +1,5 @@
+using PulseRoad.Game.Shell;
+
 namespace Client;
 
 /// <summary>A window singleton: one instance made by the default constructor on first use.</summary>
@@ -6,7 +8,7 @@ public abstract class Singleton<T>
 {
     private static Lazy<T> lazy = new(() => new T(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    static Singleton() => PulseRoad.Game.SingletonState.Register(static () => lazy = new Lazy<T>(() => new T(), LazyThreadSafetyMode.ExecutionAndPublication));
+    static Singleton() => PulseRoad.Game.Shell.SingletonState.Register(static () => lazy = new Lazy<T>(() => new T(), LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>The one instance.</summary>
     public static T Instance => lazy.Value;

@@ -1,4 +1,5 @@
 using Client;
+using PulseRoad.Game.Shell;
 using System.Collections;
 using System.Numerics;
 using PulseRoad.Engine;

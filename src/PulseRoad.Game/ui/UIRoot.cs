@@ -3,6 +3,7 @@ using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.UI;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.Templates;
 
 namespace PulseRoad.Game.UI;

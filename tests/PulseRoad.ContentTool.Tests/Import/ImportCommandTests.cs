@@ -1,5 +1,6 @@
 using PulseRoad.ContentTool.Import;
 using PulseRoad.ContentTool.Music;
+using PulseRoad.Game.Content;
 using PulseRoad.Game;
 using PulseRoad.Game.Data;
 using Xunit.Abstractions;

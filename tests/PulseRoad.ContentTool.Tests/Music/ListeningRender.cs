@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using PulseRoad.ContentTool.Music;
 using Xunit.Abstractions;
@@ -30,7 +31,7 @@ public sealed class ListeningRender(ITestOutputHelper output)
             var planned = SongSynth.Plan(recipe).Chart;
             int plannedMisses = probe.Inaudible(planned.Select(n => n.Time)).Count;
             var misses = probe.Inaudible(song.Chart.Select(n => n.Time));
-            var missKinds = string.Join(",", song.Chart.Where(n => misses.Contains(n.Time)).Select(n => n.Source + "@" + n.Time.ToString("0.00")).Take(8));
+            var missKinds = string.Join(",", song.Chart.Where(n => misses.Contains(n.Time)).Select(n => n.Source + "@" + n.Time.ToString("0.00", CultureInfo.InvariantCulture)).Take(8));
             double peak = song.Samples.Max(Math.Abs);
             double rms = Math.Sqrt(song.Samples.Sum(v => (double)v * v) / song.Samples.Length);
             double minRise = song.Chart.Min(n => probe.RiseNear(n.Time));

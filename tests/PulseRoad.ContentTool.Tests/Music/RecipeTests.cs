@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using PulseRoad.ContentTool.Music;
 
@@ -10,7 +11,7 @@ public sealed class RecipeTests
     public void Shipped_recipe_keeps_the_content_limits(string file)
     {
         var r = SongFiles.Load(file);
-        int number = int.Parse(Regex.Match(file, @"song(\d\d)\.json").Groups[1].Value);
+        int number = int.Parse(Regex.Match(file, @"song(\d\d)\.json").Groups[1].Value, CultureInfo.InvariantCulture);
 
         Assert.Equal(number, r.Id);
         Assert.Equal($"track{number:00}", r.Music);

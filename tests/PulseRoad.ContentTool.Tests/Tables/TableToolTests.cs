@@ -1,5 +1,6 @@
 using PulseRoad.ContentTool;
 using PulseRoad.Engine.Resources;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game;
 using PulseRoad.Game.Data;
 

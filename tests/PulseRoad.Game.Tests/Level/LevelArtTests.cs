@@ -5,6 +5,7 @@ using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.Templates;
 
 namespace PulseRoad.Game.Tests.Level;

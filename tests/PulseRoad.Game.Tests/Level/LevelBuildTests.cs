@@ -1,6 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Tests.Level;
 

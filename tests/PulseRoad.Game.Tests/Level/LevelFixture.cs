@@ -1,3 +1,4 @@
+using PulseRoad.Game.Shell;
 using System.Text;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;

@@ -1,4 +1,5 @@
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Tests.Level;
 

@@ -3,6 +3,7 @@ using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Tests.Level;
 

@@ -1,6 +1,7 @@
 using PulseRoad.Engine.Hosting;
 using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Storage;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Tests.Shell;
 

@@ -1,5 +1,6 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Logging;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Tests.Shell;
 

@@ -1,6 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Logging;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Tests.Shell;
 

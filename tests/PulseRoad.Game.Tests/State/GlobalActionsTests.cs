@@ -2,6 +2,8 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Messaging;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Monetization;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Tests.State;
 
@@ -132,4 +134,25 @@ public sealed class GlobalActionsTests : SavedStateFixture
     }
 
     private static float Balance(ECostType type) => type == ECostType.Gem ? DataManager.CoinCount : DataManager.StarCount;
+
+    [Fact]
+    public void ShowRewardAd_with_no_advertisement_provider_grants_the_reward_once_at_once()
+    {
+        var sink = AttachAnalytics();
+        var screen = new RecordingRewardedScreen();
+
+        Global.ShowRewardAd(AdType.UnlockSong, null, screen, wait: true, msg: null);
+
+        Assert.Equal([(true, AdType.UnlockSong)], screen.Outcomes);
+        var (name, properties) = Assert.Single(sink.Events);
+        Assert.Equal("ad_native_request", name);
+        Assert.Equal(new Dictionary<string, object?> { ["type"] = "UnlockSong", ["AdType"] = "RewardAd" }, properties);
+    }
+
+    private sealed class RecordingRewardedScreen : IAdRewarded
+    {
+        public List<(bool Rewarded, AdType Type)> Outcomes { get; } = [];
+
+        public void OnAdRewarded(bool rewarded, AdType type) => Outcomes.Add((rewarded, type));
+    }
 }

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Shell;
 using System.Security.Cryptography;
 using PulseRoad.ContentTool.Music;
 using PulseRoad.Game;

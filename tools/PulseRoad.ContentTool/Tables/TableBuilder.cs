@@ -1,3 +1,4 @@
+using PulseRoad.Game.Shell;
 using System.Text;
 using PulseRoad.Game;
 using PulseRoad.Game.Data;

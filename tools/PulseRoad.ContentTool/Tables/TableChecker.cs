@@ -1,3 +1,4 @@
+using PulseRoad.Game.Shell;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;

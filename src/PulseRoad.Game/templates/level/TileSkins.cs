@@ -1,3 +1,4 @@
+using PulseRoad.Game.Shell;
 using System.Globalization;
 using System.Numerics;
 using PulseRoad.Engine;

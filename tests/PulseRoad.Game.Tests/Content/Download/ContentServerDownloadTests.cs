@@ -1,5 +1,6 @@
 using PulseRoad.ContentServer;
 using PulseRoad.Engine.Web;
+using PulseRoad.Game.Content;
 
 namespace PulseRoad.Game.Tests.Content.Download;
 

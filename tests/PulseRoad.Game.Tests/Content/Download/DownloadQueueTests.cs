@@ -1,4 +1,5 @@
 using PulseRoad.Engine.Web;
+using PulseRoad.Game.Content;
 using PulseRoad.Testing.Web;
 
 namespace PulseRoad.Game.Tests.Content.Download;

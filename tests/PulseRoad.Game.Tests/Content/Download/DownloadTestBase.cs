@@ -1,5 +1,6 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Web;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Testing.Web;
 

@@ -1,4 +1,5 @@
 using PulseRoad.Engine;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Tests.Shell;
 
 namespace PulseRoad.Game.Tests.Content.Download;

@@ -1,6 +1,8 @@
 using PulseRoad.ContentServer;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.Shell;
 
 namespace PulseRoad.Game.Tests.Content.Resources;

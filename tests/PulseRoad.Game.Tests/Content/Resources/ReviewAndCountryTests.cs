@@ -1,6 +1,7 @@
 using PulseRoad.ContentServer;
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.Shell;
 
 namespace PulseRoad.Game.Tests.Content.Resources;

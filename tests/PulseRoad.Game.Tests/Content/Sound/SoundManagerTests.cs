@@ -3,6 +3,7 @@ using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Tests.Content.Sound;
 

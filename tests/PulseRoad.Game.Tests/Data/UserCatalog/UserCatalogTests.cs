@@ -1,3 +1,5 @@
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Shell;
 using System.Text;
 using PulseRoad.Engine.Logging;
 using PulseRoad.Game.Data;

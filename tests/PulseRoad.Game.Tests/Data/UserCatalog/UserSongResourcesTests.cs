@@ -1,6 +1,8 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.Shell;
 
 namespace PulseRoad.Game.Tests.Data.UserSongs;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PulseRoad.Engine.UI;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Tests.Level;
@@ -34,7 +35,7 @@ public sealed class HudScoreTests : HudFixture
         Build(Chart.Regular(12));
         var expectedScores = scores.Split(',');
         var expectedCombos = combos.Split(',');
-        var expectedNums = comboNums.Split(',').Select(int.Parse).ToArray();
+        var expectedNums = comboNums.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         for (var i = 0; i < hits.Length; i++)
         {
             LevelServices.Ui.PlayHitEff(hits[i] == 'P' ? R.ePrefect : R.eGood);

@@ -11,7 +11,7 @@ using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Templates;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>Building a level: templates, scenery, music and chart, note list, then the level managers in order.</summary>
 public sealed partial class GameScene

@@ -1,7 +1,7 @@
 using PulseRoad.Engine.Resources;
 using PulseRoad.Game.Level;
 
-namespace PulseRoad.Game;
+namespace PulseRoad.Game.Shell;
 
 /// <summary>The level parameter record a scene controller holds (only the level scene fills it).</summary>
 public abstract partial class BaseScene
