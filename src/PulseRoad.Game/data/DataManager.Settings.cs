@@ -79,7 +79,13 @@ public static partial class DataManager
     /// </summary>
     public static string Language
     {
-        get => LanguageFor(LanguagesManager.Instance.SupportedList);
+        get
+        {
+            // A stored choice needs no languages table.
+            var stored = Prefs.GetString("Language", string.Empty);
+            return string.IsNullOrEmpty(stored) ? LanguageFor(LanguagesManager.Instance.SupportedList) : stored;
+        }
+
         set => Prefs.SetString("Language", value ?? string.Empty);
     }
 

@@ -147,7 +147,6 @@ public class LevelFixture : IDisposable
 
     private static void ResetStatics()
     {
-        CatalogContext.Reset();
         DataManager.IsAutoRun = false;
         ResourceCatalog.Clear();
         ActorDataManager.DestroyInstance();
