@@ -1,6 +1,7 @@
 using PulseRoad.Game.Shell;
 using System.Globalization;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Audio;
 using PulseRoad.Engine.Web;
 
 namespace PulseRoad.Game.Content;
@@ -8,7 +9,9 @@ namespace PulseRoad.Game.Content;
 /// <summary>
 /// Writes a download into <see cref="Path"/> + ".temp", asking the server only for the bytes the ".temp"
 /// file does not hold yet ("Range: bytes=N-"). Only when the whole body arrived is the ".temp" file renamed
-/// to <see cref="Path"/>, so a partial file is never taken for a complete one. Call-backs run on the main thread.
+/// to <see cref="Path"/>, so a partial file is never taken for a complete one, and only when it is what was asked
+/// for (see <see cref="FindProblem"/>); anything else is refused, so the request fails and says why.
+/// Call-backs run on the main thread.
 /// </summary>
 public sealed class DownloadHandlerFileRange : DownloadHandlerScript
 {
@@ -17,6 +20,7 @@ public sealed class DownloadHandlerFileRange : DownloadHandlerScript
 
     private bool resumeChecked;
     private bool rangeMismatch;
+    private string? writeError;
 
     /// <summary>Opens (or creates) the ".temp" file for <paramref name="path"/> and asks <paramref name="request"/> for the missing part.</summary>
     public DownloadHandlerFileRange(string path, WebRequest request)
@@ -73,6 +77,9 @@ public sealed class DownloadHandlerFileRange : DownloadHandlerScript
 
     /// <summary>The whole file after completion; empty before.</summary>
     public byte[] Data { get; private set; } = [];
+
+    /// <summary>Why the range answer was refused, once it was.</summary>
+    private string? RangeProblem { get; set; }
 
     /// <summary>Total size of the file being fetched, in bytes (<see cref="TotalFileSize"/>).</summary>
     public ulong FileSize => TotalFileSize;
@@ -147,6 +154,7 @@ public sealed class DownloadHandlerFileRange : DownloadHandlerScript
         }
 
         GameDebug.Log("[Download] ReceiveData return false: data: {0} length: {1} responseCode: {2}", buffer, length, code);
+        Refuse(code is < 200 or >= 300 ? "the server answered " + code + ", not the file" : rangeMismatch ? RangeProblem! : "cannot write " + TempPath + ": " + (writeError ?? "the file is not open"));
         return false;
     }
 
@@ -154,26 +162,74 @@ public sealed class DownloadHandlerFileRange : DownloadHandlerScript
     {
         GameDebug.Log("[Download] CompleteContent()");
         CloseFile();
-        var code = webRequest.ResponseCode;
-
-        // An error answer or a body shorter than announced leaves the ".temp" file as it is.
-        var whole = code is >= 200 and < 300 && !rangeMismatch && (TotalFileSize == 0 || CurFileSize == TotalFileSize);
-        if (whole && File.Exists(TempPath))
+        if (!File.Exists(TempPath))
         {
-            if (File.Exists(Path))
-            {
-                FileUtility.SafeDeleteFile(Path);
-            }
+            GameDebug.LogError("(DownloadHandlerFileRange) Download Failure " + TempPath);
+            Refuse("the partial file " + TempPath + " is gone");
+            return;
+        }
 
-            if (FileUtility.SafeRenameFile(TempPath, Path))
-            {
-                Data = FileUtility.LoadFile(Path, true) ?? [];
-            }
+        var bytes = FileUtility.LoadFile(TempPath, true);
+        var problem = bytes is null ? "the partial file " + TempPath + " cannot be read" : FindProblem(bytes);
+        if (problem is not null)
+        {
+            // What is in the ".temp" file is not the start of the song: resuming from it would only extend the damage.
+            GameDebug.LogError("(DownloadHandlerFileRange) Download Failure " + TempPath + ": " + problem);
+            FileUtility.SafeDeleteFile(TempPath);
+            Refuse(problem);
+            return;
+        }
+
+        if (File.Exists(Path))
+        {
+            FileUtility.SafeDeleteFile(Path);
+        }
+
+        if (FileUtility.SafeRenameFile(TempPath, Path))
+        {
+            Data = bytes!;
         }
         else
         {
-            GameDebug.LogError("(DownloadHandlerFileRange) Download Failure " + TempPath);
+            Refuse("the finished download cannot be moved to " + Path);
         }
+    }
+
+    /// <summary>
+    /// Why a finished body is not the file that was asked for, or null: only a 200 or 206 answer, of an audio
+    /// type when it names one, of the full length the server announced (by Content-Length and Content-Range),
+    /// holding one whole MPEG audio stream.
+    /// </summary>
+    internal string? FindProblem(byte[] file)
+    {
+        var code = webRequest.ResponseCode;
+        if (code is not (200 or 206))
+        {
+            return "the server answered " + code + " instead of the file";
+        }
+
+        if (rangeMismatch)
+        {
+            return RangeProblem;
+        }
+
+        if (webRequest.GetResponseHeader("Content-Type") is { } type && !IsAudioType(type))
+        {
+            return "the server sent " + type + ", not audio";
+        }
+
+        var length = (ulong)file.LongLength;
+        if (TotalFileSize != 0 && length != TotalFileSize)
+        {
+            return "the file holds " + length + " bytes, the server announced " + TotalFileSize;
+        }
+
+        if (code == 206 && RangeTotal(webRequest.GetResponseHeader("Content-Range")) is { } total && total != length)
+        {
+            return "the file holds " + length + " bytes, the range answer says the file has " + total;
+        }
+
+        return Mp3Check.FindDamage(file) is { } damage ? "not a whole MP3 file: " + damage : null;
     }
 
     protected override void Dispose(bool disposing)
@@ -207,9 +263,15 @@ public sealed class DownloadHandlerFileRange : DownloadHandlerScript
         {
             GameDebug.LogError("[Download] flush failed: " + e.Message);
         }
-        finally
+
+        try
         {
             file.Dispose();
+        }
+        catch (IOException e)
+        {
+            // A full disk fails the close as well; the handle is released all the same.
+            GameDebug.LogError("[Download] close failed: " + e.Message);
         }
     }
 
@@ -222,9 +284,20 @@ public sealed class DownloadHandlerFileRange : DownloadHandlerScript
         }
         catch (IOException e)
         {
+            writeError = e.Message;
             GameDebug.LogError("[Download] write failed: " + TempPath + " " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>Audio types, and the generic binary type some servers send for any file.</summary>
+    private static bool IsAudioType(string contentType)
+    {
+        var type = contentType.AsSpan();
+        var semicolon = type.IndexOf(';');
+        type = (semicolon < 0 ? type : type[..semicolon]).Trim();
+        return type.StartsWith("audio/", StringComparison.OrdinalIgnoreCase) ||
+               type.Equals("application/octet-stream", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>
@@ -253,7 +326,15 @@ public sealed class DownloadHandlerFileRange : DownloadHandlerScript
         {
             GameDebug.LogError("[Download] range answer starts at " + start + ", expected " + LocalFileSize);
             rangeMismatch = true;
+            RangeProblem = "the range answer starts at byte " + start + ", not at byte " + LocalFileSize + " as asked";
         }
+    }
+
+    /// <summary>The file length T of a "bytes S-E/T" answer, or null when it is missing, unknown ("*") or malformed.</summary>
+    private static ulong? RangeTotal(string? contentRange)
+    {
+        var slash = contentRange?.LastIndexOf('/') ?? -1;
+        return slash > 0 && ulong.TryParse(contentRange.AsSpan(slash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var total) ? total : null;
     }
 
     /// <summary>First byte of a "bytes S-E/T" answer, or null when the header is missing or malformed.</summary>

@@ -67,8 +67,14 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
         {
             if (Found(cached))
             {
-                FinishAudio(cached, audioName, overAction);
-                return;
+                if (CachedDamage(cached) is not { } damage)
+                {
+                    FinishAudio(cached, audioName, overAction);
+                    return;
+                }
+
+                // A damaged cache file would fail every later run too: it is put aside and the song fetched again, once.
+                MoveAside(path, damage);
             }
 
             downLoadManager.LoadStreamingAssets(path, audioName, (packaged, _) =>
@@ -83,6 +89,9 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
             });
         });
     }
+
+    /// <summary>Where a cache file that does not decode is put aside (the last one kept, for a look).</summary>
+    public static string DamagedCachePath(string path) => Path.Combine(DownLoadManager.CacheUrl, path) + ".damaged";
 
     /// <summary>The clip stored under a music name, or null.</summary>
     public AudioClip? GetAudio(string path) => MusicDic.TryGetValue(path, out var clip) ? clip : null;
@@ -132,11 +141,13 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
     // A file that was read but did not decode is found all the same: it is remembered as missing.
     private static bool Found(WebRequest request) => request.Result is WebRequestResult.Success or WebRequestResult.DataProcessingError;
 
+    /// <summary>Every outcome of the music download ends in exactly one <paramref name="overAction"/> call.</summary>
     private void AfterDownload(WebRequest remote, string path, string audioName, Action<AudioClip?, string>? overAction)
     {
         switch (remote.Result)
         {
             case WebRequestResult.ConnectionError or WebRequestResult.ProtocolError:
+                GameDebug.LogError("The music of " + audioName + " could not be downloaded: " + remote.Error);
                 ShowTip?.Invoke(Localization.UILocalization.Name("net_connection_failed"));
                 FinishAudio(null, audioName, overAction);
                 break;
@@ -150,9 +161,29 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
                     else
                     {
                         GameDebug.LogError("not music key" + audioName);
+                        FinishAudio(null, audioName, overAction);
                     }
                 });
                 break;
+            default:
+                // The body was refused (not the song, a full disk, a range that starts elsewhere): nothing usable arrived.
+                GameDebug.LogError("The music of " + audioName + " could not be downloaded: " + remote.Error);
+                FinishAudio(null, audioName, overAction);
+                break;
+        }
+    }
+
+    /// <summary>Why a cache file that was read is not a whole MP3 (see <see cref="Mp3Check"/>), or null.</summary>
+    private static string? CachedDamage(WebRequest cached) =>
+        cached.Result != WebRequestResult.Success ? "it cannot be read: " + cached.Error : Mp3Check.FindDamage(cached.DownloadHandler?.GetData() ?? []);
+
+    private static void MoveAside(string path, string damage)
+    {
+        var file = Path.Combine(DownLoadManager.CacheUrl, path);
+        GameDebug.LogError("Cached music " + file + " is damaged (" + damage + "); it is moved aside and fetched again");
+        if (!FileUtility.SafeRenameFile(file, DamagedCachePath(path)))
+        {
+            FileUtility.SafeDeleteFile(file);
         }
     }
 
