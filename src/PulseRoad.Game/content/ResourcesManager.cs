@@ -85,7 +85,7 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
                     return;
                 }
 
-                downLoadManager.LoadRemote(path, audioName, (remote, _) => AfterDownload(remote, path, audioName, overAction), progress, download: true);
+                Download(path, audioName, progress, overAction, again: false);
             });
         });
     }
@@ -141,9 +141,20 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
     // A file that was read but did not decode is found all the same: it is remembered as missing.
     private static bool Found(WebRequest request) => request.Result is WebRequestResult.Success or WebRequestResult.DataProcessingError;
 
+    private void Download(string path, string audioName, Action<float>? progress, Action<AudioClip?, string>? overAction, bool again) =>
+        downLoadManager.LoadRemote(path, audioName, (remote, _) => AfterDownload(remote, path, audioName, progress, overAction, again), progress, download: true);
+
     /// <summary>Every outcome of the music download ends in exactly one <paramref name="overAction"/> call.</summary>
-    private void AfterDownload(WebRequest remote, string path, string audioName, Action<AudioClip?, string>? overAction)
+    private void AfterDownload(WebRequest remote, string path, string audioName, Action<float>? progress, Action<AudioClip?, string>? overAction, bool again)
     {
+        // A refused range means the ".temp" file was no start of the song and is gone now: one fresh download from byte 0.
+        if (!again && remote.ResponseCode == 416)
+        {
+            GameDebug.LogWarning("The partial music of " + audioName + " was refused by the server; downloading it again");
+            Download(path, audioName, progress, overAction, again: true);
+            return;
+        }
+
         switch (remote.Result)
         {
             case WebRequestResult.ConnectionError or WebRequestResult.ProtocolError:
