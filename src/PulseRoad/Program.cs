@@ -73,6 +73,8 @@ public static class Program
             LevelWiring.WindowUi = !options.Headless;
             if (options.Song is { } songId)
             {
+                // Every table is read up front: a damaged one is a clear error here, not a level that never ends.
+                StartupTables.RequireAll();
                 LevelWiring.Connect();
                 UserCatalog.MergeInto(SongDataManager.Instance.SondIdDic);
                 if (!SongDataManager.Instance.SondIdDic.ContainsKey(songId))
