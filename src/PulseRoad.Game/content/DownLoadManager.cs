@@ -125,6 +125,12 @@ public sealed partial class DownLoadManager : MonoSingleton<DownLoadManager>
         }
         else
         {
+            // A refused body (a full disk, a wrong range) leaves the ".temp" file open; it is closed before anyone is told.
+            if (www.Result != WebRequestResult.Success)
+            {
+                task.Abort();
+            }
+
             Remove(task);
             Report(info, www, www.DownloadProgress);
         }

@@ -209,6 +209,25 @@ public sealed class DownloadFaultTests : DownloadTestBase
     }
 
     [Fact]
+    public async Task A_refused_range_answer_is_reported_once_with_its_reason_and_the_temp_file_closed()
+    {
+        var body = Song(200_000);
+        Server.Map(SongUrlPath, new FaultRoute { Body = body, RangeStartShift = 1000 });
+        var calls = new Calls();
+
+        Manager.LoadRemote(SongPath, "song", calls.OnLoad, calls.OnProgress, true);
+        await PumpUntilAsync(() => calls.Loads.Count > 0);
+        Step(30);
+
+        var request = calls.Request;
+        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
+        Assert.Equal("the range answer starts at byte 1000, not at byte 0 as asked", request.Error);
+        Assert.Null(Assert.IsType<DownloadHandlerFileRange>(request.DownloadHandler).FileStream);
+        Assert.False(File.Exists(CacheFile));
+        Assert.True(!File.Exists(TempFile) || new FileInfo(TempFile).Length == 0);
+    }
+
+    [Fact]
     public async Task A_missing_local_file_reports_one_connection_error()
     {
         var calls = new Calls();

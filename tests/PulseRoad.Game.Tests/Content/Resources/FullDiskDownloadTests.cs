@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Shell;
@@ -35,7 +34,7 @@ public sealed class FullDiskDownloadTests : IAsyncLifetime
         await server.DisposeAsync();
         if (skipReason is null)
         {
-            Run("umount", mount);
+            await UnmountAsync();
         }
 
         Directory.Delete(mount, recursive: true);
@@ -67,22 +66,26 @@ public sealed class FullDiskDownloadTests : IAsyncLifetime
 
     private (int Calls, AudioClip? Clip) Load()
     {
-        game = new GameTestHost();
-        GameSettings.Current = new GameSettings();
-        GameSettings.Current.Set("contentServer", server.BaseAddress);
-        Application.PersistentDataPath = mount;
-        Application.StreamingAssetsPath = Path.Combine(mount, "none");
-        SingletonState.ResetAll();
-        var calls = 0;
-        AudioClip? clip = null;
-        ResourcesManager.Instance.LoadAudio(Music, null, (c, _) =>
+        game = MusicRun.Start(server.BaseAddress, mount);
+        return MusicRun.Load(game, Music);
+    }
+
+    /// <summary>Unmounts the tmpfs; a handle the run left for the finalizer is given a moment, then the mount is detached lazily.</summary>
+    private async Task UnmountAsync()
+    {
+        for (var attempt = 0; attempt < 10; attempt++)
         {
-            calls++;
-            clip = c;
-        });
-        game.Host.RunUntilReal(() => calls > 0, TimeSpan.FromSeconds(20));
-        game.Host.Step(30);
-        return (calls, clip);
+            if (Run("umount", mount) is null)
+            {
+                return;
+            }
+
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            await Task.Delay(50);
+        }
+
+        Run("umount", "-l", mount);
     }
 
     /// <summary>Runs a system command; null when it worked, otherwise what went wrong.</summary>

@@ -1,5 +1,4 @@
 using System.Text;
-using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Shell;
@@ -129,29 +128,7 @@ public sealed class MusicDownloadFaultTests : IAsyncLifetime
         }
     }
 
-    private void StartRun()
-    {
-        game = new GameTestHost();
-        GameSettings.Current = new GameSettings();
-        GameSettings.Current.Set("contentServer", server.BaseAddress);
-        Application.PersistentDataPath = Path.Combine(work, "data");
-        Application.StreamingAssetsPath = Path.Combine(work, "streaming");
-        SingletonState.ResetAll();
-        _ = ResourcesManager.Instance;
-    }
+    private void StartRun() => game = MusicRun.Start(server.BaseAddress, Path.Combine(work, "data"));
 
-    /// <summary>Loads the music, then runs a while longer so a second call would be seen.</summary>
-    private (int Calls, AudioClip? Clip) Load()
-    {
-        var calls = 0;
-        AudioClip? clip = null;
-        ResourcesManager.Instance.LoadAudio(Music, null, (c, _) =>
-        {
-            calls++;
-            clip = c;
-        });
-        game.Host.RunUntilReal(() => calls > 0, TimeSpan.FromSeconds(20));
-        game.Host.Step(30);
-        return (calls, clip);
-    }
+    private (int Calls, AudioClip? Clip) Load() => MusicRun.Load(game, Music);
 }
