@@ -67,7 +67,7 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
         {
             if (Found(cached))
             {
-                if (CachedDamage(cached) is not { } damage)
+                if (IsOwnMusic(audioName) || CachedDamage(cached) is not { } damage)
                 {
                     FinishAudio(cached, audioName, overAction);
                     return;
@@ -182,6 +182,23 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
                 FinishAudio(null, audioName, overAction);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The player's own imported music lives in the cache folder too, but no server holds it: it is taken as it
+    /// is (real-world files often carry trailing tags or a cut last frame) and never put aside.
+    /// </summary>
+    private static bool IsOwnMusic(string audioName)
+    {
+        foreach (var song in UserCatalog.Songs)
+        {
+            if (string.Equals(song.MP3, audioName, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Why a cache file that was read is not a whole MP3 (see <see cref="Mp3Check"/>), or null.</summary>
