@@ -100,6 +100,21 @@ public sealed class DirectStartMusicTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
+    [SkippableFact]
+    public void In_a_window_music_that_cannot_be_had_ends_the_level_instead_of_loading_for_ever()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        var path = "/android3/resources/Songs/" + Convert.ToHexStringLower(MD5.HashData("track05"u8)) + ".mp3";
+        server.Map(path, new FaultRoute { RedirectTo = path });
+
+        var (exit, _, stderr) = GameProcess.Run(
+            ["--song", "5", "--content-server", server.BaseAddress, "--data-dir", GameProcess.TempDir()],
+            timeoutSeconds: 60);
+
+        Assert.True(exit == 1, stderr);
+        Assert.Contains("pulseroad: the level of song 5 could not be built", stderr, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("redirect loop", "Too many redirects")]
     [InlineData("web page", "not audio")]
