@@ -125,14 +125,16 @@ public sealed partial class DownLoadManager : MonoSingleton<DownLoadManager>
         }
         else
         {
-            // A refused body (a full disk, a wrong range) leaves the ".temp" file open; it is closed before anyone is told.
-            if (www.Result != WebRequestResult.Success)
+            // A refused body (a full disk, a wrong range) leaves the ".temp" file open; it is closed before anyone is
+            // told, and like every failure it reports progress 0.
+            var success = www.Result == WebRequestResult.Success;
+            if (!success)
             {
                 task.Abort();
             }
 
             Remove(task);
-            Report(info, www, www.DownloadProgress);
+            Report(info, www, success ? www.DownloadProgress : 0f);
         }
 
         index++;

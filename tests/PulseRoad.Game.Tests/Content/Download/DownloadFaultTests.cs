@@ -222,6 +222,7 @@ public sealed class DownloadFaultTests : DownloadTestBase
         var request = calls.Request;
         Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
         Assert.Equal("the range answer starts at byte 1000, not at byte 0 as asked", request.Error);
+        Assert.Equal(0f, calls.Progress[^1]);
         Assert.Null(Assert.IsType<DownloadHandlerFileRange>(request.DownloadHandler).FileStream);
         Assert.False(File.Exists(CacheFile));
         Assert.True(!File.Exists(TempFile) || new FileInfo(TempFile).Length == 0);
