@@ -77,6 +77,8 @@ public static class Program
 
             if (options.Song is { } songId)
             {
+                // Every table is read up front: a damaged one is a clear error here, not a level that never ends.
+                StartupTables.RequireAll();
                 UserCatalog.MergeInto(SongDataManager.Instance.SondIdDic);
                 if (!SongDataManager.Instance.SondIdDic.ContainsKey(songId))
                 {
