@@ -69,6 +69,11 @@ public static class Program
             await using var server = await EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"));
             using var platform = CreatePlatform(options);
             using var host = new EngineHost(platform);
+            if (options.Window is not null)
+            {
+                return WindowShowcase.Run(options, host);
+            }
+
             LevelRunner? level = null;
             LevelWiring.WindowUi = !options.Headless;
             if (options.Song is { } songId)

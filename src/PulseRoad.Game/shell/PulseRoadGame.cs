@@ -10,6 +10,7 @@ public static class PulseRoadGame
     {
         LevelWiring.Connect();
         GameScenes.RegisterAll();
+        Templates.MenuTemplates.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
     }
 }

@@ -1,0 +1,14 @@
+namespace PulseRoad.Game.Templates;
+
+/// <summary>Registers the templates of the settings, calibration, reward and small dialog windows.</summary>
+public static class MenuTemplates
+{
+    /// <summary>Registers every template of the menu windows.</summary>
+    public static void RegisterAll()
+    {
+        SettingsTemplates.RegisterAll();
+        DelayTemplates.RegisterAll();
+        RewardTemplates.RegisterAll();
+        DialogTemplates.RegisterAll();
+    }
+}
