@@ -23,7 +23,7 @@ internal sealed class CommandLine
           --gallery-stress    show a 300-element UI with 20 running tweens and measure it (with --report)
           --window NAME       open one menu window instead of the game (UISetting, UIMusicDelayTime, UISetDragSpeed,
                               UILanguage, UIReward7Day, UIReward7Day.claim, UIRewardSong, UIRateUs, UIAboutUs,
-                              UIMenuSwitch, UISleep)
+                              UIMenuSwitch, UISleep, UIKeyBindings)
           --language NAME     with --window: show it in this language of the languages table (English, Japanese, ...)
           --help              show this text
         """;

@@ -28,7 +28,7 @@ internal static class WindowShowcase
     public static readonly string[] Names =
     [
         "UISetting", "UIMusicDelayTime", "UISetDragSpeed", "UILanguage", "UIReward7Day", "UIReward7Day.claim",
-        "UIRewardSong", "UIRateUs", "UIAboutUs", "UIMenuSwitch", "UISleep",
+        "UIRewardSong", "UIRateUs", "UIAboutUs", "UIMenuSwitch", "UISleep", "UIKeyBindings",
     ];
 
     private const int ClaimFrame = 40;
@@ -128,6 +128,10 @@ internal static class WindowShowcase
                 break;
             case "UIAboutUs":
                 UIAboutUs.I.Show();
+                break;
+            case "UIKeyBindings":
+                UIKeyBindings.I.Show();
+                UIKeyBindings.I.Panel?.Listen(EInputAction.eConfirm, pad: true);
                 break;
         }
     }

@@ -46,6 +46,7 @@ public sealed partial class UISetting : UIBase
         OnClick(list, "震动", ToggleVibration);
         OnClick(list, "背景音乐", ToggleMusic);
         OnClick(list, "语言", () => list.StartCoroutine(ShowLanguageNextFrame()));
+        OnClick(list, "按键设置", () => UIKeyBindings.I.Show());
         OnClick(list, "联系我们", () => UIRateUs.I.Show());
         OnClick(list, "关于我们", () => UIAboutUs.I.Show());
         OnClick(list, "滑动灵敏", () => UISetDragSpeed.I.Show());

@@ -10,5 +10,6 @@ public static class MenuTemplates
         DelayTemplates.RegisterAll();
         RewardTemplates.RegisterAll();
         DialogTemplates.RegisterAll();
+        KeyBindingTemplates.RegisterAll();
     }
 }

@@ -13,7 +13,7 @@ namespace PulseRoad.Game.Templates;
 public static class MenuWidgets
 {
     /// <summary>Height of a settings row, canvas units.</summary>
-    public const float RowHeight = 104f;
+    public const float RowHeight = 96f;
 
     /// <summary>A label showing the text of <paramref name="key"/>, redrawn on every language load; long texts shrink
     /// to fit their box.</summary>

@@ -14,7 +14,7 @@ public static class SettingsTemplates
     public const string LanguageRowPath = UIRoot.TemplateFolder + "UILanguageItem";
 
     private const float ListWidth = 960f;
-    private const float RowStep = MenuWidgets.RowHeight + 12f;
+    private const float RowStep = MenuWidgets.RowHeight + 10f;
 
     /// <summary>Registers every template of this class.</summary>
     public static void RegisterAll()
@@ -52,6 +52,7 @@ public static class SettingsTemplates
         var size = Next(at => MenuWidgets.ButtonRow(rows, "WindowSize", "window_size", at, ListWidth));
         var sizeValue = UIWidgets.Place(UIWidgets.Rect(size, "Value"), ListWidth - 420, 0, 320, MenuWidgets.RowHeight);
         UIWidgets.Label(sizeValue, string.Empty, UIStyle.BodySize, UIStyle.Secondary, TextAnchor.MiddleRight);
+        var controls = Next(at => MenuWidgets.ButtonRow(rows, "Controls", "controls", at, ListWidth));
         var contact = Next(at => MenuWidgets.ButtonRow(rows, "Contact", "contact_us", at, ListWidth));
         var about = Next(at => MenuWidgets.ButtonRow(rows, "About", "about_us", at, ListWidth));
 
@@ -70,6 +71,7 @@ public static class SettingsTemplates
             .Add("全屏", fullscreen.GameObject)
             .Add("窗口大小", size.GameObject)
             .Add("窗口大小数值", sizeValue.GameObject)
+            .Add("按键设置", controls.GameObject)
             .Add("联系我们", contact.GameObject)
             .Add("关于我们", about.GameObject)
             .Add("当前版本", version.GameObject)
