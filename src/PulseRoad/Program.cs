@@ -185,6 +185,15 @@ public static class Program
     private static bool IsPlaying() =>
         GameManager.HasInstance && GameManager.Instance.mEGameState != EGameState.eGameStart;
 
-    private static IPlatform CreatePlatform(CommandLine options) =>
-        options.Headless ? new HeadlessPlatform() : WindowPlatform.Create(options.Uncapped);
+    // The window opens at the size and mode the player chose in the settings.
+    private static IPlatform CreatePlatform(CommandLine options)
+    {
+        if (options.Headless)
+        {
+            return new HeadlessPlatform();
+        }
+
+        var (width, height) = DataManager.WindowSizes[DataManager.WindowSizeIndex];
+        return WindowPlatform.Create(options.Uncapped, width, height, DataManager.IsFullscreen);
+    }
 }

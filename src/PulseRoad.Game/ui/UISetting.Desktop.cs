@@ -1,8 +1,8 @@
 using System.Globalization;
 using PulseRoad.Engine;
-using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI;
 using PulseRoad.Game.Content;
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Effects;
 
 namespace PulseRoad.Game.UI;
@@ -10,25 +10,8 @@ namespace PulseRoad.Game.UI;
 /// <summary>The desktop rows of the settings screen: music and effect volumes, fullscreen and the window size.</summary>
 public sealed partial class UISetting
 {
-    /// <summary>Window sizes offered, portrait, in screen units.</summary>
-    public static readonly (int Width, int Height)[] WindowSizes = [(540, 960), (720, 1280), (900, 1600)];
-
     private Switcher? fullscreenSwitch;
     private Text? sizeText;
-
-    /// <summary>Saved window size choice ("WindowSizeIndex", default 0), an index of <see cref="WindowSizes"/>.</summary>
-    public static int WindowSizeIndex
-    {
-        get => Math.Clamp(Prefs.GetInt("WindowSizeIndex", 0), 0, WindowSizes.Length - 1);
-        set => Prefs.SetInt("WindowSizeIndex", value);
-    }
-
-    /// <summary>Saved fullscreen choice ("IsFullscreen", int 1 = on, default 0).</summary>
-    public static bool IsFullscreen
-    {
-        get => Prefs.GetInt("IsFullscreen", 0) == 1;
-        set => Prefs.SetInt("IsFullscreen", value ? 1 : 0);
-    }
 
     /// <summary>Toggles fullscreen on the window and saves the choice.</summary>
     public void ToggleFullscreen()
@@ -36,20 +19,20 @@ public sealed partial class UISetting
         if (Application.Desktop is { } desktop)
         {
             desktop.ToggleFullscreen();
-            IsFullscreen = desktop.IsFullscreen;
+            DataManager.IsFullscreen = desktop.IsFullscreen;
         }
 
         if (fullscreenSwitch is not null)
         {
-            fullscreenSwitch.IsOn = IsFullscreen;
+            fullscreenSwitch.IsOn = DataManager.IsFullscreen;
         }
     }
 
     /// <summary>Moves to the next window size, resizes the window (leaving fullscreen alone) and saves it.</summary>
     public void NextWindowSize()
     {
-        WindowSizeIndex = (WindowSizeIndex + 1) % WindowSizes.Length;
-        var (w, h) = WindowSizes[WindowSizeIndex];
+        DataManager.WindowSizeIndex = (DataManager.WindowSizeIndex + 1) % DataManager.WindowSizes.Length;
+        var (w, h) = DataManager.WindowSizes[DataManager.WindowSizeIndex];
         if (Application.Desktop is { IsFullscreen: false } desktop)
         {
             desktop.SetWindowSize(w, h);
@@ -70,7 +53,7 @@ public sealed partial class UISetting
         fullscreenSwitch = SwitchOf(list.FindGameObject("全屏"));
         if (fullscreenSwitch is not null)
         {
-            fullscreenSwitch.IsOn = Application.Desktop?.IsFullscreen ?? IsFullscreen;
+            fullscreenSwitch.IsOn = Application.Desktop?.IsFullscreen ?? DataManager.IsFullscreen;
         }
 
         list.FindGameObject("全屏")?.GetComponent<Button>()?.onClick.AddListener(ToggleFullscreen);
@@ -84,7 +67,7 @@ public sealed partial class UISetting
     {
         if (sizeText is not null)
         {
-            var (w, h) = WindowSizes[WindowSizeIndex];
+            var (w, h) = DataManager.WindowSizes[DataManager.WindowSizeIndex];
             sizeText.Value = w.ToString(CultureInfo.InvariantCulture) + " x " + h.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -63,15 +63,15 @@ public sealed class SettingsTests : IDisposable
         rig.Host.Step();
         rig.Tap(Node(UISetting.I, "窗口大小"));
         Assert.Equal((720, 1280), (platform.ScreenWidth, platform.ScreenHeight));
-        Assert.Equal(1, UISetting.WindowSizeIndex);
+        Assert.Equal(1, DataManager.WindowSizeIndex);
         Assert.Equal("720 x 1280", Node(UISetting.I, "窗口大小数值").GetComponent<Text>()!.Value);
 
         UISetting.I.ToggleFullscreen();
         Assert.True(platform.IsFullscreen);
-        Assert.True(UISetting.IsFullscreen);
+        Assert.True(DataManager.IsFullscreen);
         UISetting.I.NextWindowSize();
         Assert.Equal((720, 1280), (platform.ScreenWidth, platform.ScreenHeight));
-        Assert.Equal(2, UISetting.WindowSizeIndex);
+        Assert.Equal(2, DataManager.WindowSizeIndex);
     }
 
     [Fact]
