@@ -86,7 +86,7 @@ public sealed partial class InputManager : MonoSingleton<InputManager>
 
             if (GameScene.Instance is not null && GameManager.HasInstance && GameManager.Instance.IsGamePlaying())
             {
-                if (GameManager.IsAutoRun)
+                if (DataManager.IsAutoRun)
                 {
                     AutoSteer(landing: false);
                     lastPosition = Vector3.Zero;
