@@ -6,6 +6,8 @@ public static class MenuTemplates
     /// <summary>Registers every template of the menu windows.</summary>
     public static void RegisterAll()
     {
+        // The menu screens stand on the shared backdrop.
+        UITemplates.RegisterAll();
         SettingsTemplates.RegisterAll();
         DelayTemplates.RegisterAll();
         RewardTemplates.RegisterAll();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
-using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.Level;
 using PulseRoad.Game.UI;
@@ -88,7 +87,7 @@ public sealed class RebindingSteerTests : LevelFixture
         InputBindings.SetKey(EInputAction.eSteerRight, KeyCode.D);
         InputBindings.SetKey(EInputAction.eSteerLeft, KeyCode.Right);
         InputBindings.SetPad(EInputAction.eSteerRight, PadButton.RightShoulder);
-        LevelServices.DragMoveSpeed = () => 20f;
+        DataManager.DragMoveSpeed = 20f;
         Build(Chart.Regular(8, firstMs: 20000));
         StartRun();
         Host.Step(2);
