@@ -24,12 +24,23 @@ public static class MenuWidgets
         label.ResizeTextForBestFit = true;
         label.ResizeTextMinSize = size * 0.55f;
         label.ResizeTextMaxSize = size;
+        return Localize(label, key);
+    }
+
+    /// <summary>Keeps <paramref name="label"/> showing the text of <paramref name="key"/> in the current language,
+    /// redrawn on every language load (a window built once still follows a later language pick).</summary>
+    public static Text Localize(Text label, string key)
+    {
         var control = UITextControl.For(label);
-        var loc = rt.GameObject.AddComponent<LocalizationText>();
+        var loc = label.GameObject.AddComponent<LocalizationText>();
         loc.key = key;
         loc.text = control;
         return label;
     }
+
+    /// <summary>Localizes the "Text" label of a button made by <see cref="UIWidgets.Button"/>.</summary>
+    public static void LocalizeButton(RectTransform button, string key) =>
+        Localize(button.Find("Text")!.GameObject.GetComponent<Text>()!, key);
 
     /// <summary>A dimmed full-screen backdrop that takes presses (it is the root's first child).</summary>
     public static RectTransform Dim(SceneObject root, string name = "Dim")

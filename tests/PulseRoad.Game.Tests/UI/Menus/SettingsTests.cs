@@ -256,3 +256,27 @@ public sealed class LanguageChoiceTests : IDisposable
         Assert.Equal(font, label.Font);
     }
 }
+
+public sealed class LevelTextsFollowTheLanguageTests : IDisposable
+{
+    private readonly MenuRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void Level_windows_built_in_one_language_show_the_next_one_picked()
+    {
+        Templates.HudTemplates.RegisterAll();
+        var pause = Engine.UI.UIObject.Instantiate(Engine.Resources.ResourceCatalog.Load<Engine.Resources.Template>("UI/" + UIGamePause.Template)!, UIRoot.Instance.FormTrans);
+        rig.Host.Step();
+        var title = pause.Transform.Find("Card/Title")!.GameObject.GetComponent<Text>()!;
+        var resume = pause.Transform.Find("Card/Continue/Text")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal("Paused", title.Value);
+
+        DataManager.Language = "Thai";
+        LanguagesManager.Instance.InitLanguage();
+        Assert.Equal(LanguagesManager.Instance.Name("paused"), title.Value);
+        Assert.Equal(LanguagesManager.Instance.Name("continue"), resume.Value);
+        Assert.NotEqual("Paused", title.Value);
+    }
+}
