@@ -62,6 +62,19 @@ public sealed class MenuWindowTests
         }
     }
 
+    [Theory]
+    [InlineData("--window", "UINothing")]
+    [InlineData("--window")]
+    [InlineData("--language", "Japanese")]
+    [InlineData("--window", "UISetting", "--headless")]
+    [InlineData("--window", "UISetting", "--song", "1")]
+    public void Bad_window_options_print_usage_and_exit_2(params string[] args)
+    {
+        var (exit, _, stderr) = GameProcess.Run(args);
+        Assert.Equal(2, exit);
+        Assert.Contains("usage:", stderr, StringComparison.Ordinal);
+    }
+
     private static (JsonElement Report, Raylib_cs.Image Image) Open(string window, string language, int frames)
     {
         var data = GameProcess.TempDir();
