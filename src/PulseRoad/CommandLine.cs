@@ -21,6 +21,10 @@ internal sealed class CommandLine
           --scenery N         with --song: play in scenery 100, 101, 102 or 103 instead of the usual pick
           --gallery           show the UI gallery (every control, script and window kind) instead of the game
           --gallery-stress    show a 300-element UI with 20 running tweens and measure it (with --report; 600 frames unless --frames)
+          --window NAME       open one menu window instead of the game (UISetting, UIMusicDelayTime, UISetDragSpeed,
+                              UILanguage, UIReward7Day, UIReward7Day.claim, UIRewardSong, UIRateUs, UIAboutUs,
+                              UIMenuSwitch, UISleep, UIKeyBindings)
+          --language NAME     with --window: show it in this language of the languages table (English, Japanese, ...)
           --help              show this text
         """;
 
@@ -52,6 +56,12 @@ internal sealed class CommandLine
     public int? Scenery { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>The menu window opened by itself instead of the game, or null.</summary>
+    public string? Window { get; private set; }
+
+    /// <summary>The language the window is shown in, or null for the saved one.</summary>
+    public string? Language { get; private set; }
 
     /// <summary>Whether the UI gallery runs instead of the game.</summary>
     public bool Gallery { get; private set; }
@@ -155,6 +165,19 @@ internal sealed class CommandLine
 
                     o.ContentServer = url.TrimEnd('/');
                     break;
+                case "--window":
+                    var window = Value();
+                    if (window is null || Array.IndexOf(WindowShowcase.Names, window) < 0)
+                    {
+                        error = "--window needs one of " + string.Join(", ", WindowShowcase.Names);
+                        return null;
+                    }
+
+                    o.Window = window;
+                    break;
+                case "--language":
+                    o.Language = Value() ?? Fail("--language needs a language name, e.g. Japanese", out error);
+                    break;
                 case "--screenshot":
                     o.Screenshot = NonBlank(Value()) ?? Fail("--screenshot needs a file", out error);
                     break;
@@ -190,6 +213,18 @@ internal sealed class CommandLine
         if (o.Headless && o.Screenshot is not null)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+
+        if (o.Language is not null && o.Window is null)
+        {
+            error = "--language needs --window NAME";
+            return null;
+        }
+
+        if (o.Window is not null && (o.Song is not null || o.Gallery || o.GalleryStress || o.Headless))
+        {
+            error = "--window opens one window on its own; it cannot be combined with --song, --gallery or --headless";
             return null;
         }
 

@@ -69,6 +69,11 @@ public static class Program
             await using var server = await EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"));
             using var platform = CreatePlatform(options);
             using var host = new EngineHost(platform);
+            if (options.Window is not null)
+            {
+                return WindowShowcase.Run(options, host);
+            }
+
             LevelRunner? level = null;
             if (!options.Headless)
             {
@@ -185,6 +190,15 @@ public static class Program
     private static bool IsPlaying() =>
         GameManager.HasInstance && GameManager.Instance.mEGameState != EGameState.eGameStart;
 
-    private static IPlatform CreatePlatform(CommandLine options) =>
-        options.Headless ? new HeadlessPlatform() : WindowPlatform.Create(options.Uncapped);
+    // The window opens at the size and mode the player chose in the settings.
+    private static IPlatform CreatePlatform(CommandLine options)
+    {
+        if (options.Headless)
+        {
+            return new HeadlessPlatform();
+        }
+
+        var (width, height) = DataManager.WindowSizes[DataManager.WindowSizeIndex];
+        return WindowPlatform.Create(options.Uncapped, width, height, DataManager.IsFullscreen);
+    }
 }

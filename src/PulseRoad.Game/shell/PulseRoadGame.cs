@@ -9,6 +9,7 @@ public static class PulseRoadGame
     public static void Start()
     {
         GameScenes.RegisterAll();
+        Templates.MenuTemplates.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
     }
 }

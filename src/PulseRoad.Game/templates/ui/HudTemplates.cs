@@ -54,10 +54,10 @@ public static class HudTemplates
         var hit = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Hit"), 540, 400, 600, 120);
         var perfect = UIWidgets.Rect(hit, "Perfect");
         perfect.Stretch();
-        UIWidgets.Label(perfect, UILocalization.Name("perfect"), 80f, UIStyle.Secondary, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(UIWidgets.Label(perfect, UILocalization.Name("perfect"), 80f, UIStyle.Secondary, TextAnchor.MiddleCenter), "perfect");
         var good = UIWidgets.Rect(hit, "Good");
         good.Stretch();
-        UIWidgets.Label(good, UILocalization.Name("good"), 80f, UIStyle.Gold, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(UIWidgets.Label(good, UILocalization.Name("good"), 80f, UIStyle.Gold, TextAnchor.MiddleCenter), "good");
         AddGradeAnimator(hit.GameObject);
         var effect = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "HitEffect"), 540, 400, 10, 10);
         effect.GameObject.AddComponent<EffectPlay>();
@@ -140,11 +140,13 @@ public static class HudTemplates
         var card = UIWidgets.Panel(root.Transform, "Card", UIStyle.Panel);
         UIWidgets.PlaceCentered(card, 540, 900, 720, 560);
         var title = UIWidgets.Place(UIWidgets.Rect(card, "Title"), 0, 50, 720, 90);
-        UIWidgets.Label(title, UILocalization.Name("paused"), UIStyle.TitleSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(UIWidgets.Label(title, UILocalization.Name("paused"), UIStyle.TitleSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter), "paused");
         var resume = UIWidgets.Place(UIWidgets.Rect(card, "Continue"), 110, 200, 500, 120);
         UIWidgets.Button(resume, UILocalization.Name("continue"), UIStyle.Accent, UIStyle.TextPrimary);
+        MenuWidgets.LocalizeButton(resume, "continue");
         var back = UIWidgets.Place(UIWidgets.Rect(card, "Back"), 110, 360, 500, 120);
         UIWidgets.Button(back, UILocalization.Name("home"), UIStyle.PanelRaised, UIStyle.TextPrimary);
+        MenuWidgets.LocalizeButton(back, "home");
         list.Add("返回按钮", back.GameObject).Add("继续按钮", resume.GameObject);
     }
 
@@ -158,7 +160,7 @@ public static class HudTemplates
         {
             var page = UIWidgets.Panel(root.Transform, "Page" + i, UIStyle.Panel);
             UIWidgets.PlaceCentered(page, 540, 1500, 860, 180);
-            UIWidgets.ChildLabel(page, "Text", UILocalization.Name(keys[i]), UIStyle.HeadingSize, UIStyle.TextPrimary, inset: 40);
+            MenuWidgets.Localize(UIWidgets.ChildLabel(page, "Text", UILocalization.Name(keys[i]), UIStyle.HeadingSize, UIStyle.TextPrimary, inset: 40), keys[i]);
             pages[i] = page.GameObject;
         }
 
@@ -176,6 +178,6 @@ public static class HudTemplates
         var ring = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Ring"), 540, 1250, 220, 220);
         UIWidgets.Image(ring, UIStyle.Secondary, UIStyle.RingSprite).RaycastTarget = false;
         var hint = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Hint"), 540, 1450, 900, 100);
-        UIWidgets.Label(hint, UILocalization.Name("guide_hold"), UIStyle.HeadingSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(UIWidgets.Label(hint, UILocalization.Name("guide_hold"), UIStyle.HeadingSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter), "guide_hold");
     }
 }
