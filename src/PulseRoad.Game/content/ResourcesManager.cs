@@ -28,9 +28,6 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
     /// <summary>Decrypted chart texts by hashed note name.</summary>
     public Dictionary<string, string> NoteDic = new(StringComparer.Ordinal);
 
-    /// <summary>Shows a short message to the player (the tip window plugs in here once it exists).</summary>
-    public static Action<string>? ShowTip { get; set; }
-
     /// <summary>Chart text of a player's own song by note name (null for any other name); asked before the built-in charts.</summary>
     public static Func<string, string?>? UserNoteSource { get; set; }
 
@@ -137,7 +134,7 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
         switch (remote.Result)
         {
             case WebRequestResult.ConnectionError or WebRequestResult.ProtocolError:
-                ShowTip?.Invoke(Localization.UILocalization.Name("net_connection_failed"));
+                UI.UITips.I.ShowTip(Localization.UILocalization.Name("net_connection_failed"), false);
                 FinishAudio(null, audioName, overAction);
                 break;
             case WebRequestResult.Success:

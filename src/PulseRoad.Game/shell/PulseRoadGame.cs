@@ -9,7 +9,14 @@ public static class PulseRoadGame
     public static void Start()
     {
         LevelWiring.Connect();
+        Templates.UITemplates.RegisterAll();
+        Templates.SongListTemplates.RegisterAll();
+        HomeScene.ShowSongList -= ShowSongList;
+        HomeScene.ShowSongList += ShowSongList;
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
     }
+
+    // A returning player's start-up ends in the song list.
+    private static void ShowSongList() => UI.UISongList.I.Show();
 }

@@ -2,6 +2,9 @@ using PulseRoad.ContentServer;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Game.Content;
+using PulseRoad.Game.Localization;
+using PulseRoad.Game.Templates;
+using PulseRoad.Game.UI;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.Shell;
 
@@ -68,18 +71,13 @@ public sealed class ResourcesManagerTests : IAsyncLifetime
     [Fact]
     public void A_song_that_is_nowhere_reports_no_clip_and_shows_the_connection_tip()
     {
-        string? tip = null;
-        ResourcesManager.ShowTip = t => tip = t;
-        try
-        {
-            StartRunKeepingHost("http://127.0.0.1:9");
-            Assert.Null(Load("track09"));
-            Assert.NotNull(tip);
-        }
-        finally
-        {
-            ResourcesManager.ShowTip = null;
-        }
+        StartRunKeepingHost("http://127.0.0.1:9");
+        UITemplates.RegisterAll();
+        SongListTemplates.RegisterAll();
+        Assert.Null(Load("track09"));
+        Assert.True(UITips.I.isShow);
+        Assert.Equal(UILocalization.Name("net_connection_failed"), UITips.I.Message);
+        Assert.NotEqual(string.Empty, UITips.I.Message);
     }
 
     [Fact]
