@@ -119,7 +119,15 @@ public sealed partial class UIItemSongBtn : IAdRewarded
             return;
         }
 
+        if (song.isDownLoad && song.SongId == DataManager.CurrentDownSongID)
+        {
+            // Already on its way: asking again could start the file over if the first download ends meanwhile.
+            progressGroup?.SetActive(true);
+            return;
+        }
+
         DataManager.CurrentDownSongID = song.SongId;
+        song.isDownLoad = true;
         EngineRuntime.Current?.Bus.Send(UISongList.SongItemRefresh, this);
         resources.LoadAudio(song.MP3, v => OnPreviewProgress(song, v), (clip, _) => OnPreviewLoaded(song, clip));
     }
