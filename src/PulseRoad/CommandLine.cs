@@ -21,6 +21,7 @@ internal sealed class CommandLine
           --scenery N         with --song: play in scenery 100, 101, 102 or 103 instead of the usual pick
           --gallery           show the UI gallery (every control, script and window kind) instead of the game
           --gallery-stress    show a 300-element UI with 20 running tweens and measure it (with --report)
+          --songlist-stress   scroll the song list over a 1,000-song table and measure it (with --report)
           --help              show this text
         """;
 
@@ -55,6 +56,9 @@ internal sealed class CommandLine
 
     /// <summary>Whether the gallery's measured stress screen runs instead of the game.</summary>
     public bool GalleryStress { get; private set; }
+
+    /// <summary>Whether the measured 1,000-song list runs instead of the game.</summary>
+    public bool SongListStress { get; private set; }
 
     /// <summary>Parses the arguments; on a bad option returns null and an error text.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -120,6 +124,9 @@ internal sealed class CommandLine
                     break;
                 case "--gallery-stress":
                     o.GalleryStress = true;
+                    break;
+                case "--songlist-stress":
+                    o.SongListStress = true;
                     break;
                 case "--frames":
                     var f = Value();

@@ -107,16 +107,16 @@ public sealed class SongData : ITableItem
 
     private sealed class SavedKeys(int songId)
     {
-        private readonly string id = songId.ToString(CultureInfo.InvariantCulture);
+        private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
         public int SongId { get; } = songId;
 
-        public string UnLock => field ??= id + "_IsUnLock";
+        public string UnLock { get; } = songId.ToString(Invariant) + "_IsUnLock";
 
-        public string Fav => field ??= id + "_IsFav";
+        public string Fav { get; } = songId.ToString(Invariant) + "_IsFav";
 
-        public string BestScore => field ??= id + "_BestScore";
+        public string BestScore { get; } = songId.ToString(Invariant) + "_BestScore";
 
-        public string StarNum => field ??= id + "_StarNum";
+        public string StarNum { get; } = songId.ToString(Invariant) + "_StarNum";
     }
 }

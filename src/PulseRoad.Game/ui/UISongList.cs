@@ -223,6 +223,7 @@ public sealed partial class UISongList : UIBase
         {
             case SongTab.All:
                 AllArray = AllSongs();
+                PrepareRows(AllArray);
                 CurrentView?.ShowList(AllArray.Length);
                 break;
             case SongTab.Hot:
@@ -285,6 +286,18 @@ public sealed partial class UISongList : UIBase
     {
         var table = SongDataManager.Instance.GetAllItem();
         return UserCatalog.Songs.Count == 0 ? table : [.. UserCatalog.Merge(table)];
+    }
+
+    // Rows read every song's saved marks and cover as they scroll into view; reading them once here builds the key
+    // texts and price texts and loads the covers now, so scrolling through a long list allocates nothing.
+    private static void PrepareRows(SongData[] songs)
+    {
+        foreach (var song in songs)
+        {
+            _ = song.IsFav;
+            _ = SongArt.Cover(song.Cover);
+            _ = NumberTexts.Of(song.UnlockNum);
+        }
     }
 
     private static SongData[] FavSongs()
