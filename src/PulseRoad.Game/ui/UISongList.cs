@@ -383,6 +383,7 @@ public sealed partial class UISongList : UIBase
         if (currentIcon is not null)
         {
             currentIcon.Sprite = SongArt.Cover(song.Cover);
+            currentIcon.Color = currentIcon.Sprite is null ? Color.Clear : Color.White;
         }
 
         if (playControl is not null)

@@ -94,14 +94,12 @@ public static partial class SongListTemplates
         var name = W.Rect(cell, "Name");
         Span(name, left, 30, 330, 58);
         var title = W.Label(name, string.Empty, UIStyle.HeadingSize, UIStyle.TextPrimary);
-        title.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        title.VerticalOverflow = VerticalWrapMode.Truncate;
+        FitOneLine(title, 26f);
         list.Add("歌名", name.GameObject);
         var author = W.Rect(cell, "Author");
         Span(author, left, 88, 330, 42);
         var by = W.Label(author, string.Empty, UIStyle.SmallSize, UIStyle.TextSecondary);
-        by.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        by.VerticalOverflow = VerticalWrapMode.Truncate;
+        FitOneLine(by, 20f);
         list.Add("作者", author.GameObject);
 
         var badge = W.Place(W.Rect(cell, "DifficultyBadge"), left, 142, 36, 36);
@@ -170,6 +168,16 @@ public static partial class SongListTemplates
         return rt;
     }
 
+    /// <summary>A long name shrinks (down to <paramref name="minSize"/>) to stay on its one line in a narrow window.</summary>
+    private static void FitOneLine(Text text, float minSize)
+    {
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        text.VerticalOverflow = VerticalWrapMode.Truncate;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = minSize;
+        text.ResizeTextMaxSize = text.FontSize;
+    }
+
     /// <summary>A text strip from <paramref name="left"/> that keeps the room of the right-hand controls free at any width.</summary>
     private static void Span(RectTransform rt, float left, float y, float right, float h)
     {
@@ -213,6 +221,7 @@ public static partial class SongListTemplates
         rt.OffsetMin = new Vector2(40, 0);
         rt.OffsetMax = new Vector2(-40, -284);
         view.Spacing = RowSpacing;
+        view.PaddingStart = 16f;
         view.PaddingEnd = 80f;
         view.ScrollRect.MovementType = MovementType.Clamped;
         list.Add("滚动", view.GameObject);

@@ -90,14 +90,18 @@ public static partial class SongListTemplates
         var glow = W.Rect(strip, "Glow");
         glow.Stretch();
         W.Image(glow, UIStyle.Accent.WithAlpha(0.16f), UIStyle.PanelSprite, sliced: true).RaycastTarget = false;
+        // Until a song previews, the strip invites a tap: a play mark where the cover goes, "Tap to Play" as the name.
+        var placeholder = W.Place(W.Rect(strip, "Placeholder"), 22, 22, 120, 120);
+        W.Image(placeholder, UIStyle.PanelRaised, UIStyle.ControlSprite, sliced: true).RaycastTarget = false;
+        Icon(placeholder, "Icon", UIIcons.Play, UIStyle.TextSecondary, 62, 60, 52);
         var cover = W.Place(W.Rect(strip, "Cover"), 22, 22, 120, 120);
-        var icon = W.Image(cover, UIStyle.PanelRaised);
+        var icon = W.Image(cover, Color.Clear);
         icon.RaycastTarget = false;
         list.Add("当前歌图标", cover.GameObject);
         var caption = W.Place(W.Rect(strip, "Caption"), 170, 26, 560, 44);
         W.Label(caption, UILocalization.Name("now_playing"), UIStyle.SmallSize, UIStyle.Accent);
         var name = W.Place(W.Rect(strip, "Name"), 170, 72, 600, 66);
-        var text = W.Label(name, string.Empty, UIStyle.HeadingSize + 4f, UIStyle.TextPrimary);
+        var text = W.Label(name, UILocalization.Name("tap_to_play"), UIStyle.HeadingSize + 4f, UIStyle.TextPrimary);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.VerticalOverflow = VerticalWrapMode.Truncate;
         list.Add("当前歌名", name.GameObject);

@@ -46,6 +46,9 @@ public sealed class SongListRig : IDisposable
         }
 
         Application.PersistentDataPath = Game.DataDir;
+
+        // Table singletons outlive a run; this one must read the table set up here.
+        SongDataManager.DestroyInstance();
         CatalogContext.Reset();
         DataManager.ResetSession();
         AnalyticDataHelper.Reset();
@@ -94,6 +97,7 @@ public sealed class SongListRig : IDisposable
         Game.Dispose();
         RepoAssets.Release();
         CatalogContext.Reset();
+        SongDataManager.DestroyInstance();
     }
 
     /// <summary>A song table of <paramref name="count"/> rows in the shipped layout: every fourth song free, the rest

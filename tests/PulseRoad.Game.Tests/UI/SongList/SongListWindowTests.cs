@@ -215,3 +215,45 @@ public sealed class SongListWindowTests : IDisposable
     private static Engine.UI.Text TabText(UISongList list, string tab) =>
         list.paramList!.FindGameObject(tab)!.Transform.Find("Text")!.GameObject.GetComponent<Engine.UI.Text>()!;
 }
+
+/// <summary>The list over a long song table: rows are re-bound, never rebuilt, as it scrolls.</summary>
+public sealed class LongSongListTests : IDisposable
+{
+    private readonly SongListRig rig = new(1000);
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void Scrolling_through_a_thousand_songs_builds_only_the_visible_rows_and_each_shows_its_own_song()
+    {
+        var list = rig.ShowList();
+        var view = list.滚动!;
+        Assert.Equal(1000, view.Count);
+        var content = view.ScrollRect.Content!;
+        void ScrollThrough()
+        {
+            for (var y = 0f; y < view.ContentLength; y += 97f)
+            {
+                content.AnchoredPosition = content.AnchoredPosition with { Y = y };
+                rig.Host.Step();
+            }
+        }
+
+        ScrollThrough();
+        var built = view.CreatedCellCount;
+        var inView = (int)MathF.Ceiling(view.ScrollRect.ViewRect!.Rect.Height / (Templates.SongListTemplates.RowHeight + Templates.SongListTemplates.RowSpacing));
+        Assert.InRange(built, inView, inView + 2);
+        ScrollThrough();
+        Assert.Equal(built, view.CreatedCellCount);
+        foreach (var row in new[] { 1, 500, 731, 1000 })
+        {
+            view.ScrollToRow(row);
+            var shown = SongListRig.Row(view, row)!;
+            Assert.Equal("Song " + row.ToString(System.Globalization.CultureInfo.InvariantCulture), shown.mData!.Name);
+            Assert.Equal(shown.mData.Name, shown.mParamList!.FindGameObject("歌名")!.GetComponent<Engine.UI.Text>()!.Value);
+            Assert.Equal(shown.mData.IsUnLock, shown.mParamList.FindGameObject("播放按钮")!.ActiveSelf);
+        }
+
+        Assert.Equal(built, view.CreatedCellCount);
+    }
+}
