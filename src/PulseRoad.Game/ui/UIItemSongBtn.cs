@@ -206,30 +206,18 @@ public sealed partial class UIItemSongBtn : Behaviour
         difficulty = list.FindGameObject("难度")?.GetComponent<LocalizationText>();
         difficultyBadge = list.FindGameObject("难度类型")?.GetComponent<Image>();
 
-        OnClick(list.FindGameObject("喜欢按钮"), ToggleFav);
-        OnClick(playButton, StartFree);
-        OnClick(adButton, StartWithAd);
-        OnClick(coinButton, StartWithCoins);
-        OnClick(playMusic, StartPreview);
-        OnClick(pauseMusic, StopPreview);
+        UIClick.On(list.FindGameObject("喜欢按钮"), ToggleFav);
+        UIClick.On(playButton, StartFree);
+        UIClick.On(adButton, StartWithAd);
+        UIClick.On(coinButton, StartWithCoins);
+        UIClick.On(playMusic, StartPreview);
+        UIClick.On(pauseMusic, StopPreview);
 
         var bus = EngineRuntime.Current?.Bus;
         bus?.Subscribe(UISongList.PlayMusicBtn, onPlayMusicBtn);
         bus?.Subscribe(UISongList.SongItemRefresh, onSongItemRefresh);
         progressGroup?.SetActive(false);
         return true;
-    }
-
-    private static void OnClick(SceneObject? target, Action action)
-    {
-        if (target?.GetComponent<Button>() is { } button)
-        {
-            button.onClick.AddListener(action);
-        }
-        else if (target is not null)
-        {
-            PointerListener.Get(target).onClick += _ => action();
-        }
     }
 
     /// <summary>Pause shown and the row lit exactly while this row's song is the one previewing.</summary>

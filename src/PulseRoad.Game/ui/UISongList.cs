@@ -132,7 +132,7 @@ public sealed partial class UISongList : UIBase
             }
         }
 
-        OnClick(list.FindGameObject("搜索按钮"), () => UISongSearch.I.Show());
+        UIClick.On(list.FindGameObject("搜索按钮"), () => UISongSearch.I.Show());
 
         mainScroll = list.FindGameObject("主滚动")?.GetComponent<ScrollRect>();
         backToTop = list.FindGameObject("上调按钮");
@@ -144,7 +144,7 @@ public sealed partial class UISongList : UIBase
             view?.ScrollRect.onValueChanged.AddListener(_ => FollowScroll());
         }
 
-        OnClick(backToTop, BackToTop);
+        UIClick.On(backToTop, BackToTop);
 
         currentName = list.FindGameObject("当前歌名")?.GetComponent<Text>();
         currentIcon = list.FindGameObject("当前歌图标")?.GetComponent<Image>();
@@ -310,18 +310,6 @@ public sealed partial class UISongList : UIBase
 
         var own = UserCatalog.Songs.Where(s => s.IsFav && !SongDataManager.Instance.GetAllItem().Any(t => t.SongId == s.SongId));
         return [.. fav, .. own];
-    }
-
-    private static void OnClick(SceneObject? target, Action action)
-    {
-        if (target?.GetComponent<Button>() is { } button)
-        {
-            button.onClick.AddListener(action);
-        }
-        else if (target is not null)
-        {
-            PointerListener.Get(target).onClick += _ => action();
-        }
     }
 
     private static void PaintTab(SceneObject? header, bool isSelected)

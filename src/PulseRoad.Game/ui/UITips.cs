@@ -36,17 +36,7 @@ public sealed class UITips : UIBaseAniDestory
         content = list.FindGameObject("显示内容2")?.GetComponent<Text>();
         foreach (var name in new[] { "蒙版", "确定按钮" })
         {
-            if (list.FindGameObject(name) is { } target)
-            {
-                if (target.GetComponent<Button>() is { } button)
-                {
-                    button.onClick.AddListener(Back);
-                }
-                else
-                {
-                    PointerListener.Get(target).onClick += _ => Back();
-                }
-            }
+            UIClick.On(list.FindGameObject(name), Back);
         }
     }
 

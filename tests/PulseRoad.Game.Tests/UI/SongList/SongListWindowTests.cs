@@ -257,3 +257,28 @@ public sealed class LongSongListTests : IDisposable
         Assert.Equal(built, view.CreatedCellCount);
     }
 }
+
+/// <summary>Where start-up ends for a player who has finished a level before.</summary>
+public sealed class ReturningStartTests : IDisposable
+{
+    private readonly SongListRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void A_returning_players_start_up_ends_in_the_song_list_with_the_last_song_in_the_strip()
+    {
+        var last = rig.Songs.GetItemIndex(2);
+        DataManager.OpenSettlementCount = 2;
+        DataManager.LastSongID = last.SongId;
+
+        PulseRoadGame.Start();
+        rig.Host.RunUntilReal(() => HomeScene.Instance?.StartUpFinished == true, TimeSpan.FromSeconds(30));
+        rig.Host.StepSeconds(0.5);
+
+        Assert.Null(HomeScene.Instance!.StartUpError);
+        Assert.True(UISongList.I.isShow);
+        Assert.True(WindowAssert.OnScreen(UISongList.I));
+        Assert.Equal(last.Name, UISongList.I.CurrentSongName);
+    }
+}
