@@ -1,5 +1,8 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;
+using PulseRoad.Engine.Raylib;
+using PulseRoad.Engine.Raylib.Fonts;
+using PulseRoad.Engine.Raylib.UI;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Content;
@@ -68,7 +71,7 @@ public sealed class SongListWindowTests
             var assets = Path.Combine(AppContext.BaseDirectory, "assets");
             Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
             ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
-            using var platform = WindowPlatform.Create();
+            using var platform = HiddenWindow();
             using var host = new EngineHost(platform);
             new SceneObject("Main Camera").AddComponent<Engine.Rendering.Camera>().Background = UIStyle.BackgroundBottom;
             LanguagesManager.Instance.InitLanguage();
@@ -118,6 +121,18 @@ public sealed class SongListWindowTests
             ResourceCatalog.Clear();
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+    }
+
+    /// <summary>A game window set up as the game's own, kept hidden so it takes no focus from other window tests.</summary>
+    private static RaylibPlatform HiddenWindow()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions(Hidden: true, Audio: false));
+        var pass = UiDrawPass.Install(platform);
+        UiPictureUpload.Upload(pass.Textures);
+        var atlas = FontAtlas.Build(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Fonts"));
+        atlas.Install(pass.Fonts);
+        pass.Atlas = atlas;
+        return platform;
     }
 
     private static void Step(EngineHost host, int frames)
