@@ -81,7 +81,7 @@ public sealed class UISongSearch : UIBase
         input?.onValueChanged.AddListener(SearchFun);
     }
 
-    /// <summary>Shows the window over the song list with the backdrop between them, focuses the field and lists the popular songs.</summary>
+    /// <summary>Shows the window over the song list with the backdrop between them, focuses the emptied field and lists the popular songs.</summary>
     public override void Show()
     {
         LoadPrefab(Template, UILayer.Canvas2DMsg, true);
@@ -92,8 +92,9 @@ public sealed class UISongSearch : UIBase
         }
 
         base.Show();
+        input?.SetTextWithoutNotify(string.Empty);
         input?.ActivateInputField();
-        SearchFun(input?.Text ?? string.Empty);
+        SearchFun(string.Empty);
     }
 
     /// <summary>Hides the window; the backdrop goes back to its layer and the list re-reads its favourites.</summary>

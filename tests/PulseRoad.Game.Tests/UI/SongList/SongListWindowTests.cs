@@ -210,6 +210,11 @@ public sealed class SongListWindowTests : IDisposable
         search.Hide();
         Assert.Same(UIRoot.Instance.GetCanvasRoot(UILayer.Canvas2DBase)!.FormTrans, UIBg.I.formTranform!.Transform.Parent);
         Assert.True(list.isShow);
+
+        // Opened again, it starts from an empty field and the popular songs.
+        search.Show();
+        Assert.Equal(string.Empty, search.Input.Text);
+        Assert.Equal(UISongSearch.HeaderRow, search.typeList[0]);
     }
 
     private static Engine.UI.Text TabText(UISongList list, string tab) =>
