@@ -11,7 +11,6 @@ public static class PulseRoadGame
     /// <summary>Registers every scene and loads "HomeScene".</summary>
     public static void Start()
     {
-        LevelWiring.Connect();
         Templates.UITemplates.RegisterAll();
         Templates.SongListTemplates.RegisterAll();
         HomeScene.ShowSongList -= ShowSongList;

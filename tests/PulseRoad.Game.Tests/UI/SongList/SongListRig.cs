@@ -49,7 +49,6 @@ public sealed class SongListRig : IDisposable
 
         // Table singletons outlive a run; this one must read the table set up here.
         SongDataManager.DestroyInstance();
-        CatalogContext.Reset();
         DataManager.ResetSession();
         AnalyticDataHelper.Reset();
         Analytics = new RecordingAnalytics();
@@ -96,7 +95,6 @@ public sealed class SongListRig : IDisposable
         PersistentScene.Clear();
         Game.Dispose();
         RepoAssets.Release();
-        CatalogContext.Reset();
         SongDataManager.DestroyInstance();
     }
 
