@@ -25,6 +25,7 @@ internal sealed class CommandLine
                               UILanguage, UIReward7Day, UIReward7Day.claim, UIRewardSong, UIRateUs, UIAboutUs,
                               UIMenuSwitch, UISleep, UIKeyBindings)
           --language NAME     with --window: show it in this language of the languages table (English, Japanese, ...)
+          --songlist-stress   scroll the song list over a 1,000-song table and measure it (with --report)
           --help              show this text
         """;
 
@@ -68,6 +69,9 @@ internal sealed class CommandLine
 
     /// <summary>Whether the gallery's measured stress screen runs instead of the game.</summary>
     public bool GalleryStress { get; private set; }
+
+    /// <summary>Whether the measured 1,000-song list runs instead of the game.</summary>
+    public bool SongListStress { get; private set; }
 
     /// <summary>Parses the arguments; on a bad option returns null and an error text.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -133,6 +137,9 @@ internal sealed class CommandLine
                     break;
                 case "--gallery-stress":
                     o.GalleryStress = true;
+                    break;
+                case "--songlist-stress":
+                    o.SongListStress = true;
                     break;
                 case "--frames":
                     var f = Value();

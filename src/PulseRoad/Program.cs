@@ -35,6 +35,11 @@ public static class Program
             return Gallery.Run(options);
         }
 
+        if (options.SongListStress)
+        {
+            return SongListStress.Run(options);
+        }
+
         var stderr = new StandardErrorSink();
         PlatformLog.AddSink(stderr);
         RollingFileSink? file = null;

@@ -131,8 +131,7 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
         StartCoroutine(UrlRoutine(url, onload));
     }
 
-    // The tip window is not built yet: the message the player would see goes to the log instead.
-    private static void ShowTip(string text) => GameDebug.LogWarning("Tip not shown (no tip window): " + text);
+    private static void ShowTip(string text) => UI.UITips.I.ShowTip(text, false);
 
     // A file that was read but did not decode is found all the same: it is remembered as missing.
     private static bool Found(WebRequest request) => request.Result is WebRequestResult.Success or WebRequestResult.DataProcessingError;

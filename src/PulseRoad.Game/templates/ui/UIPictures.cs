@@ -60,11 +60,11 @@ public static class UIPictures
         Shape(rgba, SoftShadow, p => RoundedBox(p, new Vector2(64, 59), new Vector2(40, 35), 24f), 16f);
         Shape(rgba, Fade, p => -1f + (p.Y / Fade.Height * 2f), 2f, linear: true);
         Shape(rgba, Star, p => StarDistance(new Vector2(p.X - 60f, 62f - p.Y), 58f, 0.5f), 1f);
-        return [new UIPicture(Atlas, AtlasWidth, AtlasHeight, rgba)];
+        return [new UIPicture(Atlas, AtlasWidth, AtlasHeight, rgba), UIIcons.Build()];
     }
 
     /// <summary>Signed distance from <paramref name="p"/> to a rounded box (negative inside), in pixels.</summary>
-    private static float RoundedBox(Vector2 p, Vector2 center, Vector2 half, float radius)
+    internal static float RoundedBox(Vector2 p, Vector2 center, Vector2 half, float radius)
     {
         var q = Vector2.Abs(p - center) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
@@ -88,7 +88,7 @@ public static class UIPictures
 
     /// <summary>Writes alpha into the area: 1 inside the shape falling to 0 across <paramref name="softness"/> pixels
     /// around its edge (<paramref name="linear"/>: the distance is the alpha ramp itself).</summary>
-    private static void Shape(byte[] rgba, Rect area, Func<Vector2, float> distance, float softness, bool linear = false)
+    internal static void Shape(byte[] rgba, Rect area, Func<Vector2, float> distance, float softness, bool linear = false)
     {
         for (var y = 0; y < (int)area.Height; y++)
         {
