@@ -21,7 +21,11 @@ internal sealed class CommandLine
           --scenery N         with --song: play in scenery 100, 101, 102 or 103 instead of the usual pick
           --gallery           show the UI gallery (every control, script and window kind) instead of the game
           --gallery-stress    show a 300-element UI with 20 running tweens and measure it (with --report)
+          --no-ads            no advertisements (rewarded requests are granted at once)
+          --ad-preview KIND   with --song: once play starts, show the banner and, for KIND rewarded or
+                              interstitial, that full-screen ad card too (to look at the ad windows)
           --help              show this text
+        usage: pulseroad analytics [--data-dir DIR]   summary of the analytics collected in DIR
         """;
 
     public bool Headless { get; private set; }
@@ -49,6 +53,12 @@ internal sealed class CommandLine
     public int? Scenery { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Whether advertisements are switched off for this run.</summary>
+    public bool NoAds { get; private set; }
+
+    /// <summary>The ad shown once play starts with --song: "banner", "rewarded" or "interstitial".</summary>
+    public string? AdPreview { get; private set; }
 
     /// <summary>Whether the UI gallery runs instead of the game.</summary>
     public bool Gallery { get; private set; }
@@ -84,6 +94,19 @@ internal sealed class CommandLine
                     break;
                 case "--uncapped":
                     o.Uncapped = true;
+                    break;
+                case "--no-ads":
+                    o.NoAds = true;
+                    break;
+                case "--ad-preview":
+                    var kind = Value();
+                    if (kind is not ("banner" or "rewarded" or "interstitial"))
+                    {
+                        error = "--ad-preview needs banner, rewarded or interstitial";
+                        return null;
+                    }
+
+                    o.AdPreview = kind;
                     break;
                 case "--autoplay":
                     o.Autoplay = true;

@@ -16,6 +16,11 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "analytics")
+        {
+            return AnalyticsCommand.Run(args);
+        }
+
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -59,6 +64,11 @@ public static class Program
                 GameSettings.Current.Set("contentServer", options.ContentServer);
             }
 
+            if (options.NoAds)
+            {
+                GameSettings.Current.Set("adsEnabled", "false");
+            }
+
             GameBootstrap.ApplySettings(GameSettings.Current);
             var assets = Path.Combine(AppContext.BaseDirectory, "assets");
             Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
@@ -66,7 +76,7 @@ public static class Program
             Prefs.Open(dataDir);
             UserCatalog.Load(dataDir);
 
-            await using var server = await EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"));
+            await using var server = await EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"), Path.Combine(dataDir, AnalyticsCommand.DatabaseName));
             using var platform = CreatePlatform(options);
             using var host = new EngineHost(platform);
             LevelRunner? level = null;
@@ -82,6 +92,7 @@ public static class Program
                 }
 
                 level = LevelRunner.StartSong(songId, options.Autoplay, options.Scenery);
+                Game.Monetization.AdsSetup.Build(GameSettings.Current);
                 RunLevel(host, level, options);
             }
             else
@@ -127,6 +138,8 @@ public static class Program
         }
         finally
         {
+            // Analytics still queued go out now, or stay on disk for the next run.
+            Game.Monetization.AdsSetup.Shutdown();
             Prefs.Close();
             if (file is not null)
             {
@@ -154,6 +167,7 @@ public static class Program
             {
                 // The report's frame, logic and allocation figures describe play, not loading.
                 playing = true;
+                AdPreview.Show(options.AdPreview);
                 host.Stats.Clear();
                 host.Stats.Reserve(RoadMananger.HasInstance ? (int)((RoadMananger.Instance.LastNodeTime + 60f) * 60f) : 0);
             }

@@ -63,4 +63,13 @@ public static class AdsSetup
         var url = settings.Get("analyticsServer", settings.ContentServer.TrimEnd('/') + "/analytics/");
         return url.EndsWith('/') ? url : url + "/";
     }
+
+    /// <summary>Sends what the analytics layers hold (waiting a moment for the collector) and stops their writers.</summary>
+    public static void Shutdown()
+    {
+        var analytics = EngineRuntime.Current is null ? null : SceneObject.FindObjectOfType<AnalyticDataHelper>(includeInactive: true);
+        analytics?.Sdk?.Flush(TimeSpan.FromSeconds(2));
+        AppAnalyticsSdk.Stop();
+        AttributionSdk.Stop();
+    }
 }

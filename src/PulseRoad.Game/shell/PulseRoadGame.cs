@@ -11,5 +11,6 @@ public static class PulseRoadGame
         LevelWiring.Connect();
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
+        Monetization.AdsSetup.Build(GameSettings.Current);
     }
 }
