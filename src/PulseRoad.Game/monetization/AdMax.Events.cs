@@ -30,7 +30,7 @@ public sealed partial class AdMax
             }
 
             var delay = RetryDelay(_retryInterAttempt);
-            RetryDelays.Add(delay);
+            InterstitialRetryDelays.Add(delay);
             StartCoroutine(DelayLoadInterstitial(unit, delay));
             Facade?.ToggleGameActivities(true);
         };
@@ -70,7 +70,7 @@ public sealed partial class AdMax
         sdk.Rewarded.LoadFailed += (_, message) =>
         {
             _retryRewardAttempt++;
-            Schedule(LoadRewardedAd, RetryDelay(_retryRewardAttempt));
+            Schedule(LoadRewardedAd, RetryDelay(_retryRewardAttempt), RewardedRetryDelays);
             Facade?.ToggleGameActivities(true);
             Facade?.RewardedVideoAdFailedEvent(message);
         };

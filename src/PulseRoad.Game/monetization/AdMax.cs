@@ -29,8 +29,11 @@ public sealed partial class AdMax : AdNetwork
 
     public readonly Dictionary<string, int> _retryInterAttempts = new(StringComparer.Ordinal);
 
-    /// <summary>Delays (game seconds) of the retries scheduled so far, oldest first (what the back-off did).</summary>
-    public List<float> RetryDelays { get; } = [];
+    /// <summary>Delays (game seconds) of the rewarded load retries scheduled so far, oldest first.</summary>
+    public List<float> RewardedRetryDelays { get; } = [];
+
+    /// <summary>Delays (game seconds) of the interstitial load retries scheduled so far, oldest first.</summary>
+    public List<float> InterstitialRetryDelays { get; } = [];
 
     private static MediationSdk Sdk => MediationSdk.Instance;
 
@@ -202,9 +205,9 @@ public sealed partial class AdMax : AdNetwork
         }
     }
 
-    private void Schedule(Action action, float delay)
+    private void Schedule(Action action, float delay, List<float>? record = null)
     {
-        RetryDelays.Add(delay);
+        record?.Add(delay);
         Invoke(action, delay);
     }
 }
