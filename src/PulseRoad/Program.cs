@@ -93,6 +93,9 @@ public static class Program
 
                 level = LevelRunner.StartSong(songId, options.Autoplay, options.Scenery);
                 Game.Monetization.AdsSetup.Build(GameSettings.Current);
+
+                // The player is in a level at once: a cold-start app-open ad is no longer due (as after the ready screen).
+                Game.Monetization.AdsManager.canShowOpenAdOnStart = false;
                 RunLevel(host, level, options);
             }
             else
