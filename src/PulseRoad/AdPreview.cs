@@ -22,8 +22,21 @@ internal sealed class AdPreview : IAdRewarded
         }
         else if (kind == "interstitial")
         {
-            ads.ShowInterstitialVideo(AdType.ShowInts);
+            // Interstitials are only shown when one has loaded; a direct start may come before the first load.
+            AdsEventExecutor.Instance.StartCoroutine(WhenInterstitialReady(ads));
         }
+    }
+
+    private static IEnumerator<object?> WhenInterstitialReady(AdsManager ads)
+    {
+        var waited = 0f;
+        while (!ads.IsAdInterVideoAvailable() && waited < 20f)
+        {
+            waited += Engine.Time.UnscaledDeltaTime;
+            yield return null;
+        }
+
+        ads.ShowInterstitialVideo(AdType.ShowInts);
     }
 
     public void OnAdRewarded(bool rewarded, AdType type) =>

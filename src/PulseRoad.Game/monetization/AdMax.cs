@@ -121,6 +121,12 @@ public sealed partial class AdMax : AdNetwork
         if (hasBanner)
         {
             Sdk.CreateBanner(AdMaxType.Banner);
+
+            // A banner the game asked for before it existed appears once it does.
+            if (IsBannerShow)
+            {
+                showBanner();
+            }
         }
     }
 

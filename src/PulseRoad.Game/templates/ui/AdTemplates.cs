@@ -51,18 +51,19 @@ public static class AdTemplates
             .Add("广告图", art.GameObject);
     }
 
+    // A full-screen root without a graphic (presses pass through) holding the strip along the bottom edge.
     private static void BuildBanner(SceneObject root)
     {
-        var rt = (RectTransform)root.Transform;
-        var list = root.GetComponent<ParamList>() ?? root.AddComponent<ParamList>();
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = new Vector2(1f, 0f);
-        rt.Pivot = new Vector2(0.5f, 0f);
-        rt.SizeDelta = new Vector2(0f, BannerHeight);
-        rt.AnchoredPosition = Vector2.Zero;
-        UIWidgets.Image(rt, BannerColor);
-        var label = UIWidgets.ChildLabel(rt, "Text", string.Empty, 48f, UIStyle.TextDark, TextAnchor.MiddleCenter, 30f);
-        list.Add("横幅", root).Add("横幅文字", label.GameObject);
+        var list = UITemplates.WindowRoot(root);
+        var strip = UIWidgets.Rect(root.Transform, "Strip");
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(1f, 0f);
+        strip.Pivot = new Vector2(0.5f, 0f);
+        strip.SizeDelta = new Vector2(0f, BannerHeight);
+        strip.AnchoredPosition = Vector2.Zero;
+        UIWidgets.Image(strip, BannerColor);
+        var label = UIWidgets.ChildLabel(strip, "Text", string.Empty, 48f, UIStyle.TextDark, TextAnchor.MiddleCenter, 30f);
+        list.Add("横幅", strip.GameObject).Add("横幅文字", label.GameObject);
     }
 
     private static void BuildWait(SceneObject root)
