@@ -5,7 +5,7 @@ namespace PulseRoad.Game.Monetization;
 
 /// <summary>
 /// Advertisement switches and the behaviour of the stand-in mediation layer, read from the build settings
-/// ("adsEnabled", "adFillRate", "adLoadDelay", "adRevenue", "adSeconds", "adSeed").
+/// ("adsEnabled", "adFillRate", "adLoadDelay", "adRevenue", "adSeconds", "partnerFillRate", "partnerRevenue", "adSeed").
 /// </summary>
 public sealed record AdSettings
 {
@@ -24,6 +24,12 @@ public sealed record AdSettings
     /// <summary>Seconds (real time) a full-screen ad runs before it may be watched to its end.</summary>
     public float AdSeconds { get; init; } = 5f;
 
+    /// <summary>Share of the partner's loads that fill, 0..1.</summary>
+    public double PartnerFillRate { get; init; } = 0.25;
+
+    /// <summary>Revenue of one partner impression, US dollars.</summary>
+    public double PartnerRevenue { get; init; } = 0.006;
+
     /// <summary>Seed of the fill draws, so a run is repeatable.</summary>
     public int Seed { get; init; } = 1;
 
@@ -39,6 +45,8 @@ public sealed record AdSettings
             LoadDelaySeconds = (float)Math.Max(0.0, Number(settings.Get("adLoadDelay"), d.LoadDelaySeconds)),
             RevenuePerImpression = Math.Max(0.0, Number(settings.Get("adRevenue"), d.RevenuePerImpression)),
             AdSeconds = (float)Math.Max(0.0, Number(settings.Get("adSeconds"), d.AdSeconds)),
+            PartnerFillRate = Math.Clamp(Number(settings.Get("partnerFillRate"), d.PartnerFillRate), 0.0, 1.0),
+            PartnerRevenue = Math.Max(0.0, Number(settings.Get("partnerRevenue"), d.PartnerRevenue)),
             Seed = (int)Number(settings.Get("adSeed"), d.Seed),
         };
     }

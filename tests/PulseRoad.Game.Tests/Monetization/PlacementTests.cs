@@ -123,4 +123,24 @@ public sealed class PlacementTests
         rig.Host.RunUntil(() => rig.Network.RewardedRetryDelays.Count >= 7, 60 * 400);
         Assert.Equal(new[] { 2f, 4f, 8f, 16f, 32f, 64f, 64f }, rig.Network.RewardedRetryDelays.Take(7));
     }
+
+    [Fact]
+    public void A_scheduled_retry_waits_while_game_time_is_frozen()
+    {
+        using var rig = new AdsRig(fillRate: 0, loadDelay: 0.5f, build: false);
+        var adMax = new Engine.SceneObject("adapter").AddComponent<AdMax>();
+        adMax.Init();
+        rig.Seconds(0.1);
+        adMax.cacheAdVideo();
+        rig.Seconds(0.6);
+        Assert.Equal([2f], adMax.RewardedRetryDelays);
+
+        Engine.Time.TimeScale = 0f;
+        rig.Seconds(10);
+        Assert.Single(adMax.RewardedRetryDelays);
+
+        Engine.Time.TimeScale = 1f;
+        rig.Seconds(2.7);
+        Assert.Equal([2f, 4f], adMax.RewardedRetryDelays);
+    }
 }

@@ -34,10 +34,10 @@ public sealed class PartnerAdSdk : JavaObject
     public static PartnerAdSdk Instance => instance ??= new PartnerAdSdk(AdSettings.FromSettings(GameSettings.Current).Seed);
 
     /// <summary>Share of partner loads that fill.</summary>
-    public static double FillRate => Number("partnerFillRate", 0.25);
+    public static double FillRate => AdSettings.FromSettings(GameSettings.Current).PartnerFillRate;
 
     /// <summary>Revenue of one partner impression, US dollars.</summary>
-    public static double Revenue => Number("partnerRevenue", 0.006);
+    public static double Revenue => AdSettings.FromSettings(GameSettings.Current).PartnerRevenue;
 
     /// <summary>Whether a partner ad is on screen.</summary>
     public bool IsShowing => showing;
@@ -155,7 +155,4 @@ public sealed class PartnerAdSdk : JavaObject
 
         JavaMessages.Post(CallbackObject, "OnMsgCallback", System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
     }
-
-    private static double Number(string key, double fallback) =>
-        double.TryParse(GameSettings.Current.Get(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) ? Math.Max(0, v) : fallback;
 }
