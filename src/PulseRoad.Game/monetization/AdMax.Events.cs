@@ -50,6 +50,7 @@ public sealed partial class AdMax
         sdk.Interstitial.Hidden += unit =>
         {
             isInterShow = false;
+            ReturnedFromOwnAd();
             Facade?.ToggleGameActivities(true);
             Facade?.InterstitialAdClosedEvent();
             StartCoroutine(DelayLoadInterstitial(unit, 0));
@@ -95,6 +96,7 @@ public sealed partial class AdMax
         sdk.Rewarded.Hidden += _ =>
         {
             GameDebug.Log("[AdManager] OnRewardedAdDismissedEvent");
+            ReturnedFromOwnAd();
             cacheAdVideo();
             Facade?.ToggleGameActivities(true);
             Facade?.RewardedVideoAdClosedEvent();
@@ -118,6 +120,7 @@ public sealed partial class AdMax
         };
         sdk.AppOpen.Hidden += _ =>
         {
+            ReturnedFromOwnAd();
             _retryOpenAdAttempt = 0;
             Schedule(CacheOpenAd, 1f);
         };
@@ -127,6 +130,17 @@ public sealed partial class AdMax
             AnalyticHelper.TrackEvent("ad_splash_show_success", null);
             PassRevenue(info);
         };
+    }
+
+    // A phone's full-screen ad is an activity of its own: closing it hands focus back, and that focus gain clears
+    // the facade's flag. The desktop card is drawn inside the game window and moves no focus, so its close is the
+    // return; without this the player's next real return from another app would be taken for the ad's.
+    private static void ReturnedFromOwnAd()
+    {
+        if (Engine.Application.IsFocused)
+        {
+            AdsManager.pauseOnOther = false;
+        }
     }
 
     private void OnSdkInitialized()

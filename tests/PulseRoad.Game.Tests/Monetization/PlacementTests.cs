@@ -71,28 +71,37 @@ public sealed class PlacementTests
     }
 
     [Fact]
-    public void Returning_after_the_games_own_ad_shows_no_app_open_ad_and_returning_from_elsewhere_does()
+    public void Returning_after_the_games_own_ad_shows_no_app_open_ad_and_returning_from_elsewhere_does_every_time()
     {
         using var rig = new AdsRig();
         rig.Seconds(8);
+
+        // The player leaves while the game's own interstitial is on screen and comes back to it.
         rig.Ads.ShowInterstitialVideo(AdType.ShowInts);
         Assert.True(AdsManager.pauseOnOther);
-        UIAdCard.I.PressClose();
-        rig.Analytics.Events.Clear();
-
-        rig.Host.Platform.IsFocused = false;
-        rig.Seconds(0.05);
-        rig.Host.Platform.IsFocused = true;
-        rig.Seconds(0.05);
-        rig.Seconds(0.1);
+        Focus(rig, false);
+        Focus(rig, true);
         Assert.DoesNotContain("ad_splash_shouldshow", rig.EventNames);
+        UIAdCard.I.PressClose();
 
-        rig.Host.Platform.IsFocused = false;
-        rig.Seconds(0.1);
-        rig.Host.Platform.IsFocused = true;
-        rig.Seconds(0.1);
+        for (var i = 1; i <= 2; i++)
+        {
+            Focus(rig, false);
+            Focus(rig, true);
+            Assert.Equal(i, rig.EventNames.Count(n => n == "ad_splash_shouldshow"));
+            if (UIAdCard.I.isShow)
+            {
+                UIAdCard.I.PressClose();
+            }
 
-        Assert.Equal(1, rig.EventNames.Count(n => n == "ad_splash_shouldshow"));
+            rig.Seconds(3);
+        }
+    }
+
+    private static void Focus(AdsRig rig, bool focused)
+    {
+        rig.Host.Platform.IsFocused = focused;
+        rig.Seconds(0.1);
     }
 
     [Fact]
