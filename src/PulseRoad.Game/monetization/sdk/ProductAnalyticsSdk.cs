@@ -27,6 +27,7 @@ public sealed class ProductAnalyticsSdk : Behaviour, IAnalyticsSink
     private AnalyticsUploader? uploader;
     private IReadOnlyDictionary<string, object?> superProperties = new Dictionary<string, object?>();
     private int autoEvents;
+    private bool crashHooked;
 
     /// <summary>Whether <see cref="StartSdk"/> ran.</summary>
     public bool Started => uploader is not null;
@@ -114,6 +115,19 @@ public sealed class ProductAnalyticsSdk : Behaviour, IAnalyticsSink
         {
             Track("pa_app_start", null);
         }
+
+        if ((flags & AutoAppCrash) != 0 && !crashHooked)
+        {
+            crashHooked = true;
+            AppDomain.CurrentDomain.UnhandledException += OnCrash;
+        }
+    }
+
+    // The process is going down: the event is written to the disk queue now and sent on the next start.
+    private void OnCrash(object sender, UnhandledExceptionEventArgs e)
+    {
+        Track("pa_app_crash", new Dictionary<string, object?> { ["reason"] = (e.ExceptionObject as Exception)?.GetType().Name ?? "unknown" });
+        uploader?.Flush(TimeSpan.FromSeconds(1));
     }
 
     /// <inheritdoc/>
@@ -132,6 +146,12 @@ public sealed class ProductAnalyticsSdk : Behaviour, IAnalyticsSink
         if ((autoEvents & AutoAppEnd) != 0 && uploader is not null)
         {
             Track("pa_app_end", null);
+        }
+
+        if (crashHooked)
+        {
+            AppDomain.CurrentDomain.UnhandledException -= OnCrash;
+            crashHooked = false;
         }
 
         uploader?.Flush(TimeSpan.FromSeconds(1));
