@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using RL = Raylib_cs.Raylib;
 
 namespace PulseRoad.EndToEnd.Tests;
@@ -14,9 +15,7 @@ public sealed class AdWindowTests
         Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
         var data = GameProcess.TempDir();
         var shot = Path.Combine(data, kind + ".png");
-        var (exit, _, stderr) = GameProcess.Run(
-            ["--song", "1", "--autoplay", "--ad-preview", kind, "--frames", "600", "--screenshot", shot, "--data-dir", data],
-            timeoutSeconds: 180);
+        var (exit, stderr) = RunOnOwnDisplay(["--song", "1", "--autoplay", "--ad-preview", kind, "--frames", "600", "--screenshot", shot, "--data-dir", data]);
         Assert.True(exit == 0, stderr);
 
         var image = RL.LoadImage(shot);
@@ -32,5 +31,38 @@ public sealed class AdWindowTests
         {
             RL.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// Runs the game on a display of its own when xvfb-run is there: the banner goes away whenever the window loses
+    /// focus (as it must), and other tests' windows on a shared display take focus at random.
+    /// </summary>
+    private static (int Exit, string Err) RunOnOwnDisplay(string[] args)
+    {
+        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+        if (xvfb is null)
+        {
+            var (exit, _, err) = GameProcess.Run(args, timeoutSeconds: 180);
+            return (exit, err);
+        }
+
+        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 540x960x24", "dotnet", GameProcess.GameDll }.Concat(args))
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(180_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("pulseroad did not exit within 180 s");
+        }
+
+        p.WaitForExit();
+        _ = stdout.GetAwaiter().GetResult();
+        return (p.ExitCode, stderr.GetAwaiter().GetResult());
     }
 }
