@@ -35,6 +35,8 @@ public sealed partial class AdMax : AdNetwork
     /// <summary>Delays (game seconds) of the interstitial load retries scheduled so far, oldest first.</summary>
     public List<float> InterstitialRetryDelays { get; } = [];
 
+    private bool initStarted;
+
     private static MediationSdk Sdk => MediationSdk.Instance;
 
     private static AdsManager? Facade => AdsManager.Instance;
@@ -44,12 +46,14 @@ public sealed partial class AdMax : AdNetwork
 
     public override void Init()
     {
-        if (initialized)
+        // Refused once started, not only once ready: a second start would subscribe every notification twice.
+        if (initialized || initStarted)
         {
             GameDebug.LogError("[AdManager] AdMax Init called twice");
             return;
         }
 
+        initStarted = true;
         var sdk = Sdk;
         sdk.SetSdkKey(appKey);
         sdk.InitializeSdk();
