@@ -80,10 +80,15 @@ public static class Program
             using var platform = CreatePlatform(options);
             using var host = new EngineHost(platform);
             LevelRunner? level = null;
-            LevelWiring.WindowUi = !options.Headless;
+            if (!options.Headless)
+            {
+                LevelUi.Current = new PulseRoad.Game.UI.GameLevelUi();
+            }
+
             if (options.Song is { } songId)
             {
-                LevelWiring.Connect();
+                // Every table is read up front: a damaged one is a clear error here, not a level that never ends.
+                StartupTables.RequireAll();
                 UserCatalog.MergeInto(SongDataManager.Instance.SondIdDic);
                 if (!SongDataManager.Instance.SondIdDic.ContainsKey(songId))
                 {

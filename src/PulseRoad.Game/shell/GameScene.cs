@@ -1,5 +1,6 @@
 using System.Collections;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Content;
 
 namespace PulseRoad.Game.Shell;
 
@@ -18,10 +19,10 @@ public sealed partial class GameScene : BaseScene
     /// <summary>Stops the music, swaps the song list for the loading screen, shows the banner and builds the level.</summary>
     public override IEnumerator StartLoad()
     {
-        LevelServices.Music.StopMusic();
-        LevelServices.Ui.HideSongList();
-        LevelServices.Ui.ShowLoading();
-        LevelServices.ShowBanner();
+        SoundManager.Instance.StopMusic();
+        LevelUi.Current.HideSongList();
+        LevelUi.Current.ShowLoading();
+        Monetization.AdsManager.Instance?.ShowBanner();
         yield return BuildLevel();
     }
 

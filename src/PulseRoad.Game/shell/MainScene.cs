@@ -10,7 +10,11 @@ public sealed class MainScene : BaseScene
 
     public override string SceneName => "MainScene";
 
-    public override void Initialize() => mInstance = this;
+    public override void Initialize()
+    {
+        mInstance = this;
+        Monetization.AdsManager.Instance?.HideBanner();
+    }
 
     protected override void OnDestroy()
     {
