@@ -18,6 +18,7 @@ public sealed class AdsRig : IDisposable
 {
     private readonly GameSettings previousSettings = GameSettings.Current;
     private readonly TimeProvider previousClock = GameClock.Provider;
+    private readonly string previousDataPath = Application.PersistentDataPath;
 
     public AdsRig(double fillRate = 1.0, float loadDelay = 1f, float adSeconds = 5f, bool build = true)
     {
@@ -87,6 +88,7 @@ public sealed class AdsRig : IDisposable
         Game.Dispose();
         GameSettings.Current = previousSettings;
         GameClock.Provider = previousClock;
+        Application.PersistentDataPath = previousDataPath;
         Time.TimeScale = 1f;
         Engine.Audio.AudioListener.Pause = false;
     }

@@ -16,6 +16,7 @@ public sealed class ThresholdFileTests : IDisposable
     public void Dispose()
     {
         rig?.Dispose();
+        RepoAssets.Release();
         Directory.Delete(root, recursive: true);
     }
 
