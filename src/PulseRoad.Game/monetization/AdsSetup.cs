@@ -4,6 +4,7 @@ using PulseRoad.Game.Monetization.Sdk;
 using PulseRoad.Game.Monetization.Sdk.Java;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Templates;
+using PulseRoad.Game.UI;
 
 namespace PulseRoad.Game.Monetization;
 
@@ -30,6 +31,11 @@ public static class AdsSetup
 
         var ads = AdSettings.FromSettings(settings);
         AdTemplates.RegisterAll();
+
+        // Built now, hidden, so the first ad or banner that appears during play builds no window.
+        UIAdCard.I.LoadPrefab(UIAdCard.Template, UILayer.Canvas2DTop2, false);
+        UIAdBanner.I.LoadPrefab(UIAdBanner.Template, UILayer.Canvas2DTop2, false);
+        UIWaitAd.I.LoadPrefab(UIWaitAd.Template, UILayer.Canvas2DTop2, false);
         MediationSdk.Instance.Configure(ads);
         _ = JavaMessages.Instance;
         AppAnalyticsSdk.Start(Application.PersistentDataPath);

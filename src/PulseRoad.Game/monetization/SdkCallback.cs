@@ -85,7 +85,10 @@ public sealed class SdkCallback : Behaviour
             return;
         }
 
-        GameDebug.Log("SdkCallback Data" + jsonData);
+        if (GameDebug.DebugLevel == EDebugLevel.eLog)
+        {
+            GameDebug.Log("SdkCallback Data" + jsonData);
+        }
         try
         {
             using var doc = JsonDocument.Parse(jsonData);

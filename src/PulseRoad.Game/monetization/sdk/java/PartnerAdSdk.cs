@@ -25,6 +25,7 @@ public sealed class PartnerAdSdk : JavaObject
     private bool ready;
     private bool showing;
     private int shown;
+    private int failures;
 
     static PartnerAdSdk() => SingletonState.Register(static () => instance = null);
 
@@ -97,8 +98,11 @@ public sealed class PartnerAdSdk : JavaObject
         }
 
         var delay = AdSettings.FromSettings(GameSettings.Current).LoadDelaySeconds;
+        failures = retry ? Math.Min(failures + 1, 6) : 0;
         loading = true;
-        remaining = retry ? Math.Max(delay, 1f) * 4f : delay;
+
+        // Unfilled loads come back at growing gaps (2, 4 … 64 seconds), as the mediation adapter's do.
+        remaining = retry ? Math.Max(delay, MathF.Pow(2f, failures)) : delay;
     }
 
     private void Show()
