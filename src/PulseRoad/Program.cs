@@ -70,6 +70,7 @@ public static class Program
             using var platform = CreatePlatform(options);
             using var host = new EngineHost(platform);
             LevelRunner? level = null;
+            StartupFailure? failure = null;
             LevelWiring.WindowUi = !options.Headless;
             if (options.Song is { } songId)
             {
@@ -86,8 +87,7 @@ public static class Program
             }
             else
             {
-                PulseRoadGame.Start();
-                host.Run(options.Frames ?? (options.Headless ? 600 : 0));
+                failure = GameRun.Run(host, options.Frames ?? (options.Headless ? 600 : 0), options.Headless);
             }
 
             if (options.Screenshot is not null && !host.SaveScreenshot(Path.GetFullPath(options.Screenshot)))
@@ -110,6 +110,12 @@ public static class Program
             if (level is { IsFinished: true, Error: null })
             {
                 Console.Error.WriteLine("pulseroad: the run ended (" + level.Report?.State + "); " + LevelRunner.EndNote);
+            }
+
+            if (failure is not null)
+            {
+                Console.Error.WriteLine("pulseroad: start-up cannot continue: " + failure.LogText);
+                return 1;
             }
 
             if (level?.Error is { } levelError)

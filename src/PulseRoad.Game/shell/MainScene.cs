@@ -10,7 +10,12 @@ public sealed class MainScene : BaseScene
 
     public override string SceneName => "MainScene";
 
-    public override void Initialize() => mInstance = this;
+    /// <summary>The menu is up once the scene wakes: the loading screen goes.</summary>
+    public override void Initialize()
+    {
+        mInstance = this;
+        UI.UILoading.I.Hide();
+    }
 
     protected override void OnDestroy()
     {

@@ -17,6 +17,32 @@ public sealed class GameLevelUi : HeadlessLevelUi
         UIGameMain.I.Show();
     }
 
+    /// <summary>The level's loading steps go to the real loading screen.</summary>
+    public override void ShowLoading()
+    {
+        base.ShowLoading();
+        UILoading.I.Show();
+    }
+
+    /// <summary>The bar moves on screen; the level's own flow goes on at once, as without a loading screen.</summary>
+    public override void SetLoadingProgress(float value, Action? done)
+    {
+        UILoading.I.SetProgress(value, null);
+        base.SetLoadingProgress(value, done);
+    }
+
+    public override void ShowLoadingBackButton()
+    {
+        base.ShowLoadingBackButton();
+        UILoading.I.ShowBackBtn();
+    }
+
+    public override void HideLoading()
+    {
+        base.HideLoading();
+        UILoading.I.Hide();
+    }
+
     public override void PlayHitEff(RoadObj.ERoadResult result) => UIGameMain.I.PlayHitEff(result);
 
     public override void PlayStar(SceneObject star) => UIGameMain.I.PlayStar(star);

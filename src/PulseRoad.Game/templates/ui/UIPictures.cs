@@ -34,6 +34,9 @@ public static class UIPictures
     /// <summary>Vertical fade from opaque at the top to clear at the bottom, 4 × 120 px.</summary>
     public static readonly Rect Fade = new(398, 2, 4, 120);
 
+    /// <summary>Five-pointed star, 100 px across, point up.</summary>
+    public static readonly Rect Star = new(406, 2, 100, 100);
+
     private static readonly Lazy<UIPicture[]> Pictures = new(Build);
 
     /// <summary>Every picture, built on first use.</summary>
@@ -55,6 +58,7 @@ public static class UIPictures
         Shape(rgba, Disc, p => (p - new Vector2(64, 64)).Length() - 63.5f, 1f);
         Shape(rgba, Ring, p => MathF.Abs((p - new Vector2(64, 64)).Length() - 56f) - 7f, 1f);
         Shape(rgba, SoftShadow, p => RoundedBox(p, new Vector2(64, 59), new Vector2(40, 35), 24f), 16f);
+        Shape(rgba, Star, p => StarShape(new Vector2(p.X - 50f, 53f - p.Y), 48f, 0.45f), 1f);
         Shape(rgba, Fade, p => -1f + (p.Y / Fade.Height * 2f), 2f, linear: true);
         return [new UIPicture(Atlas, AtlasWidth, AtlasHeight, rgba)];
     }
@@ -64,6 +68,22 @@ public static class UIPictures
     {
         var q = Vector2.Abs(p - center) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    /// <summary>Signed distance to a five-pointed star of outer radius <paramref name="r"/> and inner ratio
+    /// <paramref name="inner"/>, point up (y up), in pixels.</summary>
+    private static float StarShape(Vector2 p, float r, float inner)
+    {
+        var k1 = new Vector2(0.809017f, -0.587785f);
+        var k2 = new Vector2(-k1.X, k1.Y);
+        p.X = MathF.Abs(p.X);
+        p -= 2f * MathF.Max(Vector2.Dot(k1, p), 0f) * k1;
+        p -= 2f * MathF.Max(Vector2.Dot(k2, p), 0f) * k2;
+        p.X = MathF.Abs(p.X);
+        p.Y -= r;
+        var ba = (inner * new Vector2(-k1.Y, k1.X)) - new Vector2(0f, 1f);
+        var h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0f, r);
+        return (p - (ba * h)).Length() * MathF.Sign((p.Y * ba.X) - (p.X * ba.Y));
     }
 
     /// <summary>Writes alpha into the area: 1 inside the shape falling to 0 across <paramref name="softness"/> pixels

@@ -23,6 +23,12 @@ public static class UIStyle
     public static readonly Color Shadow = new(0f, 0f, 0.05f, 0.55f);
     public static readonly Color Dim = new(0.02f, 0.02f, 0.08f, 0.6f);
 
+    /// <summary>Width of the design every window is laid out in, canvas units.</summary>
+    public const float DesignWidth = 1080f;
+
+    /// <summary>Height of the design every window is laid out in, canvas units.</summary>
+    public const float DesignHeight = 1920f;
+
     /// <summary>Title size.</summary>
     public const float TitleSize = 64f;
 
@@ -52,6 +58,9 @@ public static class UIStyle
 
     /// <summary>Soft drop shadow (9-sliced, blur reaching 56 units out).</summary>
     public static readonly Sprite ShadowSprite = Cut("shadow", UIPictures.SoftShadow, new Vector4(56, 56, 56, 56));
+
+    /// <summary>Five-pointed star, point up.</summary>
+    public static readonly Sprite StarSprite = Cut("star", UIPictures.Star);
 
     /// <summary>Vertical fade, opaque at the top.</summary>
     public static readonly Sprite FadeSprite = Cut("fade", UIPictures.Fade with { Y = UIPictures.Fade.Y + 1, Height = UIPictures.Fade.Height - 2 });

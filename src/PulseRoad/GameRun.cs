@@ -1,0 +1,44 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.Hosting;
+using PulseRoad.Game.Shell;
+
+namespace PulseRoad;
+
+/// <summary>Runs the game from its home scene: the menus, or the error screen of a start-up that cannot go on.</summary>
+internal static class GameRun
+{
+    /// <summary>Milliseconds a headless frame lasts at least while start-up or a level build waits on files and downloads.</summary>
+    private const int LoadingFrameMilliseconds = 16;
+
+    /// <summary>
+    /// Steps frames until the window closes, the game quits or <paramref name="maxFrames"/> ran (0: no limit); a headless
+    /// run also ends as soon as start-up has failed. Returns the failure that stopped the start-up, or null.
+    /// </summary>
+    public static StartupFailure? Run(EngineHost host, int maxFrames, bool headless)
+    {
+        PulseRoadGame.Start();
+        using var pace = new ManualResetEventSlim(false);
+        var frames = 0;
+        while (!host.Platform.CloseRequested && !Application.QuitRequested && (maxFrames <= 0 || frames < maxFrames))
+        {
+            host.Step();
+            frames++;
+            if (HomeScene.Instance?.Failure is not null && headless)
+            {
+                break;
+            }
+
+            // The fixed clock outruns real time; while loading, headless frames keep real time so download
+            // stall limits and time-outs mean what they say.
+            if (headless && Loading)
+            {
+                pace.Wait(LoadingFrameMilliseconds);
+            }
+        }
+
+        return HomeScene.Instance?.Failure;
+    }
+
+    private static bool Loading =>
+        HomeScene.Instance is { StartUpFinished: false } || GameScene.Instance is { IsLevelReady: false, BuildFailed: false };
+}
