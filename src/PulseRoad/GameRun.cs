@@ -10,19 +10,31 @@ internal static class GameRun
     /// <summary>Milliseconds a headless frame lasts at least while start-up or a level build waits on files and downloads.</summary>
     private const int LoadingFrameMilliseconds = 16;
 
+    /// <summary>Milliseconds from process start to the end of the first frame after start-up finished (the frame that
+    /// shows the menu, or the error screen), or null when start-up did not finish in the run.</summary>
+    public static double? StartupMs { get; private set; }
+
     /// <summary>
     /// Steps frames until the window closes, the game quits or <paramref name="maxFrames"/> ran (0: no limit); a headless
     /// run also ends as soon as start-up has failed. Returns the failure that stopped the start-up, or null.
     /// </summary>
     public static StartupFailure? Run(EngineHost host, int maxFrames, bool headless)
     {
+        // Tips and other picks of a run differ from run to run (tests keep the generator's fixed seed).
+        GameRandom.InitState(Environment.TickCount);
         PulseRoadGame.Start();
         using var pace = new ManualResetEventSlim(false);
         var frames = 0;
         while (!host.Platform.CloseRequested && !Application.QuitRequested && (maxFrames <= 0 || frames < maxFrames))
         {
+            var finishedBefore = HomeScene.Instance?.StartUpFinished == true;
             host.Step();
             frames++;
+            if (finishedBefore && StartupMs is null)
+            {
+                StartupMs = (DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+            }
+
             if (HomeScene.Instance?.Failure is not null && headless)
             {
                 break;

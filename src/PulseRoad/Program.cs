@@ -99,6 +99,11 @@ public static class Program
             if (options.Report)
             {
                 var report = RunReport.Build(host.Stats);
+                if (GameRun.StartupMs is { } startup)
+                {
+                    report.Add("startup_ms", Math.Round(startup, 1));
+                }
+
                 if (level is not null)
                 {
                     report.AddLevel(level, host.Stats);
@@ -187,5 +192,5 @@ public static class Program
         GameManager.HasInstance && GameManager.Instance.mEGameState != EGameState.eGameStart;
 
     private static IPlatform CreatePlatform(CommandLine options) =>
-        options.Headless ? new HeadlessPlatform() : WindowPlatform.Create(options.Uncapped);
+        options.Headless ? new HeadlessPlatform() : WindowPlatform.Create(options.Uncapped, options.WindowSize, options.Fullscreen);
 }

@@ -182,7 +182,7 @@ public sealed class HomeScene : BaseScene
         }
         catch (Exception e) when (e is InvalidDataException or TableParseException or CryptographicException or FormatException)
         {
-            return new StartupFailure(StartupFailureKind.Languages, e.Message);
+            return new StartupFailure(StartupFailureKind.Languages, e is CryptographicException ? "the file does not decrypt." : e.Message);
         }
     }
 

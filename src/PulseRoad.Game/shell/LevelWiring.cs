@@ -18,9 +18,17 @@ public static class LevelWiring
         {
             // The level's windows read their texts when first built; a level started straight from the command line
             // has not been through the home screen that loads them.
-            if (!Localization.LanguagesManager.Instance.IsLoaded)
+            // A table that cannot be read is left for the home scene to report on its error screen.
+            try
             {
-                Localization.LanguagesManager.Instance.InitLanguage();
+                if (!Localization.LanguagesManager.Instance.IsLoaded)
+                {
+                    Localization.LanguagesManager.Instance.InitLanguage();
+                }
+            }
+            catch (Exception e) when (e is InvalidDataException or TableParseException or System.Security.Cryptography.CryptographicException)
+            {
+                GameDebug.LogError("Languages not loaded: " + e.Message);
             }
 
             Templates.UITemplates.RegisterAll();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Security.Cryptography;
 using Client;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
@@ -121,9 +122,7 @@ public sealed class UILoading : UIBaseDestory
         SetPercent(0);
         if (tip is not null)
         {
-            var tips = TipsDataManager.Instance;
-            var row = tips.GetAllCount() > 0 ? tips.GetItem(tips.RandomTipId()) : null;
-            tip.Value = row is null ? string.Empty : UILocalization.Name(row.Tip);
+            tip.Value = RandomTip();
         }
 
         base.Show();
@@ -234,6 +233,22 @@ public sealed class UILoading : UIBaseDestory
         }
 
         return texts;
+    }
+
+    // The first screen comes up before start-up has checked the tables: a tips table that cannot be read leaves the
+    // tip empty here, and start-up reports it.
+    private static string RandomTip()
+    {
+        try
+        {
+            var tips = TipsDataManager.Instance;
+            var row = tips.GetAllCount() > 0 ? tips.GetItem(tips.RandomTipId()) : null;
+            return row is null ? string.Empty : UILocalization.Name(row.Tip);
+        }
+        catch (Exception e) when (e is CryptographicException or TableParseException or InvalidDataException or FormatException)
+        {
+            return string.Empty;
+        }
     }
 
     private void SetPercent(int percent)
