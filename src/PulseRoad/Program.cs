@@ -66,8 +66,15 @@ public static class Program
             Prefs.Open(dataDir);
             UserCatalog.Load(dataDir);
 
-            await using var server = await EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"));
-            using var platform = CreatePlatform(options);
+            // The content server, the font atlas and the window start side by side: start-up time is what the player waits.
+            var fontBake = options.Headless ? null : WindowPlatform.StartFontBake();
+            var starting = EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"));
+            using var platform = options.Headless
+                ? new HeadlessPlatform()
+                : WindowPlatform.Create(options.Uncapped, options.WindowSize, options.Fullscreen, fontBake!);
+
+            // Waited for here, not awaited: the frames must run on the thread that opened the window.
+            await using var server = starting.GetAwaiter().GetResult();
             using var host = new EngineHost(platform);
             LevelRunner? level = null;
             StartupFailure? failure = null;
@@ -191,6 +198,4 @@ public static class Program
     private static bool IsPlaying() =>
         GameManager.HasInstance && GameManager.Instance.mEGameState != EGameState.eGameStart;
 
-    private static IPlatform CreatePlatform(CommandLine options) =>
-        options.Headless ? new HeadlessPlatform() : WindowPlatform.Create(options.Uncapped, options.WindowSize, options.Fullscreen);
 }

@@ -9,7 +9,18 @@ namespace PulseRoad;
 /// <summary>Opens the game window; fails with a clear message when there is no display.</summary>
 internal static class WindowPlatform
 {
-    public static IPlatform Create(bool uncapped = false, (int Width, int Height)? size = null, bool fullscreen = false)
+    /// <summary>Where the shipped fonts are.</summary>
+    public static string FontsFolder => Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Fonts");
+
+    /// <summary>Starts baking the font atlas on another thread (it needs no window), so it overlaps opening the window.</summary>
+    public static Task<FontAtlasBake> StartFontBake() => Task.Run(() => FontAtlas.Bake(FontsFolder));
+
+    public static IPlatform Create(bool uncapped = false, (int Width, int Height)? size = null, bool fullscreen = false) =>
+        Create(uncapped, size, fullscreen, StartFontBake());
+
+    /// <summary>Opens the window and uploads the atlas of <paramref name="fontBake"/> once both are ready. It waits for the
+    /// bake on the calling thread: the GL context belongs to the thread that opened the window.</summary>
+    public static IPlatform Create(bool uncapped, (int Width, int Height)? size, bool fullscreen, Task<FontAtlasBake> fontBake)
     {
         if (!RaylibPlatform.HasDisplay())
         {
@@ -22,17 +33,17 @@ internal static class WindowPlatform
 
         // Panels, discs and rings of every window are cut from these pictures; without them they draw as plain boxes.
         UiPictureUpload.Upload(pass.Textures);
-        var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Fonts");
         try
         {
-            var atlas = FontAtlas.Build(fonts);
+            using var bake = fontBake.GetAwaiter().GetResult();
+            var atlas = FontAtlas.Build(bake);
             atlas.Install(pass.Fonts);
             pass.Atlas = atlas;
         }
         catch (Exception e) when (e is IOException or InvalidDataException)
         {
             // Text then falls back to the built-in Latin font; the game stays usable and says why.
-            PlatformLog.Error("Font atlas could not be built from " + fonts + ": " + e.Message);
+            PlatformLog.Error("Font atlas could not be built from " + FontsFolder + ": " + e.Message);
         }
 
         return platform;

@@ -18,6 +18,7 @@ public sealed class StartupFlowTests : IDisposable
     public StartupFlowTests()
     {
         RepoAssets.Use();
+        TableSingletons.Forget();
 
         // A folder searched before the shipped assets: a test puts a damaged copy of one file there.
         ResourceCatalog.Clear();
@@ -31,6 +32,7 @@ public sealed class StartupFlowTests : IDisposable
     {
         PersistentScene.Clear();
         game.Dispose();
+        TableSingletons.Forget();
         RepoAssets.Release();
         Directory.Delete(broken, recursive: true);
     }

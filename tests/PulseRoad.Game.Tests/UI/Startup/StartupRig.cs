@@ -11,6 +11,7 @@ public sealed class StartupRig : IDisposable
     public StartupRig()
     {
         RepoAssets.Use();
+        TableSingletons.Forget();
         GameScenes.RegisterAll();
         LanguagesManager.Instance.InitLanguage();
     }
@@ -21,6 +22,7 @@ public sealed class StartupRig : IDisposable
 
     public void Dispose()
     {
+        TableSingletons.Forget();
         PersistentScene.Clear();
         Game.Dispose();
         RepoAssets.Release();
