@@ -15,12 +15,14 @@ internal static class WindowPlatform
     /// <summary>Starts baking the font atlas on another thread (it needs no window), so it overlaps opening the window.</summary>
     public static Task<FontAtlasBake> StartFontBake() => Task.Run(() => FontAtlas.Bake(FontsFolder));
 
-    public static IPlatform Create(bool uncapped = false, (int Width, int Height)? size = null, bool fullscreen = false) =>
-        Create(uncapped, size, fullscreen, StartFontBake());
+    /// <summary>Opens a window that draws only UI: without multisampling, which smooths polygon edges only (UI pictures and
+    /// text bring their own soft edges) and, on a software renderer, costs more than all of the UI's drawing.</summary>
+    public static IPlatform CreateForUi(bool uncapped, (int Width, int Height)? size, bool fullscreen) =>
+        Create(uncapped, size, fullscreen, StartFontBake(), msaa: false);
 
     /// <summary>Opens the window and uploads the atlas of <paramref name="fontBake"/> once both are ready. It waits for the
     /// bake on the calling thread: the GL context belongs to the thread that opened the window.</summary>
-    public static IPlatform Create(bool uncapped, (int Width, int Height)? size, bool fullscreen, Task<FontAtlasBake> fontBake)
+    public static IPlatform Create(bool uncapped, (int Width, int Height)? size, bool fullscreen, Task<FontAtlasBake> fontBake, bool msaa = true)
     {
         if (!RaylibPlatform.HasDisplay())
         {
@@ -28,7 +30,7 @@ internal static class WindowPlatform
         }
 
         var (width, height) = size ?? (540, 960);
-        var platform = new RaylibPlatform(new RaylibPlatformOptions(Width: width, Height: height, Fullscreen: fullscreen, Uncapped: uncapped));
+        var platform = new RaylibPlatform(new RaylibPlatformOptions(Width: width, Height: height, Fullscreen: fullscreen, Msaa: msaa, Uncapped: uncapped));
         var pass = UiDrawPass.Install(platform);
 
         // Panels, discs and rings of every window are cut from these pictures; without them they draw as plain boxes.
