@@ -57,7 +57,8 @@ public static partial class UIWidgets
         rt.AnchorMin == Vector2.Zero && rt.AnchorMax == Vector2.One && rt.SizeDelta == Vector2.Zero && rt.AnchoredPosition == Vector2.Zero;
 
     // A window root is as big as the screen, which may be wider or taller than the design: its children keep their
-    // distance to the centre line and to the nearer of the top and bottom edges, so a window stays whole and centred.
+    // distance to the centre line and to the band of the design they sit in (the top third to the top edge, the
+    // bottom third to the bottom edge, the middle to the middle), so a window stays whole, centred and in one piece.
     // Elsewhere the parent has a fixed size and its top-left corner is the anchor. (x, y) is where the pivot goes.
     private static void Anchor(RectTransform rt, float x, float y, float h)
     {
@@ -69,9 +70,10 @@ public static partial class UIWidgets
         }
 
         var centre = y + (h * (rt.Pivot.Y - 0.5f));
-        var lower = centre > UIStyle.DesignHeight * 0.5f;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, lower ? 0f : 1f);
-        rt.AnchoredPosition = new Vector2(x - (UIStyle.DesignWidth * 0.5f), lower ? UIStyle.DesignHeight - y : -y);
+        var band = UIStyle.DesignHeight / 3f;
+        var anchorY = centre < band ? 1f : centre > 2f * band ? 0f : 0.5f;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, anchorY);
+        rt.AnchoredPosition = new Vector2(x - (UIStyle.DesignWidth * 0.5f), (UIStyle.DesignHeight * (1f - anchorY)) - y);
     }
 
     /// <summary>A plain image (solid colour without a sprite).</summary>
