@@ -82,6 +82,25 @@ public sealed class StartupWindowTests
         Assert.Contains("\"startup_ms\":", stdout, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_headless_start_downloads_a_server_only_last_song_in_real_time_and_leaves_no_partial_file()
+    {
+        // Song 9's music is not packaged: start-up fetches it from the embedded content server.
+        var data = GameProcess.TempDir();
+        using (var store = new PreferenceStore(data))
+        {
+            store.SetInt("OpenSettlementCount", 1);
+            store.SetInt("LastSongID", 9);
+        }
+
+        var (exit, _, stderr) = GameProcess.Run(["--headless", "--frames", "400", "--data-dir", data]);
+        Assert.True(exit == 0, stderr);
+        Assert.Contains("HomeScene load DataManager.CurrentPlaySongID:9", stderr, StringComparison.Ordinal);
+        var cache = Path.Combine(data, "Cache");
+        Assert.Contains(Directory.GetFiles(cache, "*.mp3", SearchOption.AllDirectories), f => new FileInfo(f).Length > 10_000);
+        Assert.Empty(Directory.GetFiles(cache, "*.temp", SearchOption.AllDirectories));
+    }
+
     private static int Count(Image image, int fromRow, int toRow, Func<Color, bool> match)
     {
         var n = 0;
