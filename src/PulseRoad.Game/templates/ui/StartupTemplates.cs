@@ -106,7 +106,7 @@ public static class StartupTemplates
     {
         var list = UITemplates.WindowRoot(root);
         var coinPill = UIWidgets.Place(UIWidgets.Rect(root.Transform, "CoinPill"), 40, 40, 300, 96);
-        UIWidgets.Image(coinPill, UIStyle.Track.WithAlpha(0.85f), UIStyle.PillSprite, sliced: true);
+        UIWidgets.Image(coinPill, UIStyle.Panel.WithAlpha(0.9f), UIStyle.PillSprite, sliced: true);
         var coinButton = coinPill.GameObject.AddComponent<Button>();
         coinButton.TargetGraphic = coinPill.GameObject.GetComponent<Image>();
         var coinIcon = UIWidgets.PlaceCentered(UIWidgets.Rect(coinPill, "Icon"), 48, 48, 68, 68);
@@ -118,7 +118,7 @@ public static class StartupTemplates
         var coinText = UIWidgets.Label(coins, "0", UIStyle.HeadingSize, UIStyle.TextPrimary);
 
         var starPill = UIWidgets.Place(UIWidgets.Rect(root.Transform, "StarPill"), 364, 40, 260, 96);
-        UIWidgets.Image(starPill, UIStyle.Track.WithAlpha(0.85f), UIStyle.PillSprite, sliced: true);
+        UIWidgets.Image(starPill, UIStyle.Panel.WithAlpha(0.9f), UIStyle.PillSprite, sliced: true);
         var starIcon = UIWidgets.PlaceCentered(UIWidgets.Rect(starPill, "Icon"), 48, 48, 70, 70);
         UIWidgets.Image(starIcon, UIStyle.Gold, UIStyle.StarSprite).RaycastTarget = false;
         var stars = UIWidgets.Place(UIWidgets.Rect(starPill, "Count"), 96, 0, 150, 96);
