@@ -22,9 +22,12 @@ internal sealed class CommandLine
           --autoplay          a bot plays the level (with --headless --report: plays it to its end)
           --scenery N         with --song: play in scenery 100, 101, 102 or 103 instead of the usual pick
           --gallery           show the UI gallery (every control, script and window kind) instead of the game
-          --gallery-stress    show a 300-element UI with 20 running tweens and measure it (with --report)
+          --gallery-stress    show a 300-element UI with 20 running tweens and measure it (with --report; 600 frames unless --frames)
           --help              show this text
         """;
+
+    /// <summary>Frames a measuring run without --frames lasts: headless runs and the gallery's stress screen.</summary>
+    public const int DefaultMeasuredFrames = 600;
 
     public bool Headless { get; private set; }
 
@@ -159,10 +162,15 @@ internal sealed class CommandLine
                     o.Frames = n;
                     break;
                 case "--data-dir":
-                    o.DataDir = Value() ?? Fail("--data-dir needs a folder", out error);
+                    o.DataDir = NonBlank(Value()) ?? Fail("--data-dir needs a folder", out error);
                     break;
                 case "--settings":
-                    o.SettingsPath = Value() ?? Fail("--settings needs a file", out error);
+                    o.SettingsPath = NonBlank(Value()) ?? Fail("--settings needs a file", out error);
+                    if (o.SettingsPath is { } settings && Directory.Exists(settings))
+                    {
+                        error = $"--settings needs a file; '{settings}' is a folder";
+                    }
+
                     break;
                 case "--content-server":
                     var url = Value();
@@ -175,7 +183,7 @@ internal sealed class CommandLine
                     o.ContentServer = url.TrimEnd('/');
                     break;
                 case "--screenshot":
-                    o.Screenshot = Value() ?? Fail("--screenshot needs a file", out error);
+                    o.Screenshot = NonBlank(Value()) ?? Fail("--screenshot needs a file", out error);
                     break;
                 default:
                     error = $"unknown option '{a}'";
@@ -224,8 +232,23 @@ internal sealed class CommandLine
             return null;
         }
 
+        if (o.DataDir is { } data && File.Exists(data))
+        {
+            error = $"--data-dir needs a folder; '{data}' is a file";
+            return null;
+        }
+
+        // A measuring screen without an end would never print its figures.
+        if (o.GalleryStress && o.Frames is null)
+        {
+            o.Frames = DefaultMeasuredFrames;
+        }
+
         return o;
     }
+
+    /// <summary>The value, or null when it is empty or only blanks (a path made of nothing names no file).</summary>
+    private static string? NonBlank(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 
     private static string? Fail(string message, out string? error)
     {

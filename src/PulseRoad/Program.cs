@@ -78,10 +78,22 @@ public static class Program
             using var host = new EngineHost(platform);
             LevelRunner? level = null;
             StartupFailure? failure = null;
-            LevelWiring.WindowUi = !options.Headless;
+            if (!options.Headless)
+            {
+                try
+                {
+                    LevelUi.Current = new PulseRoad.Game.UI.GameLevelUi();
+                }
+                catch (InvalidDataException) when (options.Song is null)
+                {
+                    // An unreadable languages table: the home scene says so on its error screen, before any level.
+                }
+            }
+
             if (options.Song is { } songId)
             {
-                LevelWiring.Connect();
+                // Every table is read up front: a damaged one is a clear error here, not a level that never ends.
+                StartupTables.RequireAll();
                 UserCatalog.MergeInto(SongDataManager.Instance.SondIdDic);
                 if (!SongDataManager.Instance.SondIdDic.ContainsKey(songId))
                 {

@@ -14,7 +14,7 @@ public sealed partial class SongDataManager : TableManager<SongData, SongDataMan
 
     private string? mTableName;
 
-    /// <exception cref="InvalidDataException">Two rows share a <c>SongId</c>.</exception>
+    /// <exception cref="InvalidDataException">The table cannot be read, or two rows share a <c>SongId</c>.</exception>
     public SongDataManager() => (SondIdDic, HotDic) = BuildIndexes(mItemArray);
 
     /// <summary><c>SongId</c> → row, every row.</summary>
@@ -30,7 +30,7 @@ public sealed partial class SongDataManager : TableManager<SongData, SongDataMan
     public override string TableName() => mTableName ??= ChooseTableName();
 
     /// <summary>The language table for the current language (no review suffix).</summary>
-    public static string GetSongDataTableName() => SongTableNames.ForLanguage(CatalogContext.Language());
+    public static string GetSongDataTableName() => SongTableNames.ForLanguage(DataManager.Language);
 
     /// <summary>The rows whose <see cref="SongData.IsFav"/> is true, in table order.</summary>
     public SongData[] GetFavDic() => Array.FindAll(mItemArray, row => row.IsFav);
@@ -40,16 +40,18 @@ public sealed partial class SongDataManager : TableManager<SongData, SongDataMan
     private static string ChooseTableName()
     {
         var table = GetSongDataTableName();
-        if (!CatalogContext.IsReviewMode())
+        if (!(AuditDataManager.HasInstance && AuditDataManager.Instance.AuditState))
         {
             return table;
         }
 
-        CatalogContext.MarkVIP();
+        // Review mode makes the player VIP for good.
+        DataManager.IsVIP = 1;
         return SongTableNames.ForReview(table);
     }
 
-    private static (Dictionary<int, SongData>, OrderedDictionary<int, SongData>) BuildIndexes(SongData[] rows)
+    /// <exception cref="InvalidDataException">Two rows share a <c>SongId</c>.</exception>
+    private (Dictionary<int, SongData>, OrderedDictionary<int, SongData>) BuildIndexes(SongData[] rows)
     {
         var byId = new Dictionary<int, SongData>(rows.Length);
         var hot = new OrderedDictionary<int, SongData>();
@@ -57,9 +59,7 @@ public sealed partial class SongDataManager : TableManager<SongData, SongDataMan
         {
             if (!byId.TryAdd(row.SongId, row))
             {
-                var message = "Song table has a second row with SongId " + row.SongId + ".";
-                GameDebug.LogError(message);
-                throw new InvalidDataException(message);
+                throw Inconsistent("a second row has SongId " + row.SongId);
             }
 
             if (row.CornerLabe == 1)

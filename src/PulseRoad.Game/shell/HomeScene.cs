@@ -127,7 +127,9 @@ public sealed class HomeScene : BaseScene
         // The very first launch goes straight into the first song, no sooner than five seconds after start; a chart
         // it cannot use would leave the player on a level that never builds.
         var first = SongDataManager.Instance.GetItemIndex(0);
-        if (FirstChartProblem(first) is { } chart)
+        string? chart = null;
+        yield return CheckFirstChart(first, p => chart = p);
+        if (chart is not null)
         {
             Stop(new StartupFailure(StartupFailureKind.Chart, chart));
             yield break;
@@ -157,10 +159,10 @@ public sealed class HomeScene : BaseScene
         UILoading.I.SetProgress(TablesStep, null);
         yield return null;
         yield return null;
-        FailedTables = StartupTables.LoadAllTables();
+        FailedTables = StartupTables.LoadAllTables(out var tableErrors);
         if (FailedTables.Count > 0)
         {
-            Stop(new StartupFailure(StartupFailureKind.Tables, string.Join(", ", FailedTables)));
+            Stop(new StartupFailure(StartupFailureKind.Tables, string.Join("; ", tableErrors)));
             yield break;
         }
 
@@ -182,31 +184,43 @@ public sealed class HomeScene : BaseScene
         }
         catch (Exception e) when (e is InvalidDataException or TableParseException or CryptographicException or FormatException)
         {
-            return new StartupFailure(StartupFailureKind.Languages, e is CryptographicException ? "the file does not decrypt." : e.Message);
+            return new StartupFailure(StartupFailureKind.Languages, e.Message);
         }
     }
 
-    /// <summary>Why the first song's chart cannot start the first run (missing, not decrypting, not parsing, too short), or null.</summary>
-    public static string? FirstChartProblem(SongData song)
+    /// <summary>Loads the first song's chart the way the level will; <paramref name="problem"/> hears why it cannot start
+    /// the first run, or null.</summary>
+    private static IEnumerator CheckFirstChart(SongData song, Action<string?> problem)
     {
-        var name = song.Note;
-        if (ResourcesManager.Instance.GetNote(name) is not null || ResourcesManager.UserNoteSource?.Invoke(name) is not null)
+        string? text = null;
+        var done = false;
+        ResourcesManager.Instance.LoadNote(song.Note, null, t =>
         {
-            return null;
+            text = t;
+            done = true;
+        });
+        while (!done)
+        {
+            yield return null;
         }
 
-        var path = "Notes/" + Global.GetBase64Name(name);
-        if (ResourceCatalog.LoadBytes(path) is not { } bytes)
+        problem(ChartProblem(song.Note, text));
+    }
+
+    /// <summary>Why a chart's text cannot make a level (missing, not decrypting, not parsing, too few notes), or null.</summary>
+    public static string? ChartProblem(string name, string? text)
+    {
+        if (text is null)
         {
-            return name + " (missing)";
+            return name + " (missing, or it does not decrypt)";
         }
 
         try
         {
-            var rows = TableParser.ParseValue<Level.MusicNoteData>(Encryption.DecryptText(bytes, Const.EncryptionKey));
+            var rows = TableParser.ParseValue<Level.MusicNoteData>(text);
             return rows is { Length: > GameScene.MinChartRows } ? null : name + " (too few notes)";
         }
-        catch (Exception e) when (e is CryptographicException or TableParseException or FormatException or InvalidDataException)
+        catch (TableParseException e)
         {
             return name + " (" + e.Message + ")";
         }

@@ -144,6 +144,12 @@ public static class StartupTemplates
         var problem = UIWidgets.Place(UIWidgets.Rect(card, "Problem"), 60, 260, 780, 250);
         var problemText = UIWidgets.Label(problem, string.Empty, UIStyle.BodySize + 2, UIStyle.TextPrimary, TextAnchor.UpperCenter);
         problemText.LineSpacing = 1.15f;
+
+        // A long cause (a table's file and what is wrong with it) shrinks to fit rather than run into the advice.
+        problemText.VerticalOverflow = VerticalWrapMode.Truncate;
+        problemText.ResizeTextForBestFit = true;
+        problemText.ResizeTextMinSize = 20f;
+        problemText.ResizeTextMaxSize = UIStyle.BodySize + 2;
         var advice = UIWidgets.Place(UIWidgets.Rect(card, "Advice"), 60, 520, 780, 200);
         var adviceText = UIWidgets.Label(advice, string.Empty, UIStyle.BodySize, UIStyle.TextSecondary, TextAnchor.UpperCenter);
         adviceText.LineSpacing = 1.15f;
