@@ -38,12 +38,7 @@ public sealed record StartupFailure(StartupFailureKind Kind, string Detail)
         {
             return (
                 "Pulse Road can't start",
-                Kind switch
-                {
-                    StartupFailureKind.Tables => "Some of the game's data could not be read: " + Detail + ".",
-                    StartupFailureKind.Languages => "The game's texts (the languages table) could not be read: " + Detail,
-                    _ => "The first song's note chart could not be read: " + Detail + ".",
-                },
+                Kind == StartupFailureKind.Chart ? "The first song's note chart could not be read: " + Detail + "." : Sentence(Detail),
                 "The game's files may be damaged. Reinstall Pulse Road, then start it again.",
                 "Quit");
         }
@@ -55,4 +50,8 @@ public sealed record StartupFailure(StartupFailureKind Kind, string Detail)
             UILocalization.Name("startup_error_advice"),
             UILocalization.Name("quit"));
     }
+
+    // The table reader's own line names the table, its file and the cause; on screen it reads as a sentence.
+    private static string Sentence(string text) =>
+        text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..] + (text.EndsWith('.') ? string.Empty : ".");
 }

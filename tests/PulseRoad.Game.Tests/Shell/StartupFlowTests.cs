@@ -107,7 +107,7 @@ public sealed class StartupFlowTests : IDisposable
 
     [Theory]
     [InlineData("Global", StartupFailureKind.Tables, "Some of the game's data could not be read: the table \"Global\"")]
-    [InlineData("Languages", StartupFailureKind.Languages, "The game's texts (the languages table) could not be read")]
+    [InlineData("Languages", StartupFailureKind.Languages, "The table \"Languages\" (Tables/")]
     public void A_table_that_cannot_be_read_stops_start_up_on_the_error_screen(string table, StartupFailureKind kind, string problem)
     {
         Directory.CreateDirectory(Path.Combine(broken, "Tables"));
