@@ -10,8 +10,8 @@ internal static class GameRun
     /// <summary>Milliseconds a headless frame lasts at least while start-up or a level build waits on files and downloads.</summary>
     private const int LoadingFrameMilliseconds = 16;
 
-    /// <summary>Milliseconds from process start to the end of the first frame after start-up finished (the frame that
-    /// shows the menu, or the error screen), or null when start-up did not finish in the run.</summary>
+    /// <summary>Milliseconds from process start to the end of the frame in which start-up finished (it draws the menu, or
+    /// the error screen), or null when start-up did not finish in the run.</summary>
     public static double? StartupMs { get; private set; }
 
     /// <summary>
@@ -27,10 +27,11 @@ internal static class GameRun
         var frames = 0;
         while (!host.Platform.CloseRequested && !Application.QuitRequested && (maxFrames <= 0 || frames < maxFrames))
         {
-            var finishedBefore = HomeScene.Instance?.StartUpFinished == true;
             host.Step();
             frames++;
-            if (finishedBefore && StartupMs is null)
+
+            // Start-up ends inside a frame's routines; that frame draws what it ended in (the menu or the error screen).
+            if (HomeScene.Instance?.StartUpFinished == true && StartupMs is null)
             {
                 StartupMs = (DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
             }

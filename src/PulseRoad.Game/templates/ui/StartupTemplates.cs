@@ -150,7 +150,7 @@ public static class StartupTemplates
         problemText.ResizeTextForBestFit = true;
         problemText.ResizeTextMinSize = 20f;
         problemText.ResizeTextMaxSize = UIStyle.BodySize + 2;
-        var advice = UIWidgets.Place(UIWidgets.Rect(card, "Advice"), 60, 520, 780, 200);
+        var advice = UIWidgets.Place(UIWidgets.Rect(card, "Advice"), 60, 545, 780, 180);
         var adviceText = UIWidgets.Label(advice, string.Empty, UIStyle.BodySize, UIStyle.TextSecondary, TextAnchor.UpperCenter);
         adviceText.LineSpacing = 1.15f;
         var quit = UIWidgets.Place(UIWidgets.Rect(card, "Quit"), 200, 750, 500, 110);
