@@ -10,10 +10,11 @@ using PulseRoad.Game.Monetization.Sdk;
 namespace PulseRoad.Bench;
 
 /// <summary>
-/// What one product-analytics event costs the main thread (target: under 5 µs): the adapter's country rule, the copy
-/// of its properties and the hand-over to the uploader, whose disk and network work runs on its own thread against
-/// the content server's collector on 127.0.0.1. Each iteration sends <see cref="Batch"/> events, then waits for the
-/// uploader to drain so the next one starts from an empty queue.
+/// What one product-analytics event costs the main thread (target: under 5 µs, and no allocation): the adapter's
+/// country rule, the copy of its properties into a reused record and the hand-over to the uploader, whose disk and
+/// network work runs on its own thread against the content server's collector on 127.0.0.1. Each iteration sends
+/// <see cref="Batch"/> events, then waits for the uploader to drain so the next one starts from an empty queue.
+/// The prepared bag is how the game sends during play (0 B per event); the plain map is how a menu may send.
 /// </summary>
 [MemoryDiagnoser]
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "GlobalCleanup disposes the host and the server.")]
@@ -21,6 +22,7 @@ public class AnalyticsEventBenchmark
 {
     private const int Batch = 1000;
     private readonly Dictionary<string, object?> properties = new() { ["songid"] = 12, ["percent"] = 0.5f };
+    private readonly AnalyticsProperties prepared = new(2);
     private string folder = string.Empty;
     private TestHost host = null!;
     private ContentServerHost server = null!;
@@ -58,7 +60,17 @@ public class AnalyticsEventBenchmark
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>One event with two properties, as a screen sends it.</summary>
+    /// <summary>One event with two properties from a bag made once and refilled per event, as play sends it.</summary>
+    [Benchmark(OperationsPerInvoke = Batch, Baseline = true)]
+    public void TrackPreparedEvent()
+    {
+        for (var i = 0; i < Batch; i++)
+        {
+            AnalyticDataHelper.Track(EventName.enter_revive, prepared.Set("songid", 12).Set("percent", 0.5f));
+        }
+    }
+
+    /// <summary>One event with two properties from a plain map (boxed values, copied per event).</summary>
     [Benchmark(OperationsPerInvoke = Batch)]
     public void TrackEvent()
     {

@@ -5,6 +5,10 @@ namespace PulseRoad.Game.Monetization;
 
 public sealed partial class AdMax
 {
+    // Made once: the revenue hand-over and the app-open failure event allocate nothing per notification.
+    private static readonly Action<object?> RevenueNextFrame = static info => AdsManager.Instance?.AdRevenuePaidEvent((MediationAdInfo)info!);
+    private readonly AnalyticsProperties openFailProps = new(2);
+
     private void Subscribe(MediationSdk sdk)
     {
         sdk.Initialized += OnSdkInitialized;
@@ -114,7 +118,7 @@ public sealed partial class AdMax
         };
         sdk.AppOpen.LoadFailed += (unit, message) =>
         {
-            AnalyticDataHelper.Track(EventName.ad_splash_request_fail, new Dictionary<string, object?> { ["errorMessage"] = message, ["adUnit"] = unit });
+            AnalyticDataHelper.Track(EventName.ad_splash_request_fail, openFailProps.Set("errorMessage", message).Set("adUnit", unit));
             _retryOpenAdAttempt++;
             Schedule(CacheOpenAd, RetryDelay(_retryOpenAdAttempt));
         };
@@ -153,6 +157,6 @@ public sealed partial class AdMax
     private static void PassRevenue(MediationAdInfo info)
     {
         GameDebug.Log("[AdManager] OnAdRevenuePaidEvent");
-        AdsEventExecutor.Instance.ExecuteInUpdate(() => AdsManager.Instance?.AdRevenuePaidEvent(info));
+        AdsEventExecutor.Instance.ExecuteInUpdate(RevenueNextFrame, info);
     }
 }

@@ -70,7 +70,7 @@ public sealed partial class AdMax : AdNetwork
     public override bool isAdVideoAvailable()
     {
         var ready = Sdk.IsRewardedAdReady(AdMaxType.Rewarded);
-        GameDebug.Log("[AdManager] isAdVideoAvailable " + (ready ? "true" : "false"));
+        GameDebug.Log(ready ? "[AdManager] isAdVideoAvailable true" : "[AdManager] isAdVideoAvailable false");
         return ready;
     }
 
@@ -84,7 +84,11 @@ public sealed partial class AdMax : AdNetwork
 
     public override void showAdVideo(string adUnit)
     {
-        GameDebug.Log("[AdManager] showAdVideo " + adUnit);
+        if (GameDebug.IsLogging)
+        {
+            GameDebug.Log("[AdManager] showAdVideo " + adUnit);
+        }
+
         Facade?.ToggleGameActivities(false);
         Sdk.ShowRewardedAd(AdMaxType.Rewarded);
     }
@@ -106,14 +110,14 @@ public sealed partial class AdMax : AdNetwork
         isInterShow = true;
         if (Sdk.IsInterstitialReady(AdMaxType.Interstitial))
         {
-            Sdk.ShowInterstitial(AdMaxType.Interstitial, type.ToString());
-            GameDebug.Log("[AdManager] showInterstitial " + AdMaxType.Interstitial);
+            Sdk.ShowInterstitial(AdMaxType.Interstitial, EnumNames<AdType>.Of(type));
+            LogShown(AdMaxType.Interstitial);
             Facade?.ShowInterstitialVideo(type);
         }
         else if (AdMaxType.Interstitial2.Length > 0 && Sdk.IsInterstitialReady(AdMaxType.Interstitial2))
         {
-            Sdk.ShowInterstitial(AdMaxType.Interstitial2, type.ToString());
-            GameDebug.Log("[AdManager] showInterstitial " + AdMaxType.Interstitial2);
+            Sdk.ShowInterstitial(AdMaxType.Interstitial2, EnumNames<AdType>.Of(type));
+            LogShown(AdMaxType.Interstitial2);
             Facade?.ShowInterstitialVideo(type);
         }
 
@@ -203,7 +207,18 @@ public sealed partial class AdMax : AdNetwork
     {
         yield return new Engine.Routines.WaitForSeconds(waitTime);
         LoadInterstitialIfIdle(adUnitId);
-        GameDebug.Log("[AdManager] DelayLoadInterstitial " + adUnitId + " Wait Time " + waitTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (GameDebug.IsLogging)
+        {
+            GameDebug.Log("[AdManager] DelayLoadInterstitial " + adUnitId + " Wait Time " + waitTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static void LogShown(string unit)
+    {
+        if (GameDebug.IsLogging)
+        {
+            GameDebug.Log("[AdManager] showInterstitial " + unit);
+        }
     }
 
     private static void LoadInterstitialIfIdle(string unit)

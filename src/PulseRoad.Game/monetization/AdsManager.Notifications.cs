@@ -9,15 +9,22 @@ public sealed partial class AdsManager
     /// <summary>A closed rewarded ad counts as watched when more than this many seconds passed since <see cref="adsTime"/>.</summary>
     public const double CloseRewardSeconds = 10.0;
 
+    // Event properties made once and refilled per event (each layer copies them), so no notification allocates.
+    private readonly AnalyticsProperties typeProps = new(1);
+    private readonly AnalyticsProperties errorProps = new(1);
+    private readonly AnalyticsProperties finishProps = new(1);
+    private readonly AnalyticsProperties impressionProps = new(2);
+
     public void InterstitialAdReadyEvent() => AnalyticDataHelper.Track(EventName.ad_inter_request_success);
 
     public void InterstitialAdLoadFailedEvent(string error) =>
-        AnalyticDataHelper.Track(EventName.ad_inter_request_fail, new Dictionary<string, object?> { ["errorMessage"] = error });
+        AnalyticDataHelper.Track(EventName.ad_inter_request_fail, errorProps.Set("errorMessage", error));
 
     public void InterstitialAdShowEvent()
     {
-        AnalyticDataHelper.Track(EventName.ad_inter_show_success, new Dictionary<string, object?> { ["type"] = interType.ToString() });
-        AnalyticHelper.TrackEvent("adi_show_success", new Dictionary<string, object?> { ["type"] = interType.ToString() });
+        var props = TypeProps(interType);
+        AnalyticDataHelper.Track(EventName.ad_inter_show_success, props);
+        AnalyticHelper.TrackEvent("adi_show_success", props);
         AnalyticHelper.AdjustEvent(Event_Adjust_Type.adi_show_success);
         GameDataManager.UserAdiShowCount++;
         AnalyticDataHelper.UserSet(EventName.adiCount, GameDataManager.UserAdiShowCount);
@@ -30,12 +37,13 @@ public sealed partial class AdsManager
     public void RewardedVideoAdLoadedEvent() => AnalyticDataHelper.Track(EventName.ad_reward_request_success);
 
     public void RewardedVideoAdFailedEvent(string error) =>
-        AnalyticDataHelper.Track(EventName.ad_reward_request_fail, new Dictionary<string, object?> { ["errorMessage"] = error });
+        AnalyticDataHelper.Track(EventName.ad_reward_request_fail, errorProps.Set("errorMessage", error));
 
     public void RewardedAdDisplayedEvent()
     {
-        AnalyticDataHelper.Track(EventName.ad_reward_show_success, new Dictionary<string, object?> { ["type"] = rewardType.ToString() });
-        AnalyticHelper.TrackEvent("adv_show_success", new Dictionary<string, object?> { ["type"] = rewardType.ToString() });
+        var props = TypeProps(rewardType);
+        AnalyticDataHelper.Track(EventName.ad_reward_show_success, props);
+        AnalyticHelper.TrackEvent("adv_show_success", props);
         AnalyticHelper.AdjustEvent(Event_Adjust_Type.adv_show_success);
         GameDataManager.UserAdvShowCount++;
         AnalyticDataHelper.UserSet(EventName.advCount, GameDataManager.UserAdvShowCount);
@@ -48,7 +56,7 @@ public sealed partial class AdsManager
     }
 
     public void RewardedVideoClickedEvent() =>
-        AnalyticDataHelper.Track(EventName.ad_reward_click, new Dictionary<string, object?> { ["type"] = rewardType.ToString() });
+        AnalyticDataHelper.Track(EventName.ad_reward_click, TypeProps(rewardType));
 
     public void RewardedVideoAdRewardedEvent(bool reward)
     {
@@ -59,12 +67,12 @@ public sealed partial class AdsManager
 
         isRewarded = true;
         Outcome(true);
-        AnalyticDataHelper.Track(EventName.ad_reward_given, new Dictionary<string, object?> { ["type"] = rewardType.ToString() });
+        AnalyticDataHelper.Track(EventName.ad_reward_given, TypeProps(rewardType));
     }
 
     public void RewardedVideoAdClosedEvent()
     {
-        GameDebug.Log("[AdManager] RewardedVideoAdClosedEvent " + (isRewarded ? "True" : "False"));
+        GameDebug.Log(isRewarded ? "[AdManager] RewardedVideoAdClosedEvent True" : "[AdManager] RewardedVideoAdClosedEvent False");
         // Measured from this ad's own start: the interstitial stamp would count an ad closed at once as watched.
         if (!isRewarded && (GameClock.LocalNow - rewardedShowTime).TotalSeconds > CloseRewardSeconds)
         {
@@ -72,7 +80,7 @@ public sealed partial class AdsManager
         }
 
         Outcome(isRewarded);
-        AnalyticDataHelper.Track(EventName.ad_reward_close, new Dictionary<string, object?> { ["isFinish"] = isRewarded });
+        AnalyticDataHelper.Track(EventName.ad_reward_close, finishProps.Set("isFinish", isRewarded));
     }
 
     /// <summary>A cold-start app-open ad loaded: shown at once while the player has not reached a level.</summary>
@@ -92,11 +100,11 @@ public sealed partial class AdsManager
         ArgumentNullException.ThrowIfNull(impressionData);
         GameDebug.Log("[AdManager] AdRevenuePaidEvent");
         AnalyticHelper.AdjustEvent(Event_Adjust_Type.ad_impression);
-        AnalyticDataHelper.Track(EventName.ad_impression, new Dictionary<string, object?>
-        {
-            ["adtype"] = impressionData.AdFormat.ToLowerInvariant(),
-            ["ad_revenue"] = impressionData.Revenue,
-        });
+        AnalyticDataHelper.Track(EventName.ad_impression, impressionProps
+            .Set("adtype", LowerCaseNames.Of(impressionData.AdFormat))
+            .Set("ad_revenue", impressionData.Revenue));
         RevenueHelper.ReportRevenue(impressionData);
     }
+
+    private AnalyticsProperties TypeProps(AdType type) => typeProps.Set("type", EnumNames<AdType>.Of(type));
 }

@@ -9,6 +9,10 @@ public sealed partial class AdsManager
     /// <summary>Shortest gap between two interstitials, seconds.</summary>
     public const double InterstitialSpacingSeconds = 3.0;
 
+    private readonly AnalyticsProperties nativeProps = new(2);
+    private readonly AnalyticsProperties openProps = new AnalyticsProperties(1).Set("type", "open");
+    private readonly AnalyticsProperties splashProps = new(1);
+
     /// <summary>An interstitial request: the partner's ad when it has one, else the adapter's once the spacing allows.</summary>
     public void ShowInterstitialVideo(AdType type)
     {
@@ -17,23 +21,28 @@ public sealed partial class AdsManager
             return;
         }
 
-        var props = new Dictionary<string, object?> { ["type"] = type.ToString(), ["AdType"] = "Interstitial" };
+        var name = EnumNames<AdType>.Of(type);
+        var props = nativeProps.Set("type", name).Set("AdType", "Interstitial");
         AnalyticDataHelper.Track("ad_native_request", props);
         if (NativeAdManager.IsNativeReady())
         {
             AnalyticDataHelper.Track("ad_native_shouldshow", props);
-            NativeAdManager.ShowNative(type.ToString());
+            NativeAdManager.ShowNative(name);
             return;
         }
 
         var now = GameClock.LocalNow;
         var since = (now - adsTime).TotalSeconds;
-        GameDebug.Log("[AdManager] ShowInterstitialVideo time " + since.ToString(CultureInfo.InvariantCulture));
+        if (GameDebug.IsLogging)
+        {
+            GameDebug.Log("[AdManager] ShowInterstitialVideo time " + since.ToString(CultureInfo.InvariantCulture));
+        }
+
         interType = type;
         if (since > InterstitialSpacingSeconds)
         {
             adsTime = now;
-            AnalyticDataHelper.Track(EventName.ad_inter_shouldshow, new Dictionary<string, object?> { ["type"] = type.ToString() });
+            AnalyticDataHelper.Track(EventName.ad_inter_shouldshow, TypeProps(type));
             if (adn is not null && adn.isInterstitialVideoAvailable())
             {
                 adn.showInterstitialVideo(type);
@@ -109,22 +118,23 @@ public sealed partial class AdsManager
             return;
         }
 
-        var open = new Dictionary<string, object?> { ["type"] = "open" };
-        AnalyticDataHelper.Track("ad_native_request", open);
-        AnalyticHelper.TrackEvent("ad_native_request", new Dictionary<string, object?>(open));
+        AnalyticDataHelper.Track("ad_native_request", openProps);
+        AnalyticHelper.TrackEvent("ad_native_request", openProps);
         if (NativeAdManager.IsNativeReady())
         {
-            AnalyticDataHelper.Track("ad_native_shouldshow", open);
-            AnalyticHelper.TrackEvent("ad_native_shouldshow", new Dictionary<string, object?>(open));
-            AdsEventExecutor.Instance.ExecuteInUpdate(() => NativeAdManager.ShowNative(nameof(AdType.OpenAd)));
+            AnalyticDataHelper.Track("ad_native_shouldshow", openProps);
+            AnalyticHelper.TrackEvent("ad_native_shouldshow", openProps);
+            AdsEventExecutor.Instance.ExecuteInUpdate(ShowPartnerOpenAd);
             return;
         }
 
-        var splash = new Dictionary<string, object?> { ["type"] = back ? "warm" : "cold" };
+        var splash = splashProps.Set("type", back ? "warm" : "cold");
         AnalyticDataHelper.Track(EventName.ad_splash_shouldshow, splash);
-        AnalyticHelper.TrackEvent(nameof(EventName.ad_splash_shouldshow), new Dictionary<string, object?>(splash));
+        AnalyticHelper.TrackEvent(nameof(EventName.ad_splash_shouldshow), splash);
         adn?.showOpenAd();
     }
+
+    private static readonly Action ShowPartnerOpenAd = static () => NativeAdManager.ShowNative(nameof(AdType.OpenAd));
 
     private bool BannerAllowed => !isNoAds && allowBanner && adn is { bannerStatus: not BANNER_STATUS.FAILED };
 }

@@ -93,6 +93,9 @@ public sealed partial class AdsManager : Behaviour
 
     private IEnumerator<object?> Preload(float step)
     {
+        // One wait object per length, reused by each step (a wait holds only its length).
+        var shortWait = new WaitForSeconds(0.1f);
+        var stepWait = new WaitForSeconds(step);
         while (adn is { initialized: false })
         {
             yield return null;
@@ -104,16 +107,16 @@ public sealed partial class AdsManager : Behaviour
         }
 
         adn.loadOpenAd();
-        yield return new WaitForSeconds(0.1f);
+        yield return shortWait;
         NativeAdManager.LoadAds();
-        yield return new WaitForSeconds(step);
+        yield return stepWait;
         adn.cacheInterstitialVideo();
         var rewardedReady = adn.isAdVideoAvailable();
-        yield return new WaitForSeconds(step);
+        yield return stepWait;
         if (!rewardedReady)
         {
             adn.cacheAdVideo();
-            yield return new WaitForSeconds(step);
+            yield return stepWait;
         }
 
         adn.cacheBanner();
@@ -122,7 +125,7 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>Freezes (false) or releases (true) game time and the global audio.</summary>
     public void ToggleGameActivities(bool isActive)
     {
-        GameDebug.Log("[AdManager] ToggleGameActivities " + (Engine.Audio.AudioListener.Pause ? "True" : "False"));
+        GameDebug.Log(Engine.Audio.AudioListener.Pause ? "[AdManager] ToggleGameActivities True" : "[AdManager] ToggleGameActivities False");
         Engine.Audio.AudioListener.Pause = !isActive;
         Time.TimeScale = isActive ? 1f : 0f;
     }
@@ -147,7 +150,7 @@ public sealed partial class AdsManager : Behaviour
             ShowBanner();
         }
 
-        GameDebug.Log("[AdManager] OnApplicationFocus " + (focused ? "True" : "False"));
+        GameDebug.Log(focused ? "[AdManager] OnApplicationFocus True" : "[AdManager] OnApplicationFocus False");
         if (DataManager.ADNoModel || !focused)
         {
             return;
@@ -170,7 +173,7 @@ public sealed partial class AdsManager : Behaviour
             ToggleGameActivities(true);
         }
 
-        GameDebug.Log("[AdManager] OnApplicationPause " + (paused ? "True" : "False"));
+        GameDebug.Log(paused ? "[AdManager] OnApplicationPause True" : "[AdManager] OnApplicationPause False");
     }
 
     /// <summary>Opens the mediation layer's test screen.</summary>

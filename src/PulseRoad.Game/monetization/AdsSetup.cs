@@ -37,6 +37,9 @@ public static class AdsSetup
         UIAdBanner.I.LoadPrefab(UIAdBanner.Template, UILayer.Canvas2DTop2, false);
         UIWaitAd.I.LoadPrefab(UIWaitAd.Template, UILayer.Canvas2DTop2, false);
         MediationSdk.Instance.Configure(ads);
+
+        // Made now rather than by the first impression, which may come during play.
+        _ = AdsEventExecutor.Instance;
         _ = JavaMessages.Instance;
         AppAnalyticsSdk.Start(Application.PersistentDataPath);
         if (!ads.AdsEnabled)

@@ -14,11 +14,13 @@ namespace PulseRoad.Game.Monetization;
 /// </summary>
 public sealed class AnalyticDataHelper : Behaviour
 {
+    private static readonly string[] ExcludedCountries = ["IN", "IQ", "NP", "PK", "BD", "DZ"];
+
     /// <summary>Most calls held back before the service starts.</summary>
     public const int MaxHeldReports = 1000;
 
     /// <summary>Country codes whose events are dropped.</summary>
-    public static readonly IReadOnlyList<string> exclude = ["IN", "IQ", "NP", "PK", "BD", "DZ"];
+    public static readonly IReadOnlyList<string> exclude = Array.AsReadOnly(ExcludedCountries);
 
     private static readonly Queue<ReportBuffer> reportDatas = new();
     private static IAnalyticsSink? sink;
@@ -51,16 +53,19 @@ public sealed class AnalyticDataHelper : Behaviour
     public static int DroppedCount => droppedCount;
 
     /// <summary>Sends an event named by the member, without properties.</summary>
-    public static void Track(EventName eventName) => Track(eventName.ToString(), null);
+    public static void Track(EventName eventName) => Track(EnumNames<EventName>.Of(eventName), null);
 
     /// <summary>Sends an event named by the member, with properties.</summary>
     public static void Track(EventName eventName, IReadOnlyDictionary<string, object?>? properties) =>
-        Track(eventName.ToString(), properties);
+        Track(EnumNames<EventName>.Of(eventName), properties);
 
     /// <summary>Sends a named event without properties.</summary>
     public static void Track(string eventName) => Track(eventName, null);
 
-    /// <summary>Sends a named event with properties (copied when held, so the caller may reuse its map).</summary>
+    /// <summary>
+    /// Sends a named event with properties (copied when held or sent, so the caller may reuse its map: a prepared
+    /// <see cref="AnalyticsProperties"/> refilled per event costs the main thread no allocation).
+    /// </summary>
     public static void Track(string eventName, IReadOnlyDictionary<string, object?>? properties)
     {
         ArgumentException.ThrowIfNullOrEmpty(eventName);
@@ -70,11 +75,42 @@ public sealed class AnalyticDataHelper : Behaviour
             return;
         }
 
-        Deliver(sink, new ReportBuffer(eventName, properties));
+        try
+        {
+            if (!IsExcludedCountry())
+            {
+                sink.Track(eventName, properties);
+            }
+        }
+        catch (Exception e)
+        {
+            // One failing event must not stop the caller.
+            GameDebug.Exception(e);
+        }
     }
 
     /// <summary>Sets a user property named by the member.</summary>
-    public static void UserSet(EventName eventName, object? data) => UserSet(eventName.ToString(), data);
+    public static void UserSet(EventName eventName, object? data) => UserSet(EnumNames<EventName>.Of(eventName), data);
+
+    /// <summary>Sets a whole-number user property named by the member (no boxing once the service has started).</summary>
+    public static void UserSet(EventName eventName, int data)
+    {
+        var name = EnumNames<EventName>.Of(eventName);
+        if (sink is null)
+        {
+            UserSet(name, (object?)data);
+            return;
+        }
+
+        try
+        {
+            sink.UserSet(name, data);
+        }
+        catch (Exception e)
+        {
+            GameDebug.Exception(e);
+        }
+    }
 
     /// <summary>Sets a user property; held like events until the service starts, never dropped by country.</summary>
     public static void UserSet(string name, object? data)
@@ -182,6 +218,19 @@ public sealed class AnalyticDataHelper : Behaviour
         }
 
         var country = GameDataManager.CountryCode;
-        return country.Length > 0 && exclude.Contains(country, StringComparer.Ordinal);
+        if (country.Length == 0)
+        {
+            return false;
+        }
+
+        foreach (var code in ExcludedCountries)
+        {
+            if (string.Equals(code, country, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -14,6 +14,7 @@ namespace PulseRoad.Game.Monetization;
 /// </summary>
 public sealed partial class AnalyticHelper : Behaviour
 {
+    private static readonly AnalyticsProperties Typed = new(16);
     private static AnalyticHelper? instance;
     private static int returningUser;
 
@@ -98,7 +99,10 @@ public sealed partial class AnalyticHelper : Behaviour
         LogEvent(type.ToString(), map, reportAppFlyer);
     }
 
-    /// <summary>Sends one event to the app-analytics layer (only when it is ready; a failure drops the event).</summary>
+    /// <summary>
+    /// Sends one event to the app-analytics layer (only when it is ready; a failure drops the event). A prepared
+    /// <see cref="AnalyticsProperties"/> goes out without any allocation on the main thread.
+    /// </summary>
     public static void LogEvent(string name, IDictionary<string, object?>? param, bool reportAppFlyer = false)
     {
         var status = FirebaseSDK.Instance?.firebaseStatus ?? FirebaseStatus.INIT;
@@ -106,35 +110,40 @@ public sealed partial class AnalyticHelper : Behaviour
         {
             if (param is not null)
             {
-                GameDebug.Log("Firebase status " + status.ToString());
+                if (GameDebug.IsLogging)
+                {
+                    GameDebug.Log("Firebase status " + EnumNames<FirebaseStatus>.Of(status));
+                }
+
                 if (status == FirebaseStatus.READY)
                 {
-                    var list = new List<AppAnalyticsParameter>(param.Count);
-                    foreach (var (k, v) in param)
+                    if (param is AnalyticsProperties bag)
                     {
-                        list.Add(v switch
-                        {
-                            double d => AppAnalyticsParameter.Of(k, d),
-                            long l => AppAnalyticsParameter.Of(k, l),
-                            null => AppAnalyticsParameter.Of(k, "Null"),
-                            IFormattable f => AppAnalyticsParameter.Of(k, f.ToString(null, CultureInfo.InvariantCulture)),
-                            _ => AppAnalyticsParameter.Of(k, v.ToString() ?? "Null"),
-                        });
+                        AppAnalyticsSdk.LogEvent(name, bag);
                     }
-
-                    AppAnalyticsSdk.LogEvent(name, list);
+                    else
+                    {
+                        // A plain map: typed into the reused bag (main thread only), which the layer copies.
+                        Typed.CopyFrom(param);
+                        AppAnalyticsSdk.LogEvent(name, Typed);
+                        Typed.Clear();
+                    }
                 }
             }
             else
             {
-                GameDebug.Log("(Gamelog) 上报事件 Event Object Name " + name + " " + status.ToString());
+                if (GameDebug.IsLogging)
+                {
+                    GameDebug.Log("(Gamelog) 上报事件 Event Object Name " + name + " " + EnumNames<FirebaseStatus>.Of(status));
+                }
+
                 if (status == FirebaseStatus.READY)
                 {
-                    AppAnalyticsSdk.LogEvent(name, null);
+                    AppAnalyticsSdk.LogEvent(name, (IReadOnlyList<AppAnalyticsParameter>?)null);
                 }
             }
 
-            if (reportAppFlyer)
+            if (reportAppFlyer && GameDebug.IsLogging)
             {
                 GameDebug.Log("(Gamelog) AF上报事件 Event Object Name " + name);
             }

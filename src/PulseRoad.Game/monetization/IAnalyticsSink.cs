@@ -8,4 +8,7 @@ public interface IAnalyticsSink
 
     /// <summary>Sets one user property.</summary>
     void UserSet(string name, object? data);
+
+    /// <summary>Sets one whole-number user property (a layer that can, takes it without boxing).</summary>
+    void UserSet(string name, int data) => UserSet(name, (object?)data);
 }

@@ -31,6 +31,14 @@ public sealed class RevenueHelper : Behaviour
         ("Total_Ads_Revenue_005", 0.05f, "Total_Ads_Revenue_005", () => Event_Adjust_Type.total_ads_revenue_005),
     ];
 
+    private static readonly string[] LadderEvents = ["AdLTV_OneDay_Top10Percent", "AdLTV_OneDay_Top20Percent", "AdLTV_OneDay_Top30Percent", "AdLTV_OneDay_Top40Percent", "AdLTV_OneDay_Top50Percent"];
+    private static readonly string FirstRevDate = GameClock.ShortDate(new DateTime(2000, 1, 1));
+    private static readonly JavaClass Locale = new("java.util.Locale");
+    private static readonly Dictionary<string, string> ImpressionEventNames = new(StringComparer.Ordinal);
+
+    // Event parameters made once and refilled per impression (main thread; each layer copies them).
+    private static readonly AnalyticsProperties ImpressionParams = new(6);
+    private static readonly AnalyticsProperties ValueParams = new(2);
     private static RevenueHelper? instance;
 
     static RevenueHelper() => SingletonState.Register(static () => instance = null);
@@ -186,19 +194,22 @@ public sealed class RevenueHelper : Behaviour
 
     private static void ImpressionEvents(string network, string unit, string format, double revenue)
     {
-        Dictionary<string, object?> Parameters() => new()
+        var parameters = ImpressionParams
+            .Set("ad_platform", AdPlatform)
+            .Set("ad_source", network)
+            .Set("ad_unit_name", unit)
+            .Set("ad_format", format)
+            .Set("value", revenue)
+            .Set("currency", "USD");
+        if (!ImpressionEventNames.TryGetValue(format, out var name))
         {
-            ["ad_platform"] = AdPlatform,
-            ["ad_source"] = network,
-            ["ad_unit_name"] = unit,
-            ["ad_format"] = format,
-            ["value"] = revenue,
-            ["currency"] = "USD",
-        };
+            name = "ad_impression_" + format.ToLowerInvariant();
+            ImpressionEventNames[format] = name;
+        }
 
-        AnalyticHelper.TrackEvent("ad_impression_" + format.ToLowerInvariant(), Parameters());
-        AnalyticHelper.TrackEvent("ad_impression_value", Parameters());
-        AnalyticHelper.TrackEvent(AppAnalyticsSdk.EventAdImpression, Parameters());
+        AnalyticHelper.TrackEvent(name, parameters);
+        AnalyticHelper.TrackEvent("ad_impression_value", parameters);
+        AnalyticHelper.TrackEvent(AppAnalyticsSdk.EventAdImpression, parameters);
         AnalyticHelper.AdjustEvent(Event_Adjust_Type.ad_impression_value);
     }
 
@@ -210,11 +221,7 @@ public sealed class RevenueHelper : Behaviour
             var total = ReadTotal(key);
             if (total >= threshold)
             {
-                AnalyticHelper.TrackEvent(appEvent, new Dictionary<string, object?>
-                {
-                    [AppAnalyticsSdk.ParameterCurrency] = "USD",
-                    [AppAnalyticsSdk.ParameterValue] = total,
-                });
+                AnalyticHelper.TrackEvent(appEvent, ValueParams.Set(AppAnalyticsSdk.ParameterCurrency, "USD").Set(AppAnalyticsSdk.ParameterValue, total));
                 AnalyticHelper.AdjustEvent(attribution());
                 Prefs.SetString(key, "0");
             }
@@ -238,7 +245,7 @@ public sealed class RevenueHelper : Behaviour
         string country;
         try
         {
-            country = new JavaClass("java.util.Locale").CallStatic<JavaObject>("getDefault").Call<string>("getCountry");
+            country = Locale.CallStatic<JavaObject>("getDefault").Call<string>("getCountry");
         }
         catch (JavaException e)
         {
@@ -262,11 +269,8 @@ public sealed class RevenueHelper : Behaviour
         index = Prefs.GetInt("UpRevenueIndex", 4);
         if (index < steps.Count && _totalRevenue > steps[index])
         {
-            AnalyticHelper.TrackEvent("AdLTV_OneDay_Top" + ((index * 10) + 10).ToString(CultureInfo.InvariantCulture) + "Percent", new Dictionary<string, object?>
-            {
-                [AppAnalyticsSdk.ParameterCurrency] = "USD",
-                ["value"] = _totalRevenue,
-            });
+            // "AdLTV_OneDay_Top" + (index × 10 + 10) + "Percent", named once per step.
+            AnalyticHelper.TrackEvent(LadderEvents[index], ValueParams.Set(AppAnalyticsSdk.ParameterCurrency, "USD").Set("value", _totalRevenue));
             Prefs.SetInt("UpRevenueIndex", index - 1);
         }
     }
@@ -274,7 +278,7 @@ public sealed class RevenueHelper : Behaviour
     private void RollOverDay()
     {
         var today = GameClock.Today;
-        var saved = Prefs.GetString("lastRevDate", GameClock.ShortDate(new DateTime(2000, 1, 1)));
+        var saved = Prefs.GetString("lastRevDate", FirstRevDate);
         if (!GameClock.TryParseDate(saved, out var last) || today > last)
         {
             _totalRevenue = 0;

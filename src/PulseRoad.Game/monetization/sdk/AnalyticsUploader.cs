@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
@@ -22,7 +21,8 @@ internal sealed class AnalyticsUploader : IDisposable
     private static readonly TimeSpan BatchWindow = TimeSpan.FromMilliseconds(250);
     private static readonly TimeSpan MaxRetryDelay = TimeSpan.FromSeconds(30);
 
-    private readonly ConcurrentQueue<AnalyticsRecord> queue = new();
+    private readonly Queue<AnalyticsRecord> queue = new(256);
+    private readonly Stack<AnalyticsRecord> free = new(256);
     private readonly SemaphoreSlim signal = new(0);
     private readonly List<string> pending = [];
     private readonly string pendingPath;
@@ -46,6 +46,13 @@ internal sealed class AnalyticsUploader : IDisposable
         appId = appIdentifier;
         deviceId = device;
         LoadPending();
+
+        // Records for a burst of calls in one frame, ready before the first one is made.
+        for (var i = 0; i < 64; i++)
+        {
+            free.Push(new AnalyticsRecord());
+        }
+
         thread = new Thread(Run) { IsBackground = true, Name = "analytics upload" };
         thread.Start();
     }
@@ -65,10 +72,28 @@ internal sealed class AnalyticsUploader : IDisposable
     /// <summary>Batches the collector accepted.</summary>
     public int SentBatches => Volatile.Read(ref sentBatches);
 
-    /// <summary>Queues one call (main thread; no disk or network work here).</summary>
+    /// <summary>A record to fill for one call, from the pool (a new one only while the pool is still growing).</summary>
+    public AnalyticsRecord Rent()
+    {
+        lock (free)
+        {
+            if (free.TryPop(out var record))
+            {
+                return record;
+            }
+        }
+
+        return new AnalyticsRecord();
+    }
+
+    /// <summary>Queues one filled call (main thread; no disk or network work here, and no allocation once warm).</summary>
     public void Enqueue(AnalyticsRecord record)
     {
-        queue.Enqueue(record);
+        lock (queue)
+        {
+            queue.Enqueue(record);
+        }
+
         Interlocked.Increment(ref enqueued);
         signal.Release();
     }
@@ -135,14 +160,9 @@ internal sealed class AnalyticsUploader : IDisposable
 
     private void Persist()
     {
-        if (queue.IsEmpty)
-        {
-            return;
-        }
-
         var lines = new List<string>();
         var count = 0;
-        while (queue.TryDequeue(out var record))
+        while (TryTake(out var record))
         {
             count++;
             try
@@ -153,6 +173,13 @@ internal sealed class AnalyticsUploader : IDisposable
             {
                 PlatformLog.Warning("Analytics event " + record.Name + " dropped: " + e.Message);
             }
+
+            Return(record);
+        }
+
+        if (count == 0)
+        {
+            return;
         }
 
         try
@@ -171,6 +198,24 @@ internal sealed class AnalyticsUploader : IDisposable
         }
 
         Interlocked.Add(ref persisted, count);
+    }
+
+    private bool TryTake(out AnalyticsRecord record)
+    {
+        lock (queue)
+        {
+            return queue.TryDequeue(out record!);
+        }
+    }
+
+    private void Return(AnalyticsRecord record)
+    {
+        record.Properties.Clear();
+        record.SuperProperties = null;
+        lock (free)
+        {
+            free.Push(record);
+        }
     }
 
     private bool SendBatch()
@@ -275,23 +320,21 @@ internal sealed class AnalyticsUploader : IDisposable
             json.WriteString("deviceId", deviceId);
             json.WritePropertyName("properties");
             json.WriteStartObject();
+            var props = record.Properties;
             if (record.SuperProperties is { } supers)
             {
                 foreach (var (key, value) in supers)
                 {
-                    if (record.Properties is null || !record.Properties.ContainsKey(key))
+                    if (!props.ContainsKey(key))
                     {
                         WriteValue(json, key, value);
                     }
                 }
             }
 
-            if (record.Properties is { } props)
+            for (var i = 0; i < props.Count; i++)
             {
-                foreach (var (key, value) in props)
-                {
-                    WriteValue(json, key, value);
-                }
+                WriteValue(json, props, i);
             }
 
             json.WriteEndObject();
@@ -299,6 +342,39 @@ internal sealed class AnalyticsUploader : IDisposable
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, AnalyticsProperties props, int i)
+    {
+        json.WritePropertyName(props.KeyAt(i));
+        switch (props.KindAt(i))
+        {
+            case AnalyticsProperties.ValueKind.Text:
+                json.WriteStringValue(props.TextAt(i));
+                break;
+            case AnalyticsProperties.ValueKind.Int32:
+            case AnalyticsProperties.ValueKind.Int64:
+                json.WriteNumberValue(props.IntegerAt(i));
+                break;
+            case AnalyticsProperties.ValueKind.Bool:
+                json.WriteBooleanValue(props.IntegerAt(i) != 0);
+                break;
+            case AnalyticsProperties.ValueKind.Single when float.IsFinite((float)props.NumberAt(i)):
+                json.WriteNumberValue((float)props.NumberAt(i));
+                break;
+            case AnalyticsProperties.ValueKind.Double when double.IsFinite(props.NumberAt(i)):
+                json.WriteNumberValue(props.NumberAt(i));
+                break;
+            case AnalyticsProperties.ValueKind.Single:
+                json.WriteStringValue(((float)props.NumberAt(i)).ToString(CultureInfo.InvariantCulture));
+                break;
+            case AnalyticsProperties.ValueKind.Double:
+                json.WriteStringValue(props.NumberAt(i).ToString(CultureInfo.InvariantCulture));
+                break;
+            default:
+                json.WriteNullValue();
+                break;
+        }
     }
 
     private static void WriteValue(Utf8JsonWriter json, string key, object? value)

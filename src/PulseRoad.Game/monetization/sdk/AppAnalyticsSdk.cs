@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.Json;
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Monetization.Sdk;
@@ -17,6 +20,7 @@ public static class AppAnalyticsSdk
     /// <summary>The predefined value parameter.</summary>
     public const string ParameterValue = "value";
 
+    private static readonly LinePool<AppEventLine> Lines = new();
     private static JsonLinesLog? log;
 
     static AppAnalyticsSdk() => SingletonState.Register(Stop);
@@ -38,7 +42,39 @@ public static class AppAnalyticsSdk
     public static void LogEvent(string name, IReadOnlyList<AppAnalyticsParameter>? parameters)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
+        if (parameters is null && log is not null)
+        {
+            var line = Lines.Rent();
+            line.Time = GameClock.Provider.GetUtcNow();
+            line.Name = name;
+            line.HasParameters = false;
+            log.Append(line);
+            return;
+        }
+
         log?.Append(new AppEventRecord(SdkClock.NowText(), name, ToMap(parameters)));
+    }
+
+    /// <summary>
+    /// Logs one event with the parameters of a prepared bag, each sent as the game's adapter types it: a double as a
+    /// floating-point parameter, a 64-bit integer as an integer parameter, anything else as its text ("Null" for none).
+    /// The main thread only copies the bag into a reused record; the texts are made on the log's thread.
+    /// </summary>
+    public static void LogEvent(string name, AnalyticsProperties parameters)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(parameters);
+        if (log is null)
+        {
+            return;
+        }
+
+        var line = Lines.Rent();
+        line.Time = GameClock.Provider.GetUtcNow();
+        line.Name = name;
+        line.Parameters.CopyFrom(parameters);
+        line.HasParameters = true;
+        log.Append(line);
     }
 
     /// <summary>Waits until every logged event is on disk.</summary>
@@ -65,6 +101,69 @@ public static class AppAnalyticsSdk
         }
 
         return map;
+    }
+
+    private sealed class AppEventLine : IJsonLine
+    {
+        public DateTimeOffset Time { get; set; }
+
+        public string Name { get; set; } = string.Empty;
+
+        public AnalyticsProperties Parameters { get; } = new(8);
+
+        public bool HasParameters { get; set; }
+
+        public void WriteTo(Utf8JsonWriter json)
+        {
+            json.WriteStartObject();
+            json.WriteString("time", Time.ToString("O", CultureInfo.InvariantCulture));
+            json.WriteString("name", Name);
+            if (!HasParameters)
+            {
+                json.WriteNull("parameters");
+                json.WriteEndObject();
+                return;
+            }
+
+            json.WriteStartObject("parameters");
+            for (var i = 0; i < Parameters.Count; i++)
+            {
+                var key = Parameters.KeyAt(i);
+                switch (Parameters.KindAt(i))
+                {
+                    case AnalyticsProperties.ValueKind.Double:
+                        json.WriteNumber(key, Parameters.NumberAt(i));
+                        break;
+                    case AnalyticsProperties.ValueKind.Int64:
+                        json.WriteNumber(key, Parameters.IntegerAt(i));
+                        break;
+                    case AnalyticsProperties.ValueKind.Int32:
+                        json.WriteString(key, Parameters.IntegerAt(i).ToString(CultureInfo.InvariantCulture));
+                        break;
+                    case AnalyticsProperties.ValueKind.Single:
+                        json.WriteString(key, ((float)Parameters.NumberAt(i)).ToString(CultureInfo.InvariantCulture));
+                        break;
+                    case AnalyticsProperties.ValueKind.Bool:
+                        json.WriteString(key, Parameters.IntegerAt(i) != 0 ? bool.TrueString : bool.FalseString);
+                        break;
+                    case AnalyticsProperties.ValueKind.Text:
+                        json.WriteString(key, Parameters.TextAt(i));
+                        break;
+                    default:
+                        json.WriteString(key, "Null");
+                        break;
+                }
+            }
+
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        public void Release()
+        {
+            Parameters.Clear();
+            Lines.Return(this);
+        }
     }
 
     private sealed record AppEventRecord(string time, string name, Dictionary<string, object?>? parameters);

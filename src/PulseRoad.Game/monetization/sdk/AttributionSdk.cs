@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.Json;
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Monetization.Sdk;
@@ -11,6 +14,7 @@ public static class AttributionSdk
     /// <summary>Source name of revenue that comes from the ad mediation layer.</summary>
     public const string SourceMediation = "mediation";
 
+    private static readonly LinePool<AttributionLine> Lines = new();
     private static JsonLinesLog? log;
 
     static AttributionSdk() => SingletonState.Register(Stop);
@@ -33,13 +37,13 @@ public static class AttributionSdk
     {
         if (!string.IsNullOrEmpty(token))
         {
-            log?.Append(new AttributionRecord(SdkClock.NowText(), "event", token, null, null, null, null, null, null));
+            Append("event", token, null, 0, null, null, null, null);
         }
     }
 
     /// <summary>Records one ad revenue (US dollars unless <paramref name="currency"/> says otherwise).</summary>
     public static void TrackAdRevenue(string source, double revenue, string currency, string? network, string? unit, string? placement) =>
-        log?.Append(new AttributionRecord(SdkClock.NowText(), "ad_revenue", null, source, revenue, currency, network, unit, placement));
+        Append("ad_revenue", null, source, revenue, currency, network, unit, placement);
 
     /// <summary>Waits until every record is on disk.</summary>
     public static bool Flush(TimeSpan timeout) => log?.Flush(timeout) ?? true;
@@ -51,5 +55,71 @@ public static class AttributionSdk
         log = null;
     }
 
-    private sealed record AttributionRecord(string time, string kind, string? token, string? source, double? revenue, string? currency, string? network, string? unit, string? placement);
+    // The main thread fills a reused record; its line is written on the log's thread.
+    private static void Append(string kind, string? token, string? source, double revenue, string? currency, string? network, string? unit, string? placement)
+    {
+        if (log is null)
+        {
+            return;
+        }
+
+        var line = Lines.Rent();
+        line.Time = GameClock.Provider.GetUtcNow();
+        line.Kind = kind;
+        line.Token = token;
+        line.Source = source;
+        line.Revenue = revenue;
+        line.Currency = currency;
+        line.Network = network;
+        line.Unit = unit;
+        line.Placement = placement;
+        log.Append(line);
+    }
+
+    private sealed class AttributionLine : IJsonLine
+    {
+        public DateTimeOffset Time { get; set; }
+
+        public string Kind { get; set; } = string.Empty;
+
+        public string? Token { get; set; }
+
+        public string? Source { get; set; }
+
+        /// <summary>Revenue of an "ad_revenue" record (an event, which has a token, carries none).</summary>
+        public double Revenue { get; set; }
+
+        public string? Currency { get; set; }
+
+        public string? Network { get; set; }
+
+        public string? Unit { get; set; }
+
+        public string? Placement { get; set; }
+
+        public void WriteTo(Utf8JsonWriter json)
+        {
+            json.WriteStartObject();
+            json.WriteString("time", Time.ToString("O", CultureInfo.InvariantCulture));
+            json.WriteString("kind", Kind);
+            json.WriteString("token", Token);
+            json.WriteString("source", Source);
+            if (Token is null)
+            {
+                json.WriteNumber("revenue", Revenue);
+            }
+            else
+            {
+                json.WriteNull("revenue");
+            }
+
+            json.WriteString("currency", Currency);
+            json.WriteString("network", Network);
+            json.WriteString("unit", Unit);
+            json.WriteString("placement", Placement);
+            json.WriteEndObject();
+        }
+
+        public void Release() => Lines.Return(this);
+    }
 }

@@ -1,8 +1,17 @@
-using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
 
 namespace PulseRoad.Game.Monetization.Sdk;
+
+/// <summary>A record that writes its own JSON line on the log's thread, then goes back to the pool it came from.</summary>
+public interface IJsonLine
+{
+    /// <summary>Writes the record as one JSON object (log thread).</summary>
+    void WriteTo(Utf8JsonWriter json);
+
+    /// <summary>Hands the record back for reuse (log thread, after writing).</summary>
+    void Release();
+}
 
 /// <summary>
 /// An append-only JSON-lines file written by a background thread: the main thread only queues the record, so a call
@@ -11,7 +20,7 @@ namespace PulseRoad.Game.Monetization.Sdk;
 public sealed class JsonLinesLog : IDisposable
 {
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
-    private readonly ConcurrentQueue<object> queue = new();
+    private readonly Queue<object> queue = new(256);
     private readonly SemaphoreSlim signal = new(0);
     private readonly CancellationTokenSource stop = new();
     private readonly Thread thread;
@@ -33,7 +42,11 @@ public sealed class JsonLinesLog : IDisposable
     /// <summary>Queues one record; it is serialized and appended off the main thread.</summary>
     public void Append(object record)
     {
-        queue.Enqueue(record);
+        lock (queue)
+        {
+            queue.Enqueue(record);
+        }
+
         Interlocked.Increment(ref queued);
         signal.Release();
     }
@@ -66,13 +79,42 @@ public sealed class JsonLinesLog : IDisposable
         stop.Dispose();
     }
 
+    private int Pending
+    {
+        get
+        {
+            lock (queue)
+            {
+                return queue.Count;
+            }
+        }
+    }
+
+    private bool TryTake(out object record)
+    {
+        lock (queue)
+        {
+            return queue.TryDequeue(out record!);
+        }
+    }
+
+    private static string Write(IJsonLine line)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            line.WriteTo(json);
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     private void Run()
     {
-        var line = new StringBuilder();
         while (!stop.IsCancellationRequested)
         {
             signal.Wait();
-            if (queue.IsEmpty)
+            if (Pending == 0)
             {
                 continue;
             }
@@ -81,9 +123,18 @@ public sealed class JsonLinesLog : IDisposable
             {
                 using var file = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
                 var count = 0;
-                while (queue.TryDequeue(out var record))
+                while (TryTake(out var record))
                 {
-                    file.WriteLine(JsonSerializer.Serialize(record, record.GetType(), Json));
+                    if (record is IJsonLine line)
+                    {
+                        file.WriteLine(Write(line));
+                        line.Release();
+                    }
+                    else
+                    {
+                        file.WriteLine(JsonSerializer.Serialize(record, record.GetType(), Json));
+                    }
+
                     count++;
                 }
 

@@ -146,8 +146,17 @@ public sealed partial class MediationSdk
         }
     }
 
-    private void Pay(MediationUnit unit, string placement) =>
-        unit.Events.RaiseRevenuePaid(unit.Id, new MediationAdInfo(unit.Id, unit.Format, NetworkName, placement, settings.RevenuePerImpression));
+    private void Pay(MediationUnit unit, string placement)
+    {
+        // The impression record is immutable, so the unit's last one serves again while placement and price hold.
+        if (unit.LastPaid is not { } info || !string.Equals(info.Placement, placement, StringComparison.Ordinal) || info.Revenue != settings.RevenuePerImpression)
+        {
+            info = new MediationAdInfo(unit.Id, unit.Format, NetworkName, placement, settings.RevenuePerImpression);
+            unit.LastPaid = info;
+        }
+
+        unit.Events.RaiseRevenuePaid(unit.Id, info);
+    }
 
     private static AdCardKind KindOf(MediationUnit unit) => unit.Format switch
     {

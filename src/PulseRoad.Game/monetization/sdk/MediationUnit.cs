@@ -19,4 +19,7 @@ internal sealed class MediationUnit(string id, string format, MediationUnitEvent
 
     /// <summary>Banner or MRec created and wanted on screen.</summary>
     public bool Visible { get; set; }
+
+    /// <summary>The impression last paid on this unit (reused while nothing about it changes).</summary>
+    public MediationAdInfo? LastPaid { get; set; }
 }

@@ -131,12 +131,38 @@ public sealed class ProductAnalyticsSdk : Behaviour, IAnalyticsSink
     }
 
     /// <inheritdoc/>
-    public void Track(string eventName, IReadOnlyDictionary<string, object?>? properties) =>
-        Enqueue("track", eventName, properties is null ? null : new Dictionary<string, object?>(properties, StringComparer.Ordinal));
+    public void Track(string eventName, IReadOnlyDictionary<string, object?>? properties)
+    {
+        if (Rent("track", eventName) is { } record)
+        {
+            if (properties is not null)
+            {
+                record.Properties.CopyFrom(properties);
+            }
+
+            uploader!.Enqueue(record);
+        }
+    }
 
     /// <inheritdoc/>
-    public void UserSet(string name, object? data) =>
-        Enqueue("user_set", name, new Dictionary<string, object?>(1, StringComparer.Ordinal) { [name] = data });
+    public void UserSet(string name, object? data)
+    {
+        if (Rent("user_set", name) is { } record)
+        {
+            record.Properties[name] = data;
+            uploader!.Enqueue(record);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void UserSet(string name, int data)
+    {
+        if (Rent("user_set", name) is { } record)
+        {
+            record.Properties.Set(name, data);
+            uploader!.Enqueue(record);
+        }
+    }
 
     /// <summary>Sends what is queued, waiting at most <paramref name="timeout"/>; true when nothing is left unsent.</summary>
     public bool Flush(TimeSpan timeout) => uploader?.Flush(timeout) ?? true;
@@ -159,7 +185,8 @@ public sealed class ProductAnalyticsSdk : Behaviour, IAnalyticsSink
         uploader = null;
     }
 
-    private void Enqueue(string kind, string name, Dictionary<string, object?>? properties)
+    // A pooled record stamped with the call, or null when the call is not sent (debug-only mode, not started).
+    private AnalyticsRecord? Rent(string kind, string name)
     {
         if (LogEnabled || Mode != 0)
         {
@@ -168,10 +195,15 @@ public sealed class ProductAnalyticsSdk : Behaviour, IAnalyticsSink
 
         if (Mode == 2 || uploader is null)
         {
-            return;
+            return null;
         }
 
-        uploader.Enqueue(new AnalyticsRecord(kind, name, GameClock.Provider.GetUtcNow(), properties, superProperties));
+        var record = uploader.Rent();
+        record.Kind = kind;
+        record.Name = name;
+        record.Time = GameClock.Provider.GetUtcNow();
+        record.SuperProperties = superProperties;
+        return record;
     }
 }
 #pragma warning restore CA1001

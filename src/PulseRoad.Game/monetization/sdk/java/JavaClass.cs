@@ -15,6 +15,9 @@ public sealed class JavaClass(string className)
     /// <summary>The engine's player class (its "currentActivity").</summary>
     public const string PlayerClass = "com.pulseroad.player.PlayerActivity";
 
+    // The locale holds no state of its own (it reads the setting on every call), so one object serves every caller.
+    private static readonly LocaleObject DefaultLocale = new();
+
     /// <summary>The class name.</summary>
     public string Name { get; } = className;
 
@@ -22,7 +25,7 @@ public sealed class JavaClass(string className)
     public T CallStatic<T>(string method) => (Name, method) switch
     {
         (PartnerClass, "Inst") when PartnerAdSdk.Instance is T sdk => sdk,
-        ("java.util.Locale", "getDefault") when new LocaleObject() is T locale => locale,
+        ("java.util.Locale", "getDefault") when DefaultLocale is T locale => locale,
         _ => throw new JavaException("No static method " + method + " on " + Name),
     };
 
@@ -43,12 +46,22 @@ public sealed class JavaClass(string className)
             _ => throw new JavaException("No method " + method + " on java.util.Locale"),
         };
 
-        private static string Country()
+        private string lastSet = string.Empty;
+        private string lastCountry = string.Empty;
+
+        private string Country()
         {
             var set = GameSettings.Current.Get("deviceCountry");
             if (set.Length > 0)
             {
-                return set.ToUpperInvariant();
+                // Asked on every paid impression: the upper-case text is made once per setting.
+                if (!string.Equals(set, lastSet, StringComparison.Ordinal))
+                {
+                    lastCountry = set.ToUpperInvariant();
+                    lastSet = set;
+                }
+
+                return lastCountry;
             }
 
             var name = CultureInfo.CurrentCulture.Name;
