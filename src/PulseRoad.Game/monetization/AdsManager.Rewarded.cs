@@ -12,11 +12,11 @@ public sealed partial class AdsManager
     /// <summary>Longest wait for a rewarded ad to load, game seconds.</summary>
     public const float WaitSeconds = 3f;
 
+    /// <summary>Text key of the tip shown when no rewarded ad could be had.</summary>
+    public const string NoAdTip = "system_tips";
+
     /// <summary>When the pending rewarded ad was put on screen (local time).</summary>
     public DateTime rewardedShowTime = DateTime.MaxValue;
-
-    /// <summary>The tip shown when no rewarded ad could be had (the tip window shows it once it exists).</summary>
-    public string? LastTip { get; private set; }
 
     /// <summary>A rewarded request that waits up to three seconds for an ad.</summary>
     public void ShowRewardAds(AdType type, IAdRewarded src) => ShowRewardAds(type, src, true);
@@ -53,10 +53,7 @@ public sealed partial class AdsManager
         var pending = source;
         source = null;
         pending?.OnAdRewarded(false, type);
-        LastTip = UILocalization.Name("system_tips");
-
-        // The tip window belongs to the dialogs; until it is in the game the line goes to the log.
-        GameDebug.LogWarning("Tip: " + LastTip);
+        UITips.I.ShowTip(UILocalization.Name(NoAdTip), false);
     }
 
     private IEnumerator<object?> WaitForRewarded()

@@ -34,6 +34,9 @@ public sealed class AdsRig : IDisposable
         GameClock.Provider = Clock;
         AdTemplates.RegisterAll();
         UITemplates.RegisterAll();
+
+        // As the game's start does: the tip dialog the facade shows when no rewarded ad could be had.
+        SongListTemplates.RegisterAll();
         AnalyticDataHelper.Attach(Analytics);
         MediationSdk.Instance.Configure(new AdSettings { FillRate = fillRate, LoadDelaySeconds = loadDelay, AdSeconds = adSeconds });
         // As the ready screen does once the player heads for a level: no cold app-open card in the way.

@@ -1,6 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Localization;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.UI;
@@ -49,7 +50,7 @@ public sealed class RewardedTests
     }
 
     [Fact]
-    public void With_no_fill_the_wait_window_counts_3_2_1_then_the_requester_hears_one_false_and_the_tip_is_due()
+    public void With_no_fill_the_wait_window_counts_3_2_1_then_the_requester_hears_one_false_and_the_tip_shows()
     {
         using var rig = new AdsRig(fillRate: 0);
         rig.Seconds(0.2);
@@ -70,7 +71,24 @@ public sealed class RewardedTests
         Assert.Equal([3, 2, 1, 0], shown);
         Assert.False(UIWaitAd.I.isShow);
         Assert.Equal([(false, AdType.UnlockSkin)], screen.Outcomes);
-        Assert.Equal("system_tips", rig.Ads.LastTip);
+        Assert.True(UITips.I.isShow);
+        Assert.Equal(UILocalization.Name("system_tips"), UITips.I.Message);
+        Assert.NotEmpty(UITips.I.Message);
+    }
+
+    [Fact]
+    public void A_request_that_may_not_wait_fails_at_once_with_the_tip_and_no_waiting_window()
+    {
+        using var rig = new AdsRig(fillRate: 0);
+        rig.Seconds(0.2);
+        var screen = new RecordingScreen();
+
+        rig.Ads.ShowRewardAds(AdType.Revive, screen, false);
+
+        Assert.Equal([(false, AdType.Revive)], screen.Outcomes);
+        Assert.False(UIWaitAd.I.isShow);
+        Assert.True(UITips.I.isShow);
+        Assert.Equal(UILocalization.Name(AdsManager.NoAdTip), UITips.I.Message);
     }
 
     [Fact]
