@@ -56,7 +56,7 @@ public sealed partial class AdMax : AdNetwork
         initStarted = true;
         var sdk = Sdk;
         sdk.SetSdkKey(appKey);
-        sdk.InitializeSdk();
+        sdk.InitializeSdk(AdMaxType.Rewarded, AdMaxType.Interstitial, AdMaxType.OpenAd);
         _retryInterAttempts[AdMaxType.Interstitial] = 0;
         if (AdMaxType.Interstitial2.Length > 0)
         {

@@ -71,8 +71,32 @@ public sealed partial class MediationSdk : MonoSingleton<MediationSdk>
         random = new FillDraw(adSettings.Seed);
     }
 
-    /// <summary>Sets the key of the game; the layer starts with <see cref="InitializeSdk"/>.</summary>
+    /// <summary>Sets the key of the game; the layer starts with <see cref="InitializeSdk()"/>.</summary>
     public void SetSdkKey(string key) => SdkKey = key ?? string.Empty;
+
+    /// <summary>
+    /// Starts the layer with the game's rewarded, interstitial and app-open units (empty ones are skipped), whose
+    /// records are made now rather than at their first load, which may come during play.
+    /// </summary>
+    public void InitializeSdk(string rewardedUnit, string interstitialUnit, string appOpenUnit)
+    {
+        if (rewardedUnit.Length > 0)
+        {
+            Unit(rewardedUnit, "REWARDED", Rewarded);
+        }
+
+        if (interstitialUnit.Length > 0)
+        {
+            Unit(interstitialUnit, "INTER", Interstitial);
+        }
+
+        if (appOpenUnit.Length > 0)
+        {
+            Unit(appOpenUnit, "APPOPEN", AppOpen);
+        }
+
+        InitializeSdk();
+    }
 
     /// <summary>Starts the layer; <see cref="Initialized"/> follows on a later frame.</summary>
     public void InitializeSdk()
