@@ -132,6 +132,10 @@ public sealed partial class AdMax
         {
             AnalyticDataHelper.Track(EventName.ad_splash_show_success);
             AnalyticHelper.TrackEvent("ad_splash_show_success", null);
+
+            // The adapter asks for the app-open ad once more; the layer turns the request down while this one is on
+            // screen (its unit is spent and another ad is showing), so the player never gets a second card.
+            Sdk.ShowAppOpenAd(AdMaxType.OpenAd);
             PassRevenue(info);
         };
     }

@@ -129,6 +129,10 @@ public sealed partial class AdMax : AdNetwork
         if (hasBanner)
         {
             Sdk.CreateBanner(AdMaxType.Banner);
+            if (Sdk.IsBannerCreated(AdMaxType.Banner) && bannerStatus == BANNER_STATUS.LOADING)
+            {
+                bannerStatus = BANNER_STATUS.LOADED;
+            }
 
             // A banner the game asked for before it existed appears once it does.
             if (IsBannerShow)
@@ -143,6 +147,7 @@ public sealed partial class AdMax : AdNetwork
         if (hasBanner && initialized)
         {
             Sdk.ShowBanner(AdMaxType.Banner);
+            FollowBanner();
         }
     }
 
@@ -151,6 +156,7 @@ public sealed partial class AdMax : AdNetwork
         if (hasBanner && initialized)
         {
             Sdk.HideBanner(AdMaxType.Banner);
+            FollowBanner();
         }
     }
 
@@ -186,6 +192,26 @@ public sealed partial class AdMax : AdNetwork
         {
             Sdk.ShowAppOpenAd(AdMaxType.OpenAd);
             AdsManager.pauseOnOther = true;
+        }
+    }
+
+    // The status follows the banner once it exists: SHOWED while on screen, HIDE once taken off it (a created banner
+    // never shown stays LOADED). A banner not yet created stays LOADING, so asking for it early (the level does) is
+    // remembered and honoured by cacheBanner. Nothing here sets FAILED, which would shut the banner off for good.
+    private void FollowBanner()
+    {
+        if (!Sdk.IsBannerCreated(AdMaxType.Banner))
+        {
+            return;
+        }
+
+        if (Sdk.IsBannerShowing(AdMaxType.Banner))
+        {
+            bannerStatus = BANNER_STATUS.SHOWED;
+        }
+        else if (bannerStatus == BANNER_STATUS.SHOWED)
+        {
+            bannerStatus = BANNER_STATUS.HIDE;
         }
     }
 

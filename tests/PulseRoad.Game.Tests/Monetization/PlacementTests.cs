@@ -104,6 +104,58 @@ public sealed class PlacementTests
         rig.Seconds(0.1);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_banner_status_follows_the_banner_from_loading_to_shown_and_hidden(bool askedBeforeItExists)
+    {
+        using var rig = new AdsRig();
+        rig.Seconds(0.5);
+        Assert.Equal(BANNER_STATUS.LOADING, rig.Ads.GetBannerStatus());
+        if (askedBeforeItExists)
+        {
+            rig.Ads.ShowBanner();
+            Assert.Equal(BANNER_STATUS.LOADING, rig.Ads.GetBannerStatus());
+        }
+
+        rig.Seconds(8);
+        Assert.Equal(askedBeforeItExists ? BANNER_STATUS.SHOWED : BANNER_STATUS.LOADED, rig.Ads.GetBannerStatus());
+        Assert.Equal(askedBeforeItExists, UIAdBanner.I.isShow);
+
+        rig.Ads.ShowBanner();
+        Assert.Equal(BANNER_STATUS.SHOWED, rig.Ads.GetBannerStatus());
+        rig.Ads.HideBanner();
+        Assert.Equal(BANNER_STATUS.HIDE, rig.Ads.GetBannerStatus());
+        Assert.False(UIAdBanner.I.isShow);
+        rig.Ads.ShowBanner();
+        Assert.Equal(BANNER_STATUS.SHOWED, rig.Ads.GetBannerStatus());
+        Assert.True(UIAdBanner.I.isShow);
+    }
+
+    [Fact]
+    public void An_app_open_ad_asks_for_itself_again_when_paid_yet_the_player_sees_one_card_and_one_impression()
+    {
+        using var rig = new AdsRig();
+        rig.Seconds(8);
+        Assert.True(rig.Sdk.IsAppOpenAdReady(AdMaxType.OpenAd));
+        var refused = new List<string>();
+        rig.Sdk.AppOpen.DisplayFailed += (_, message) => refused.Add(message);
+
+        rig.Ads.ShowOpenAd(true);
+        Assert.True(UIAdCard.I.isShow);
+        Assert.Equal(AdCardKind.AppOpen, UIAdCard.I.Kind);
+        Assert.Single(refused);
+        rig.Seconds(0.1);
+        UIAdCard.I.PressClose();
+        rig.Seconds(3);
+
+        // The next app-open ad has loaded again, but nothing puts it on screen by itself.
+        Assert.True(rig.Sdk.IsAppOpenAdReady(AdMaxType.OpenAd));
+        Assert.False(UIAdCard.I.isShow);
+        Assert.Single(rig.EventNames, n => n == "ad_splash_show_success");
+        Assert.Single(rig.EventNames, n => n == "ad_impression");
+    }
+
     [Fact]
     public void A_banner_hidden_by_a_focus_loss_comes_back_with_focus()
     {

@@ -38,6 +38,9 @@ public sealed partial class MediationSdk
     /// <summary>Whether the banner of the unit was created.</summary>
     public bool IsBannerCreated(string unitId) => units.TryGetValue(unitId, out var u) && u.Format == "BANNER" && u.Ready;
 
+    /// <summary>Whether the created banner of the unit is wanted on screen now.</summary>
+    public bool IsBannerShowing(string unitId) => units.TryGetValue(unitId, out var u) && u.Format == "BANNER" && u.Ready && u.Visible;
+
     /// <summary>Whether a banner is on screen now.</summary>
     public bool IsBannerVisible => UIAdBanner.I.isShow;
 
