@@ -29,6 +29,39 @@ public sealed class AppAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void The_app_analytics_and_attribution_logs_write_a_prepared_bag_as_they_write_a_map()
+    {
+        StartReady();
+        var bag = new AnalyticsProperties();
+        AnalyticHelper.TrackEvent("e", PreparedPropertiesTests.Map());
+        AnalyticHelper.TrackEvent("e", PreparedPropertiesTests.Bag(bag));
+        bag.Set("text", "changed");
+        AnalyticHelper.TrackEvent("bare", null);
+        AttributionSdk.Start(rig.Game.DataDir);
+        AnalyticHelper.AdjustEvent("abc123");
+        AttributionSdk.TrackAdRevenue(AttributionSdk.SourceMediation, 0.004, "USD", "net", "unit", "place");
+
+        Assert.True(AppAnalyticsSdk.Flush(TimeSpan.FromSeconds(5)));
+        Assert.True(AttributionSdk.Flush(TimeSpan.FromSeconds(5)));
+        var lines = File.ReadAllLines(AppAnalyticsSdk.LogPath!);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal(lines[0], lines[1]);
+        Assert.EndsWith("\"name\":\"bare\",\"parameters\":null}", lines[2], StringComparison.Ordinal);
+        var p = JsonDocument.Parse(lines[1]).RootElement.GetProperty("parameters");
+        Assert.Equal(("Revive", "12", 7L, "True", "0.1", 0.004, "Null", "UnlockSong"), (
+            p.GetProperty("text").GetString(), p.GetProperty("int").GetString(), p.GetProperty("long").GetInt64(), p.GetProperty("bool").GetString(),
+            p.GetProperty("float").GetString(), p.GetProperty("double").GetDouble(), p.GetProperty("none").GetString(), p.GetProperty("placement").GetString()));
+
+        var attribution = File.ReadAllLines(AttributionSdk.LogPath!).Select(l => l[l.IndexOf(",\"kind\"", StringComparison.Ordinal)..]).ToArray();
+        Assert.Equal(
+            [
+                ",\"kind\":\"event\",\"token\":\"abc123\",\"source\":null,\"revenue\":null,\"currency\":null,\"network\":null,\"unit\":null,\"placement\":null}",
+                ",\"kind\":\"ad_revenue\",\"token\":null,\"source\":\"mediation\",\"revenue\":0.004,\"currency\":\"USD\",\"network\":\"net\",\"unit\":\"unit\",\"placement\":\"place\"}",
+            ],
+            attribution);
+    }
+
+    [Fact]
     public void Events_before_the_layer_is_ready_are_lost_not_held()
     {
         AppAnalyticsSdk.Start(rig.Game.DataDir);

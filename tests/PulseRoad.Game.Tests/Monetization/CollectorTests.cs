@@ -4,6 +4,7 @@ using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using PulseRoad.ContentServer;
 using PulseRoad.Engine;
+using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Monetization.Sdk;
 
 namespace PulseRoad.Game.Tests.Monetization;
@@ -45,6 +46,22 @@ public sealed class CollectorTests : IDisposable
         return sdk;
     }
 
+    private Dictionary<string, string> StoredProperties()
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Db, Pooling = false }.ToString());
+        c.Open();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT name, properties FROM events";
+        using var r = q.ExecuteReader();
+        var stored = new Dictionary<string, string>(StringComparer.Ordinal);
+        while (r.Read())
+        {
+            stored[r.GetString(0)] = r.GetString(1);
+        }
+
+        return stored;
+    }
+
     private List<string> StoredNames()
     {
         using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Db, Pooling = false }.ToString());
@@ -83,6 +100,30 @@ public sealed class CollectorTests : IDisposable
         Assert.Contains("\"abTest\":\"1.0.0_A\"", r.GetString(2), StringComparison.Ordinal);
         Assert.True(r.Read());
         Assert.Equal("user_set", r.GetString(0));
+    }
+
+    [Fact]
+    public async Task The_collector_stores_the_same_properties_from_a_prepared_bag_as_from_a_map_and_refilling_the_bag_changes_no_sent_event()
+    {
+        await using var server = await Collector();
+        var sdk = Sdk(server.BaseAddress + "/analytics/");
+        sdk.SetSuperProperties(new Dictionary<string, object?> { ["abTest"] = "A", ["text"] = "overridden" });
+        var bag = new AnalyticsProperties(2);
+        sdk.Track("from_map", PreparedPropertiesTests.Map());
+        sdk.Track("from_bag", PreparedPropertiesTests.Bag(bag));
+
+        // Refilled at once, as the next event would: the event already made keeps its own values.
+        bag.Set("text", "changed").Set("int", 99);
+        sdk.UserSet("advCount", 3);
+        sdk.UserSet("boxed", (object?)3);
+        Assert.True(sdk.Flush(TimeSpan.FromSeconds(10)));
+
+        var stored = StoredProperties();
+        Assert.Equal(stored["from_map"], stored["from_bag"]);
+        Assert.Contains("\"text\":\"Revive\"", stored["from_bag"], StringComparison.Ordinal);
+        Assert.Contains("\"float\":0.1,", stored["from_bag"], StringComparison.Ordinal);
+        Assert.Contains("\"abTest\":\"A\"", stored["from_bag"], StringComparison.Ordinal);
+        Assert.Equal(stored["boxed"].Replace("boxed", "advCount", StringComparison.Ordinal), stored["advCount"]);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ internal sealed class AnalyticsUploader : IDisposable
     private static readonly TimeSpan MaxRetryDelay = TimeSpan.FromSeconds(30);
 
     private readonly Queue<AnalyticsRecord> queue = new(256);
-    private readonly Stack<AnalyticsRecord> free = new(256);
+    private readonly LinePool<AnalyticsRecord> free = new(64);
     private readonly SemaphoreSlim signal = new(0);
     private readonly List<string> pending = [];
     private readonly string pendingPath;
@@ -47,12 +47,6 @@ internal sealed class AnalyticsUploader : IDisposable
         deviceId = device;
         LoadPending();
 
-        // Records for a burst of calls in one frame, ready before the first one is made.
-        for (var i = 0; i < 64; i++)
-        {
-            free.Push(new AnalyticsRecord());
-        }
-
         thread = new Thread(Run) { IsBackground = true, Name = "analytics upload" };
         thread.Start();
     }
@@ -73,18 +67,7 @@ internal sealed class AnalyticsUploader : IDisposable
     public int SentBatches => Volatile.Read(ref sentBatches);
 
     /// <summary>A record to fill for one call, from the pool (a new one only while the pool is still growing).</summary>
-    public AnalyticsRecord Rent()
-    {
-        lock (free)
-        {
-            if (free.TryPop(out var record))
-            {
-                return record;
-            }
-        }
-
-        return new AnalyticsRecord();
-    }
+    public AnalyticsRecord Rent() => free.Rent();
 
     /// <summary>Queues one filled call (main thread; no disk or network work here, and no allocation once warm).</summary>
     public void Enqueue(AnalyticsRecord record)
@@ -212,10 +195,7 @@ internal sealed class AnalyticsUploader : IDisposable
     {
         record.Properties.Clear();
         record.SuperProperties = null;
-        lock (free)
-        {
-            free.Push(record);
-        }
+        free.Return(record);
     }
 
     private bool SendBatch()

@@ -1,6 +1,6 @@
 namespace PulseRoad.Game.Monetization.Sdk;
 
-/// <summary>Records of a JSON-lines log, reused: taken on the main thread, given back by the log's thread.</summary>
+/// <summary>Records of an analytics layer, reused: taken on the main thread, given back by the layer's own thread.</summary>
 internal sealed class LinePool<T>
     where T : class, new()
 {
