@@ -29,19 +29,37 @@ public static class Event_Adjust_Type
 
     public static string total_ads_revenue_005 => Token(nameof(total_ads_revenue_005));
 
+    // The setting read into a map once per text of it (every impression asks for tokens; a test may change it).
+    private static (string Source, Dictionary<string, string> Tokens) parsed = (string.Empty, new(StringComparer.Ordinal));
+
     /// <summary>The token of an event name, or empty.</summary>
     public static string Token(string name)
     {
-        foreach (var pair in GameSettings.Current.Get("attributionTokens").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        var source = GameSettings.Current.Get("attributionTokens");
+        var current = parsed;
+        if (!ReferenceEquals(current.Source, source) && !string.Equals(current.Source, source, StringComparison.Ordinal))
+        {
+            current = (source, Parse(source));
+            parsed = current;
+        }
+
+        return current.Tokens.TryGetValue(name, out var token) ? token : string.Empty;
+    }
+
+    private static Dictionary<string, string> Parse(string source)
+    {
+        var tokens = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var pair in source.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
             var eq = pair.IndexOf('=', StringComparison.Ordinal);
-            if (eq > 0 && pair.AsSpan(0, eq).Trim().Equals(name, StringComparison.Ordinal))
+            if (eq > 0)
             {
-                return pair[(eq + 1)..].Trim();
+                // The first pair of a name wins, as a search from the start would find it.
+                tokens.TryAdd(pair[..eq].Trim(), pair[(eq + 1)..].Trim());
             }
         }
 
-        return string.Empty;
+        return tokens;
     }
 }
 #pragma warning restore CA1707
