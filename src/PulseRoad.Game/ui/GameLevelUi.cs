@@ -23,6 +23,7 @@ public sealed class GameLevelUi : ILevelUi
 
         UITemplates.RegisterAll();
         HudTemplates.RegisterAll();
+        DialogTemplates.RegisterAll();
     }
 
     public void ShowLoading() => MissingScreen.Absent("UILoading", "nothing is shown while the level loads");
@@ -75,5 +76,5 @@ public sealed class GameLevelUi : ILevelUi
         MissingScreen.Settlement(isEnd);
     }
 
-    public void ShowSleep() => MissingScreen.Absent("UISleep", "the idle notice is not shown");
+    public void ShowSleep() => UISleep.I.Show();
 }

@@ -101,6 +101,20 @@ public sealed class UIGameMain : UIBase
         addScore?.GameObject.SetActive(false);
         PlaceStarMarkers();
         pauseButton?.GetComponent<Button>()?.onClick.AddListener(OnPause);
+        if (list.GetComponent<HudPauseKey>() is null)
+        {
+            list.GameObject.AddComponent<HudPauseKey>();
+        }
+    }
+
+    /// <summary>The pause key: pauses as the pause button does, and only while that button is offered (not in the
+    /// first run's guided level).</summary>
+    public void PressPause()
+    {
+        if (isShow && pauseButton is { ActiveInHierarchy: true })
+        {
+            OnPause();
+        }
     }
 
     /// <summary>Shows the HUD for a new run: stars, score and combo cleared, progress polling started, and in the

@@ -18,6 +18,9 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
     /// <summary>Template name of the window.</summary>
     public const string Template = "UIReward7Day";
 
+    /// <summary>Text key of the tip shown when the advertisement cannot be reached.</summary>
+    public const string NetConnectionFailed = "net_connection_failed";
+
     /// <summary>Ignores both once-per-day rules (testing the calendar by hand).</summary>
     public static bool isTest;
 
@@ -143,7 +146,7 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
         }
 
         AnalyticDataHelper.Track(EventName.ad_reward_click, new Dictionary<string, object?> { ["type"] = nameof(AdType.DayRewardCoin) });
-        Global.ShowRewardAd(AdType.DayRewardCoin, null, this);
+        Global.ShowRewardAd(AdType.DayRewardCoin, () => UITips.I.ShowTip(NetConnectionFailed, true), this);
     }
 
     /// <summary>The advertisement's outcome: a granted one claims the doubled reward.</summary>
@@ -186,6 +189,7 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
         var index = DataManager.DayRewardIndex + 1;
         DataManager.DayRewardIndex = index >= 2 * RewardDayDataManager.DaysPerWeek ? RewardDayDataManager.DaysPerWeek : index;
         data = null;
+        UISongList.I.RefreshDayRewardRedPoint();
     }
 
     private static void Unlock(ActorData? item)

@@ -151,16 +151,18 @@ public sealed partial class UISongList : UIBase
         playControl = list.FindGameObject("歌曲播放控制")?.GetComponent<Animator>();
         var dayReward = list.FindGameObject("每日奖励按钮");
         redPoint = dayReward?.Transform.Find("redPoint")?.GameObject;
-        // The daily reward calendar, ShowReward(false, null), belongs to the rewards screens and is opened from here once they exist.
+        UIClick.On(dayReward, () => UIReward7Day.I.ShowReward(false, null));
         topSlot = list.FindGameObject("金币条");
         showTime = DateTime.UtcNow;
     }
 
-    /// <summary>Shows the list: backdrop, listeners, the selected tab, the now-playing strip and the preview resumed.</summary>
+    /// <summary>Shows the list: backdrop, bottom menu, listeners, the selected tab, the now-playing strip, the preview
+    /// resumed and the daily reward calendar (once a date), then the rate check.</summary>
     public override void Show()
     {
         LoadPrefab(Template, UILayer.Canvas2DMain, true);
         UIBg.I.Show();
+        UIMenuSwitch.I.Show();
         ShowTop();
         EngineRuntime.Current?.Bus.Unsubscribe(PlayMusicBtn, onPlayMusicBtn);
         EngineRuntime.Current?.Bus.Subscribe(PlayMusicBtn, onPlayMusicBtn);
@@ -173,15 +175,23 @@ public sealed partial class UISongList : UIBase
         }
 
         ResumePreview();
+        UIReward7Day.I.ShowReward(true, () =>
+        {
+            if (CheckRate())
+            {
+                UIRateUs.I.Show();
+            }
+        });
         EngineRuntime.Current?.Bus.Send(PlayMusicBtn, delaySeconds: PlayMusicBtnDelay);
         base.Show();
     }
 
-    /// <summary>Stops listening and hides the list with its backdrop.</summary>
+    /// <summary>Stops listening and hides the list with its backdrop and the bottom menu.</summary>
     public override void Hide()
     {
         EngineRuntime.Current?.Bus.Unsubscribe(PlayMusicBtn, onPlayMusicBtn);
         UIBg.I.Hide();
+        UIMenuSwitch.I.Hide();
         base.Hide();
     }
 
@@ -258,8 +268,8 @@ public sealed partial class UISongList : UIBase
     {
     }
 
-    /// <summary>The daily reward button's red point follows whether a reward is waiting; without the reward calendar none is.</summary>
-    public void RefreshDayRewardRedPoint() => redPoint?.SetActive(false);
+    /// <summary>The daily reward button's red point shows exactly while a daily reward is waiting.</summary>
+    public void RefreshDayRewardRedPoint() => redPoint?.SetActive(UIReward7Day.isGetReward);
 
     /// <summary>
     /// The rate check run when the daily reward flow ends: true (and one more rate ask counted in "OpenRate") when the
