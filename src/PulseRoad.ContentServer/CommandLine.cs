@@ -1,18 +1,20 @@
 namespace PulseRoad.ContentServer;
 
 /// <summary>Options of the standalone server, read from the command line.</summary>
-internal sealed record CommandLine(string RootPath, string Url, string CountryCode, bool AllowRemote, bool ShowHelp)
+internal sealed record CommandLine(string RootPath, string Url, string CountryCode, bool AllowRemote, bool ShowHelp, string? AnalyticsDb = null)
 {
     /// <summary>Folder served when --root is not given (relative to the current directory).</summary>
     public const string DefaultRoot = "assets/server";
 
     public const string Usage =
         """
-        Usage: PulseRoad.ContentServer [--root DIR] [--urls http://HOST:PORT] [--country XX] [--allow-remote]
+        Usage: PulseRoad.ContentServer [--root DIR] [--urls http://HOST:PORT] [--country XX] [--allow-remote] [--analytics-db FILE]
 
           --root DIR        folder to serve (default: assets/server)
           --urls URL        one http address to bind (default: http://127.0.0.1:0, a free port)
           --country XX      two-letter code answered by /geolocation (default: US)
+          --analytics-db FILE  store analytics events POSTed to /analytics/track in this SQLite file
+                            (outside the served root; without it the collector is off)
           --allow-remote    allow binding to a non-loopback address such as http://0.0.0.0:8080
           --help            show this text
         """;
@@ -25,6 +27,7 @@ internal sealed record CommandLine(string RootPath, string Url, string CountryCo
         string url = ContentServerOptions.DefaultUrl;
         string country = ContentServerOptions.DefaultCountryCode;
         var allowRemote = false;
+        string? analyticsDb = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (var i = 0; i < args.Count; i++)
@@ -47,7 +50,7 @@ internal sealed record CommandLine(string RootPath, string Url, string CountryCo
                 continue;
             }
 
-            if (arg is not ("--root" or "--urls" or "--country"))
+            if (arg is not ("--root" or "--urls" or "--country" or "--analytics-db"))
             {
                 error = $"unknown option '{arg}'";
                 return null;
@@ -68,6 +71,9 @@ internal sealed record CommandLine(string RootPath, string Url, string CountryCo
                 case "--urls":
                     url = value;
                     break;
+                case "--analytics-db":
+                    analyticsDb = value;
+                    break;
                 default:
                     var code = ContentServerHost.NormalizeCountryCode(value);
                     if (code is null)
@@ -87,6 +93,6 @@ internal sealed record CommandLine(string RootPath, string Url, string CountryCo
             return null;
         }
 
-        return new CommandLine(root, url, country, allowRemote, ShowHelp: false);
+        return new CommandLine(root, url, country, allowRemote, ShowHelp: false, analyticsDb);
     }
 }

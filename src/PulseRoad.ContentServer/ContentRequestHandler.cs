@@ -14,10 +14,12 @@ internal sealed partial class ContentRequestHandler
     private readonly ContentRoot _root;
     private readonly byte[] _geolocationBody;
     private readonly ILogger _logger;
+    private readonly AnalyticsStore? _analytics;
 
-    public ContentRequestHandler(ContentRoot root, string countryCode, ILogger logger)
+    public ContentRequestHandler(ContentRoot root, string countryCode, ILogger logger, AnalyticsStore? analytics = null)
     {
         _root = root;
+        _analytics = analytics;
         _logger = logger;
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -57,6 +59,12 @@ internal sealed partial class ContentRequestHandler
     private async Task AnswerAsync(HttpContext context, string target)
     {
         var request = context.Request;
+        if (_analytics is not null && target == AnalyticsStore.CollectorPath)
+        {
+            await _analytics.HandleAsync(context).ConfigureAwait(false);
+            return;
+        }
+
         var route = IsPlainTarget(target, request.Path.Value) ? ContentRoutes.Match(request.Path.Value!) : null;
         if (route is null)
         {

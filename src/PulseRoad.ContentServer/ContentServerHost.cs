@@ -79,8 +79,21 @@ public sealed class ContentServerHost : IAsyncDisposable
             });
         }
 
+        AnalyticsStore? analytics = null;
+        if (options.AnalyticsDatabasePath is { } dbPath)
+        {
+            var full = Path.GetFullPath(dbPath);
+            var rootWithSlash = Path.TrimEndingDirectorySeparator(root.FullPath) + Path.DirectorySeparatorChar;
+            if (full.StartsWith(rootWithSlash, StringComparison.Ordinal))
+            {
+                throw new ArgumentException($"the analytics database '{full}' lies inside the served root; it would be served", nameof(options));
+            }
+
+            analytics = new AnalyticsStore(full);
+        }
+
         var app = builder.Build();
-        var handler = new ContentRequestHandler(root, country, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("PulseRoad.ContentServer.Requests"));
+        var handler = new ContentRequestHandler(root, country, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("PulseRoad.ContentServer.Requests"), analytics);
         app.Run(handler.HandleAsync);
 
         try

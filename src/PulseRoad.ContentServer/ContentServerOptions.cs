@@ -20,6 +20,10 @@ public sealed class ContentServerOptions
     /// <summary>One "http://host:port" address to bind; port 0 picks a free port. Null means <see cref="DefaultUrl"/>.</summary>
     public string? Url { get; init; }
 
+    /// <summary>SQLite file of the analytics collector ("/analytics/track"); null switches the collector off. It may not
+    /// lie inside the served root.</summary>
+    public string? AnalyticsDatabasePath { get; init; }
+
     /// <summary>Allows binding to addresses other than loopback (off by default so nothing is exposed by accident).</summary>
     public bool AllowRemote { get; init; }
 

@@ -59,6 +59,7 @@ public static class Program
                     RootPath = options.RootPath,
                     Url = options.Url,
                     CountryCode = options.CountryCode,
+                    AnalyticsDatabasePath = options.AnalyticsDb,
                     AllowRemote = options.AllowRemote,
                 },
                 stop).ConfigureAwait(false);

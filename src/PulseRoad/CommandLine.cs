@@ -26,7 +26,11 @@ internal sealed class CommandLine
                               UIMenuSwitch, UISleep, UIKeyBindings)
           --language NAME     with --window: show it in this language of the languages table (English, Japanese, ...)
           --songlist-stress   scroll the song list over a 1,000-song table and measure it (with --report)
+          --no-ads            no advertisements (rewarded requests are granted at once)
+          --ad-preview KIND   with --song: once play starts, show the banner and, for KIND rewarded or
+                              interstitial, that full-screen ad card too (to look at the ad windows)
           --help              show this text
+        usage: pulseroad analytics [--data-dir DIR]   summary of the analytics collected in DIR
         """;
 
     /// <summary>Frames a measuring run without --frames lasts: headless runs and the gallery's stress screen.</summary>
@@ -63,6 +67,11 @@ internal sealed class CommandLine
 
     /// <summary>The language the window is shown in, or null for the saved one.</summary>
     public string? Language { get; private set; }
+    /// <summary>Whether advertisements are switched off for this run.</summary>
+    public bool NoAds { get; private set; }
+
+    /// <summary>The ad shown once play starts with --song: "banner", "rewarded" or "interstitial".</summary>
+    public string? AdPreview { get; private set; }
 
     /// <summary>Whether the UI gallery runs instead of the game.</summary>
     public bool Gallery { get; private set; }
@@ -101,6 +110,19 @@ internal sealed class CommandLine
                     break;
                 case "--uncapped":
                     o.Uncapped = true;
+                    break;
+                case "--no-ads":
+                    o.NoAds = true;
+                    break;
+                case "--ad-preview":
+                    var kind = Value();
+                    if (kind is not ("banner" or "rewarded" or "interstitial"))
+                    {
+                        error = "--ad-preview needs banner, rewarded or interstitial";
+                        return null;
+                    }
+
+                    o.AdPreview = kind;
                     break;
                 case "--autoplay":
                     o.Autoplay = true;

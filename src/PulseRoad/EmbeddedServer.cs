@@ -10,7 +10,7 @@ namespace PulseRoad;
 internal static class EmbeddedServer
 {
     /// <summary>The running server, or null when a remote one is configured; its address goes into the settings.</summary>
-    public static async Task<ContentServerHost?> StartIfNeededAsync(GameSettings settings, string root)
+    public static async Task<ContentServerHost?> StartIfNeededAsync(GameSettings settings, string root, string analyticsDatabase)
     {
         if (!string.IsNullOrEmpty(settings.ContentServer))
         {
@@ -27,6 +27,7 @@ internal static class EmbeddedServer
         var host = await ContentServerHost.StartAsync(new ContentServerOptions
         {
             RootPath = root,
+            AnalyticsDatabasePath = analyticsDatabase,
             ConfigureLogging = logging => logging.ClearProviders(),
         });
         settings.Set("contentServer", host.BaseAddress);

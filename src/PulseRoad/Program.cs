@@ -16,6 +16,11 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "analytics")
+        {
+            return AnalyticsCommand.Run(args);
+        }
+
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -64,6 +69,11 @@ public static class Program
                 GameSettings.Current.Set("contentServer", options.ContentServer);
             }
 
+            if (options.NoAds)
+            {
+                GameSettings.Current.Set("adsEnabled", "false");
+            }
+
             GameBootstrap.ApplySettings(GameSettings.Current);
             var assets = Path.Combine(AppContext.BaseDirectory, "assets");
             Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
@@ -71,7 +81,7 @@ public static class Program
             Prefs.Open(dataDir);
             UserCatalog.Load(dataDir);
 
-            await using var server = await EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"));
+            await using var server = await EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"), Path.Combine(dataDir, AnalyticsCommand.DatabaseName));
             using var platform = CreatePlatform(options);
             using var host = new EngineHost(platform);
             if (options.Window is not null)
@@ -97,6 +107,10 @@ public static class Program
                 }
 
                 level = LevelRunner.StartSong(songId, options.Autoplay, options.Scenery);
+                Game.Monetization.AdsSetup.Build(GameSettings.Current);
+
+                // The player is in a level at once: a cold-start app-open ad is no longer due (as after the ready screen).
+                Game.Monetization.AdsManager.canShowOpenAdOnStart = false;
                 RunLevel(host, level, options);
             }
             else
@@ -142,6 +156,8 @@ public static class Program
         }
         finally
         {
+            // Analytics still queued go out now, or stay on disk for the next run.
+            Game.Monetization.AdsSetup.Shutdown();
             Prefs.Close();
             if (file is not null)
             {
@@ -169,6 +185,7 @@ public static class Program
             {
                 // The report's frame, logic and allocation figures describe play, not loading.
                 playing = true;
+                AdPreview.Show(options.AdPreview);
                 host.Stats.Clear();
                 host.Stats.Reserve(RoadMananger.HasInstance ? (int)((RoadMananger.Instance.LastNodeTime + 60f) * 60f) : 0);
             }

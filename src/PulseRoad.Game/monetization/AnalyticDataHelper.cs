@@ -1,6 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Monetization.Sdk;
 using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Monetization;
@@ -36,6 +37,9 @@ public sealed class AnalyticDataHelper : Behaviour
 
     /// <summary>Scene setting: 0 normal, 1 debug, 2 debug-only.</summary>
     public int mode;
+
+    /// <summary>The product-analytics layer this adapter started, or null before its start.</summary>
+    public ProductAnalyticsSdk? Sdk { get; private set; }
 
     /// <summary>Whether a sink is attached (the service has started).</summary>
     public static bool initialised => sink is not null;
@@ -98,6 +102,36 @@ public sealed class AnalyticDataHelper : Behaviour
         {
             Deliver(analytics, reportDatas.Dequeue());
         }
+    }
+
+    /// <summary>
+    /// Starts the product-analytics and attribution layers with the scene settings, sets the super and user
+    /// properties, then delivers the held events in order.
+    /// </summary>
+    protected override void Start()
+    {
+        var child = new SceneObject("ProductAnalyticsSdk");
+        child.Transform.SetParent(Transform, worldPositionStays: false);
+        var sdk = child.AddComponent<ProductAnalyticsSdk>();
+        Sdk = sdk;
+        sdk.StartSdk(appId, serverUrl, mode, TimeZoneInfo.Local);
+        sdk.EnableThirdPartySharing();
+        sdk.EnableLog(enableLog);
+        GameDataManager.UpdateLastGamePlayed();
+        sdk.SetSuperProperties(new Dictionary<string, object?>
+        {
+            ["abTest"] = GameDataManager.ABTestName,
+            ["memoryRam"] = GameDataManager.SystemMemorySize(),
+            ["lt"] = GameDataManager.UserRetentionDay,
+        });
+        sdk.EnableAutoTrack(ProductAnalyticsSdk.AutoAppStart | ProductAnalyticsSdk.AutoAppEnd | ProductAnalyticsSdk.AutoAppCrash | ProductAnalyticsSdk.AutoAppInstall);
+        GameDebug.Log("DeviceId   " + sdk.DeviceId);
+        AttributionSdk.Start(Application.PersistentDataPath);
+        GameDataManager.UpdateLastGamePlayed();
+        sdk.UserSet("user_lt", GameDataManager.UserRetentionDay);
+        sdk.UserSet("user_ab", GameDataManager.ABTestName);
+        sdk.UserSet("user_ram", GameDataManager.SystemMemorySize());
+        Attach(sdk);
     }
 
     /// <summary>Detaches the sink and forgets held calls (a fresh run, a test).</summary>

@@ -16,12 +16,13 @@ public sealed partial class GameScene : BaseScene
 
     public override void Initialize() => mInstance = this;
 
-    /// <summary>Stops the music, swaps the song list for the loading screen, builds the level.</summary>
+    /// <summary>Stops the music, swaps the song list for the loading screen, shows the banner and builds the level.</summary>
     public override IEnumerator StartLoad()
     {
         SoundManager.Instance.StopMusic();
         LevelUi.Current.HideSongList();
         LevelUi.Current.ShowLoading();
+        Monetization.AdsManager.Instance?.ShowBanner();
         yield return BuildLevel();
     }
 

@@ -16,6 +16,7 @@ public sealed class MainScene : BaseScene
     {
         mInstance = this;
         UISongList.I.Show();
+        Monetization.AdsManager.Instance?.HideBanner();
     }
 
     protected override void OnDestroy()

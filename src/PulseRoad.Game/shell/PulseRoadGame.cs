@@ -18,6 +18,7 @@ public static class PulseRoadGame
         GameScenes.RegisterAll();
         Templates.MenuTemplates.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
+        Monetization.AdsSetup.Build(GameSettings.Current);
     }
 
     // A returning player's start-up ends in the song list.

@@ -36,15 +36,17 @@ public sealed class UIGameCountDown : UIBase
     {
         LoadPrefab(Template, UILayer.Canvas2DMain, false);
         base.Show();
+        Monetization.AdsManager.Instance?.ShowBanner();
         if (paramList is { IsActiveAndEnabled: true } host)
         {
             host.StartCoroutine(Run());
         }
     }
 
-    /// <summary>Hides the window.</summary>
+    /// <summary>Hides the banner and the window.</summary>
     public override void Hide()
     {
+        Monetization.AdsManager.Instance?.HideBanner();
         base.Hide();
     }
 

@@ -23,12 +23,14 @@ public sealed class UIGamePause : UIBase
     public override void Show()
     {
         LoadPrefab(Template, UILayer.Canvas2DMsg, false);
+        Monetization.AdsManager.Instance?.ShowBanner();
         base.Show();
     }
 
-    /// <summary>Hides the window.</summary>
+    /// <summary>Hides the banner and the window.</summary>
     public override void Hide()
     {
+        Monetization.AdsManager.Instance?.HideBanner();
         base.Hide();
     }
 

@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Data.Sqlite;
+
+namespace PulseRoad.ContentServer;
+
+/// <summary>
+/// The analytics collector: POST "/analytics/track" with one JSON event per line; each event is stored once in an
+/// SQLite file (its "id" is the key, so a batch sent again adds nothing).
+/// </summary>
+public sealed class AnalyticsStore
+{
+    /// <summary>Path of the collector.</summary>
+    public const string CollectorPath = "/analytics/track";
+
+    /// <summary>Largest body accepted, bytes.</summary>
+    public const int MaxBodyBytes = 4 * 1024 * 1024;
+
+    private static readonly string[] Columns = ["$id", "$kind", "$name", "$time", "$day", "$app", "$device", "$props", "$received"];
+
+    // Writes are serialised so SQLite never sees two writers of this process at once.
+    private static readonly SemaphoreSlim gate = new(1, 1);
+    private readonly string connectionString;
+
+    /// <summary>Opens (creating when missing) the database file.</summary>
+    public AnalyticsStore(string path)
+    {
+        Path = path;
+        var folder = System.IO.Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+        using var connection = Open();
+        using var create = connection.CreateCommand();
+        create.CommandText = """
+            CREATE TABLE IF NOT EXISTS events (
+                id TEXT PRIMARY KEY,
+                kind TEXT NOT NULL,
+                name TEXT NOT NULL,
+                time TEXT NOT NULL,
+                day TEXT NOT NULL,
+                app_id TEXT NOT NULL,
+                device_id TEXT NOT NULL,
+                properties TEXT NOT NULL,
+                received TEXT NOT NULL);
+            CREATE INDEX IF NOT EXISTS events_name_day ON events(name, day);
+            """;
+        create.ExecuteNonQuery();
+    }
+
+    /// <summary>The database file.</summary>
+    public string Path { get; }
+
+    /// <summary>Answers one collector request.</summary>
+    public async Task HandleAsync(HttpContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        if (!HttpMethods.IsPost(context.Request.Method))
+        {
+            context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            context.Response.Headers.Allow = "POST";
+            return;
+        }
+
+        if (context.Request.ContentLength is > MaxBodyBytes)
+        {
+            context.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+            return;
+        }
+
+        string body;
+        try
+        {
+            using var limited = new MemoryStream();
+            var buffer = new byte[16 * 1024];
+            int read;
+            while ((read = await context.Request.Body.ReadAsync(buffer, context.RequestAborted).ConfigureAwait(false)) > 0)
+            {
+                if (limited.Length + read > MaxBodyBytes)
+                {
+                    context.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+                    return;
+                }
+
+                limited.Write(buffer, 0, read);
+            }
+
+            body = Encoding.UTF8.GetString(limited.GetBuffer(), 0, (int)limited.Length);
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException or BadHttpRequestException)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+
+        var events = new List<StoredEvent>();
+        foreach (var line in body.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!TryRead(line, out var e))
+            {
+                context.Response.StatusCode = StatusCodes.Status400BadRequest;
+                return;
+            }
+
+            events.Add(e);
+        }
+
+        var stored = await StoreAsync(events).ConfigureAwait(false);
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = "application/json";
+        await context.Response.WriteAsync("{\"stored\":" + stored.ToString(CultureInfo.InvariantCulture) + "}", context.RequestAborted).ConfigureAwait(false);
+    }
+
+    /// <summary>Stores the events not stored before; returns how many were new.</summary>
+    internal async Task<int> StoreAsync(IReadOnlyList<StoredEvent> events)
+    {
+        await gate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            using var connection = Open();
+            using var transaction = connection.BeginTransaction();
+            using var insert = connection.CreateCommand();
+            insert.Transaction = transaction;
+            insert.CommandText = "INSERT OR IGNORE INTO events (id, kind, name, time, day, app_id, device_id, properties, received) VALUES ($id, $kind, $name, $time, $day, $app, $device, $props, $received)";
+            var p = Columns.Select(n => insert.Parameters.Add(n, SqliteType.Text)).ToArray();
+            var received = DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+            var count = 0;
+            foreach (var e in events)
+            {
+                p[0].Value = e.Id;
+                p[1].Value = e.Kind;
+                p[2].Value = e.Name;
+                p[3].Value = e.Time.ToString("O", CultureInfo.InvariantCulture);
+                p[4].Value = e.Time.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+                p[5].Value = e.AppId;
+                p[6].Value = e.DeviceId;
+                p[7].Value = e.Properties;
+                p[8].Value = received;
+                count += insert.ExecuteNonQuery();
+            }
+
+            transaction.Commit();
+            return count;
+        }
+        finally
+        {
+            gate.Release();
+        }
+    }
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        return connection;
+    }
+
+    private static bool TryRead(string line, out StoredEvent stored)
+    {
+        stored = default;
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !Text(root, "id", out var id) || id.Length is 0 or > 64
+                || !Text(root, "kind", out var kind) || kind is not ("track" or "user_set")
+                || !Text(root, "name", out var name) || name.Length is 0 or > 200
+                || !Text(root, "time", out var timeText)
+                || !DateTimeOffset.TryParse(timeText, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var time))
+            {
+                return false;
+            }
+
+            Text(root, "appId", out var app);
+            Text(root, "deviceId", out var device);
+            var props = root.TryGetProperty("properties", out var p) && p.ValueKind == JsonValueKind.Object ? p.GetRawText() : "{}";
+            stored = new StoredEvent(id, kind, name, time.ToUniversalTime(), app, device, props);
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Text(JsonElement root, string key, out string value)
+    {
+        value = root.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? string.Empty : string.Empty;
+        return value.Length > 0;
+    }
+
+    /// <summary>One event as stored.</summary>
+    internal readonly record struct StoredEvent(string Id, string Kind, string Name, DateTimeOffset Time, string AppId, string DeviceId, string Properties);
+}

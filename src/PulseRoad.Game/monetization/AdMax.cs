@@ -1,0 +1,223 @@
+using PulseRoad.Engine;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Monetization.Sdk;
+using PulseRoad.Game.Shell;
+
+namespace PulseRoad.Game.Monetization;
+
+/// <summary>
+/// The ad network adapter over the mediation layer: loads and shows on the units of <see cref="AdMaxType"/>, retries
+/// failed loads with exponential back-off in game seconds (so retries wait while a full-screen ad freezes time), and
+/// turns the layer's notifications into calls on <see cref="AdsManager"/>.
+/// </summary>
+public sealed partial class AdMax : AdNetwork
+{
+    /// <summary>Longest back-off exponent: delays stop growing at 2^6 = 64 seconds.</summary>
+    public const int MaxRetryExponent = 6;
+
+    /// <summary>Banner allowed for this adapter.</summary>
+    public bool hasBanner = true;
+
+    /// <summary>The mediation layer's key (a build setting).</summary>
+    public string appKey = string.Empty;
+
+    public int _retryRewardAttempt;
+
+    public int _retryInterAttempt;
+
+    public int _retryOpenAdAttempt;
+
+    public readonly Dictionary<string, int> _retryInterAttempts = new(StringComparer.Ordinal);
+
+    /// <summary>Delays (game seconds) of the rewarded load retries scheduled so far, oldest first.</summary>
+    public List<float> RewardedRetryDelays { get; } = [];
+
+    /// <summary>Delays (game seconds) of the interstitial load retries scheduled so far, oldest first.</summary>
+    public List<float> InterstitialRetryDelays { get; } = [];
+
+    private bool initStarted;
+
+    private static MediationSdk Sdk => MediationSdk.Instance;
+
+    private static AdsManager? Facade => AdsManager.Instance;
+
+    /// <summary>The back-off delay after <paramref name="attempt"/> consecutive failures, in seconds.</summary>
+    public static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Min(attempt, MaxRetryExponent));
+
+    public override void Init()
+    {
+        // Refused once started, not only once ready: a second start would subscribe every notification twice.
+        if (initialized || initStarted)
+        {
+            GameDebug.LogError("[AdManager] AdMax Init called twice");
+            return;
+        }
+
+        initStarted = true;
+        var sdk = Sdk;
+        sdk.SetSdkKey(appKey);
+        sdk.InitializeSdk();
+        _retryInterAttempts[AdMaxType.Interstitial] = 0;
+        if (AdMaxType.Interstitial2.Length > 0)
+        {
+            _retryInterAttempts[AdMaxType.Interstitial2] = 0;
+        }
+
+        Subscribe(sdk);
+        sdk.SetMuted(true);
+    }
+
+    public override bool isAdVideoAvailable()
+    {
+        var ready = Sdk.IsRewardedAdReady(AdMaxType.Rewarded);
+        GameDebug.Log("[AdManager] isAdVideoAvailable " + (ready ? "true" : "false"));
+        return ready;
+    }
+
+    public override void cacheAdVideo()
+    {
+        Sdk.LoadRewardedAd(AdMaxType.Rewarded);
+        AnalyticDataHelper.Track(EventName.ad_reward_request);
+    }
+
+    public override void showAdVideo() => showAdVideo(AdMaxType.Rewarded);
+
+    public override void showAdVideo(string adUnit)
+    {
+        GameDebug.Log("[AdManager] showAdVideo " + adUnit);
+        Facade?.ToggleGameActivities(false);
+        Sdk.ShowRewardedAd(AdMaxType.Rewarded);
+    }
+
+    public override bool isInterstitialVideoAvailable() =>
+        Sdk.IsInterstitialReady(AdMaxType.Interstitial) || (AdMaxType.Interstitial2.Length > 0 && Sdk.IsInterstitialReady(AdMaxType.Interstitial2));
+
+    public override void cacheInterstitialVideo()
+    {
+        LoadInterstitialIfIdle(AdMaxType.Interstitial);
+        if (AdMaxType.Interstitial2.Length > 0)
+        {
+            LoadInterstitialIfIdle(AdMaxType.Interstitial2);
+        }
+    }
+
+    public override void showInterstitialVideo(AdType type)
+    {
+        isInterShow = true;
+        if (Sdk.IsInterstitialReady(AdMaxType.Interstitial))
+        {
+            Sdk.ShowInterstitial(AdMaxType.Interstitial, type.ToString());
+            GameDebug.Log("[AdManager] showInterstitial " + AdMaxType.Interstitial);
+            Facade?.ShowInterstitialVideo(type);
+        }
+        else if (AdMaxType.Interstitial2.Length > 0 && Sdk.IsInterstitialReady(AdMaxType.Interstitial2))
+        {
+            Sdk.ShowInterstitial(AdMaxType.Interstitial2, type.ToString());
+            GameDebug.Log("[AdManager] showInterstitial " + AdMaxType.Interstitial2);
+            Facade?.ShowInterstitialVideo(type);
+        }
+
+        Facade?.ToggleGameActivities(false);
+    }
+
+    public override void cacheBanner()
+    {
+        if (hasBanner)
+        {
+            Sdk.CreateBanner(AdMaxType.Banner);
+
+            // A banner the game asked for before it existed appears once it does.
+            if (IsBannerShow)
+            {
+                showBanner();
+            }
+        }
+    }
+
+    public override void showBanner()
+    {
+        if (hasBanner && initialized)
+        {
+            Sdk.ShowBanner(AdMaxType.Banner);
+        }
+    }
+
+    public override void hideBanner()
+    {
+        if (hasBanner && initialized)
+        {
+            Sdk.HideBanner(AdMaxType.Banner);
+        }
+    }
+
+    public override void showMRec()
+    {
+        if (initialized && AdMaxType.MRec.Length > 0)
+        {
+            Sdk.ShowMRec(AdMaxType.MRec);
+        }
+    }
+
+    public override void hideMRec()
+    {
+        if (initialized && AdMaxType.MRec.Length > 0)
+        {
+            Sdk.HideMRec(AdMaxType.MRec);
+        }
+    }
+
+    public override float GetBannerHeight() => MediationSdk.IsTablet ? 90f : Screen.Dpi * 50f * 0.01f;
+
+    public override void showDebugView()
+    {
+        Sdk.SetVerboseLogging(true);
+        Sdk.ShowMediationDebugger();
+    }
+
+    public override void loadOpenAd() => CacheOpenAd();
+
+    public override void showOpenAd()
+    {
+        if (DataManager.IsVIP != 1 && Sdk.IsAppOpenAdReady(AdMaxType.OpenAd))
+        {
+            Sdk.ShowAppOpenAd(AdMaxType.OpenAd);
+            AdsManager.pauseOnOther = true;
+        }
+    }
+
+    /// <summary>Asks for a rewarded ad (the scheduled retry).</summary>
+    public void LoadRewardedAd() => cacheAdVideo();
+
+    /// <summary>Loads an app-open ad unless one is ready.</summary>
+    public void CacheOpenAd()
+    {
+        if (!Sdk.IsAppOpenAdReady(AdMaxType.OpenAd))
+        {
+            AnalyticDataHelper.Track(EventName.ad_splash_request);
+            Sdk.LoadAppOpenAd(AdMaxType.OpenAd);
+        }
+    }
+
+    /// <summary>Waits <paramref name="waitTime"/> game seconds, then loads the unit unless it is ready.</summary>
+    public IEnumerator<object?> DelayLoadInterstitial(string adUnitId, float waitTime)
+    {
+        yield return new Engine.Routines.WaitForSeconds(waitTime);
+        LoadInterstitialIfIdle(adUnitId);
+        GameDebug.Log("[AdManager] DelayLoadInterstitial " + adUnitId + " Wait Time " + waitTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static void LoadInterstitialIfIdle(string unit)
+    {
+        if (!Sdk.IsInterstitialReady(unit))
+        {
+            Sdk.LoadInterstitial(unit);
+            AnalyticDataHelper.Track(EventName.ad_inter_request);
+        }
+    }
+
+    private void Schedule(Action action, float delay, List<float>? record = null)
+    {
+        record?.Add(delay);
+        Invoke(action, delay);
+    }
+}

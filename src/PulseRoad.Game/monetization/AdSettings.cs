@@ -1,0 +1,59 @@
+using System.Globalization;
+using PulseRoad.Game.Shell;
+
+namespace PulseRoad.Game.Monetization;
+
+/// <summary>
+/// Advertisement switches and the behaviour of the stand-in mediation layer, read from the build settings
+/// ("adsEnabled", "adFillRate", "adLoadDelay", "adRevenue", "adSeconds", "partnerFillRate", "partnerRevenue", "adSeed").
+/// </summary>
+public sealed record AdSettings
+{
+    /// <summary>Whether the game shows advertisements at all (false: every rewarded request is granted at once).</summary>
+    public bool AdsEnabled { get; init; } = true;
+
+    /// <summary>Share of loads that fill, 0..1.</summary>
+    public double FillRate { get; init; } = 1.0;
+
+    /// <summary>Seconds (real time) a load takes before it fills or fails.</summary>
+    public float LoadDelaySeconds { get; init; } = 1.5f;
+
+    /// <summary>Revenue of one impression, US dollars.</summary>
+    public double RevenuePerImpression { get; init; } = 0.004;
+
+    /// <summary>Seconds (real time) a full-screen ad runs before it may be watched to its end.</summary>
+    public float AdSeconds { get; init; } = 5f;
+
+    /// <summary>Share of the partner's loads that fill, 0..1.</summary>
+    public double PartnerFillRate { get; init; } = 0.25;
+
+    /// <summary>Revenue of one partner impression, US dollars.</summary>
+    public double PartnerRevenue { get; init; } = 0.006;
+
+    /// <summary>Seed of the fill draws, so a run is repeatable.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The switches of the running build.</summary>
+    public static AdSettings FromSettings(GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var d = new AdSettings();
+        return new AdSettings
+        {
+            AdsEnabled = Bool(settings.Get("adsEnabled"), d.AdsEnabled),
+            FillRate = Math.Clamp(Number(settings.Get("adFillRate"), d.FillRate), 0.0, 1.0),
+            LoadDelaySeconds = (float)Math.Max(0.0, Number(settings.Get("adLoadDelay"), d.LoadDelaySeconds)),
+            RevenuePerImpression = Math.Max(0.0, Number(settings.Get("adRevenue"), d.RevenuePerImpression)),
+            AdSeconds = (float)Math.Max(0.0, Number(settings.Get("adSeconds"), d.AdSeconds)),
+            PartnerFillRate = Math.Clamp(Number(settings.Get("partnerFillRate"), d.PartnerFillRate), 0.0, 1.0),
+            PartnerRevenue = Math.Max(0.0, Number(settings.Get("partnerRevenue"), d.PartnerRevenue)),
+            Seed = (int)Number(settings.Get("adSeed"), d.Seed),
+        };
+    }
+
+    private static bool Bool(string text, bool fallback) =>
+        text.Length == 0 ? fallback : !(text.Equals("false", StringComparison.OrdinalIgnoreCase) || text == "0");
+
+    private static double Number(string text, double fallback) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) ? v : fallback;
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Shell;
+
+namespace PulseRoad.Game.Monetization;
+
+public sealed partial class AdsManager
+{
+    /// <summary>Shortest gap between two interstitials, seconds.</summary>
+    public const double InterstitialSpacingSeconds = 3.0;
+
+    /// <summary>An interstitial request: the partner's ad when it has one, else the adapter's once the spacing allows.</summary>
+    public void ShowInterstitialVideo(AdType type)
+    {
+        if (ReviewMode || AdsSwitchedOff)
+        {
+            return;
+        }
+
+        var props = new Dictionary<string, object?> { ["type"] = type.ToString(), ["AdType"] = "Interstitial" };
+        AnalyticDataHelper.Track("ad_native_request", props);
+        if (NativeAdManager.IsNativeReady())
+        {
+            AnalyticDataHelper.Track("ad_native_shouldshow", props);
+            NativeAdManager.ShowNative(type.ToString());
+            return;
+        }
+
+        var now = GameClock.LocalNow;
+        var since = (now - adsTime).TotalSeconds;
+        GameDebug.Log("[AdManager] ShowInterstitialVideo time " + since.ToString(CultureInfo.InvariantCulture));
+        interType = type;
+        if (since > InterstitialSpacingSeconds)
+        {
+            adsTime = now;
+            AnalyticDataHelper.Track(EventName.ad_inter_shouldshow, new Dictionary<string, object?> { ["type"] = type.ToString() });
+            if (adn is not null && adn.isInterstitialVideoAvailable())
+            {
+                adn.showInterstitialVideo(type);
+                pauseOnOther = true;
+            }
+        }
+    }
+
+    /// <summary>The interstitial button: tagged app-analytics event, then the interstitial of <see cref="AdType.InterSetting"/>.</summary>
+    public void OnClickShowInter()
+    {
+        AnalyticHelper.TrackEvent(EventDataType.adi_show, new Dictionary<string, object?> { ["type"] = "InterSetting" }, paged: true);
+        ShowInterstitialVideo(AdType.InterSetting);
+    }
+
+    /// <summary>The game wants the banner (ignored in review mode).</summary>
+    public void ShowBanner()
+    {
+        if (ReviewMode || adn is null)
+        {
+            return;
+        }
+
+        adn.IsBannerShow = true;
+        if (BannerAllowed)
+        {
+            adn.showBanner();
+        }
+    }
+
+    /// <summary>The game no longer wants the banner (ignored in review mode).</summary>
+    public void HideBanner()
+    {
+        if (ReviewMode || adn is null)
+        {
+            return;
+        }
+
+        adn.IsBannerShow = false;
+        if (BannerAllowed)
+        {
+            adn.hideBanner();
+        }
+    }
+
+    public void ShowMRec()
+    {
+        if (!isNoAds && adn is { bannerStatus: not BANNER_STATUS.FAILED })
+        {
+            adn.showMRec();
+        }
+    }
+
+    public void HideMRec()
+    {
+        if (!isNoAds && adn is { bannerStatus: not BANNER_STATUS.FAILED })
+        {
+            adn.hideMRec();
+        }
+    }
+
+    /// <summary>The adapter's banner status, or <see cref="BANNER_STATUS.FAILED"/> when the banner is switched off.</summary>
+    public BANNER_STATUS GetBannerStatus() => isNoAds || !allowBanner || adn is null ? BANNER_STATUS.FAILED : adn.bannerStatus;
+
+    /// <summary>The adapter's banner height, screen pixels.</summary>
+    public float GetBannerHeight() => adn?.GetBannerHeight() ?? 0f;
+
+    /// <summary>An app-open ad; <paramref name="back"/> true for a return to the game (warm), false at start (cold).</summary>
+    public void ShowOpenAd(bool back)
+    {
+        if (ReviewMode)
+        {
+            return;
+        }
+
+        var open = new Dictionary<string, object?> { ["type"] = "open" };
+        AnalyticDataHelper.Track("ad_native_request", open);
+        AnalyticHelper.TrackEvent("ad_native_request", new Dictionary<string, object?>(open));
+        if (NativeAdManager.IsNativeReady())
+        {
+            AnalyticDataHelper.Track("ad_native_shouldshow", open);
+            AnalyticHelper.TrackEvent("ad_native_shouldshow", new Dictionary<string, object?>(open));
+            AdsEventExecutor.Instance.ExecuteInUpdate(() => NativeAdManager.ShowNative(nameof(AdType.OpenAd)));
+            return;
+        }
+
+        var splash = new Dictionary<string, object?> { ["type"] = back ? "warm" : "cold" };
+        AnalyticDataHelper.Track(EventName.ad_splash_shouldshow, splash);
+        AnalyticHelper.TrackEvent(nameof(EventName.ad_splash_shouldshow), new Dictionary<string, object?>(splash));
+        adn?.showOpenAd();
+    }
+
+    private bool BannerAllowed => !isNoAds && allowBanner && adn is { bannerStatus: not BANNER_STATUS.FAILED };
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+using PulseRoad.Game.Shell;
+
+namespace PulseRoad.Game.Monetization.Sdk.Java;
+
+/// <summary>
+/// A class on the stand-in Java side, bound by name: the partner ad SDK "com.qzv.LyraSdk", "java.util.Locale", the
+/// engine's player class and the application class. Static calls and fields are answered by the game's own layers.
+/// </summary>
+public sealed class JavaClass(string className)
+{
+    /// <summary>The partner ad SDK's class.</summary>
+    public const string PartnerClass = "com.qzv.LyraSdk";
+
+    /// <summary>The engine's player class (its "currentActivity").</summary>
+    public const string PlayerClass = "com.pulseroad.player.PlayerActivity";
+
+    /// <summary>The class name.</summary>
+    public string Name { get; } = className;
+
+    /// <summary>Calls a static method without arguments.</summary>
+    public T CallStatic<T>(string method) => (Name, method) switch
+    {
+        (PartnerClass, "Inst") when PartnerAdSdk.Instance is T sdk => sdk,
+        ("java.util.Locale", "getDefault") when new LocaleObject() is T locale => locale,
+        _ => throw new JavaException("No static method " + method + " on " + Name),
+    };
+
+    /// <summary>Reads a static field.</summary>
+    public T GetStatic<T>(string field) => (Name, field) switch
+    {
+        (PlayerClass, "currentActivity") when new NamedJavaObject("activity") is T activity => activity,
+        (".MyApplication", "appOpenManager") when new NamedJavaObject("appOpenManager") is T manager => manager,
+        _ => throw new JavaException("No static field " + field + " on " + Name),
+    };
+
+    /// <summary>The device locale: its country from the build setting "deviceCountry", else the system's region.</summary>
+    private sealed class LocaleObject : JavaObject
+    {
+        protected override object? Invoke(string method) => method switch
+        {
+            "getCountry" => Country(),
+            _ => throw new JavaException("No method " + method + " on java.util.Locale"),
+        };
+
+        private static string Country()
+        {
+            var set = GameSettings.Current.Get("deviceCountry");
+            if (set.Length > 0)
+            {
+                return set.ToUpperInvariant();
+            }
+
+            var name = CultureInfo.CurrentCulture.Name;
+            var dash = name.LastIndexOf('-');
+            return dash >= 0 ? name[(dash + 1)..].ToUpperInvariant() : string.Empty;
+        }
+    }
+
+    /// <summary>An object the game only keeps a handle of.</summary>
+    private sealed class NamedJavaObject(string name) : JavaObject
+    {
+        protected override object? Invoke(string method) => method == "toString" ? name : throw new JavaException("No method " + method + " on " + name);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Text.Json;
+using PulseRoad.Engine;
+using PulseRoad.Game.Shell;
+using PulseRoad.Game.Templates;
+using PulseRoad.Game.UI;
+
+namespace PulseRoad.Game.Monetization.Sdk.Java;
+
+/// <summary>
+/// The partner ad SDK on the stand-in Java side ("com.qzv.LyraSdk"): smart interstitials that load after the load delay
+/// and fill at "partnerFillRate", shown by the game's own card, each impression paying "partnerRevenue". It reports
+/// through JSON messages to the scene object "SdkCallback" (method "OnMsgCallback").
+/// </summary>
+public sealed class PartnerAdSdk : JavaObject
+{
+    /// <summary>The receiver of the partner's messages.</summary>
+    public const string CallbackObject = "SdkCallback";
+
+    private static PartnerAdSdk? instance;
+    private FillDraw random;
+    private bool started;
+    private bool loading;
+    private float remaining;
+    private bool ready;
+    private bool showing;
+    private int shown;
+    private int failures;
+
+    static PartnerAdSdk() => SingletonState.Register(static () => instance = null);
+
+    private PartnerAdSdk(int seed) => random = new FillDraw(seed + 7919);
+
+    /// <summary>The partner's instance ("Inst").</summary>
+    public static PartnerAdSdk Instance => instance ??= new PartnerAdSdk(AdSettings.FromSettings(GameSettings.Current).Seed);
+
+    /// <summary>Share of partner loads that fill.</summary>
+    public static double FillRate => AdSettings.FromSettings(GameSettings.Current).PartnerFillRate;
+
+    /// <summary>Revenue of one partner impression, US dollars.</summary>
+    public static double Revenue => AdSettings.FromSettings(GameSettings.Current).PartnerRevenue;
+
+    /// <summary>Whether a partner ad is on screen.</summary>
+    public bool IsShowing => showing;
+
+    /// <summary>Advances loads (real time); called every frame by the message pump.</summary>
+    public void Tick(float dt)
+    {
+        if (!loading)
+        {
+            return;
+        }
+
+        remaining -= dt;
+        if (remaining > 0f)
+        {
+            return;
+        }
+
+        loading = false;
+        if (FillRate > 0 && random.NextDouble() < FillRate)
+        {
+            ready = true;
+            PostMessage(0, Revenue, string.Empty);
+        }
+        else
+        {
+            PostMessage(1, -1, string.Empty);
+            StartLoad(retry: true);
+        }
+    }
+
+    protected override object? Invoke(string method)
+    {
+        switch (method)
+        {
+            case "initAd":
+                started = true;
+                StartLoad(retry: false);
+                return null;
+            case "isAvailableInters":
+            case "isAvailableInterstitial":
+                return started && ready && !showing;
+            case "showSmartInters":
+            case "showInterstitial":
+                Show();
+                return null;
+            default:
+                throw new JavaException("No method " + method + " on " + JavaClass.PartnerClass);
+        }
+    }
+
+    private void StartLoad(bool retry)
+    {
+        if (loading || ready)
+        {
+            return;
+        }
+
+        var delay = AdSettings.FromSettings(GameSettings.Current).LoadDelaySeconds;
+        failures = retry ? Math.Min(failures + 1, 6) : 0;
+        loading = true;
+
+        // Unfilled loads come back at growing gaps (2, 4 … 64 seconds), as the mediation adapter's do.
+        remaining = retry ? Math.Max(delay, MathF.Pow(2f, failures)) : delay;
+    }
+
+    private void Show()
+    {
+        if (!ready || showing)
+        {
+            return;
+        }
+
+        ready = false;
+        showing = true;
+        shown++;
+        AdTemplates.RegisterAll();
+        var card = UIAdCard.I;
+        card.Closed += OnClosed;
+        card.Clicked += OnClicked;
+        card.Open(AdCardKind.Partner, 0);
+        PostMessage(2, -1, string.Empty);
+        PostMessage(7, Revenue, "smart_" + shown.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void OnClicked() => PostMessage(5, -1, string.Empty);
+
+    private void OnClosed()
+    {
+        var card = UIAdCard.I;
+        card.Closed -= OnClosed;
+        card.Clicked -= OnClicked;
+        card.Hide();
+        showing = false;
+        PostMessage(4, -1, string.Empty);
+        StartLoad(retry: false);
+    }
+
+    private static void PostMessage(int type, double revenue, string placement)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("type", type);
+            if (revenue >= 0)
+            {
+                json.WriteNumber("revenue", revenue);
+                json.WriteString("adNetwork", "PulseRoadPartner");
+                json.WriteString("adUnitId", "lyra_smart_inters");
+                json.WriteString("displayName", "SmartInters");
+            }
+
+            json.WriteString("instType", "smart_inters");
+            json.WriteString("placement", placement);
+            json.WriteEndObject();
+        }
+
+        JavaMessages.Post(CallbackObject, "OnMsgCallback", System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+}

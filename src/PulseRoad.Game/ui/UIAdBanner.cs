@@ -1,0 +1,30 @@
+using Client;
+using PulseRoad.Engine.UI;
+using PulseRoad.Game.Localization;
+
+namespace PulseRoad.Game.UI;
+
+/// <summary>The banner strip along the bottom of the screen, above every other window.</summary>
+public sealed class UIAdBanner : UIBase
+{
+    /// <summary>Template name of the window.</summary>
+    public const string Template = "UIAdBanner";
+
+    private Text? label;
+
+    /// <summary>The one banner window.</summary>
+    public static UIAdBanner I => Singleton<UIAdBanner>.Instance;
+
+    public override void Init() => label = paramList!.FindGameObject("横幅文字")?.GetComponent<Text>();
+
+    /// <summary>Shows the strip at the bottom of the top layer.</summary>
+    public override void Show()
+    {
+        LoadPrefab(Template, UILayer.Canvas2DTop2, false);
+        base.Show();
+        if (label is not null)
+        {
+            label.Value = UILocalization.Name("ad_banner_text");
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.Audio;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Monetization;
+using PulseRoad.Game.Shell;
+using PulseRoad.Game.UI;
+
+namespace PulseRoad.Game.Tests.Monetization;
+
+public sealed class RewardedTests
+{
+    [Fact]
+    public void A_rewarded_ad_watched_to_its_end_and_closed_gives_one_true_and_closes_as_finished()
+    {
+        using var rig = new AdsRig(adSeconds: 5f);
+        rig.UntilRewardedReady();
+        var screen = new RecordingScreen();
+
+        Global.ShowRewardAd(AdType.UnlockSong, null, screen);
+        Assert.True(UIAdCard.I.isShow);
+        rig.Seconds(5.2);
+        Assert.Equal([(true, AdType.UnlockSong)], screen.Outcomes);
+
+        UIAdCard.I.PressClose();
+        rig.Seconds(0.1);
+
+        Assert.Equal([(true, AdType.UnlockSong)], screen.Outcomes);
+        var close = rig.Analytics.Events.Single(e => e.Name == "ad_reward_close");
+        Assert.Equal(true, close.Properties!["isFinish"]);
+        Assert.Contains("ad_reward_given", rig.EventNames);
+        Assert.Equal(1, DataManager.AdvShow);
+        Assert.Equal(1, GameDataManager.UserAdvShowCount);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_closed_early_gives_one_false()
+    {
+        using var rig = new AdsRig(adSeconds: 5f);
+        rig.UntilRewardedReady();
+        var screen = new RecordingScreen();
+
+        Global.ShowRewardAd(AdType.Revive, null, screen);
+        rig.Seconds(2);
+        UIAdCard.I.PressClose();
+        rig.Seconds(6);
+
+        Assert.Equal([(false, AdType.Revive)], screen.Outcomes);
+        Assert.Equal(false, rig.Analytics.Events.Single(e => e.Name == "ad_reward_close").Properties!["isFinish"]);
+    }
+
+    [Fact]
+    public void With_no_fill_the_wait_window_counts_3_2_1_then_the_requester_hears_one_false_and_the_tip_is_due()
+    {
+        using var rig = new AdsRig(fillRate: 0);
+        rig.Seconds(0.2);
+        var screen = new RecordingScreen();
+        var shown = new List<int>();
+
+        rig.Ads.ShowRewardAds(AdType.UnlockSkin, screen);
+        for (var i = 0; i < 60 * 4; i++)
+        {
+            if (UIWaitAd.I.isShow && (shown.Count == 0 || shown[^1] != UIWaitAd.I.ShownTime))
+            {
+                shown.Add(UIWaitAd.I.ShownTime);
+            }
+
+            rig.Seconds(1.0 / 60);
+        }
+
+        Assert.Equal([3, 2, 1, 0], shown);
+        Assert.False(UIWaitAd.I.isShow);
+        Assert.Equal([(false, AdType.UnlockSkin)], screen.Outcomes);
+        Assert.Equal("system_tips", rig.Ads.LastTip);
+    }
+
+    [Fact]
+    public void An_ad_that_loads_during_the_wait_is_shown_at_once()
+    {
+        using var rig = new AdsRig(loadDelay: 1f);
+        var screen = new RecordingScreen();
+        rig.Seconds(0.1);
+
+        // Before the preload asked for one, nothing is ready: the request itself asks.
+        rig.Ads.ShowRewardAds(AdType.UnlockSong, screen);
+        Assert.True(UIWaitAd.I.isShow);
+        rig.Seconds(1.3);
+
+        Assert.True(UIAdCard.I.isShow);
+        Assert.False(UIWaitAd.I.isShow);
+        Assert.Empty(screen.Outcomes);
+    }
+
+    [Fact]
+    public void With_the_no_ads_switch_a_request_is_granted_at_once_and_nothing_preloads()
+    {
+        using var rig = new AdsRig();
+        DataManager.ADNoModel = true;
+        try
+        {
+            rig.Seconds(10);
+            var screen = new RecordingScreen();
+
+            rig.Ads.ShowRewardAds(AdType.DayRewardCoin, screen);
+            rig.Ads.ShowInterstitialVideo(AdType.ShowInts);
+
+            Assert.Equal([(true, AdType.DayRewardCoin)], screen.Outcomes);
+            Assert.DoesNotContain("ad_reward_request", rig.EventNames);
+            Assert.DoesNotContain("ad_native_request", rig.EventNames);
+            Assert.False(UIAdCard.I.isShow);
+        }
+        finally
+        {
+            DataManager.ADNoModel = false;
+        }
+    }
+
+    [Fact]
+    public void Game_time_and_audio_stand_still_while_the_card_shows_and_run_again_after_it_closes()
+    {
+        using var rig = new AdsRig(adSeconds: 2f);
+        rig.UntilRewardedReady();
+        var before = Time.GameTime;
+
+        Global.ShowRewardAd(AdType.Revive, null, new RecordingScreen());
+        rig.Seconds(1);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(AudioListener.Pause);
+        var frozen = Time.GameTime;
+        rig.Seconds(1.5);
+        Assert.Equal(frozen, Time.GameTime);
+        Assert.InRange(frozen - before, 0, 0.05);
+
+        UIAdCard.I.PressClose();
+        rig.Seconds(0.5);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(AudioListener.Pause);
+        Assert.True(Time.GameTime > frozen + 0.4);
+    }
+}
