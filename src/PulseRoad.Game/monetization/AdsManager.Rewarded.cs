@@ -15,7 +15,7 @@ public sealed partial class AdsManager
     /// <summary>When the pending rewarded ad was put on screen (local time).</summary>
     public DateTime rewardedShowTime = DateTime.MaxValue;
 
-    /// <summary>The tip shown when no rewarded ad could be had (the tip window shows it once it exists).</summary>
+    /// <summary>The tip shown when no rewarded ad could be had.</summary>
     public string? LastTip { get; private set; }
 
     /// <summary>A rewarded request that waits up to three seconds for an ad.</summary>
@@ -54,9 +54,7 @@ public sealed partial class AdsManager
         source = null;
         pending?.OnAdRewarded(false, type);
         LastTip = UILocalization.Name("system_tips");
-
-        // The tip window belongs to the dialogs; until it is in the game the line goes to the log.
-        GameDebug.LogWarning("Tip: " + LastTip);
+        UITips.I.ShowTip(LastTip, false);
     }
 
     private IEnumerator<object?> WaitForRewarded()

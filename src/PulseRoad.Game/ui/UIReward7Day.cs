@@ -90,6 +90,7 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
         var claimable = isGetReward;
         SetGrey(claimButton, claimable);
         SetGrey(doubleButton, claimable);
+        AdsManager.Instance?.ShowBanner();
     }
 
     public override void Init()
@@ -122,6 +123,7 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
     public override void Hide()
     {
         RunHideAction();
+        AdsManager.Instance?.HideBanner();
         base.Hide();
     }
 
@@ -145,6 +147,7 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
             return;
         }
 
+        Global._adType = 0;
         AnalyticDataHelper.Track(EventName.ad_reward_click, new Dictionary<string, object?> { ["type"] = nameof(AdType.DayRewardCoin) });
         Global.ShowRewardAd(AdType.DayRewardCoin, () => UITips.I.ShowTip(NetConnectionFailed, true), this);
     }

@@ -153,7 +153,7 @@ public sealed partial class UISongList : UIBase
         redPoint = dayReward?.Transform.Find("redPoint")?.GameObject;
         UIClick.On(dayReward, () => UIReward7Day.I.ShowReward(false, null));
         topSlot = list.FindGameObject("金币条");
-        showTime = DateTime.UtcNow;
+        showTime = GameClock.UtcNow;
     }
 
     /// <summary>Shows the list: backdrop, bottom menu, listeners, the selected tab, the now-playing strip, the preview
@@ -287,9 +287,22 @@ public sealed partial class UISongList : UIBase
         return true;
     }
 
-    /// <summary>Reports a partner native advertisement request for a tab switch ("ad_native_request", type "tab").</summary>
-    public static void ShowTabNative() =>
+    /// <summary>Seconds between two partner native advertisements of the tabs.</summary>
+    public const double TabNativeSeconds = 10;
+
+    /// <summary>Asks for a partner native advertisement on a tab switch: reported every time, shown at most once every
+    /// <see cref="TabNativeSeconds"/> and only when the partner has one ready.</summary>
+    public static void ShowTabNative()
+    {
         AnalyticDataHelper.Track("ad_native_request", new Dictionary<string, object?> { ["type"] = "tab" });
+        var now = GameClock.UtcNow;
+        if ((now - showTime).TotalSeconds >= TabNativeSeconds && NativeAdManager.IsNativeReady())
+        {
+            AnalyticDataHelper.Track("ad_native_shouldshow", new Dictionary<string, object?> { ["type"] = "tab" });
+            NativeAdManager.ShowNative("mainTab");
+            showTime = now;
+        }
+    }
 
     /// <summary>The shipped songs of the table followed by the player's imported songs.</summary>
     public static SongData[] AllSongs()
