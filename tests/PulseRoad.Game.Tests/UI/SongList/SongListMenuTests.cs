@@ -1,0 +1,121 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.UI;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.UI;
+
+namespace PulseRoad.Game.Tests.UI.SongList;
+
+/// <summary>The song list with what stands around it: the bottom menu, the daily reward calendar and its red point,
+/// and the rate dialog after the calendar.</summary>
+public sealed class SongListMenuTests : IDisposable
+{
+    private readonly SongListRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    private static SceneObject DayRewardButton => UISongList.I.paramList!.FindGameObject("每日奖励按钮")!;
+
+    private static bool RedPointShown => DayRewardButton.Transform.Find("redPoint")!.GameObject.ActiveSelf;
+
+    [Fact]
+    public void The_bottom_menu_comes_and_goes_with_the_list_and_steps_aside_for_the_search()
+    {
+        var list = rig.ShowList();
+        Assert.True(UIMenuSwitch.I.isShow);
+        Assert.True(WindowAssert.OnScreen(UIMenuSwitch.I));
+        Assert.Same(list, UIMenuSwitch.I.uiList[(int)eMenu.eSonglist]);
+
+        UISongSearch.I.Show();
+        Assert.False(UIMenuSwitch.I.isShow);
+        UISongSearch.I.Hide();
+        Assert.True(UIMenuSwitch.I.isShow);
+
+        list.Hide();
+        Assert.False(UIMenuSwitch.I.isShow);
+    }
+
+    [Fact]
+    public void The_menu_brings_the_list_back_from_the_settings_and_asks_for_the_tab_ad()
+    {
+        rig.ShowList();
+        var buttons = UIMenuSwitch.I.paramList!.FindGameObjectArray("按钮")!;
+        Tap(buttons[(int)eMenu.eSetting]);
+        rig.Host.Step();
+        Assert.False(UISongList.I.isShow);
+        Assert.True(UISetting.I.isShow);
+        var asked = rig.Analytics.Events.Count(e => e.Name == "ad_native_request" && Equals(e.Properties!["type"], "tab"));
+        Assert.Equal(1, asked);
+
+        Tap(buttons[(int)eMenu.eSonglist]);
+        rig.Host.StepSeconds(0.5);
+        Assert.True(UISongList.I.isShow);
+        Assert.True(WindowAssert.OnScreen(UISongList.I));
+        Assert.False(UISetting.I.isShow);
+        Assert.Equal(eMenu.eSonglist, UIMenuSwitch.I.menuType);
+        Assert.Equal(2, rig.Analytics.Events.Count(e => e.Name == "ad_native_request" && Equals(e.Properties!["type"], "tab")));
+    }
+
+    [Fact]
+    public void The_calendar_opens_by_itself_once_a_date_and_a_claim_puts_out_the_red_point()
+    {
+        var list = rig.ShowList();
+        Assert.True(UIReward7Day.I.isShow);
+        Assert.True(RedPointShown);
+
+        UIReward7Day.I.OnClaim();
+        rig.Host.StepSeconds(1.5);
+        Assert.False(UIReward7Day.I.isShow);
+        Assert.False(RedPointShown);
+
+        // The same date: the list opens without it, and its button still opens it.
+        list.Hide();
+        list.Show();
+        rig.Host.StepSeconds(0.5);
+        Assert.False(UIReward7Day.I.isShow);
+        Assert.False(RedPointShown);
+
+        Tap(DayRewardButton);
+        rig.Host.StepSeconds(0.5);
+        Assert.True(UIReward7Day.I.isShow);
+        Assert.False(UIReward7Day.I.paramList!.FindGameObject("确定按钮")!.GetComponent<Button>()!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(3, 0, 3, true)]
+    [InlineData(2, 0, 3, false)]
+    [InlineData(3, 1, 3, false)]
+    [InlineData(3, 0, 2, false)]
+    public void The_rate_dialog_follows_the_calendar_for_a_player_with_a_three_star_song(int results, int asked, int stars, bool shown)
+    {
+        var song = rig.Songs.GetItemIndex(0);
+        DataManager.mCurrentSong = song;
+        DataManager.OpenSettlementCount = results;
+        DataManager.OpenRate = asked;
+        song.StarNum = stars;
+
+        rig.ShowList();
+        Assert.True(UIReward7Day.I.isShow);
+        Assert.False(UIRateUs.I.isShow);
+
+        Tap(UIReward7Day.I.paramList!.FindGameObject("关闭按钮")!);
+        rig.Host.StepSeconds(1.0);
+        Assert.False(UIReward7Day.I.isShow);
+        Assert.Equal(shown, UIRateUs.I.isShow);
+        Assert.Equal(shown ? asked + 1 : asked, DataManager.OpenRate);
+
+        // A second opening on the same date skips the calendar and does not ask again.
+        UIRateUs.I.Hide();
+        UISongList.I.Hide();
+        UISongList.I.Show();
+        rig.Host.StepSeconds(0.5);
+        Assert.False(UIRateUs.I.isShow);
+    }
+
+    /// <summary>Presses and releases the pointer over the middle of <paramref name="target"/>.</summary>
+    private void Tap(SceneObject target)
+    {
+        var at = ((RectTransform)target.Transform).ScreenRect.Center;
+        rig.Host.PointerDown(at.X, at.Y).Step();
+        rig.Host.PointerUp().Step();
+    }
+}
