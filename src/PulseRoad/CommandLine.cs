@@ -15,6 +15,8 @@ internal sealed class CommandLine
           --screenshot FILE   save the last frame as a PNG file (needs a window)
           --report            print one JSON line of run figures at exit
           --uncapped          draw window frames as fast as possible (to measure what a frame costs)
+          --window-size WxH   open the window at this size (default: the size saved in the settings, else 540x960)
+          --fullscreen        open the window fullscreen (F11 toggles it while running)
           --content-server URL  use this content server instead of starting the embedded one
           --song ID           build that song's level directly, skipping the menus
           --autoplay          a bot plays the level (with --headless --report: plays it to its end)
@@ -52,6 +54,12 @@ internal sealed class CommandLine
     public bool Uncapped { get; private set; }
 
     public string? ContentServer { get; private set; }
+
+    /// <summary>Window size asked for with --window-size, or null for the saved one.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    /// <summary>Whether the window opens fullscreen.</summary>
+    public bool Fullscreen { get; private set; }
 
     public int? Song { get; private set; }
 
@@ -151,6 +159,25 @@ internal sealed class CommandLine
                     break;
                 }
 
+                case "--window-size":
+                {
+                    var parts = (Value() ?? string.Empty).Split('x');
+                    if (parts.Length != 2 ||
+                        !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+                        w is < 200 or > 8192 || h is < 200 or > 8192)
+                    {
+                        error = "--window-size needs a size like 540x960 (200 to 8192 pixels each way)";
+                        return null;
+                    }
+
+                    o.WindowSize = (w, h);
+                    break;
+                }
+
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
                 case "--help" or "-h":
                     o.Help = true;
                     break;
@@ -236,6 +263,12 @@ internal sealed class CommandLine
         if (o.Headless && o.Uncapped)
         {
             error = "--uncapped is for window runs; headless runs have no frame-rate cap";
+            return null;
+        }
+
+        if (o.Headless && (o.WindowSize is not null || o.Fullscreen))
+        {
+            error = "--window-size and --fullscreen are for window runs";
             return null;
         }
 

@@ -25,7 +25,7 @@ internal static class Gallery
         PlatformLog.AddSink(stderr);
         try
         {
-            using var platform = options.Headless ? new HeadlessPlatform() : WindowPlatform.Create(options.Uncapped);
+            using var platform = options.Headless ? new HeadlessPlatform() : WindowPlatform.CreateForUi(options.Uncapped, options.WindowSize, options.Fullscreen);
             using var host = new EngineHost(platform);
             var timing = Install(platform);
             new SceneObject("GalleryCamera").AddComponent<Camera>().Background = UIStyle.BackgroundBottom;

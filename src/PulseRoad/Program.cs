@@ -2,6 +2,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;
 using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Platform;
+using PulseRoad.Engine.Raylib.Fonts;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Shell;
@@ -81,8 +82,13 @@ public static class Program
             Prefs.Open(dataDir);
             UserCatalog.Load(dataDir);
 
-            await using var server = await EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"), Path.Combine(dataDir, AnalyticsCommand.DatabaseName));
-            using var platform = CreatePlatform(options);
+            // The content server, the font atlas and the window start side by side: start-up time is what the player waits.
+            var fontBake = options.Headless ? null : WindowPlatform.StartFontBake();
+            var starting = EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"), Path.Combine(dataDir, AnalyticsCommand.DatabaseName));
+            using var platform = CreatePlatform(options, fontBake);
+
+            // Waited for here, not awaited: the frames must run on the thread that opened the window.
+            await using var server = starting.GetAwaiter().GetResult();
             using var host = new EngineHost(platform);
             if (options.Window is not null)
             {
@@ -90,9 +96,17 @@ public static class Program
             }
 
             LevelRunner? level = null;
+            StartupFailure? failure = null;
             if (!options.Headless)
             {
-                LevelUi.Current = new PulseRoad.Game.UI.GameLevelUi();
+                try
+                {
+                    LevelUi.Current = new PulseRoad.Game.UI.GameLevelUi();
+                }
+                catch (InvalidDataException) when (options.Song is null)
+                {
+                    // An unreadable languages table: the home scene says so on its error screen, before any level.
+                }
             }
 
             if (options.Song is { } songId)
@@ -115,8 +129,7 @@ public static class Program
             }
             else
             {
-                PulseRoadGame.Start();
-                host.Run(options.Frames ?? (options.Headless ? 600 : 0));
+                failure = GameRun.Run(host, options.Frames ?? (options.Headless ? 600 : 0), options.Headless);
             }
 
             if (options.Screenshot is not null && !host.SaveScreenshot(Path.GetFullPath(options.Screenshot)))
@@ -128,6 +141,11 @@ public static class Program
             if (options.Report)
             {
                 var report = RunReport.Build(host.Stats);
+                if (GameRun.StartupMs is { } startup)
+                {
+                    report.Add("startup_ms", Math.Round(startup, 1));
+                }
+
                 if (level is not null)
                 {
                     report.AddLevel(level, host.Stats);
@@ -139,6 +157,12 @@ public static class Program
             if (level is { IsFinished: true, Error: null })
             {
                 Console.Error.WriteLine("pulseroad: the run ended (" + level.Report?.State + "); " + LevelRunner.EndNote);
+            }
+
+            if (failure is not null)
+            {
+                Console.Error.WriteLine("pulseroad: start-up cannot continue: " + failure.LogText);
+                return 1;
             }
 
             if (level?.Error is { } levelError)
@@ -212,15 +236,15 @@ public static class Program
     private static bool IsPlaying() =>
         GameManager.HasInstance && GameManager.Instance.mEGameState != EGameState.eGameStart;
 
-    // The window opens at the size and mode the player chose in the settings.
-    private static IPlatform CreatePlatform(CommandLine options)
+    // The window opens at the size and mode asked for on the command line, else at the ones chosen in the settings.
+    private static IPlatform CreatePlatform(CommandLine options, Task<FontAtlasBake>? fontBake)
     {
-        if (options.Headless)
+        if (options.Headless || fontBake is null)
         {
             return new HeadlessPlatform();
         }
 
-        var (width, height) = DataManager.WindowSizes[DataManager.WindowSizeIndex];
-        return WindowPlatform.Create(options.Uncapped, width, height, DataManager.IsFullscreen);
+        var size = options.WindowSize ?? DataManager.WindowSizes[DataManager.WindowSizeIndex];
+        return WindowPlatform.Create(options.Uncapped, size, options.Fullscreen || DataManager.IsFullscreen, fontBake);
     }
 }

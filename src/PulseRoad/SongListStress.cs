@@ -45,7 +45,7 @@ internal static class SongListStress
             ResourceCatalog.AddFolder(Path.Combine(work, "res"));
             ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
             Prefs.Open(work);
-            using var platform = options.Headless ? new HeadlessPlatform() : WindowPlatform.Create(options.Uncapped);
+            using var platform = options.Headless ? new HeadlessPlatform() : WindowPlatform.CreateForUi(options.Uncapped, options.WindowSize, options.Fullscreen);
             using var host = new EngineHost(platform);
             new SceneObject("Main Camera").AddComponent<Engine.Rendering.Camera>().Background = UIStyle.BackgroundBottom;
             LanguagesManager.Instance.InitLanguage();

@@ -35,7 +35,8 @@ public sealed class SongListWindowTests
         }
 
         var shot = Path.Combine(data, "list.png");
-        var (exit, _, stderr) = GameProcess.Run(["--frames", "300", "--screenshot", shot, "--data-dir", data], timeoutSeconds: 180);
+        // Advertisements off: the welcome-back card of a returning start would cover the list.
+        var (exit, _, stderr) = GameProcess.Run(["--no-ads", "--frames", "300", "--screenshot", shot, "--data-dir", data], timeoutSeconds: 180);
         Assert.True(exit == 0, stderr);
         Keep(shot);
         var image = RL.LoadImage(shot);

@@ -43,22 +43,32 @@ public sealed unsafe partial class FontAtlas : IDisposable
     /// <summary>How it was baked.</summary>
     public FontAtlasOptions Options { get; }
 
-    /// <summary>Wall time <see cref="Build"/> took, file reads to texture upload.</summary>
+    /// <summary>Wall time the bake and upload took, file reads to texture upload.</summary>
     public TimeSpan BuildTime { get; }
 
     /// <summary>Number of glyphs in the atlas (spaces have none).</summary>
     public int GlyphCount => font.GlyphCount;
 
-    /// <summary>Bakes the atlas from the subset fonts and metrics.json in <paramref name="fontsFolder"/>.</summary>
+    /// <summary>Bakes the atlas from the subset fonts and metrics.json in <paramref name="fontsFolder"/> and uploads it.</summary>
     /// <exception cref="InvalidDataException">A font or the metrics file is missing or unreadable.</exception>
     public static FontAtlas Build(string fontsFolder, FontAtlasOptions? options = null)
     {
-        options ??= FontAtlasOptions.Default;
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("the font atlas needs an open window (a GL context) to upload its texture");
         }
 
+        return Build(Bake(fontsFolder, options));
+    }
+
+    /// <summary>
+    /// Rasterises and packs every glyph into one image without touching the GPU, so it can run on another thread while
+    /// the window opens; <see cref="Build(FontAtlasBake)"/> uploads it. Families are rasterised in parallel.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A font or the metrics file is missing or unreadable.</exception>
+    public static FontAtlasBake Bake(string fontsFolder, FontAtlasOptions? options = null)
+    {
+        options ??= FontAtlasOptions.Default;
         var clock = Stopwatch.StartNew();
         var metricsPath = Path.Combine(fontsFolder, "metrics.json");
         if (!File.Exists(metricsPath))
@@ -67,35 +77,61 @@ public sealed unsafe partial class FontAtlas : IDisposable
         }
 
         var metrics = FontMetricsFile.Load(metricsPath);
+        var faces = new List<GlyphInfo>[metrics.Faces.Count];
+        var rows = new int[faces.Length];
         var baked = new List<GlyphInfo>(metrics.Count);
-        var atlasRows = 0;
         try
         {
-            for (var f = 0; f < metrics.Faces.Count; f++)
+            Parallel.For(0, faces.Length, f =>
             {
-                atlasRows = Math.Max(atlasRows, LoadFace(fontsFolder, metrics, f, options, baked));
+                faces[f] = [];
+                rows[f] = LoadFace(fontsFolder, metrics, f, options, faces[f]);
+            });
+            foreach (var face in faces)
+            {
+                baked.AddRange(face);
             }
 
             baked.Sort((a, b) => a.Value.CompareTo(b.Value));
-            var loaded = Upload(baked, atlasRows, options);
-            var lookup = new Dictionary<int, int>(loaded.GlyphCount);
-            for (var i = 0; i < loaded.GlyphCount; i++)
-            {
-                lookup[loaded.Glyphs[i].Value] = i;
-            }
-
-            return new FontAtlas(metrics, loaded, lookup, options, clock.Elapsed);
+            return Pack(metrics, baked, rows.DefaultIfEmpty(0).Max(), options, clock);
+        }
+        catch (AggregateException e) when (e.InnerException is InvalidDataException inner)
+        {
+            throw new InvalidDataException(inner.Message, inner);
         }
         finally
         {
-            foreach (var g in baked)
+            foreach (var face in faces)
             {
-                if (g.Image.Data != null)
+                foreach (var g in face ?? [])
                 {
-                    RL.UnloadImage(g.Image);
+                    if (g.Image.Data != null)
+                    {
+                        RL.UnloadImage(g.Image);
+                    }
                 }
             }
         }
+    }
+
+    /// <summary>Uploads a baked atlas (on the window's thread) and takes it over.</summary>
+    public static FontAtlas Build(FontAtlasBake bake)
+    {
+        ArgumentNullException.ThrowIfNull(bake);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("the font atlas needs an open window (a GL context) to upload its texture");
+        }
+
+        var clock = Stopwatch.StartNew();
+        var loaded = bake.Upload();
+        var lookup = new Dictionary<int, int>(loaded.GlyphCount);
+        for (var i = 0; i < loaded.GlyphCount; i++)
+        {
+            lookup[loaded.Glyphs[i].Value] = i;
+        }
+
+        return new FontAtlas(bake.Metrics, loaded, lookup, bake.Options, bake.BakeTime + clock.Elapsed);
     }
 
     /// <summary>Whether the atlas has a glyph for <paramref name="codePoint"/> (spaces and unknown characters have none).</summary>
@@ -187,8 +223,8 @@ public sealed unsafe partial class FontAtlas : IDisposable
         return tallest;
     }
 
-    /// <summary>Packs the glyphs into one image, uploads it and builds the raylib font over it.</summary>
-    private static Font Upload(List<GlyphInfo> glyphs, int rowHeight, FontAtlasOptions options)
+    /// <summary>Packs the glyphs into one image (no GPU work).</summary>
+    private static FontAtlasBake Pack(FontMetricsFile metrics, List<GlyphInfo> glyphs, int rowHeight, FontAtlasOptions options, Stopwatch clock)
     {
         var count = glyphs.Count;
         var array = (GlyphInfo*)RL.MemAlloc((uint)(Math.Max(1, count) * sizeof(GlyphInfo)));
@@ -212,28 +248,7 @@ public sealed unsafe partial class FontAtlas : IDisposable
             throw new InvalidDataException("the font atlas image could not be made");
         }
 
-        var texture = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        if (options.Mipmaps)
-        {
-            RL.GenTextureMipmaps(&texture);
-            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
-
-        RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Font
-        {
-            BaseSize = options.BaseSize,
-            GlyphCount = count,
-            GlyphPadding = options.Padding,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = array,
-        };
+        return new FontAtlasBake(metrics, options, array, recs, count, image, clock.Elapsed);
     }
 
     private static bool IsBlank(int cp) => cp is ' ' or '\t' or 0xA0 or 0x3000 || (cp >= 0x2000 && cp <= 0x200F);

@@ -42,6 +42,19 @@ public sealed class SpriteManager : Behaviour
     /// <summary>The manager made last, or null before one was made.</summary>
     public static SpriteManager? Instance { get; private set; }
 
+    /// <summary>The manager, made on an object kept across scene loads when no scene has one.</summary>
+    public static SpriteManager Ensure()
+    {
+        if (Instance is { IsDestroyed: false } manager)
+        {
+            return manager;
+        }
+
+        var obj = new SceneObject(nameof(SpriteManager));
+        SceneObject.DontDestroyOnLoad(obj);
+        return obj.AddComponent<SpriteManager>();
+    }
+
     protected override void Awake()
     {
         Instance = this;

@@ -30,6 +30,7 @@ public static partial class DataManager
         set
         {
             Prefs.SetFloat("CoinCount", value);
+            UI.UITop.I.RefreshCoin();
             Notify(CoinCountChanged);
         }
     }
@@ -41,6 +42,7 @@ public static partial class DataManager
         set
         {
             Prefs.SetFloat("StarCount", value);
+            UI.UITop.I.RefreshStar();
             Notify(StarCountChanged);
         }
     }

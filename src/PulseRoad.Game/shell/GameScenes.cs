@@ -11,9 +11,10 @@ public static class GameScenes
     public const string Main = "MainScene";
     public const string Game = "GameScene";
 
-    /// <summary>Registers "HomeScene", "MainScene" and "GameScene".</summary>
+    /// <summary>Registers "HomeScene", "MainScene" and "GameScene", and the windows every scene change shows.</summary>
     public static void RegisterAll()
     {
+        Templates.StartupTemplates.RegisterAll();
         SceneManager.Register(Home, _ => Build<HomeScene>(Home));
         SceneManager.Register(Main, _ => Build<MainScene>(Main));
         SceneManager.Register(Game, _ => Build<GameScene>(Game));

@@ -10,7 +10,8 @@ public static partial class Global
     /// <summary>Raised before a scene switch (the loading screen and song list hook in here).</summary>
     public static event Action<string>? BeforeSceneSwitch;
 
-    /// <summary>Switches to another scene, replacing the current one; a level is preceded by a memory trim.</summary>
+    /// <summary>Switches to another scene behind the loading screen, replacing the current one; a level is preceded
+    /// by a memory trim.</summary>
     public static void LoadScene(string name)
     {
         if (UI.UISongList.I.isShow)
@@ -19,6 +20,7 @@ public static partial class Global
         }
 
         BeforeSceneSwitch?.Invoke(name);
+        UI.UILoading.I.Show();
         if (name == "GameScene")
         {
             TrimMemory();

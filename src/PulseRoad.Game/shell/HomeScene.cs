@@ -5,6 +5,9 @@ using PulseRoad.Engine.Scenes;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
+using PulseRoad.Game.UI;
+using PulseRoad.Engine.Resources;
+using System.Security.Cryptography;
 
 namespace PulseRoad.Game.Shell;
 
@@ -27,16 +30,31 @@ public sealed class HomeScene : BaseScene
 
     public override string SceneName => "HomeScene";
 
+    /// <summary>Loading bar after the languages are in.</summary>
+    public const float LanguageStep = 0.2f;
+
+    /// <summary>Loading bar before the tables load.</summary>
+    public const float TablesStep = 0.5f;
+
+    /// <summary>Loading bar once tables and templates are in.</summary>
+    public const float TemplatesStep = 0.7f;
+
+    /// <summary>Where the bar stops on the very first launch (the level's loading takes it on from there).</summary>
+    public const float FirstRunStep = 0.8f;
+
     /// <summary>Table managers that failed to load at start-up (empty when all loaded).</summary>
     public IReadOnlyList<string> FailedTables { get; private set; } = [];
 
     /// <summary>What stopped the start-up, or null while it goes well.</summary>
-    public string? StartUpError { get; private set; }
+    public StartupFailure? Failure { get; private set; }
 
-    /// <summary>True once the loading routine reached its end.</summary>
+    /// <summary>The log text of what stopped the start-up, or null while it goes well.</summary>
+    public string? StartUpError => Failure?.LogText;
+
+    /// <summary>True once the loading routine reached its end (also when it stopped on a failure).</summary>
     public bool StartUpFinished { get; private set; }
 
-    /// <summary>Called when start-up ends in the menu (the song list shows itself here once it exists).</summary>
+    /// <summary>Raised when start-up ends in the menu, after the loading screen was hidden: the song list shows here.</summary>
     public static event Action? ShowSongList;
 
     public override void Initialize()
@@ -45,6 +63,7 @@ public sealed class HomeScene : BaseScene
         Vibration.Init();
         GameDebug.LogError("Vibration init");
         Vibration.SetSwitchTest(() => DataManager.IsVibrate);
+        UILoading.I.Show();
         mBeginTime = DateTime.UtcNow;
         Application.TargetFrameRate = 60;
         _ = MonoSingleton<MainScript>.Instance;
@@ -53,15 +72,13 @@ public sealed class HomeScene : BaseScene
     public override IEnumerator StartLoad()
     {
         var t0 = Time.GameTime;
-        try
+        if (LoadLanguages() is { } languages)
         {
-            LanguagesManager.Instance.InitLanguage();
-        }
-        catch (InvalidDataException e)
-        {
-            Fail("the languages table cannot be read: " + e.Message);
+            Stop(languages);
+            yield break;
         }
 
+        UILoading.I.SetProgress(LanguageStep, null);
         GameDebug.Log("HomeScene InitLanguage {0}ms", ElapsedMs);
 
         // The review flag decides the song table; wait for it, but never more than three seconds.
@@ -74,9 +91,8 @@ public sealed class HomeScene : BaseScene
         }
 
         yield return InitAllConfig();
-        if (StartUpError is not null)
+        if (Failure is not null)
         {
-            StartUpFinished = true;
             yield break;
         }
 
@@ -84,27 +100,47 @@ public sealed class HomeScene : BaseScene
         GameDebug.Log("HomeScene InitAllConfig {0}ms", ElapsedMs);
         yield return LoadStartMusic();
         PlatformLog.Info("HomeScene load DataManager.CurrentPlaySongID:" + DataManager.CurrentPlaySongID);
-        MonoSingleton<MainScript>.Instance.StartCoroutine(CountryLookup.LoadCountryInfo());
 
+        var returning = DataManager.OpenSettlementCount != 0;
+        var barDone = false;
+        UILoading.I.SetProgress(returning ? 1f : FirstRunStep, () => barDone = true);
+        MonoSingleton<MainScript>.Instance.StartCoroutine(CountryLookup.LoadCountryInfo());
         if (string.IsNullOrEmpty(DataManager.FirstOpenGameTime))
         {
             DataManager.FirstOpenGameTime = GameClock.ShortDate(GameClock.Today);
         }
 
-        if (DataManager.OpenSettlementCount != 0)
+        // A loading screen that is no longer up drops the bar's continuation; start-up must not wait on it for ever.
+        while (!barDone && UILoading.I.isShow)
         {
+            yield return null;
+        }
+
+        if (returning)
+        {
+            UILoading.I.Hide();
             ShowSongList?.Invoke();
             StartUpFinished = true;
             yield break;
         }
 
-        // The very first launch goes straight into the first song, no sooner than five seconds after start.
+        // The very first launch goes straight into the first song, no sooner than five seconds after start; a chart
+        // it cannot use would leave the player on a level that never builds.
+        var first = SongDataManager.Instance.GetItemIndex(0);
+        string? chart = null;
+        yield return CheckFirstChart(first, p => chart = p);
+        if (chart is not null)
+        {
+            Stop(new StartupFailure(StartupFailureKind.Chart, chart));
+            yield break;
+        }
+
         while (Time.GameTime < t0 + FirstRunDelaySeconds)
         {
             yield return null;
         }
 
-        DataManager.mCurrentSong = SongDataManager.Instance.GetItemIndex(0);
+        DataManager.mCurrentSong = first;
         StartUpFinished = true;
         yield return SceneManager.LoadSceneAsync(GameScenes.Game, LoadSceneMode.Single);
     }
@@ -120,12 +156,13 @@ public sealed class HomeScene : BaseScene
 
     private IEnumerator InitAllConfig()
     {
+        UILoading.I.SetProgress(TablesStep, null);
         yield return null;
         yield return null;
         FailedTables = StartupTables.LoadAllTables(out var tableErrors);
         if (FailedTables.Count > 0)
         {
-            Fail(string.Join("; ", tableErrors));
+            Stop(new StartupFailure(StartupFailureKind.Tables, string.Join("; ", tableErrors)));
             yield break;
         }
 
@@ -133,7 +170,60 @@ public sealed class HomeScene : BaseScene
         yield return null;
         yield return ActorDataManager.Instance.PreLoadPrefabs();
         yield return RoadDataManager.Instance.PreLoadPrefabs();
+        UILoading.I.SetProgress(TemplatesStep, null);
         GameDebug.Log("Finish LoadAllTables:{0}ms", ElapsedMs);
+    }
+
+    /// <summary>Loads the player's language; a table that is there but cannot be read stops the start-up.</summary>
+    private static StartupFailure? LoadLanguages()
+    {
+        try
+        {
+            LanguagesManager.Instance.InitLanguage();
+            return null;
+        }
+        catch (Exception e) when (e is InvalidDataException or TableParseException or CryptographicException or FormatException)
+        {
+            return new StartupFailure(StartupFailureKind.Languages, e.Message);
+        }
+    }
+
+    /// <summary>Loads the first song's chart the way the level will; <paramref name="problem"/> hears why it cannot start
+    /// the first run, or null.</summary>
+    private static IEnumerator CheckFirstChart(SongData song, Action<string?> problem)
+    {
+        string? text = null;
+        var done = false;
+        ResourcesManager.Instance.LoadNote(song.Note, null, t =>
+        {
+            text = t;
+            done = true;
+        });
+        while (!done)
+        {
+            yield return null;
+        }
+
+        problem(ChartProblem(song.Note, text));
+    }
+
+    /// <summary>Why a chart's text cannot make a level (missing, not decrypting, not parsing, too few notes), or null.</summary>
+    public static string? ChartProblem(string name, string? text)
+    {
+        if (text is null)
+        {
+            return name + " (missing, or it does not decrypt)";
+        }
+
+        try
+        {
+            var rows = TableParser.ParseValue<Level.MusicNoteData>(text);
+            return rows is { Length: > GameScene.MinChartRows } ? null : name + " (too few notes)";
+        }
+        catch (TableParseException e)
+        {
+            return name + " (" + e.Message + ")";
+        }
     }
 
     /// <summary>Loads the start song's music; when it has none, the first song's; when neither loads, start-up goes on without music.</summary>
@@ -194,9 +284,13 @@ public sealed class HomeScene : BaseScene
         DataManager.CurrentPlaySongID = id;
     }
 
-    private void Fail(string reason)
+    // The error screen replaces the loading screen; the run ends when the player closes it.
+    private void Stop(StartupFailure failure)
     {
-        StartUpError ??= reason;
-        PlatformLog.Error("Start-up cannot continue: " + reason);
+        Failure ??= failure;
+        PlatformLog.Error("Start-up cannot continue: " + failure.LogText);
+        UILoading.I.Hide();
+        UIStartError.I.Show(Failure);
+        StartUpFinished = true;
     }
 }

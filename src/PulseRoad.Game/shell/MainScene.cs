@@ -12,9 +12,11 @@ public sealed class MainScene : BaseScene
 
     public override string SceneName => "MainScene";
 
+    /// <summary>The menu is up once the scene wakes: the loading screen goes and the song list comes.</summary>
     public override void Initialize()
     {
         mInstance = this;
+        UILoading.I.Hide();
         UISongList.I.Show();
         Monetization.AdsManager.Instance?.HideBanner();
     }

@@ -12,11 +12,11 @@ public sealed class MainScript : MonoSingleton<MainScript>
     /// <summary>The frame-rate display found beside the console, if any.</summary>
     public Behaviour? fPS;
 
-    /// <summary>Hook of a debug panel; intentionally does nothing in a release build.</summary>
-    public void SetActiveGM(bool isActitve)
-    {
-        _ = isActitve;
-    }
+    /// <summary>Whether the debug panel was last asked to be on; no panel ships, so nothing else follows from it.</summary>
+    public bool IsGMActive { get; private set; }
+
+    /// <summary>Hook of a debug panel (the top bar's seventh coin press); a release build only remembers the request.</summary>
+    public void SetActiveGM(bool isActitve) => IsGMActive = isActitve;
 
     protected override void Awake()
     {

@@ -7,7 +7,7 @@ namespace PulseRoad.Game.UI;
 
 /// <summary>
 /// The level's windows on screen, each through its window's <c>I</c>: the HUD scores landings and flies stars,
-/// the countdown and pause are real windows. A screen not built yet goes to <see cref="MissingScreen"/>; the
+/// the countdown, pause and loading screen are real windows. A screen not built yet goes to <see cref="MissingScreen"/>; the
 /// ready, revive and result screens are wired here (<see cref="ShowReady"/>, <see cref="ShowRevive"/>,
 /// <see cref="ShowSettlement"/>) when they exist.
 /// </summary>
@@ -24,21 +24,26 @@ public sealed class GameLevelUi : ILevelUi
         UITemplates.RegisterAll();
         HudTemplates.RegisterAll();
         DialogTemplates.RegisterAll();
+        StartupTemplates.RegisterAll();
     }
 
-    public void ShowLoading() => MissingScreen.Absent("UILoading", "nothing is shown while the level loads");
+    public void ShowLoading() => UILoading.I.Show();
 
     public void HideSongList()
     {
     }
 
-    public void SetLoadingProgress(float value, Action? done) => done?.Invoke();
-
-    public void ShowLoadingBackButton() => MissingScreen.Absent("UILoading", "the level cannot be played and offers no way back");
-
-    public void HideLoading()
+    /// <summary>Moves the loading bar; the level's own flow (<paramref name="done"/>) goes on at once, so the level is
+    /// ready in the frame it is built, with or without a loading screen.</summary>
+    public void SetLoadingProgress(float value, Action? done)
     {
+        UILoading.I.SetProgress(value, null);
+        done?.Invoke();
     }
+
+    public void ShowLoadingBackButton() => UILoading.I.ShowBackBtn();
+
+    public void HideLoading() => UILoading.I.Hide();
 
     /// <summary>Without a ready screen the HUD comes up at once (the ready screen's start would show it).</summary>
     public void ShowReady()

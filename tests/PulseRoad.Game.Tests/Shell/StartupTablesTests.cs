@@ -34,6 +34,8 @@ public sealed class StartupTablesTests : IDisposable
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
         DataManager.OpenSettlementCount = 1;
+        // With a country known the lookup asks no server, so the unreachable one logs nothing while the bar finishes.
+        GameDataManager.CountryCode = "US";
         game.Host.RunUntilReal(() => HomeScene.Instance!.StartUpFinished, TimeSpan.FromSeconds(30));
         Assert.Empty(HomeScene.Instance!.FailedTables);
         Assert.Null(HomeScene.Instance.StartUpError);

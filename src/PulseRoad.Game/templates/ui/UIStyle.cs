@@ -23,6 +23,12 @@ public static class UIStyle
     public static readonly Color Shadow = new(0f, 0f, 0.05f, 0.55f);
     public static readonly Color Dim = new(0.02f, 0.02f, 0.08f, 0.6f);
 
+    /// <summary>Width of the design every window is laid out in, canvas units.</summary>
+    public const float DesignWidth = 1080f;
+
+    /// <summary>Height of the design every window is laid out in, canvas units.</summary>
+    public const float DesignHeight = 1920f;
+
     /// <summary>Title size.</summary>
     public const float TitleSize = 64f;
 

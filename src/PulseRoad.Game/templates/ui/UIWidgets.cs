@@ -15,24 +15,65 @@ public static partial class UIWidgets
     public static RectTransform Rect(Transform parent, string name) => UIObject.CreateRect(name, parent);
 
     /// <summary>A rectangle whose top-left corner is (<paramref name="x"/>, <paramref name="y"/>) from the parent's
-    /// top-left (y down), <paramref name="w"/> × <paramref name="h"/>.</summary>
+    /// top-left (y down), <paramref name="w"/> × <paramref name="h"/>. Directly under a window root the coordinates are
+    /// those of the 1080 × 1920 design (see <see cref="DesignAnchors"/>).</summary>
     public static RectTransform Place(RectTransform rt, float x, float y, float w, float h)
     {
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0f, 1f);
+        rt.Pivot = new Vector2(0f, 1f);
         rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, -y);
+        Anchor(rt, x, y, h);
         return rt;
     }
 
     /// <summary>Centres a rectangle on the point (<paramref name="x"/>, <paramref name="y"/>) from the parent's
-    /// top-left (y down); the pivot is the centre, so scale tweens grow from the middle.</summary>
+    /// top-left (y down); the pivot is the centre, so scale tweens grow from the middle. Directly under a window root
+    /// the coordinates are those of the 1080 × 1920 design (see <see cref="DesignAnchors"/>).</summary>
     public static RectTransform PlaceCentered(RectTransform rt, float x, float y, float w, float h)
     {
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, -y);
+        Anchor(rt, x, y, h);
         return rt;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="rt"/> is laid out in the 1080 × 1920 design: its parent is a window root (a rectangle
+    /// stretched over the screen that carries the window's name lookup) or a group stretched exactly over one.
+    /// </summary>
+    public static bool DesignAnchors(RectTransform rt)
+    {
+        for (var p = rt.Parent as RectTransform; p is not null && Covers(p); p = p.Parent as RectTransform)
+        {
+            if (p.GameObject.GetComponent<UI.ParamList>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Covers(RectTransform rt) =>
+        rt.AnchorMin == Vector2.Zero && rt.AnchorMax == Vector2.One && rt.SizeDelta == Vector2.Zero && rt.AnchoredPosition == Vector2.Zero;
+
+    // A window root is as big as the screen, which may be wider or taller than the design: its children keep their
+    // distance to the centre line and to the band of the design they sit in (the top third to the top edge, the
+    // bottom third to the bottom edge, the middle to the middle), so a window stays whole, centred and in one piece.
+    // Elsewhere the parent has a fixed size and its top-left corner is the anchor. (x, y) is where the pivot goes.
+    private static void Anchor(RectTransform rt, float x, float y, float h)
+    {
+        if (!DesignAnchors(rt))
+        {
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
+            rt.AnchoredPosition = new Vector2(x, -y);
+            return;
+        }
+
+        var centre = y + (h * (rt.Pivot.Y - 0.5f));
+        var band = UIStyle.DesignHeight / 3f;
+        var anchorY = centre < band ? 1f : centre > 2f * band ? 0f : 0.5f;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, anchorY);
+        rt.AnchoredPosition = new Vector2(x - (UIStyle.DesignWidth * 0.5f), (UIStyle.DesignHeight * (1f - anchorY)) - y);
     }
 
     /// <summary>A plain image (solid colour without a sprite).</summary>

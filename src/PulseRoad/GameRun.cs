@@ -1,0 +1,57 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.Hosting;
+using PulseRoad.Game.Shell;
+
+namespace PulseRoad;
+
+/// <summary>Runs the game from its home scene: the menus, or the error screen of a start-up that cannot go on.</summary>
+internal static class GameRun
+{
+    /// <summary>Milliseconds a headless frame lasts at least while start-up or a level build waits on files and downloads.</summary>
+    private const int LoadingFrameMilliseconds = 16;
+
+    /// <summary>Milliseconds from process start to the end of the frame in which start-up finished (it draws the menu, or
+    /// the error screen), or null when start-up did not finish in the run.</summary>
+    public static double? StartupMs { get; private set; }
+
+    /// <summary>
+    /// Steps frames until the window closes, the game quits or <paramref name="maxFrames"/> ran (0: no limit); a headless
+    /// run also ends as soon as start-up has failed. Returns the failure that stopped the start-up, or null.
+    /// </summary>
+    public static StartupFailure? Run(EngineHost host, int maxFrames, bool headless)
+    {
+        // Tips and other picks of a run differ from run to run (tests keep the generator's fixed seed).
+        GameRandom.InitState(Environment.TickCount);
+        PulseRoadGame.Start();
+        using var pace = new ManualResetEventSlim(false);
+        var frames = 0;
+        while (!host.Platform.CloseRequested && !Application.QuitRequested && (maxFrames <= 0 || frames < maxFrames))
+        {
+            host.Step();
+            frames++;
+
+            // Start-up ends inside a frame's routines; that frame draws what it ended in (the menu or the error screen).
+            if (HomeScene.Instance?.StartUpFinished == true && StartupMs is null)
+            {
+                StartupMs = (DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+            }
+
+            if (HomeScene.Instance?.Failure is not null && headless)
+            {
+                break;
+            }
+
+            // The fixed clock outruns real time; while loading, headless frames keep real time so download
+            // stall limits and time-outs mean what they say.
+            if (headless && Loading)
+            {
+                pace.Wait(LoadingFrameMilliseconds);
+            }
+        }
+
+        return HomeScene.Instance?.Failure;
+    }
+
+    private static bool Loading =>
+        HomeScene.Instance is { StartUpFinished: false } || GameScene.Instance is { IsLevelReady: false, BuildFailed: false };
+}
