@@ -115,6 +115,7 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
         isShowOver = false;
         LoadPrefab(Template, UILayer.Canvas2DMain, true);
         base.Show();
+        UITop.I.ShowUnder(paramList?.FindGameObject("金币条"));
     }
 
     public override void ShowAction() => isShowOver = true;
@@ -124,6 +125,12 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
     {
         RunHideAction();
         AdsManager.Instance?.HideBanner();
+
+        // The bar goes home before this window's instance is destroyed with the closing animation.
+        if (isShow)
+        {
+            UISongList.I.ShowTop();
+        }
         base.Hide();
     }
 
@@ -176,6 +183,7 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
         {
             case 0:
                 UIRewardEffect.I.ShowPlayEff(bet * row.Value / 20, null);
+                UITop.I.isDymRefresh = true;
                 Global.AddCoin(bet * row.Value);
                 break;
             case 1:

@@ -192,6 +192,7 @@ public sealed partial class UISongList : UIBase
         EngineRuntime.Current?.Bus.Unsubscribe(PlayMusicBtn, onPlayMusicBtn);
         UIBg.I.Hide();
         UIMenuSwitch.I.Hide();
+        UITop.I.Hide();
         base.Hide();
     }
 
@@ -263,9 +264,10 @@ public sealed partial class UISongList : UIBase
         }
     }
 
-    /// <summary>Shows the top bar in the list's "金币条" (the top bar window, UITop.I, belongs to the loading screens).</summary>
+    /// <summary>Shows the top bar in the list's "金币条" (on its own layer while the list has never been built).</summary>
     public void ShowTop()
     {
+        UITop.I.ShowUnder(topSlot);
     }
 
     /// <summary>The daily reward button's red point shows exactly while a daily reward is waiting.</summary>

@@ -94,6 +94,7 @@ public sealed class UISongSearch : UIBase
 
         UIMenuSwitch.I.Hide();
         base.Show();
+        UITop.I.ShowUnder(topSlot);
         input?.SetTextWithoutNotify(string.Empty);
         input?.ActivateInputField();
         SearchFun(string.Empty);
@@ -103,6 +104,8 @@ public sealed class UISongSearch : UIBase
     /// its favourites.</summary>
     public override void Hide()
     {
+        UITop.I.Hide();
+
         // Back on its own layer, behind the list.
         UIBg.I.Show();
         UIMenuSwitch.I.Show();

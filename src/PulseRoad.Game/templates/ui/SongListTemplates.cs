@@ -32,6 +32,9 @@ public static partial class SongListTemplates
         Register(UISongSearch.HeaderTemplate, BuildSearchHeader);
         Register(UISongSearch.NoResultTemplate, BuildSearchNone);
         Register(UITips.Template, BuildTips);
+
+        // The list and the search carry the top bar.
+        StartupTemplates.RegisterAll();
     }
 
     private static void Register(string name, Action<SceneObject> build) => ResourceCatalog.RegisterTemplate(UIRoot.TemplateFolder + name, build);
