@@ -49,9 +49,10 @@ public sealed class RewardedTests
     }
 
     [Fact]
-    public void With_no_fill_the_wait_window_counts_3_2_1_then_the_requester_hears_one_false_and_the_tip_is_due()
+    public void With_no_fill_the_wait_window_counts_3_2_1_then_the_requester_hears_one_false_and_the_tip_shows()
     {
         using var rig = new AdsRig(fillRate: 0);
+        Templates.SongListTemplates.RegisterAll();
         rig.Seconds(0.2);
         var screen = new RecordingScreen();
         var shown = new List<int>();
@@ -71,6 +72,8 @@ public sealed class RewardedTests
         Assert.False(UIWaitAd.I.isShow);
         Assert.Equal([(false, AdType.UnlockSkin)], screen.Outcomes);
         Assert.Equal("system_tips", rig.Ads.LastTip);
+        Assert.True(UITips.I.isShow);
+        Assert.Equal(rig.Ads.LastTip, UITips.I.Message);
     }
 
     [Fact]

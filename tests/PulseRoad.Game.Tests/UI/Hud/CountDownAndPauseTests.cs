@@ -77,4 +77,26 @@ public sealed class CountDownAndPauseTests : HudFixture
         Assert.False(UIGamePause.I.isShow);
         Assert.Equal(EGameState.eGameStart, Manager.mEGameState);
     }
+
+    [Fact]
+    public void The_bound_pause_key_pauses_a_playing_level_as_the_button_does()
+    {
+        Build(Chart.Regular(30));
+        DataManager.IsAutoRun = true;
+        InputBindings.SetKey(EInputAction.ePause, Engine.KeyCode.P);
+        StartRun();
+        Host.Step(10);
+
+        // The old key is free again; the new one pauses.
+        Host.TapKey(Engine.KeyCode.Escape);
+        Assert.Equal(EGameState.eGamePlaying, Manager.mEGameState);
+        Host.TapKey(Engine.KeyCode.P);
+        Assert.Equal(EGameState.eGamePaused, Manager.mEGameState);
+        Assert.True(UIGamePause.I.isShow);
+
+        // Pressed again while paused it changes nothing.
+        Host.TapKey(Engine.KeyCode.P);
+        Assert.Equal(EGameState.eGamePaused, Manager.mEGameState);
+        Assert.True(UIGamePause.I.isShow);
+    }
 }

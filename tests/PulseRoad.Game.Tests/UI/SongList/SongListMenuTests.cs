@@ -111,6 +111,68 @@ public sealed class SongListMenuTests : IDisposable
         Assert.False(UIRateUs.I.isShow);
     }
 
+    [Fact]
+    public void The_top_bar_moves_into_each_screen_that_borrows_it_and_comes_back_to_the_list()
+    {
+        var list = rig.ShowList();
+        Assert.True(UITop.I.isShow);
+        Assert.Same(Slot(UIReward7Day.I), TopParent);
+
+        Tap(UIReward7Day.I.paramList!.FindGameObject("关闭按钮")!);
+        rig.Host.StepSeconds(1.0);
+        Assert.Same(list.TopSlot!.Transform, TopParent);
+        Assert.True(WindowAssert.OnScreen(UITop.I));
+
+        UISongSearch.I.Show();
+        Assert.Same(UISongSearch.I.TopSlot!.Transform, TopParent);
+        UISongSearch.I.Hide();
+        Assert.True(UITop.I.isShow);
+        Assert.Same(list.TopSlot.Transform, TopParent);
+
+        list.Hide();
+        Assert.False(UITop.I.isShow);
+    }
+
+    [Fact]
+    public void The_settings_show_the_top_bar_and_the_language_choice_lends_it_out()
+    {
+        UISetting.I.Show();
+        Assert.True(UITop.I.isShow);
+        UILanguage.I.Show();
+        Assert.False(UITop.I.isShow);
+        UILanguage.I.Hide();
+        Assert.True(UITop.I.isShow);
+        UISetting.I.Hide();
+        Assert.False(UITop.I.isShow);
+    }
+
+    [Fact]
+    public void A_claimed_coin_day_counts_the_top_bar_up_and_the_coins_fly_to_its_coin_icon()
+    {
+        rig.ShowList();
+        Assert.Equal("0", UITop.I.CoinText);
+        var reward = UIReward7Day.I.data!.Value;
+        UIReward7Day.I.OnClaim();
+        var flight = UIRewardEffect.I.Flight!;
+        var coins = flight.FlyingCount;
+        Assert.True(coins > 0);
+        rig.Host.StepSeconds(0.3);
+        Assert.NotEqual(NumberTexts.Of(reward), UITop.I.CoinText);
+
+        // The first coin to land lies on the icon.
+        rig.Host.RunUntil(() => flight.FlyingCount < coins, 120);
+        var landed = (RectTransform)flight.Transform.Find("Coin0")!;
+        var icon = UITop.I.CoinIcon!.ScreenRect.Center;
+        Assert.InRange(System.Numerics.Vector2.Distance(landed.ScreenRect.Center, icon), 0f, 4f);
+
+        rig.Host.StepSeconds(1.5);
+        Assert.Equal(NumberTexts.Of(reward), UITop.I.CoinText);
+    }
+
+    private static Transform? TopParent => UITop.I.formTranform?.Transform.Parent;
+
+    private static Transform Slot(UIBase window) => window.paramList!.FindGameObject("金币条")!.Transform;
+
     /// <summary>Presses and releases the pointer over the middle of <paramref name="target"/>.</summary>
     private void Tap(SceneObject target)
     {
