@@ -31,6 +31,10 @@ public sealed class GameLevelUi : ILevelUi
 
     public void HideSongList()
     {
+        if (UISongList.I.isShow)
+        {
+            UISongList.I.Hide();
+        }
     }
 
     /// <summary>Moves the loading bar; the level's own flow (<paramref name="done"/>) goes on at once, so the level is

@@ -169,6 +169,16 @@ public sealed class SongListMenuTests : IDisposable
         Assert.Equal(NumberTexts.Of(reward), UITop.I.CoinText);
     }
 
+    [Fact]
+    public void A_level_that_loads_while_the_list_is_up_takes_the_list_its_menu_and_top_bar_down()
+    {
+        rig.ShowList();
+        new GameLevelUi().HideSongList();
+        Assert.False(UISongList.I.isShow);
+        Assert.False(UIMenuSwitch.I.isShow);
+        Assert.False(UITop.I.isShow);
+    }
+
     private static Transform? TopParent => UITop.I.formTranform?.Transform.Parent;
 
     private static Transform Slot(UIBase window) => window.paramList!.FindGameObject("金币条")!.Transform;
