@@ -71,9 +71,10 @@ public sealed class UITop : UIBase
     public void ShowUnder(SceneObject? slot)
     {
         Show();
-        if (slot is { IsDestroyed: false } && HasInstance)
+        if (slot is { IsDestroyed: false } && HasInstance && SetParent(slot.Transform, 0) is RectTransform bar)
         {
-            SetParent(slot.Transform, 0);
+            // Slots are pinned by a corner or an edge: the bar fills the slot rather than centring on its pivot.
+            bar.Stretch();
         }
     }
 

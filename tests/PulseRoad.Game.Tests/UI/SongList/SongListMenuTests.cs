@@ -123,6 +123,9 @@ public sealed class SongListMenuTests : IDisposable
         Assert.Same(list.TopSlot!.Transform, TopParent);
         Assert.True(WindowAssert.OnScreen(UITop.I));
 
+        // It fills the slot, whatever corner the slot is pinned by.
+        Assert.Equal(((RectTransform)list.TopSlot.Transform).ScreenRect, ((RectTransform)UITop.I.formTranform!.Transform).ScreenRect);
+
         UISongSearch.I.Show();
         Assert.Same(UISongSearch.I.TopSlot!.Transform, TopParent);
         UISongSearch.I.Hide();
