@@ -109,6 +109,7 @@ public sealed partial class UIGameReady : UIBase, IAdRewarded
             DataManager.SetPlayedSong(song.SongId);
         }
 
+        ClosePanel();
         var count = DataManager.OpenSettlementCount;
         var tutorial = count is 0 or 1;
         if (tutorial)
@@ -119,7 +120,6 @@ public sealed partial class UIGameReady : UIBase, IAdRewarded
         backButton?.SetActive(!tutorial);
         pickerButton?.SetActive(!tutorial);
         AnalyticDataHelper.Track(EventName.enter_ingame, SongProperties());
-        ClosePanel();
         if (count == 2)
         {
             ShowShop();
