@@ -15,14 +15,20 @@ public static class ShopStage
     /// <summary>Where the stage sits in the world, far from every level and scenery.</summary>
     public static readonly Vector3 Origin = new(0f, -500f, 0f);
 
-    /// <summary>Local position of the actor model, in front of and above the camera's axis (world units).</summary>
-    public static readonly Vector3 ActorSpot = new(0f, 1.35f, 7f);
+    /// <summary>Local position of the actor model: ahead of and below the camera, which looks down on it (world units).</summary>
+    public static readonly Vector3 ActorSpot = new(0f, -2.6f, 10f);
 
     /// <summary>Local position of the road tile under the actor (world units).</summary>
-    public static readonly Vector3 RoadSpot = new(0f, 1.2f, 7.2f);
+    public static readonly Vector3 RoadSpot = new(0f, -2.75f, 10f);
+
+    /// <summary>Point the camera looks at: below the models, so they stand in the upper part of the screen.</summary>
+    public static readonly Vector3 LookAt = new(0f, -4.65f, 10f);
 
     /// <summary>Turn of the models towards the camera: a three-quarter view.</summary>
-    public static readonly Quaternion Facing = Quaternion.CreateFromYawPitchRoll(MathF.PI * 200f / 180f, 0f, 0f);
+    public static readonly Quaternion Facing = Quaternion.CreateFromYawPitchRoll(MathF.PI * 205f / 180f, 0f, 0f);
+
+    /// <summary>Name of the stage camera's object under the model holder.</summary>
+    public const string CameraName = "PreviewCamera";
 
     /// <summary>Sets the model holder up (once) and switches its camera on or off.</summary>
     public static void Enable(UIRoot root, bool on)
@@ -32,20 +38,23 @@ public static class ShopStage
             return;
         }
 
-        var camera = holder.GameObject.GetComponent<Camera>();
+        var camera = holder.Find(CameraName)?.GameObject.GetComponent<Camera>();
         if (camera is null)
         {
             holder.Position = Origin;
             holder.Rotation = Quaternion.Identity;
             Place(root.modelRoot, ActorSpot);
+            root.modelRoot.Transform.LocalRotation = Facing;
             if (root.roadModelRoot is { } road)
             {
                 Place(road, RoadSpot);
-                road.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI * 20f / 180f, 0.18f, 0f);
+                road.Transform.LocalRotation = Facing;
             }
 
-            root.modelRoot.Transform.LocalRotation = Facing;
-            camera = holder.GameObject.AddComponent<Camera>();
+            var eye = new SceneObject(CameraName);
+            eye.Transform.SetParent(holder, worldPositionStays: false);
+            eye.Transform.LookAt(holder.Position + LookAt);
+            camera = eye.AddComponent<Camera>();
             camera.Background = UIStyle.BackgroundTop;
             camera.Depth = 10;
             camera.FieldOfView = 40f;

@@ -2,7 +2,6 @@ using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.UI;
-using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Shell;
@@ -122,7 +121,12 @@ public sealed partial class UIGameSettlement
 
         if (list.FindGameObject("封面")?.GetComponent<Image>() is { } cover)
         {
-            cover.Sprite = SpriteManager.Instance?.GetIconSong(song.Cover);
+            // A missing cover keeps the template's plain tile.
+            if (ItemIcons.Cover(song.Cover) is { } picture)
+            {
+                cover.Sprite = picture;
+                cover.Color = Engine.Rendering.Color.White;
+            }
         }
     }
 }

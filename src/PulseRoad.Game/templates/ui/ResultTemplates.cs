@@ -12,6 +12,9 @@ namespace PulseRoad.Game.Templates;
 /// for a passed and a failed level, and the recommended songs below).</summary>
 public static class ResultTemplates
 {
+    /// <summary>The star of the result, cut from the UI pictures.</summary>
+    public static readonly Sprite StarSprite = new("star", UIPictures.Atlas, UIPictures.AtlasWidth, UIPictures.AtlasHeight, UIPictures.Star, Vector4.Zero, 100f);
+
     /// <summary>Height of the result screen's scrolling content, canvas units.</summary>
     public const float ResultHeight = 2120f;
 
@@ -126,7 +129,7 @@ public static class ResultTemplates
         return rt.GameObject;
     }
 
-    // Each star is a dim disc with a lit gold one inside; "Idle" hides the lit one, "Star" pops it in.
+    // Each star is a dim star with a lit gold one over it; "Idle" hides the lit one, "Star" pops it in.
     private static SceneObject[] Stars(RectTransform content)
     {
         var stars = new SceneObject[3];
@@ -134,10 +137,10 @@ public static class ResultTemplates
         {
             var size = i == 1 ? 170f : 140f;
             var star = UIWidgets.PlaceCentered(UIWidgets.Rect(content, "Star" + i), 300 + (i * 240), i == 1 ? 350 : 375, size, size);
-            UIWidgets.Image(star, UIStyle.Track, UIStyle.DiscSprite).RaycastTarget = false;
+            UIWidgets.Image(star, UIStyle.PanelRaised, StarSprite).RaycastTarget = false;
             var lit = UIWidgets.Rect(star, "Lit");
             lit.Stretch();
-            UIWidgets.Image(lit, UIStyle.Gold, UIStyle.DiscSprite).RaycastTarget = false;
+            UIWidgets.Image(lit, UIStyle.Gold, StarSprite).RaycastTarget = false;
             var controller = new AnimatorController("Result Star") { DefaultState = "Idle" };
             var idle = new AnimationClip("Idle", 0.01f);
             idle.AddCurve("Lit", AnimatedProperty.Active, AnimationCurve.Constant(0f, 0.01f, 0f));

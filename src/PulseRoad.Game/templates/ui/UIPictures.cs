@@ -34,6 +34,9 @@ public static class UIPictures
     /// <summary>Vertical fade from opaque at the top to clear at the bottom, 4 × 120 px.</summary>
     public static readonly Rect Fade = new(398, 2, 4, 120);
 
+    /// <summary>Five-pointed star, 120 px across, point up.</summary>
+    public static readonly Rect Star = new(134, 134, 120, 120);
+
     private static readonly Lazy<UIPicture[]> Pictures = new(Build);
 
     /// <summary>Every picture, built on first use.</summary>
@@ -56,7 +59,24 @@ public static class UIPictures
         Shape(rgba, Ring, p => MathF.Abs((p - new Vector2(64, 64)).Length() - 56f) - 7f, 1f);
         Shape(rgba, SoftShadow, p => RoundedBox(p, new Vector2(64, 59), new Vector2(40, 35), 24f), 16f);
         Shape(rgba, Fade, p => -1f + (p.Y / Fade.Height * 2f), 2f, linear: true);
+        Shape(rgba, Star, p => Star5(new Vector2(p.X - 60f, 63f - p.Y), 58f, 0.48f), 1f);
         return [new UIPicture(Atlas, AtlasWidth, AtlasHeight, rgba)];
+    }
+
+    /// <summary>Signed distance to a five-pointed star of outer radius <paramref name="r"/> whose inner corners lie at
+    /// <paramref name="rf"/> of it, point up (y up), in pixels.</summary>
+    private static float Star5(Vector2 p, float r, float rf)
+    {
+        var k1 = new Vector2(0.809017f, -0.5877853f);
+        var k2 = new Vector2(-k1.X, k1.Y);
+        p.X = MathF.Abs(p.X);
+        p -= 2f * MathF.Max(Vector2.Dot(k1, p), 0f) * k1;
+        p -= 2f * MathF.Max(Vector2.Dot(k2, p), 0f) * k2;
+        p.X = MathF.Abs(p.X);
+        p.Y -= r;
+        var ba = (rf * new Vector2(-k1.Y, k1.X)) - new Vector2(0f, 1f);
+        var h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0f, r);
+        return (p - (ba * h)).Length() * MathF.Sign((p.Y * ba.X) - (p.X * ba.Y));
     }
 
     /// <summary>Signed distance from <paramref name="p"/> to a rounded box (negative inside), in pixels.</summary>
