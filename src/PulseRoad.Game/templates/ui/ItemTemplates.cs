@@ -33,10 +33,10 @@ public static class ItemTemplates
 
         var ad = Place(parent, "Watch", x, y, w, h);
         UIWidgets.Button(ad, string.Empty, UIStyle.Accent, UIStyle.TextPrimary);
-        var play = UIWidgets.PlaceCentered(UIWidgets.Rect(ad, "Play"), (w * 0.5f) - (h * 0.55f), h * 0.5f, h * 0.62f, h * 0.46f);
+        var play = UIWidgets.PlaceCentered(UIWidgets.Rect(ad, "Play"), (w * 0.5f) - (h * 0.62f), h * 0.5f, h * 0.62f, h * 0.46f);
         UIWidgets.Image(play, UIStyle.TextPrimary, UIStyle.ControlSprite, sliced: true).RaycastTarget = false;
         UIWidgets.ChildLabel(play, "Text", "AD", h * 0.24f, UIStyle.Accent);
-        var count = UIWidgets.Place(UIWidgets.Rect(ad, "Count"), (w * 0.5f) - (h * 0.25f), 0, w * 0.5f, h);
+        var count = UIWidgets.Place(UIWidgets.Rect(ad, "Count"), (w * 0.5f) - (h * 0.12f), 0, w * 0.5f, h);
         UIWidgets.Label(count, string.Empty, UIStyle.HeadingSize, UIStyle.TextPrimary, TextAnchor.MiddleLeft);
 
         var activity = Place(parent, "Activity", x, y, w, h);

@@ -17,7 +17,7 @@ public static class ReadyTemplates
     public const float CloseSeconds = 0.22f;
 
     /// <summary>Top of the picker sheet, canvas units from the top of the safe area.</summary>
-    public const float SheetTop = 1160f;
+    public const float SheetTop = 1410f;
 
     /// <summary>Builds "UIGameReady".</summary>
     public static void BuildReady(SceneObject root)
@@ -28,13 +28,13 @@ public static class ReadyTemplates
         start.GameObject.AddComponent<Empty4Raycast>().Color = Color.Clear;
 
         var card = UIWidgets.Panel(root.Transform, "SongCard", UIStyle.Panel.WithAlpha(0.88f));
-        UIWidgets.PlaceCentered(card, 540, 250, 820, 230);
-        var name = UIWidgets.Place(UIWidgets.Rect(card, "Name"), 40, 30, 740, 96);
+        UIWidgets.PlaceCentered(card, 540, 260, 700, 230);
+        var name = UIWidgets.Place(UIWidgets.Rect(card, "Name"), 30, 30, 640, 96);
         UIWidgets.Label(name, string.Empty, UIStyle.TitleSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
-        var best = UIWidgets.Place(UIWidgets.Rect(card, "Best"), 40, 132, 740, 64);
+        var best = UIWidgets.Place(UIWidgets.Rect(card, "Best"), 30, 132, 640, 64);
         UIWidgets.Label(best, string.Empty, UIStyle.HeadingSize, UIStyle.Gold, TextAnchor.MiddleCenter);
 
-        var hint = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "TapHint"), 540, 1240, 640, 120);
+        var hint = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "TapHint"), 540, 1560, 600, 116);
         UIWidgets.Image(hint, UIStyle.Accent.WithAlpha(0.92f), UIStyle.PillSprite, sliced: true).RaycastTarget = false;
         UIWidgets.ChildLabel(hint, "Text", UILocalization.Name("tap_to_play"), UIStyle.HeadingSize, UIStyle.TextPrimary);
         Pulse(hint);
@@ -42,7 +42,7 @@ public static class ReadyTemplates
         var back = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Back"), 40, 40, 110, 110);
         UIWidgets.Button(back, "<", UIStyle.PanelRaised, UIStyle.TextPrimary);
         back.GameObject.GetComponentInChildren<Text>()!.FontSize = UIStyle.TitleSize;
-        var skins = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Skins"), 540, 1700, 420, 120);
+        var skins = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Skins"), 540, 1760, 380, 104);
         UIWidgets.Button(skins, UILocalization.Name("skins"), UIStyle.PanelRaised, UIStyle.TextPrimary);
 
         var sheet = BuildPicker(root);
@@ -59,9 +59,9 @@ public static class ReadyTemplates
     public static void BuildCell(SceneObject root)
     {
         var rt = (RectTransform)root.Transform;
-        rt.SizeDelta = new Vector2(220, 240);
+        rt.SizeDelta = new Vector2(210, 232);
         var list = root.AddComponent<ParamList>();
-        ItemTemplates.ItemFace(list, rt, 110, 120, 180, 1.15f);
+        ItemTemplates.ItemFace(list, rt, 105, 116, 172, 1.1f);
     }
 
     private static RectTransform BuildPicker(SceneObject root)
@@ -69,14 +69,14 @@ public static class ReadyTemplates
         var sheet = UIWidgets.Panel(root.Transform, "Picker", UIStyle.Panel);
         UIWidgets.Place(sheet, 0, SheetTop, 1080, 1920 - SheetTop + 80);
         var picker = sheet.GameObject.AddComponent<ParamList>();
-        var tabs = ItemTemplates.Tabs(sheet, 150, 40, 780, 90, "tab_characters", "tab_roads");
-        var close = UIWidgets.Place(UIWidgets.Rect(sheet, "Close"), 950, 30, 100, 100);
+        var tabs = ItemTemplates.Tabs(sheet, 150, 26, 780, 84, "tab_characters", "tab_roads");
+        var close = UIWidgets.Place(UIWidgets.Rect(sheet, "Close"), 950, 22, 96, 92);
         UIWidgets.Button(close, "X", UIStyle.PanelRaised, UIStyle.TextPrimary);
-        var topBar = UIWidgets.Place(UIWidgets.Rect(sheet, "TopBar"), 30, 40, 110, 90);
+        var topBar = UIWidgets.Place(UIWidgets.Rect(sheet, "TopBar"), 30, 26, 110, 84);
 
         var actors = Carousel(sheet, "Actors");
         var roads = Carousel(sheet, "Roads");
-        ItemTemplates.StateButtons(picker, sheet, 290, 470, 500, 120, "活动获取按钮");
+        ItemTemplates.StateButtons(picker, sheet, 300, 365, 480, 108, "活动获取按钮");
         picker.Add("选项", tabs)
             .Add("滚动", actors.GameObject)
             .Add("块滚动", roads.GameObject)
@@ -89,7 +89,7 @@ public static class ReadyTemplates
     private static SnapCarousel Carousel(RectTransform sheet, string name)
     {
         var carousel = SnapCarousel.Create(name, sheet);
-        UIWidgets.Place((RectTransform)carousel.Transform, 0, 170, 1080, 260);
+        UIWidgets.Place((RectTransform)carousel.Transform, 0, 122, 1080, 232);
         carousel.Spacing = 24;
         carousel.ScrollRect.Inertia = true;
         return carousel;
