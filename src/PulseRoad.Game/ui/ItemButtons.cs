@@ -3,6 +3,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.UI;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
+using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.UI;
@@ -91,6 +92,13 @@ public sealed class ItemButtons
     /// <summary>Whether an advertisement item still needs watches (its choice starts a watch instead).</summary>
     public static bool NeedsWatch(ActorData item) =>
         item.IsUnlock == 0 && item.UnlockType == (int)EUnlockType.eAd && item.AdPlayCount < item.GetUnlockNum(0);
+
+    /// <summary>Asks for a rewarded advertisement towards an item on behalf of <paramref name="source"/>.</summary>
+    public static void Watch(IAdRewarded source)
+    {
+        AnalyticDataHelper.Track(EventName.ad_reward_click, new Dictionary<string, object?> { ["type"] = nameof(AdType.UnlockSkin) });
+        Global.ShowRewardAd(AdType.UnlockSkin, null, source, true);
+    }
 
     /// <summary>Pays the item's coin price; false (with the not-enough tip) when the balance is short.</summary>
     public static bool Pay(ActorData item)

@@ -31,9 +31,9 @@ public sealed partial class UIGameReady
         picker.FindGameObject("返回按钮")?.GetComponent<Button>()?.onClick.AddListener(ClosePicker);
         btnList = new ItemButtons(picker, "活动获取按钮");
         btnList.btnList[4]?.SetActive(false);
-        Wire(picker, "广告按钮", OnWatch);
-        Wire(picker, "金币按钮", OnPay);
-        Wire(picker, "装备按钮", OnEquip);
+        UIButtons.Wire(picker, "广告按钮", OnWatch);
+        UIButtons.Wire(picker, "金币按钮", OnPay);
+        UIButtons.Wire(picker, "装备按钮", OnEquip);
 
         scrollViews.Clear();
         scrollView = picker.FindGameObject("滚动")?.GetComponent<SnapCarousel>();
@@ -103,8 +103,7 @@ public sealed partial class UIGameReady
 
     private void OnWatch()
     {
-        AnalyticDataHelper.Track(EventName.ad_reward_click, new Dictionary<string, object?> { ["type"] = nameof(AdType.UnlockSkin) });
-        Global.ShowRewardAd(AdType.UnlockSkin, null, this, true);
+        ItemButtons.Watch(this);
     }
 
     private void OnPay()
@@ -129,11 +128,4 @@ public sealed partial class UIGameReady
         Global.SendMessage(this, null, UIItemActor.ClickShopItem, null);
     }
 
-    private static void Wire(ParamList list, string name, Action action)
-    {
-        if (list.FindGameObject(name)?.GetComponent<Button>() is { } b)
-        {
-            b.onClick.AddListener(action);
-        }
-    }
 }

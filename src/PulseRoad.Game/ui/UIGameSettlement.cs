@@ -71,11 +71,11 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
         滚动 = list.FindGameObject("滚动列表")?.GetComponent<RecyclingListView>();
         主滚动 = list.FindGameObject("主滚动")?.GetComponent<ScrollRect>();
         homeButton = list.FindGameObject("主界面按钮");
-        Wire(homeButton, OnHome);
-        Wire(list.FindGameObject("下一关按钮"), OnNext);
-        Wire(list.FindGameObject("下一关按钮2"), OnNext);
-        Wire(list.FindGameObject("重玩按钮1"), OnReplay);
-        Wire(list.FindGameObject("重玩按钮2"), OnReplay);
+        UIButtons.Wire(homeButton, OnHome);
+        UIButtons.Wire(list, "下一关按钮", OnNext);
+        UIButtons.Wire(list, "下一关按钮2", OnNext);
+        UIButtons.Wire(list, "重玩按钮1", OnReplay);
+        UIButtons.Wire(list, "重玩按钮2", OnReplay);
         星星 = list.FindGameObjectArray("星星") ?? [];
         scoreText = list.FindGameObject("分数")?.GetComponent<Text>();
         coinText = list.FindGameObject("金币数量")?.GetComponent<Text>();
@@ -275,5 +275,4 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
         }
     }
 
-    private static void Wire(SceneObject? button, Action action) => button?.GetComponent<Button>()?.onClick.AddListener(action);
 }

@@ -71,10 +71,10 @@ public sealed class UIItemActor : Behaviour, IAdRewarded
         lockMark = paramList.FindGameObject("锁");
         selected = paramList.FindGameObject("选中");
         nameText = paramList.FindGameObject("名字")?.GetComponent<Text>();
-        Wire("按钮", OnChoose);
-        Wire("广告按钮", OnWatch);
-        Wire("金币按钮", OnPay);
-        Wire("装备按钮", OnEquip);
+        UIButtons.Wire(paramList, "按钮", OnChoose);
+        UIButtons.Wire(paramList, "广告按钮", OnWatch);
+        UIButtons.Wire(paramList, "金币按钮", OnPay);
+        UIButtons.Wire(paramList, "装备按钮", OnEquip);
     }
 
     protected override void Start()
@@ -165,8 +165,7 @@ public sealed class UIItemActor : Behaviour, IAdRewarded
     /// <summary>Asks for a rewarded advertisement towards the item.</summary>
     public void OnWatch()
     {
-        AnalyticDataHelper.Track(EventName.ad_reward_click, new Dictionary<string, object?> { ["type"] = nameof(AdType.UnlockSkin) });
-        Global.ShowRewardAd(AdType.UnlockSkin, null, this, true);
+        ItemButtons.Watch(this);
     }
 
     /// <summary>Buys the item with coins: unlocked and equipped when paid.</summary>
@@ -203,11 +202,4 @@ public sealed class UIItemActor : Behaviour, IAdRewarded
 
     private void OnChangeLanguages(Message message) => btnList?.BtnRefresh(mData);
 
-    private void Wire(string name, Action action)
-    {
-        if (paramList!.FindGameObject(name)?.GetComponent<Button>() is { } button)
-        {
-            button.onClick.AddListener(action);
-        }
-    }
 }

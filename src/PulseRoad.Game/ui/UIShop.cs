@@ -65,9 +65,9 @@ public sealed class UIShop : UIBase, IActorClick
             }
         }
 
-        WireButton(list, "广告按钮", () => UIItemActor.current?.OnWatch());
-        WireButton(list, "金币按钮", () => UIItemActor.current?.OnPay());
-        WireButton(list, "装备按钮", EquipCurrent);
+        UIButtons.Wire(list, "广告按钮", () => UIItemActor.current?.OnWatch());
+        UIButtons.Wire(list, "金币按钮", () => UIItemActor.current?.OnPay());
+        UIButtons.Wire(list, "装备按钮", EquipCurrent);
         var buttons = list.FindGameObjectArray("选项") ?? [];
         tabs = new Switcher?[buttons.Length];
         for (var i = 0; i < buttons.Length; i++)
@@ -218,11 +218,4 @@ public sealed class UIShop : UIBase, IActorClick
         }
     }
 
-    private static void WireButton(ParamList list, string name, Action action)
-    {
-        if (list.FindGameObject(name)?.GetComponent<Button>() is { } b)
-        {
-            b.onClick.AddListener(action);
-        }
-    }
 }
