@@ -102,7 +102,9 @@ public sealed class UIGameRevive : UIBase, IAdRewarded
         UIMask.I.Show();
         if (DataManager.mCurrentSong is not { } song)
         {
+            // Without a song no advertisement is asked for; a stopped clock would leave the offer open for good.
             GameDebug.LogError("mCurrentSong Is Null");
+            StartCountDown();
             return;
         }
 

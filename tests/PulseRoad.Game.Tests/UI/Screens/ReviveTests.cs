@@ -55,6 +55,20 @@ public sealed class ReviveTests : ScreenFixture
     }
 
     [Fact]
+    public void Without_a_current_song_the_revive_button_asks_for_nothing_and_the_clock_runs_on()
+    {
+        Died();
+        PulseRoad.Game.Data.DataManager.mCurrentSong = null;
+        Host.StepSeconds(1.5);
+        Tap(UIGameRevive.I.paramList!.FindGameObject("广告按钮")!);
+        Assert.True(Game.Logged("mCurrentSong Is Null"));
+        Assert.False(Tracked(EventName.click_revive));
+        Assert.Equal(EGameState.eGameDie, Manager.mEGameState);
+        Host.StepSeconds(4);
+        Assert.Equal(EGameState.eGameOver, Manager.mEGameState);
+    }
+
+    [Fact]
     public void Declining_ends_the_run_as_failed_at_once()
     {
         Died();
