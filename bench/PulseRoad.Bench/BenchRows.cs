@@ -2,36 +2,6 @@ using PulseRoad.Game.Data;
 
 namespace PulseRoad.Bench;
 
-public enum BenchRoadType
-{
-    RoadNormal = 0,
-    Diamond = 1,
-}
-
-/// <summary>Shaped like a note chart row: the chart columns plus run-time fields no table fills.</summary>
-public sealed class BenchNote
-{
-    public int Line;
-    public float StartTime;
-    public float EndTime;
-    public float Duration;
-    public string? Item;
-    public string? Condition;
-    public string? Action;
-    public int SoundEffects;
-    public float Volume;
-    public int IsHit;
-    public string? Gunbolt;
-    public BenchRoadType eRoadType;
-    public int bossTargetNum;
-    public bool inited;
-    public float discolor;
-    public int Event;
-    public int Skin;
-    public int Index;
-    public int Count;
-}
-
 public sealed class BenchSong : ITableItem
 {
     public int SongId;

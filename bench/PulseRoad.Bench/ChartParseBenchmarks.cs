@@ -3,10 +3,11 @@ using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using PulseRoad.Game;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Level;
 
 namespace PulseRoad.Bench;
 
-/// <summary>The table parser on a 5,000-row chart against a hand-written split-and-parse loop into the same records.</summary>
+/// <summary>The table parser on a 5,000-row chart into the game's own note rows, against a hand-written split-and-parse loop into the same rows.</summary>
 [ShortRunJob]
 [MemoryDiagnoser]
 [MedianColumn]
@@ -19,7 +20,7 @@ public class ChartParseBenchmarks
     {
         GameDebug.DebugLevel = EDebugLevel.eLogError;
         text = BenchTables.Chart(5000);
-        var a = TableParser.ParseValue<BenchNote>(text)!;
+        var a = TableParser.ParseValue<MusicNoteData>(text)!;
         var b = HandWritten(text);
         for (var i = 0; i < a.Length; i++)
         {
@@ -32,12 +33,12 @@ public class ChartParseBenchmarks
     }
 
     [Benchmark]
-    public BenchNote[] TableParserParseValue() => TableParser.ParseValue<BenchNote>(text)!;
+    public MusicNoteData[] TableParserParseValue() => TableParser.ParseValue<MusicNoteData>(text)!;
 
     [Benchmark(Baseline = true)]
-    public BenchNote[] HandWrittenSplit() => HandWritten(text);
+    public MusicNoteData[] HandWrittenSplit() => HandWritten(text);
 
-    private static BenchNote[] HandWritten(string text)
+    private static MusicNoteData[] HandWritten(string text)
     {
         var lines = text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries);
         var header = lines[1].Split('\t', StringSplitOptions.RemoveEmptyEntries);
@@ -45,13 +46,15 @@ public class ChartParseBenchmarks
         int line = Col("Line"), start = Col("StartTime"), end = Col("EndTime"), duration = Col("Duration"), item = Col("Item"),
             condition = Col("Condition"), action = Col("Action"), sfx = Col("SoundEffects"), volume = Col("Volume"), hit = Col("IsHit"),
             gunbolt = Col("Gunbolt"), boss = Col("bossTargetNum"), discolor = Col("discolor"), ev = Col("Event"), skin = Col("Skin");
-        var notes = new BenchNote[lines.Length - 2];
+        var notes = new MusicNoteData[lines.Length - 2];
+
+        // Missing cells keep the row's own defaults, as the table parser leaves them.
         for (var i = 2; i < lines.Length; i++)
         {
             var c = lines[i].Split('\t');
-            notes[i - 2] = new BenchNote
+            notes[i - 2] = new MusicNoteData
             {
-                Line = Int(c, line),
+                Line = Has(c, line) ? Int(c, line) : MusicNoteData.CenterLine,
                 StartTime = Float(c, start),
                 EndTime = Float(c, end),
                 Duration = Float(c, duration),
@@ -78,5 +81,5 @@ public class ChartParseBenchmarks
 
     private static float Float(string[] c, int k) => Has(c, k) ? float.Parse(c[k], CultureInfo.InvariantCulture) : 0;
 
-    private static string? Text(string[] c, int k) => Has(c, k) ? c[k] : null;
+    private static string Text(string[] c, int k) => Has(c, k) ? c[k] : string.Empty;
 }

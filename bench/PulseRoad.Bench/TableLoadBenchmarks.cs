@@ -62,7 +62,7 @@ public class TableLoadBenchmarks
     /// <summary>The same tables plus one decrypted 5,000-row chart.</summary>
     [Benchmark]
     public int AllTablesAndChart() =>
-        AllTables() + TableParser.ParseValue<BenchNote>(Encoding.UTF8.GetString(Encryption.Decrypt(chart, Key)))!.Length;
+        AllTables() + TableParser.ParseValue<PulseRoad.Game.Level.MusicNoteData>(Encoding.UTF8.GetString(Encryption.Decrypt(chart, Key)))!.Length;
 
     private void Write(string name, string text) =>
         File.WriteAllBytes(Path.Combine(folder, Const.ResTables, Global.GetBase64Name(name)), Encryption.Encrypt(Encoding.UTF8.GetBytes(text), Key));

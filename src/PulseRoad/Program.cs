@@ -70,10 +70,13 @@ public static class Program
             using var platform = CreatePlatform(options);
             using var host = new EngineHost(platform);
             LevelRunner? level = null;
-            LevelWiring.WindowUi = !options.Headless;
+            if (!options.Headless)
+            {
+                LevelUi.Current = new PulseRoad.Game.UI.GameLevelUi();
+            }
+
             if (options.Song is { } songId)
             {
-                LevelWiring.Connect();
                 UserCatalog.MergeInto(SongDataManager.Instance.SondIdDic);
                 if (!SongDataManager.Instance.SondIdDic.ContainsKey(songId))
                 {

@@ -29,10 +29,21 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>Centre of the world bounds at the last physics step (bodies only).</summary>
+    internal Vector3 SteppedCentre { get; set; }
+
+    /// <summary>Whether <see cref="SteppedCentre"/> holds a position.</summary>
+    internal bool HasSteppedCentre { get; set; }
+
     /// <summary>World-space axis-aligned bounds.</summary>
     public abstract Bounds WorldBounds { get; }
 
-    protected internal override void OnEnable() => EngineRuntime.Require().Physics.Add(this);
+    protected internal override void OnEnable()
+    {
+        // A body that comes back starts a new path where it is.
+        HasSteppedCentre = false;
+        EngineRuntime.Require().Physics.Add(this);
+    }
 
     protected internal override void OnDisable() => EngineRuntime.Current?.Physics.Remove(this);
 }

@@ -5,9 +5,19 @@ namespace PulseRoad.Engine.Physics;
 /// <summary>
 /// Finds trigger contacts once per frame. A pair counts when at least one side is a trigger and at
 /// least one side moves with a body; a contact raises OnTriggerEnter on both objects when it begins.
+/// A body is tested along its path since the last step, not only where the frame left it, so a long
+/// frame cannot carry it past a trigger it touched on the way (and frame length does not change what it meets).
 /// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>Longest distance a body is tested in one piece along its path, world units.</summary>
+    public const float SweepStep = 0.05f;
+
+    /// <summary>A move longer than this in one step is a placement, not a path, world units.</summary>
+    public const float MaxSweep = 3f;
+
+    private const int MaxSweepSamples = (int)(MaxSweep / SweepStep) + 1;
+
     private readonly List<Collider> colliders = new(64);
     private readonly List<Collider> bodies = new(8);
     private readonly List<(Collider A, Collider B)> entered = new(8);
@@ -45,6 +55,15 @@ public sealed class PhysicsWorld
         foreach (var body in bodies)
         {
             var bodyBounds = body.WorldBounds;
+            var centre = bodyBounds.Center;
+            var moved = body.HasSteppedCentre ? centre - body.SteppedCentre : Vector3.Zero;
+            body.SteppedCentre = centre;
+            body.HasSteppedCentre = true;
+            var length = moved.Length();
+            var samples = length > MaxSweep ? 0 : Math.Min(MaxSweepSamples, (int)MathF.Ceiling(length / SweepStep));
+            var path = samples > 1
+                ? new Bounds(Vector3.Min(bodyBounds.Min, bodyBounds.Min - moved), Vector3.Max(bodyBounds.Max, bodyBounds.Max - moved))
+                : bodyBounds;
             foreach (var other in colliders)
             {
                 if (other == body || (!body.IsTrigger && !other.IsTrigger))
@@ -57,13 +76,14 @@ public sealed class PhysicsWorld
                     continue;
                 }
 
-                if (!Overlaps(body, bodyBounds, other))
+                var key = Key(body, other);
+                var now = Overlaps(body, bodyBounds, Vector3.Zero, other);
+                if (now)
                 {
-                    continue;
+                    nextContacts.Add(key);
                 }
 
-                var key = Key(body, other);
-                if (nextContacts.Add(key) && !contacts.Contains(key))
+                if (!contacts.Contains(key) && (now || (samples > 1 && path.Intersects(other.WorldBounds) && Swept(body, bodyBounds, moved, samples, other))))
                 {
                     entered.Add((body, other));
                 }
@@ -84,25 +104,41 @@ public sealed class PhysicsWorld
         contacts.Clear();
     }
 
-    private static bool Overlaps(Collider a, Bounds aBounds, Collider b)
+    // Earlier points of the body's straight path this step, oldest first (the end point is tested apart).
+    private static bool Swept(Collider body, Bounds bounds, Vector3 moved, int samples, Collider other)
+    {
+        for (var k = samples - 1; k >= 1; k--)
+        {
+            if (Overlaps(body, bounds, -moved * ((float)k / samples), other))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Whether collider a, moved by offset, overlaps collider b.
+    private static bool Overlaps(Collider a, Bounds aBounds, Vector3 offset, Collider b)
     {
         if (a is SphereCollider sa && b is SphereCollider sb)
         {
             var r = sa.WorldRadius + sb.WorldRadius;
-            return Vector3.DistanceSquared(sa.WorldCenter, sb.WorldCenter) <= r * r;
+            return Vector3.DistanceSquared(sa.WorldCenter + offset, sb.WorldCenter) <= r * r;
         }
 
         if (a is SphereCollider s1)
         {
-            return b.WorldBounds.SqrDistance(s1.WorldCenter) <= s1.WorldRadius * s1.WorldRadius;
+            return b.WorldBounds.SqrDistance(s1.WorldCenter + offset) <= s1.WorldRadius * s1.WorldRadius;
         }
 
+        var shifted = new Bounds(aBounds.Min + offset, aBounds.Max + offset);
         if (b is SphereCollider s2)
         {
-            return aBounds.SqrDistance(s2.WorldCenter) <= s2.WorldRadius * s2.WorldRadius;
+            return shifted.SqrDistance(s2.WorldCenter) <= s2.WorldRadius * s2.WorldRadius;
         }
 
-        return aBounds.Intersects(b.WorldBounds);
+        return shifted.Intersects(b.WorldBounds);
     }
 
     private static long Key(Collider a, Collider b)

@@ -28,20 +28,12 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
     /// <summary>Decrypted chart texts by hashed note name.</summary>
     public Dictionary<string, string> NoteDic = new(StringComparer.Ordinal);
 
-    /// <summary>Shows a short message to the player (the tip window plugs in here once it exists).</summary>
-    public static Action<string>? ShowTip { get; set; }
-
-    /// <summary>Chart text of a player's own song by note name (null for any other name); asked before the built-in charts.</summary>
-    public static Func<string, string?>? UserNoteSource { get; set; }
-
     public override void Init()
     {
         DownLoadManager.RemoteUrl = GameSettings.Current.ContentServer.TrimEnd('/') + "/android3/{0}";
         DownLoadManager.CacheUrl = Path.Combine(Application.PersistentDataPath, "Cache");
         DownLoadManager.StreamUrl = "file://" + Application.StreamingAssetsPath;
         DownloadHandlerAudioClip.Decoder ??= static bytes => AudioClip.FromMp3Bytes(bytes, string.Empty);
-        SoundManager.MusicClipSource = name => HasInstance ? Instance.GetAudio(name) : null;
-        SoundManager.EffectClipSource = name => HasInstance ? Instance.LoadSoundEff(name) : null;
         downLoadManager = DownLoadManager.Instance;
     }
 
@@ -87,8 +79,12 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
     /// <summary>The clip stored under a music name, or null.</summary>
     public AudioClip? GetAudio(string path) => MusicDic.TryGetValue(path, out var clip) ? clip : null;
 
-    /// <summary>Loads a note chart; <paramref name="overAction"/> hears the decrypted text (synchronously when already loaded).</summary>
-    public void LoadNote(string path, Action<float>? progress, Action<string>? overAction)
+    /// <summary>
+    /// Loads a note chart: a player's own song's chart first, then the built-in "Notes/" + hash of the name.
+    /// <paramref name="overAction"/> hears the decrypted text (synchronously when already loaded), or null at once
+    /// when the chart is missing or does not decrypt (logged with its file).
+    /// </summary>
+    public void LoadNote(string path, Action<float>? progress, Action<string?>? overAction)
     {
         var key = Global.GetBase64Name(path);
         if (NoteDic.TryGetValue(key, out var text))
@@ -97,14 +93,14 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
             return;
         }
 
-        if (UserNoteSource?.Invoke(path) is { } own)
+        if (UserCatalog.NoteText(path) is { } own)
         {
             NoteDic.TryAdd(key, own);
             overAction?.Invoke(own);
             return;
         }
 
-        StartCoroutine(LoadNoteRoutine(key, progress, overAction));
+        StartCoroutine(LoadNoteRoutine(path, key, progress, overAction));
     }
 
     /// <summary>The stored chart text of a note name, or null.</summary>
@@ -129,6 +125,9 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
         StartCoroutine(UrlRoutine(url, onload));
     }
 
+    // The tip window is not built yet: the message the player would see goes to the log instead.
+    private static void ShowTip(string text) => GameDebug.LogWarning("Tip not shown (no tip window): " + text);
+
     // A file that was read but did not decode is found all the same: it is remembered as missing.
     private static bool Found(WebRequest request) => request.Result is WebRequestResult.Success or WebRequestResult.DataProcessingError;
 
@@ -137,7 +136,7 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
         switch (remote.Result)
         {
             case WebRequestResult.ConnectionError or WebRequestResult.ProtocolError:
-                ShowTip?.Invoke(Localization.UILocalization.Name("net_connection_failed"));
+                ShowTip(Localization.UILocalization.Name("net_connection_failed"));
                 FinishAudio(null, audioName, overAction);
                 break;
             case WebRequestResult.Success:
@@ -189,7 +188,7 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
         overAction?.Invoke(clip, audioName);
     }
 
-    private IEnumerator LoadNoteRoutine(string key, Action<float>? progress, Action<string>? overAction)
+    private IEnumerator LoadNoteRoutine(string path, string key, Action<float>? progress, Action<string?>? overAction)
     {
         var request = ResourceCatalog.LoadAsync<TextAsset>("Notes/" + key);
         while (!request.IsDone)
@@ -198,8 +197,10 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
             yield return null;
         }
 
-        if (overAction is null || request.Asset is not TextAsset asset)
+        if (request.Asset is not TextAsset asset)
         {
+            GameDebug.LogError("Note chart " + path + " is missing: no file Notes/" + key);
+            overAction?.Invoke(null);
             yield break;
         }
 
@@ -208,14 +209,15 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
         {
             text = Encryption.DecryptText(asset.Bytes, Const.EncryptionKey);
         }
-        catch (System.Security.Cryptography.CryptographicException e)
+        catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or InvalidOperationException)
         {
-            GameDebug.LogError("Note chart does not decrypt: Notes/" + key + " " + e.Message);
+            GameDebug.LogError("Note chart " + path + " does not decrypt: Notes/" + key + " " + e.Message);
+            overAction?.Invoke(null);
             yield break;
         }
 
         NoteDic.TryAdd(key, text);
-        overAction(text);
+        overAction?.Invoke(text);
     }
 
     private static IEnumerator UrlRoutine(string url, Action<string?> onload)

@@ -1,5 +1,4 @@
 using PulseRoad.Engine.Audio;
-using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Shell;
 
@@ -24,20 +23,6 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     /// <summary>The player of overlapping one-shot effects.</summary>
     public AudioSource mShot = null!;
 
-    static SoundManager() => SingletonState.Register(ResetClipSources);
-
-    /// <summary>
-    /// Where music clips come from by music name: the resource manager's loaded music
-    /// (<c>ResourcesManager.GetAudio</c>). Until that is plugged in no music is known.
-    /// </summary>
-    public static Func<string, AudioClip?> MusicClipSource { get; set; } = NoMusic;
-
-    /// <summary>
-    /// Where effect clips come from by effect name: the resource manager's effect cache
-    /// (<c>ResourcesManager.LoadSoundEff</c>); until that is plugged in, the resource catalog at "Sounds/" + name.
-    /// </summary>
-    public static Func<string, AudioClip?> EffectClipSource { get; set; } = CatalogEffect;
-
     /// <summary>Saved music volume, 0..1 (1 when nothing is stored). Storing it does not touch the player.</summary>
     public float MusicVolume
     {
@@ -52,10 +37,10 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         set => Prefs.SetFloat(SoundVolumeKey, value);
     }
 
-    /// <summary>Plays the loaded music of that name; logs "Load clip error" + name and plays nothing when there is none.</summary>
+    /// <summary>Plays the music of that name loaded by the resource manager; logs "Load clip error" + name and plays nothing when there is none.</summary>
     public void PlayMusic(string name, bool loop = true, float startTime = 0f, float volume = 1f)
     {
-        var clip = MusicClipSource(name);
+        var clip = ResourcesManager.Instance.GetAudio(name);
         if (clip is null)
         {
             GameDebug.LogError("Load clip error" + name);
@@ -153,19 +138,9 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         mShot = GameObject.AddComponent<AudioSource>();
     }
 
-    private static AudioClip? NoMusic(string name) => null;
-
-    private static AudioClip? CatalogEffect(string name) => ResourceCatalog.Load<AudioClip>("Sounds/" + name);
-
-    private static void ResetClipSources()
-    {
-        MusicClipSource = NoMusic;
-        EffectClipSource = CatalogEffect;
-    }
-
     private static AudioClip? FindEffect(string clipname)
     {
-        var clip = EffectClipSource(clipname);
+        var clip = ResourcesManager.Instance.LoadSoundEff(clipname);
         if (clip is null)
         {
             GameDebug.LogError("Load clip error" + clipname);

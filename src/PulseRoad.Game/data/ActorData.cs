@@ -41,7 +41,7 @@ public sealed class ActorData : ITableItem
     /// </summary>
     public int IsUnlock
     {
-        get => CatalogContext.IsVIP() || UnlockType == 0 || CatalogContext.HasUnlockAllItems()
+        get => DataManager.IsVIP == 1 || UnlockType == 0 || DataManager.hasUnlockAllItems == 1
             ? 1
             : Prefs.GetInt(UnlockKey, 0);
         set => Prefs.SetInt(UnlockKey, value);

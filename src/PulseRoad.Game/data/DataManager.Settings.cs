@@ -9,12 +9,6 @@ public static partial class DataManager
     /// <summary>Delay a fresh install starts with, in milliseconds.</summary>
     public const int FirstMusicDelay = -10;
 
-    /// <summary>
-    /// Installs the vibration service's switch test: called with a function the service asks
-    /// before each vibration. The vibration service sets it at start-up.
-    /// </summary>
-    public static Action<Func<bool>>? VibrationSwitchBinder { get; set; }
-
     /// <summary>Drag sensitivity of the steering ("DragMoveSpeed", float, default 20).</summary>
     public static float DragMoveSpeed
     {
@@ -61,15 +55,11 @@ public static partial class DataManager
         set => Prefs.SetFloat("IsMusicOn", value ? 1f : 0f);
     }
 
-    /// <summary>Vibration switch ("IsVibrate", int 1 or 0, default 0); a write rebinds the vibration switch test.</summary>
+    /// <summary>Vibration switch ("IsVibrate", int 1 or 0, default 0); the vibration service reads it before each vibration.</summary>
     public static bool IsVibrate
     {
         get => Prefs.GetInt("IsVibrate", 0) == 1;
-        set
-        {
-            Prefs.SetInt("IsVibrate", value ? 1 : 0);
-            VibrationSwitchBinder?.Invoke(() => value);
-        }
+        set => Prefs.SetInt("IsVibrate", value ? 1 : 0);
     }
 
     /// <summary>
@@ -79,7 +69,13 @@ public static partial class DataManager
     /// </summary>
     public static string Language
     {
-        get => LanguageFor(LanguagesManager.Instance.SupportedList);
+        get
+        {
+            // A stored choice needs no languages table.
+            var stored = Prefs.GetString("Language", string.Empty);
+            return string.IsNullOrEmpty(stored) ? LanguageFor(LanguagesManager.Instance.SupportedList) : stored;
+        }
+
         set => Prefs.SetString("Language", value ?? string.Empty);
     }
 
@@ -100,13 +96,6 @@ public static partial class DataManager
             GameDebug.LogError("Saved language is not a system language: " + name);
             return SystemLanguage.English;
         }
-    }
-
-    /// <summary>Binds the vibration switch test to the stored setting (start-up).</summary>
-    public static void BindVibrationSwitch()
-    {
-        var on = IsVibrate;
-        VibrationSwitchBinder?.Invoke(() => on);
     }
 
     /// <summary>The language rule of <see cref="Language"/> against a given list of supported names.</summary>

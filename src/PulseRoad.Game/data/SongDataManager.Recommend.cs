@@ -11,12 +11,12 @@ public sealed partial class SongDataManager
     {
         var rows = mItemArray;
         var list = new List<SongData>(RecommendSongListCount);
-        var start = (long)CatalogContext.RecommendSongListIndex * CatalogContext.GetRecommendSongListInterval();
+        var start = (long)DataManager.RecommendSongListIndex * DataManager.RecommendSongListInterval;
 
         // A negative start (a corrupt index) restarts the window as a start past the end does.
         if (start < 0 || start >= rows.Length)
         {
-            CatalogContext.RecommendSongListIndex = 0;
+            DataManager.RecommendSongListIndex = 0;
             start = 0;
         }
 
@@ -33,7 +33,7 @@ public sealed partial class SongDataManager
         AddWhere(rows, list, row => !row.IsUnLock && !list.Contains(row));
         AddWhere(rows, list, row => row.IsUnLock);
 
-        CatalogContext.RecommendSongListIndex++;
+        DataManager.RecommendSongListIndex++;
         return list;
     }
 

@@ -30,7 +30,7 @@ public sealed partial class SongDataManager : TableManager<SongData, SongDataMan
     public override string TableName() => mTableName ??= ChooseTableName();
 
     /// <summary>The language table for the current language (no review suffix).</summary>
-    public static string GetSongDataTableName() => SongTableNames.ForLanguage(CatalogContext.Language());
+    public static string GetSongDataTableName() => SongTableNames.ForLanguage(DataManager.Language);
 
     /// <summary>The rows whose <see cref="SongData.IsFav"/> is true, in table order.</summary>
     public SongData[] GetFavDic() => Array.FindAll(mItemArray, row => row.IsFav);
@@ -40,12 +40,13 @@ public sealed partial class SongDataManager : TableManager<SongData, SongDataMan
     private static string ChooseTableName()
     {
         var table = GetSongDataTableName();
-        if (!CatalogContext.IsReviewMode())
+        if (!(AuditDataManager.HasInstance && AuditDataManager.Instance.AuditState))
         {
             return table;
         }
 
-        CatalogContext.MarkVIP();
+        // Review mode makes the player VIP for good.
+        DataManager.IsVIP = 1;
         return SongTableNames.ForReview(table);
     }
 

@@ -55,15 +55,14 @@ public static class UserCatalog
     public static string MusicFilePath(string dataDir, string mp3) => Path.Combine(dataDir, "Cache", ResourcesManager.MusicPath(mp3));
 
     /// <summary>
-    /// Reads the catalogue of a data folder, replacing what was loaded before, and lets the resource manager
-    /// find the user charts (<see cref="ResourcesManager.UserNoteSource"/>). Returns the playable songs.
+    /// Reads the catalogue of a data folder, replacing what was loaded before; the resource manager then finds
+    /// the user charts through <see cref="NoteText"/>. Returns the playable songs.
     /// </summary>
     public static IReadOnlyList<SongData> Load(string dataDir)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
         Clear();
         DataDir = dataDir;
-        ResourcesManager.UserNoteSource = NoteText;
         var path = CatalogPath(dataDir);
         List<UserCatalogEntry> entries;
         try
@@ -94,17 +93,13 @@ public static class UserCatalog
         return songs;
     }
 
-    /// <summary>Forgets the loaded songs and detaches the chart lookup.</summary>
+    /// <summary>Forgets the loaded songs (their charts are no longer found).</summary>
     public static void Clear()
     {
         songs = [];
         bySongId = [];
         songIdByNote = new(StringComparer.Ordinal);
         DataDir = null;
-        if (ResourcesManager.UserNoteSource == (Func<string, string?>)NoteText)
-        {
-            ResourcesManager.UserNoteSource = null;
-        }
     }
 
     /// <summary>The user song with a song id, or null.</summary>

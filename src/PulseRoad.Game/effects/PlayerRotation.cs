@@ -1,5 +1,6 @@
 using System.Numerics;
 using PulseRoad.Engine;
+using PulseRoad.Game.Level;
 
 namespace PulseRoad.Game.Effects;
 
@@ -12,25 +13,15 @@ public sealed class PlayerRotation : Behaviour
 
     private const int MaxTurnsPerFrame = 32;
 
-    private static Func<bool> levelIsPlaying = static () => true;
-
     private double nextTurn;
 
     /// <summary>Degrees per turn about the local axes.</summary>
     public Vector3 value;
 
-    /// <summary>Whether the level state machine is in its playing state; the level installs its check here (until
-    /// then the model always spins).</summary>
-    public static Func<bool> LevelIsPlaying
-    {
-        get => levelIsPlaying;
-        set => levelIsPlaying = value ?? (static () => true);
-    }
-
     /// <summary>Turns the model once, unless the level is not playing.</summary>
     public void Rotate()
     {
-        if (levelIsPlaying())
+        if (GameManager.HasInstance && GameManager.Instance.IsGamePlaying())
         {
             Transform.Rotate(value);
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Routines;
+using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Level;
 
@@ -21,7 +22,7 @@ public sealed class CanvasInput : Behaviour
 
     protected override void Start()
     {
-        if (LevelServices.OpenSettlementCount() > 1)
+        if (DataManager.OpenSettlementCount > 1)
         {
             StartTimer();
         }
@@ -29,7 +30,7 @@ public sealed class CanvasInput : Behaviour
 
     protected override void Update()
     {
-        if (LevelServices.OpenSettlementCount() <= 0 || GameManager.IsAutoRun)
+        if (DataManager.OpenSettlementCount <= 0 || DataManager.IsAutoRun)
         {
             return;
         }
@@ -57,6 +58,6 @@ public sealed class CanvasInput : Behaviour
     {
         _isTimerStart = true;
         yield return waitFor;
-        LevelServices.Ui.ShowSleep();
+        LevelUi.Current.ShowSleep();
     }
 }

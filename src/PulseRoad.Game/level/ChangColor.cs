@@ -2,6 +2,7 @@ using PulseRoad.Game.Shell;
 using System.Globalization;
 using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Level;
 
@@ -31,7 +32,7 @@ public sealed class ChangColor : IColor
             renderer = GetComponent<MeshRenderer>();
         }
 
-        if (LevelServices.GetCurrentSong() is { } song)
+        if (DataManager.mCurrentSong is { } song)
         {
             var found = FindColors(song.Scene.ToString(CultureInfo.InvariantCulture));
             if (found is not null)

@@ -1,6 +1,7 @@
 using PulseRoad.Engine.Pooling;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Shell;
+using PulseRoad.Game.Content;
 
 namespace PulseRoad.Game.Level;
 
@@ -18,7 +19,7 @@ public sealed class CoinTigger : ITrigger
     {
         GameObject.SetActive(false);
         GameManager.Instance.AddCoin(Value);
-        LevelServices.PlaySound(Const.coin);
+        SoundManager.Instance.PlaySound(Const.coin);
         var effect = GameScene.Instance?.GetPrefab("CoinEff");
         if (effect is not null)
         {

@@ -1,5 +1,6 @@
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Content;
 
 namespace PulseRoad.Game.Level;
 
@@ -10,5 +11,5 @@ public sealed class CoinUITrigger : Behaviour
     public SceneObject? CoinUI;
 
     /// <summary>Called by the particle effect when one of its particles enters a trigger volume.</summary>
-    public void OnParticleTrigger() => LevelServices.PlaySound(Const.coin);
+    public void OnParticleTrigger() => SoundManager.Instance.PlaySound(Const.coin);
 }

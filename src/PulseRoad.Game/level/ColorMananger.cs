@@ -18,7 +18,7 @@ public sealed class ColorMananger : MonoSingleton<ColorMananger>, IManager
     {
         yield return null;
         yield return null;
-        GameRandom.InitState(LevelServices.RandomSeed());
+        GameRandom.InitState(LevelRandom.Seed());
         ColorIndex = GameRandom.Range(0, ColorCount);
         LevelBus.Send(RoadChangeColor.ChangeColor);
     }

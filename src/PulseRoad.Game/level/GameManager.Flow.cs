@@ -1,5 +1,7 @@
 using System.Collections;
 using PulseRoad.Engine.Routines;
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Level;
 
@@ -16,11 +18,11 @@ public sealed partial class GameManager
     public void GameDie()
     {
         DeadCount++;
-        LevelServices.PlaySound("miss");
-        if (LevelServices.OpenSettlementCount() != 0)
+        SoundManager.Instance.PlaySound("miss");
+        if (DataManager.OpenSettlementCount != 0)
         {
             mEGameState = EGameState.eGameDie;
-            LevelServices.Music.PauseMusic();
+            SoundManager.Instance.PauseMusic();
             PlayerMananger.Instance.player?.Die();
             StartCoroutine(OfferRevive());
             return;
@@ -48,7 +50,7 @@ public sealed partial class GameManager
         mEGameState = EGameState.eGameRevive;
         RoadMananger.Instance.Revive();
         PlayerMananger.Instance.player?.Revive();
-        LevelServices.Ui.ShowCountDown(() =>
+        LevelUi.Current.ShowCountDown(() =>
         {
             if (mEGameState == EGameState.eGameRevive)
             {
@@ -70,17 +72,17 @@ public sealed partial class GameManager
         }
 
         EndedCompleted = isEnd;
-        LevelServices.Ui.ShowSettlement(isEnd);
+        LevelUi.Current.ShowSettlement(isEnd);
         mEGameState = EGameState.eGameOver;
-        LevelServices.Music.StopMusic();
+        SoundManager.Instance.StopMusic();
     }
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused && IsGamePlaying() && LevelServices.OpenSettlementCount() != 0)
+        if (paused && IsGamePlaying() && DataManager.OpenSettlementCount != 0)
         {
             GamePause();
-            LevelServices.Ui.ShowPause();
+            LevelUi.Current.ShowPause();
         }
     }
 
@@ -89,7 +91,7 @@ public sealed partial class GameManager
         yield return new WaitForSeconds(ReviveOfferDelay);
         if (mEGameState == EGameState.eGameDie)
         {
-            LevelServices.Ui.ShowRevive();
+            LevelUi.Current.ShowRevive();
         }
     }
 

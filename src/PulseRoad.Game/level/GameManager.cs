@@ -2,6 +2,8 @@ using PulseRoad.Game.Shell;
 using System.Collections;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Routines;
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Level;
 
@@ -11,6 +13,12 @@ namespace PulseRoad.Game.Level;
 /// </summary>
 public sealed partial class GameManager : MonoSingleton<GameManager>, IManager
 {
+    /// <summary>Points of a perfect landing.</summary>
+    public const int PerfectScore = 100;
+
+    /// <summary>Points of a good landing.</summary>
+    public const int GoodScore = 50;
+
     /// <summary>Current state.</summary>
     public EGameState mEGameState;
 
@@ -68,8 +76,8 @@ public sealed partial class GameManager : MonoSingleton<GameManager>, IManager
         }
 
         starting = true;
-        LevelServices.RunStarted();
-        MusicDelay = LevelServices.MusicDelayTime();
+        GameDataManager.RecordFirstGamePlayed();
+        MusicDelay = DataManager.MusicDelayTime;
         RoadMananger.Instance.Clock.DelaySeconds = MusicDelay / 1000.0;
         StartCoroutine(StartRun(MusicDelay));
     }
@@ -81,14 +89,36 @@ public sealed partial class GameManager : MonoSingleton<GameManager>, IManager
     public void GamePause()
     {
         mEGameState = EGameState.eGamePaused;
-        LevelServices.Music.PauseMusic();
+        SoundManager.Instance.PauseMusic();
     }
 
     /// <summary>Resumes the run and the music.</summary>
     public void GameUnPause()
     {
         mEGameState = EGameState.eGamePlaying;
-        LevelServices.Music.UnPauseMusic();
+        SoundManager.Instance.UnPauseMusic();
+    }
+
+    /// <summary>
+    /// The scoring rule of a judged landing, the one place it lives (the HUD calls it and then shows the figures):
+    /// a perfect adds one to the combo and <see cref="PerfectScore"/>, a good adds <see cref="GoodScore"/> and ends
+    /// the combo, anything else scores nothing. Returns the points added.
+    /// </summary>
+    public int ScoreLanding(RoadObj.ERoadResult result)
+    {
+        switch (result)
+        {
+            case RoadObj.ERoadResult.ePrefect:
+                AddCombo();
+                AddScore(PerfectScore);
+                return PerfectScore;
+            case RoadObj.ERoadResult.eGood:
+                AddScore(GoodScore);
+                ComBoNum = 0;
+                return GoodScore;
+            default:
+                return 0;
+        }
     }
 
     /// <summary>Adds one to the combo.</summary>
@@ -147,11 +177,11 @@ public sealed partial class GameManager : MonoSingleton<GameManager>, IManager
             return;
         }
 
-        var song = LevelServices.GetCurrentSong();
-        LevelServices.Music.PlayMusic(song?.MP3 ?? string.Empty);
+        var song = DataManager.mCurrentSong;
+        SoundManager.Instance.PlayMusic(song?.MP3 ?? string.Empty, loop: false);
         if (mEGameState is EGameState.eGamePaused or EGameState.eGameDie or EGameState.eGameRevive)
         {
-            LevelServices.Music.PauseMusic();
+            SoundManager.Instance.PauseMusic();
         }
     }
 }

@@ -64,7 +64,7 @@ public sealed class GameSceneManager : Behaviour
     public void SetEndRoad(bool isActive, Vector3 vector3) => StartCoroutine(ShowEndRoad(isActive, vector3));
 
     /// <summary>Hands a collected star to the HUD's star flight.</summary>
-    public void PlayStarAni(SceneObject star) => LevelServices.Ui.PlayStar(star);
+    public void PlayStarAni(SceneObject star) => LevelUi.Current.PlayStar(star);
 
     protected override void Awake()
     {

@@ -7,10 +7,11 @@ using PulseRoad.Engine.Routines;
 namespace PulseRoad.Game.Level;
 
 /// <summary>
-/// The level's windows without a screen: loading and ready are flags, the HUD's hit handling adds the
-/// score and combo, the revive offer is refused when its 5 seconds run out, the countdown lasts 3 seconds.
+/// The level's windows without a screen: loading and ready are flags, the HUD's hit handling applies the
+/// scoring rule, the revive offer is refused when its 5 seconds run out (nobody answers it), the countdown
+/// lasts 3 seconds, the result screen is the absent one.
 /// </summary>
-public class HeadlessLevelUi : ILevelUi
+public sealed class HeadlessLevelUi : ILevelUi
 {
     /// <summary>Seconds the revive offer waits before it counts as refused.</summary>
     public const float ReviveSeconds = 5f;
@@ -39,51 +40,42 @@ public class HeadlessLevelUi : ILevelUi
     /// <summary>How often the pause window was shown.</summary>
     public int PauseShown { get; private set; }
 
+    /// <summary>How often the idle notice was shown.</summary>
+    public int SleepShown { get; private set; }
+
     /// <summary>The isEnd of the result screen asked for since the level was last ready, or null.</summary>
     public bool? Settlement { get; private set; }
 
     /// <summary>Stars that flew to the HUD in this run.</summary>
     public int starIndex { get; private set; }
 
-    public virtual void ShowLoading() => LoadingShown = true;
+    public void ShowLoading() => LoadingShown = true;
 
-    public virtual void HideSongList()
+    public void HideSongList()
     {
     }
 
-    public virtual void SetLoadingProgress(float value, Action? done)
+    public void SetLoadingProgress(float value, Action? done)
     {
         LoadingProgress = value;
         done?.Invoke();
     }
 
-    public virtual void ShowLoadingBackButton() => BackButtonShown = true;
+    public void ShowLoadingBackButton() => BackButtonShown = true;
 
-    public virtual void HideLoading() => LoadingShown = false;
+    public void HideLoading() => LoadingShown = false;
 
-    public virtual void ShowReady()
+    public void ShowReady()
     {
         ReadyShown++;
         starIndex = 0;
         Settlement = null;
+        MissingScreen.Ready();
     }
 
-    public virtual void PlayHitEff(RoadObj.ERoadResult result)
-    {
-        var game = GameManager.Instance;
-        if (result == RoadObj.ERoadResult.ePrefect)
-        {
-            game.AddCombo();
-            game.AddScore(100);
-        }
-        else if (result == RoadObj.ERoadResult.eGood)
-        {
-            game.AddScore(50);
-            game.ComBoNum = 0;
-        }
-    }
+    public void PlayHitEff(RoadObj.ERoadResult result) => GameManager.Instance.ScoreLanding(result);
 
-    public virtual void PlayStar(SceneObject star)
+    public void PlayStar(SceneObject star)
     {
         if (starIndex > 2)
         {
@@ -95,29 +87,27 @@ public class HeadlessLevelUi : ILevelUi
         starIndex++;
     }
 
-    public virtual void ShowRevive()
+    public void ShowRevive()
     {
         ReviveShown++;
         GameManager.Instance.StartCoroutine(RefuseLater(GameManager.Instance.DeadCount));
     }
 
-    public virtual void ShowCountDown(Action overAction)
+    public void ShowCountDown(Action overAction)
     {
         CountDownShown++;
         GameManager.Instance.StartCoroutine(CountDown(overAction));
     }
 
-    public virtual void ShowPause() => PauseShown++;
+    public void ShowPause() => PauseShown++;
 
-    public virtual void ShowSettlement(bool isEnd)
+    public void ShowSettlement(bool isEnd)
     {
         Settlement = isEnd;
-        PlatformLog.Info("Level ended: " + (isEnd ? "completed" : "failed"));
+        MissingScreen.Settlement(isEnd);
     }
 
-    public virtual void ShowSleep()
-    {
-    }
+    public void ShowSleep() => SleepShown++;
 
     // The offer of one miss: a later miss has its own offer, so this one only ends the run it was made for.
     private static IEnumerator RefuseLater(int miss)

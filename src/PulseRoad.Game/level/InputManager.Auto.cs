@@ -1,4 +1,5 @@
 using PulseRoad.Engine;
+using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Level;
 
@@ -20,7 +21,7 @@ public sealed partial class InputManager
         var road = RoadMananger.Instance;
         var player = PlayerMananger.Instance.player;
         var k = road.mCurrentRoadIndex;
-        var speed = LevelServices.DragMoveSpeed();
+        var speed = DataManager.DragMoveSpeed;
         if (player is null || k >= road.RoadCount || speed == 0f)
         {
             return;

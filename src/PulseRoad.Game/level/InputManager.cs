@@ -2,6 +2,7 @@ using PulseRoad.Game.Shell;
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Messaging;
+using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Level;
 
@@ -85,7 +86,7 @@ public sealed partial class InputManager : MonoSingleton<InputManager>
 
             if (GameScene.Instance is not null && GameManager.HasInstance && GameManager.Instance.IsGamePlaying())
             {
-                if (GameManager.IsAutoRun)
+                if (DataManager.IsAutoRun)
                 {
                     AutoSteer(landing: false);
                     lastPosition = Vector3.Zero;

@@ -56,7 +56,7 @@ public sealed class LevelRunner : Behaviour
             throw new ArgumentOutOfRangeException(nameof(scenery), pick, "A scenery is one of 100, 101, 102, 103.");
         }
 
-        GameManager.IsAutoRun = autoplay;
+        DataManager.IsAutoRun = autoplay;
         GameScene.NextScenery = scenery;
         var obj = new SceneObject("LevelRunner");
         SceneObject.DontDestroyOnLoad(obj);
@@ -73,7 +73,7 @@ public sealed class LevelRunner : Behaviour
         DefaultLevelTemplates.RegisterMissing(ActorDataManager.Instance.GetAllItem(), RoadDataManager.Instance.GetAllItem());
         yield return ActorDataManager.Instance.PreLoadPrefabs();
         yield return RoadDataManager.Instance.PreLoadPrefabs();
-        LevelServices.SetCurrentSong(Song);
+        DataManager.mCurrentSong = Song;
         var before = GameScene.Instance;
         var loadWatch = System.Diagnostics.Stopwatch.StartNew();
         Global.LoadScene(GameScenes.Game);
@@ -83,7 +83,8 @@ public sealed class LevelRunner : Behaviour
         Scenery = level.SceneryPick;
         if (level.BuildFailed)
         {
-            Error = "the level of song " + Song!.SongId + " could not be built";
+            Error = "the level of song " + Song!.SongId + " could not be built" +
+                    (level.MissingChart is { } chart ? ": its chart " + chart + " (file Notes/" + Global.GetBase64Name(chart) + ") is missing or does not decrypt" : string.Empty);
             Finish();
             yield break;
         }
@@ -101,7 +102,7 @@ public sealed class LevelRunner : Behaviour
         Finish();
     }
 
-    private static bool ResultScreenAsked() => LevelServices.Ui is HeadlessLevelUi { Settlement: not null };
+    private static bool ResultScreenAsked() => MissingScreen.SettlementAsked is not null;
 
     private void Finish()
     {

@@ -18,7 +18,7 @@ public sealed partial class MusicNoteData
         }
 
         var road = RoadMananger.Instance;
-        var template = TileTemplate(selectid == -1 ? LevelServices.SelectRoad() : selectid, IsHit == HitChangeColor);
+        var template = TileTemplate(selectid == -1 ? DataManager.SelectRoad : selectid, IsHit == HitChangeColor);
         if (template is null)
         {
             PlatformLog.Error("CreatRoad: no tile template for note " + Index);

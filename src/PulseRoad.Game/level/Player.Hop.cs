@@ -1,4 +1,5 @@
 using System.Numerics;
+using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Level;
 
@@ -140,7 +141,7 @@ public sealed partial class Player
         var road = RoadMananger.Instance;
         if (road.mCurrentRoadIndex < road.RoadCount)
         {
-            if (GameManager.IsAutoRun)
+            if (DataManager.IsAutoRun)
             {
                 InputManager.Instance.AutoSteer(landing: true);
             }

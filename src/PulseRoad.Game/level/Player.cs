@@ -1,6 +1,7 @@
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
+using PulseRoad.Game.Content;
 
 namespace PulseRoad.Game.Level;
 
@@ -167,8 +168,8 @@ public sealed partial class Player : Behaviour
         }
 
         var road = RoadMananger.Instance;
-        var music = LevelServices.Music;
-        var step = road.Clock.NextStep(road.GameTime, Time.DeltaTime, Time.RawDeltaTime, music.IsPlaying, music.PlaybackTime);
+        var music = SoundManager.Instance.mCurrentMusicAudioSource;
+        var step = road.Clock.NextStep(road.GameTime, Time.DeltaTime, Time.RawDeltaTime, music.IsPlaying, music.TimeSeconds);
         deltaTime = (float)step;
         road.RoadUpdate(step);
         Advance(road.GameTime - step, step);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PulseRoad.Engine;
+using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Level;
 
@@ -18,6 +19,6 @@ public sealed class PlayerDragMove : Behaviour
             return;
         }
 
-        Transform.Translate(new Vector3(LevelServices.DragMoveSpeed() * offset, 0, 0));
+        Transform.Translate(new Vector3(DataManager.DragMoveSpeed * offset, 0, 0));
     }
 }

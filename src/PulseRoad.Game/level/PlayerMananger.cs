@@ -25,7 +25,7 @@ public sealed class PlayerMananger : MonoSingleton<PlayerMananger>, IManager
         player = null;
         parent = new SceneObject("PlayerParent");
         var actors = ActorDataManager.Instance;
-        var row = actors.GetItem(LevelServices.SelectActor()) ?? (actors.GetAllCount() > 0 ? actors.GetItemIndex(0) : null);
+        var row = actors.GetItem(DataManager.SelectActor) ?? (actors.GetAllCount() > 0 ? actors.GetItemIndex(0) : null);
         ChangeModel(row);
         var drag = parent.AddComponent<PlayerDragMove>();
         InputManager.Instance.SetDragHandler(drag.DragMove);

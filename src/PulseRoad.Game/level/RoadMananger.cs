@@ -3,6 +3,7 @@ using System.Collections;
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Pooling;
+using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Level;
 
@@ -18,8 +19,6 @@ public sealed partial class RoadMananger : MonoSingleton<RoadMananger>, IManager
 
     /// <summary>Highest note index made at start-up (entries 0 to 5).</summary>
     public const int FirstTiles = 5;
-
-    private static readonly BaseScene.SceneParam FallbackParam = new();
 
     /// <summary>Note-list index of the furthest tile made so far.</summary>
     public int mRoadIndex;
@@ -52,7 +51,9 @@ public sealed partial class RoadMananger : MonoSingleton<RoadMananger>, IManager
     public bool FinalHopStarted { get; private set; }
 
     /// <summary>The level parameters of the level being played.</summary>
-    public BaseScene.SceneParam Param => GameScene.Instance?.mParam ?? FallbackParam;
+    /// <exception cref="InvalidOperationException">No level is loaded (the road exists only inside one).</exception>
+    public BaseScene.SceneParam Param => GameScene.Instance?.mParam
+                                         ?? throw new InvalidOperationException("The road has no level: \"GameScene\" is not loaded or not built.");
 
     /// <summary>Forward speed of the level, world units per second.</summary>
     public int MoveSpeed => Param.MoveSpeed;
@@ -91,7 +92,7 @@ public sealed partial class RoadMananger : MonoSingleton<RoadMananger>, IManager
     /// <summary>Builds spare tiles of the chosen skin (and colour-change tiles when the chart has any), so landings during play build none.</summary>
     private void PrewarmTiles()
     {
-        var road = LevelServices.SelectRoad();
+        var road = DataManager.SelectRoad;
         if (MusicNoteData.TileTemplate(road, changeColor: false) is { } normal)
         {
             ObjectPool.Prewarm(normal, SpareTiles);

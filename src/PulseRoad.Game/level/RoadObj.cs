@@ -6,6 +6,7 @@ using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Pooling;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Content;
 
 namespace PulseRoad.Game.Level;
 
@@ -121,7 +122,7 @@ public partial class RoadObj : IObj
             return;
         }
 
-        var names = EffectNames.For(LevelServices.SelectRoad());
+        var names = EffectNames.For(DataManager.SelectRoad);
         SpawnEffect(GameManager.Instance.ComBoNum > 5 ? names.Streak : names.Hit, Transform.Position, Transform.Rotation);
     }
 
@@ -131,7 +132,7 @@ public partial class RoadObj : IObj
         var note = nodeData;
         var r = DragResult();
         PlayEff(r);
-        LevelServices.Vibrate(Const.Vibrate_Time_Fierce);
+        Vibration.Vibrate(Const.Vibrate_Time_Fierce);
         GameManager.Instance.Stats.RecordJudgement(r);
         if (r == ERoadResult.eDie || note is null)
         {
@@ -173,7 +174,7 @@ public partial class RoadObj : IObj
 
         SetAlpha(true);
         center?.SetActive(false);
-        LevelServices.Ui.PlayHitEff(r);
+        LevelUi.Current.PlayHitEff(r);
         GetItem();
     }
 
@@ -192,7 +193,7 @@ public partial class RoadObj : IObj
         }
         else
         {
-            LevelServices.Ui.PlayStar(Star);
+            LevelUi.Current.PlayStar(Star);
         }
     }
 

@@ -10,6 +10,7 @@ using PulseRoad.Engine.Scenes;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Templates;
+using PulseRoad.Game.Content;
 
 namespace PulseRoad.Game.Shell;
 
@@ -34,9 +35,6 @@ public sealed partial class GameScene
     /// <summary>Delayed-call timers made before play (effects that recycle themselves).</summary>
     public const int PrewarmedTimers = 8;
 
-    /// <summary>Seconds the build waits for a chart before it counts as missing.</summary>
-    public const float NoteWaitSeconds = 10f;
-
     /// <summary>The song's music has arrived.</summary>
     public bool isLoadMusic;
 
@@ -49,6 +47,9 @@ public sealed partial class GameScene
     /// <summary>True when the build stopped for good (no song, no music, no usable chart).</summary>
     public bool BuildFailed { get; private set; }
 
+    /// <summary>The chart name whose file was missing or did not decrypt, or null.</summary>
+    public string? MissingChart { get; private set; }
+
     /// <summary>The scenery scene picked for this level (100 to 103), or 0 before the pick.</summary>
     public int SceneryPick { get; private set; }
 
@@ -57,7 +58,8 @@ public sealed partial class GameScene
     {
         IsLevelReady = false;
         BuildFailed = false;
-        var song = LevelServices.GetCurrentSong();
+        MissingChart = null;
+        var song = DataManager.mCurrentSong;
         if (song is null)
         {
             GameDebug.LogError("(GameScene) no current song: the level is not built");
@@ -65,7 +67,7 @@ public sealed partial class GameScene
             yield break;
         }
 
-        var firstRun = LevelServices.OpenSettlementCount() == 0;
+        var firstRun = DataManager.OpenSettlementCount == 0;
         LevelArt.RegisterMissing(ActorDataManager.Instance.GetAllItem(), RoadDataManager.Instance.GetAllItem());
         DefaultLevelTemplates.RegisterMissing(ActorDataManager.Instance.GetAllItem(), RoadDataManager.Instance.GetAllItem());
         mParam = new SceneParam();
@@ -81,11 +83,11 @@ public sealed partial class GameScene
         // The music and chart come from files or the network; asking for them while the scenery builds
         // saves the frames of a wait after it.
         LoadMusic(song);
-        LevelServices.SetLastSongID(song.SongId);
-        LevelServices.SetCurrentPlaySongID(song.SongId);
+        DataManager.LastSongID = song.SongId;
+        DataManager.CurrentPlaySongID = song.SongId;
         if (!firstRun)
         {
-            LevelServices.Ui.SetLoadingProgress(0.3f, null);
+            LevelUi.Current.SetLoadingProgress(0.3f, null);
         }
 
         while (!load.IsDone)
@@ -94,17 +96,11 @@ public sealed partial class GameScene
             yield return null;
         }
 
-        var waitedFrom = Time.GameTime;
         while (!(isLoadNote && isLoadMusic))
         {
             if (BuildFailed)
             {
                 yield break;
-            }
-
-            if (!isLoadNote && Time.GameTime - waitedFrom > NoteWaitSeconds)
-            {
-                isLoadNote = true;
             }
 
             yield return null;
@@ -114,7 +110,7 @@ public sealed partial class GameScene
         if (mParam.musicNoteDatas.Count <= MinChartRows)
         {
             GameDebug.LogError("(GameScene) Note {0} has fewer than {1} rows: the level is not built", song.Note, MinChartRows);
-            LevelServices.Ui.ShowLoadingBackButton();
+            LevelUi.Current.ShowLoadingBackButton();
             BuildFailed = true;
             yield break;
         }
@@ -132,13 +128,13 @@ public sealed partial class GameScene
         }
 
         // Loaded now that the resource manager keeps them (earlier loads are dropped with the unused assets below).
-        LevelServices.PreloadSound(Const.coin);
-        LevelServices.PreloadSound("miss");
+        SoundManager.Instance.PreloadSound(Const.coin);
+        SoundManager.Instance.PreloadSound("miss");
         IsLevelReady = true;
-        LevelServices.Ui.SetLoadingProgress(1f, () =>
+        LevelUi.Current.SetLoadingProgress(1f, () =>
         {
-            LevelServices.Ui.HideLoading();
-            LevelServices.Ui.ShowReady();
+            LevelUi.Current.HideLoading();
+            LevelUi.Current.ShowReady();
         });
         yield return new WaitForSeconds(0.1f);
         ResourceCatalog.UnloadUnusedAssets();
@@ -188,7 +184,7 @@ public sealed partial class GameScene
     private static void PrewarmEffects(Dictionary<string, Template> prefabs)
     {
         Tweens.Prewarm(PrewarmedTweens, PrewarmedTweens, PrewarmedTimers);
-        var names = EffectNames.For(LevelServices.SelectRoad());
+        var names = EffectNames.For(DataManager.SelectRoad);
         Prewarm(prefabs, names.Hit);
         Prewarm(prefabs, names.Streak);
         Prewarm(prefabs, "Changkuai");
@@ -227,19 +223,28 @@ public sealed partial class GameScene
     {
         isLoadMusic = false;
         isLoadNote = false;
-        LevelServices.LoadAudio(song.MP3, ok =>
+        ResourcesManager.Instance.LoadAudio(song.MP3, null, (clip, _) =>
         {
-            if (ok)
+            if (clip is not null)
             {
                 isLoadMusic = true;
             }
             else
             {
-                LevelServices.Ui.ShowLoadingBackButton();
+                LevelUi.Current.ShowLoadingBackButton();
                 BuildFailed = true;
             }
         });
-        LevelServices.LoadNote(song.Note, _ => isLoadNote = true);
+        ResourcesManager.Instance.LoadNote(song.Note, null, text =>
+        {
+            isLoadNote = true;
+            if (text is null)
+            {
+                MissingChart = song.Note;
+                LevelUi.Current.ShowLoadingBackButton();
+                BuildFailed = true;
+            }
+        });
     }
 
     /// <summary>The preloaded template of that name, or null after the "GetPreab Error" line.</summary>
@@ -257,7 +262,7 @@ public sealed partial class GameScene
     /// <summary>The note list of the chart <paramref name="notes"/>: the start entry, then each row in file order.</summary>
     public static List<MusicNoteData> GetNoteList(string notes)
     {
-        var text = LevelServices.GetNote(notes);
+        var text = ResourcesManager.Instance.GetNote(notes);
         if (text is null)
         {
             GameDebug.LogError("(LevelScene) Note {0} Text Not Loaded!!!!", notes);
@@ -301,7 +306,7 @@ public sealed partial class GameScene
     public static int PickScenery(int current, bool firstRun)
     {
         var choices = Array.FindAll(SceneryScenes, s => s != current);
-        GameRandom.InitState(LevelServices.RandomSeed());
+        GameRandom.InitState(LevelRandom.Seed());
         var pick = choices[GameRandom.Range(0, choices.Length)];
         return firstRun ? 100 : pick;
     }

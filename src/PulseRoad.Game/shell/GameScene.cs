@@ -1,5 +1,6 @@
 using System.Collections;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Content;
 
 namespace PulseRoad.Game.Shell;
 
@@ -15,13 +16,12 @@ public sealed partial class GameScene : BaseScene
 
     public override void Initialize() => mInstance = this;
 
-    /// <summary>Stops the music, swaps the song list for the loading screen, shows the banner and builds the level.</summary>
+    /// <summary>Stops the music, swaps the song list for the loading screen, builds the level.</summary>
     public override IEnumerator StartLoad()
     {
-        LevelServices.Music.StopMusic();
-        LevelServices.Ui.HideSongList();
-        LevelServices.Ui.ShowLoading();
-        LevelServices.ShowBanner();
+        SoundManager.Instance.StopMusic();
+        LevelUi.Current.HideSongList();
+        LevelUi.Current.ShowLoading();
         yield return BuildLevel();
     }
 

@@ -8,7 +8,6 @@ public static class PulseRoadGame
     /// <summary>Registers every scene and loads "HomeScene".</summary>
     public static void Start()
     {
-        LevelWiring.Connect();
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
     }

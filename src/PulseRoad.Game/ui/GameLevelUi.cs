@@ -1,36 +1,68 @@
 using PulseRoad.Engine;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Localization;
+using PulseRoad.Game.Templates;
 
 namespace PulseRoad.Game.UI;
 
 /// <summary>
-/// The level's windows on screen: the HUD scores landings and flies stars, the countdown and pause are real windows.
-/// Screens not built yet (loading, song list, ready, revive, result, sleep) behave as in <see cref="HeadlessLevelUi"/>.
+/// The level's windows on screen, each through its window's <c>I</c>: the HUD scores landings and flies stars,
+/// the countdown and pause are real windows. A screen not built yet goes to <see cref="MissingScreen"/>; the
+/// ready, revive and result screens are wired here (<see cref="ShowReady"/>, <see cref="ShowRevive"/>,
+/// <see cref="ShowSettlement"/>) when they exist.
 /// </summary>
-public sealed class GameLevelUi : HeadlessLevelUi
+public sealed class GameLevelUi : ILevelUi
 {
-    /// <summary>Without a ready screen the HUD comes up with it (the ready screen's start would show it).</summary>
-    public override void ShowReady()
+    /// <summary>Makes the level's windows buildable: their texts and templates (a direct start skips the home screen that loads them).</summary>
+    public GameLevelUi()
     {
-        base.ShowReady();
+        if (!LanguagesManager.Instance.IsLoaded)
+        {
+            LanguagesManager.Instance.InitLanguage();
+        }
+
+        UITemplates.RegisterAll();
+        HudTemplates.RegisterAll();
+    }
+
+    public void ShowLoading() => MissingScreen.Absent("UILoading", "nothing is shown while the level loads");
+
+    public void HideSongList()
+    {
+    }
+
+    public void SetLoadingProgress(float value, Action? done) => done?.Invoke();
+
+    public void ShowLoadingBackButton() => MissingScreen.Absent("UILoading", "the level cannot be played and offers no way back");
+
+    public void HideLoading()
+    {
+    }
+
+    /// <summary>Without a ready screen the HUD comes up at once (the ready screen's start would show it).</summary>
+    public void ShowReady()
+    {
+        MissingScreen.Ready();
         UIGuide.I.Hide();
         UIGameMain.I.Show();
     }
 
-    public override void PlayHitEff(RoadObj.ERoadResult result) => UIGameMain.I.PlayHitEff(result);
+    public void PlayHitEff(RoadObj.ERoadResult result) => UIGameMain.I.PlayHitEff(result);
 
-    public override void PlayStar(SceneObject star) => UIGameMain.I.PlayStar(star);
+    public void PlayStar(SceneObject star) => UIGameMain.I.PlayStar(star);
 
-    public override void ShowCountDown(Action overAction)
+    public void ShowRevive() => MissingScreen.Revive();
+
+    public void ShowCountDown(Action overAction)
     {
         UIGameCountDown.I.Show();
         UIGameCountDown.I.OverAction = overAction;
     }
 
-    public override void ShowPause() => UIGamePause.I.Show();
+    public void ShowPause() => UIGamePause.I.Show();
 
-    /// <summary>The result screen ends the guide and the HUD, then stands in as headless.</summary>
-    public override void ShowSettlement(bool isEnd)
+    /// <summary>The result screen ends the guide and the HUD's pause windows first.</summary>
+    public void ShowSettlement(bool isEnd)
     {
         if (PlayerMananger.Instance.player is { EndRoadAction: { } end } player)
         {
@@ -40,6 +72,8 @@ public sealed class GameLevelUi : HeadlessLevelUi
 
         UIGamePause.I.Hide();
         UIGuidePause.I.Hide();
-        base.ShowSettlement(isEnd);
+        MissingScreen.Settlement(isEnd);
     }
+
+    public void ShowSleep() => MissingScreen.Absent("UISleep", "the idle notice is not shown");
 }

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Level;
 using System.Globalization;
 
 namespace PulseRoad.Game.UI;
@@ -15,8 +16,8 @@ public sealed class HudNumberTexts
     public void Prepare(int notes)
     {
         var count = Math.Max(0, notes) + 1;
-        var step = UIGameMain.GoodScore;
-        var scoreCount = (count * UIGameMain.PerfectScore / step) + 1;
+        var step = GameManager.GoodScore;
+        var scoreCount = (count * GameManager.PerfectScore / step) + 1;
         if (scores.Length < scoreCount)
         {
             scores = new string[scoreCount];
@@ -38,8 +39,8 @@ public sealed class HudNumberTexts
 
     /// <summary>The text of <paramref name="score"/> points.</summary>
     public string Score(int score) =>
-        score >= 0 && score % UIGameMain.GoodScore == 0 && score / UIGameMain.GoodScore < scores.Length
-            ? scores[score / UIGameMain.GoodScore]
+        score >= 0 && score % GameManager.GoodScore == 0 && score / GameManager.GoodScore < scores.Length
+            ? scores[score / GameManager.GoodScore]
             : score.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The text of a combo of <paramref name="combo"/> ("X" and the number).</summary>

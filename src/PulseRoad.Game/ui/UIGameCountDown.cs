@@ -31,22 +31,20 @@ public sealed class UIGameCountDown : UIBase
     /// <summary>The fill amount of the countdown image, 0..1.</summary>
     public float Fill => fill?.FillAmount ?? 0f;
 
-    /// <summary>Loads, shows with the banner and starts the three one-second steps.</summary>
+    /// <summary>Loads, shows and starts the three one-second steps.</summary>
     public override void Show()
     {
         LoadPrefab(Template, UILayer.Canvas2DMain, false);
         base.Show();
-        LevelServices.ShowBanner();
         if (paramList is { IsActiveAndEnabled: true } host)
         {
             host.StartCoroutine(Run());
         }
     }
 
-    /// <summary>Hides the banner and the window.</summary>
+    /// <summary>Hides the window.</summary>
     public override void Hide()
     {
-        LevelServices.HideBanner();
         base.Hide();
     }
 

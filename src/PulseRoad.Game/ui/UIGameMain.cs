@@ -8,6 +8,8 @@ using PulseRoad.Engine.Routines;
 using PulseRoad.Engine.UI;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Content;
+
 
 namespace PulseRoad.Game.UI;
 
@@ -19,12 +21,6 @@ public sealed class UIGameMain : UIBase
 {
     /// <summary>Template name of the window.</summary>
     public const string Template = "UIGameMain";
-
-    /// <summary>Points of a perfect landing.</summary>
-    public const int PerfectScore = 100;
-
-    /// <summary>Points of a good landing.</summary>
-    public const int GoodScore = 50;
 
     /// <summary>Seconds between progress updates.</summary>
     public const float PollSeconds = 0.1f;
@@ -128,7 +124,7 @@ public sealed class UIGameMain : UIBase
 
         GameManager.Instance.ComBoNum = 0;
         numbers.Prepare(RoadMananger.HasInstance ? RoadMananger.Instance.RoadCount : 0);
-        var firstRun = LevelServices.OpenSettlementCount() == 0;
+        var firstRun = Data.DataManager.OpenSettlementCount == 0;
         pauseButton?.SetActive(!firstRun);
         base.Show();
         if (paramList is { IsActiveAndEnabled: true } host)
@@ -150,30 +146,24 @@ public sealed class UIGameMain : UIBase
     public void PlayHitEff(RoadObj.ERoadResult result)
     {
         var game = GameManager.Instance;
-        int amount;
+        var amount = game.ScoreLanding(result);
+        if (amount == 0)
+        {
+            return;
+        }
+
         if (result == RoadObj.ERoadResult.ePrefect)
         {
             hitAnimation?.SetTrigger("perfect");
             hitEffect?.Play();
-            game.AddCombo();
-            game.AddScore(PerfectScore);
             if (combo is not null)
             {
                 combo.Value = numbers.Combo(game.ComBoNum);
             }
-
-            amount = PerfectScore;
-        }
-        else if (result == RoadObj.ERoadResult.eGood)
-        {
-            hitAnimation?.SetTrigger("good");
-            game.AddScore(GoodScore);
-            game.ComBoNum = 0;
-            amount = GoodScore;
         }
         else
         {
-            return;
+            hitAnimation?.SetTrigger("good");
         }
 
         if (score is not null)
@@ -181,7 +171,7 @@ public sealed class UIGameMain : UIBase
             score.Value = numbers.Score(game.Score);
         }
 
-        PlaAddScoreEff(amount == PerfectScore ? PerfectLabelData : GoodLabelData);
+        PlaAddScoreEff(amount == GameManager.PerfectScore ? PerfectLabelData : GoodLabelData);
     }
 
     /// <summary>Starts a floating "+amount" label; <paramref name="dataStr"/> is kind, "_", amount.</summary>
@@ -222,7 +212,7 @@ public sealed class UIGameMain : UIBase
             return;
         }
 
-        LevelServices.PlaySound("star");
+        SoundManager.Instance.PlaySound("star");
         star.SetActive(false);
         var index = starIndex;
         starIndex++;

@@ -13,27 +13,22 @@ public sealed class UIGamePause : UIBase
     /// <summary>The one pause window.</summary>
     public static UIGamePause I => Singleton<UIGamePause>.Instance;
 
-    /// <summary>Opens the result screen of a level left early (false: not completed); the HUD's level UI sets it.</summary>
-    public static Action<bool> ShowSettlement { get; set; } = isEnd => LevelServices.Ui.ShowSettlement(isEnd);
-
     public override void Init()
     {
         paramList!.FindGameObject("返回按钮")?.GetComponent<Button>()?.onClick.AddListener(OnBack);
         paramList.FindGameObject("继续按钮")?.GetComponent<Button>()?.onClick.AddListener(OnContinue);
     }
 
-    /// <summary>Loads, shows the banner and shows the window.</summary>
+    /// <summary>Loads and shows the window.</summary>
     public override void Show()
     {
         LoadPrefab(Template, UILayer.Canvas2DMsg, false);
-        LevelServices.ShowBanner();
         base.Show();
     }
 
-    /// <summary>Hides the banner and the window.</summary>
+    /// <summary>Hides the window.</summary>
     public override void Hide()
     {
-        LevelServices.HideBanner();
         base.Hide();
     }
 
@@ -41,7 +36,7 @@ public sealed class UIGamePause : UIBase
     public void OnBack()
     {
         Hide();
-        ShowSettlement(false);
+        LevelUi.Current.ShowSettlement(false);
     }
 
     /// <summary>The continue button: the countdown runs and play resumes when it ends.</summary>

@@ -1,6 +1,7 @@
 using Client;
 using PulseRoad.Engine;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Monetization;
 
 namespace PulseRoad.Game.UI;
 
@@ -16,9 +17,6 @@ public sealed class UIGuide : UIBase
     /// <summary>The one guide window.</summary>
     public static UIGuide I => Singleton<UIGuide>.Instance;
 
-    /// <summary>Records an analytics event by name (no properties); silent until analytics is wired.</summary>
-    public static Action<string> Track { get; set; } = _ => { };
-
     /// <summary>The tutorial pages.</summary>
     public IReadOnlyList<SceneObject> Pages => paramList?.FindGameObjectArray("教程") ?? [];
 
@@ -27,7 +25,7 @@ public sealed class UIGuide : UIBase
     {
         LoadPrefab(Template, UILayer.Canvas2DMsg, false);
         base.Show();
-        var count = LevelServices.OpenSettlementCount();
+        var count = Data.DataManager.OpenSettlementCount;
         var pages = Pages;
         for (var i = 0; i < pages.Count; i++)
         {
@@ -36,7 +34,7 @@ public sealed class UIGuide : UIBase
 
         if (count == 0)
         {
-            Track(EnterEvent);
+            AnalyticDataHelper.Track(EnterEvent);
         }
     }
 }

@@ -68,7 +68,7 @@ public sealed class ImportCommandTests(ITestOutputHelper output) : IDisposable
         var songs = UserCatalog.Load(DataDir);
         var song = Assert.Single(songs);
         Assert.Equal((entry.SongId, "Click Study", entry.MP3), (song.SongId, song.Name, song.MP3));
-        Assert.Equal(File.ReadAllText(UserCatalog.ChartPath(DataDir, entry.SongId)), ResourcesManager.UserNoteSource?.Invoke(song.Note));
+        Assert.Equal(File.ReadAllText(UserCatalog.ChartPath(DataDir, entry.SongId)), UserCatalog.NoteText(song.Note));
     }
 
     [SkippableFact]

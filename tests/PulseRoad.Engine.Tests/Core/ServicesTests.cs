@@ -213,6 +213,32 @@ public sealed class ServicesTests : IDisposable
         Assert.Equal(["coin", "star", "coin"], hits.Entered);
     }
 
+    [Theory]
+    [InlineData(1.5f, 1)] // a long frame carries the body past the gate: its path still touches it
+    [InlineData(0.1f, 1)]
+    [InlineData(4f, 0)] // a move this long is a placement: nothing on the way counts
+    public void A_body_meets_a_thin_trigger_on_its_path_however_long_the_frame(float stepLength, int expected)
+    {
+        var player = new SceneObject("player");
+        player.AddComponent<Rigidbody>();
+        player.AddComponent<SphereCollider>().Radius = 0.2f;
+        var hits = player.AddComponent<TriggerProbe>();
+        var gate = new SceneObject("gate");
+        gate.Transform.Position = new Vector3(0, 0, 1.9f);
+        var box = gate.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1f, 1f, 0.1f);
+
+        host.Step();
+        for (var z = stepLength; z <= 4f + 1e-4f; z += stepLength)
+        {
+            player.Transform.Position = new Vector3(0, 0, z);
+            host.Step();
+        }
+
+        Assert.Equal(expected, hits.Entered.Count);
+    }
+
     [Fact]
     public void Resources_resolve_files_with_or_without_extension_async_with_progress_and_never_outside_their_folders()
     {

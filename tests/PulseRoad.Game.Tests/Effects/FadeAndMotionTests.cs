@@ -153,25 +153,21 @@ public sealed class FadeAndMotionTests : IDisposable
     [InlineData(false, 0)]
     public void A_display_model_spins_on_a_fixed_schedule_only_while_the_level_plays(bool playing, int turnsPerSecond)
     {
-        PlayerRotation.LevelIsPlaying = () => playing;
-        try
-        {
-            rig.Host.Step();
-            var model = new SceneObject("Shop model");
-            model.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
-            model.SetActive(false);
-            var spin = model.AddComponent<PlayerRotation>();
-            spin.value = new Vector3(0, 0.5f, 0);
-            model.SetActive(true);
-            Assert.Equal(playing ? 0.5f : 0f, model.Transform.LocalEulerAngles.Y, 3);
+        // The level's state machine is what the spin asks; a level that plays, or one still waiting to start.
+        PulseRoad.Game.Level.GameManager.Instance.mEGameState = playing
+            ? PulseRoad.Game.Level.EGameState.eGamePlaying
+            : PulseRoad.Game.Level.EGameState.eGameStart;
+        rig.Host.Step();
+        var model = new SceneObject("Shop model");
+        model.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        model.SetActive(false);
+        var spin = model.AddComponent<PlayerRotation>();
+        spin.value = new Vector3(0, 0.5f, 0);
+        model.SetActive(true);
+        Assert.Equal(playing ? 0.5f : 0f, model.Transform.LocalEulerAngles.Y, 3);
 
-            rig.Host.StepSeconds(1.0);
-            var turns = model.Transform.LocalEulerAngles.Y / 0.5f;
-            Assert.InRange(turns, turnsPerSecond * 0.97f, (turnsPerSecond * 1.03f) + (playing ? 1 : 0));
-        }
-        finally
-        {
-            PlayerRotation.LevelIsPlaying = null!;
-        }
+        rig.Host.StepSeconds(1.0);
+        var turns = model.Transform.LocalEulerAngles.Y / 0.5f;
+        Assert.InRange(turns, turnsPerSecond * 0.97f, (turnsPerSecond * 1.03f) + (playing ? 1 : 0));
     }
 }

@@ -87,30 +87,26 @@ public sealed class UiEffectTests : IDisposable
     [Fact]
     public void PlayBtnSound_plays_the_click_sound_on_every_click_of_its_button()
     {
-        var played = new List<string>();
-        PlayBtnSound.SoundPlayer = played.Add;
-        try
+        var click = PulseRoad.Engine.Audio.AudioClip.Create(PulseRoad.Game.Data.Const.btnSound, new float[10000], 1, 1000);
+        PulseRoad.Game.Content.ResourcesManager.Instance.SoundDic[PulseRoad.Game.Data.Const.btnSound] = click;
+        var rt = UIObject.CreateRect("Play", canvas);
+        rt.SizeDelta = new Vector2(200, 100);
+        rt.GameObject.AddComponent<Image>();
+        var clicks = 0;
+        rt.GameObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        rt.GameObject.AddComponent<PlayBtnSound>();
+        rig.Host.Step();
+        var at = rt.ScreenRect.Center;
+        for (var i = 0; i < 2; i++)
         {
-            var rt = UIObject.CreateRect("Play", canvas);
-            rt.SizeDelta = new Vector2(200, 100);
-            rt.GameObject.AddComponent<Image>();
-            var clicks = 0;
-            rt.GameObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
-            rt.GameObject.AddComponent<PlayBtnSound>();
-            rig.Host.Step();
-            var at = rt.ScreenRect.Center;
-            for (var i = 0; i < 2; i++)
-            {
-                rig.Host.PointerDown(at.X, at.Y).Step();
-                rig.Host.PointerUp().Step(20);
-            }
+            rig.Host.PointerDown(at.X, at.Y).Step();
+            rig.Host.PointerUp().Step(20);
+        }
 
-            Assert.Equal(2, clicks);
-            Assert.Equal(["btnClick", "btnClick"], played);
-        }
-        finally
-        {
-            PlayBtnSound.SoundPlayer = null!;
-        }
+        Assert.Equal(2, clicks);
+        // Each click plays the click sound on an effect player: the first on the first idle one, the second
+        // (while the first still sounds) on the next.
+        var players = PulseRoad.Game.Content.SoundManager.Instance.allSourcesLst;
+        Assert.Equal(2, players.Count(p => p.IsPlaying && p.Clip == click));
     }
 }

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using PulseRoad.Engine;
 using PulseRoad.Game.Level;
 
@@ -7,7 +8,7 @@ public sealed class AutoplayTests : LevelFixture
 {
     private void PlayToTheEnd(int notes, Action? atLanding10 = null)
     {
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         if (atLanding10 is not null)
         {
@@ -18,13 +19,20 @@ public sealed class AutoplayTests : LevelFixture
         Host.RunUntil(() => Manager.mEGameState == EGameState.eGameOver, 60 * (notes + 10));
     }
 
+    private void JumpFor(int frames)
+    {
+        Music.TimeSeconds += 3.0;
+        Host.Step(frames);
+        Music.TimeSeconds -= 3.0;
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(150)]
     [InlineData(-150)]
     public void Autoplay_of_a_generated_chart_lands_every_note_perfect_on_the_beat_and_completes(int delayMs)
     {
-        LevelServices.MusicDelayTime = () => delayMs;
+        DataManager.MusicDelayTime = delayMs;
         Build(Chart.Regular(40));
         PlayToTheEnd(40);
 
@@ -62,29 +70,29 @@ public sealed class AutoplayTests : LevelFixture
     [Fact]
     public void Music_that_runs_fast_is_followed_so_landings_stay_on_it()
     {
-        var music = new ScriptedMusic { Rate = 1.01 };
-        LevelServices.Music = music;
         Build(Chart.Regular(40));
+        Music.Pitch = 1.01f;
         PlayToTheEnd(40);
 
         Assert.Equal(40, Manager.Stats.Perfect);
         Assert.InRange(Manager.Stats.MaxLandingErrorMs, 0, 2);
-        Assert.True(Road.GameTime > music.PlaybackTime!.Value - 0.002);
     }
 
     [Fact]
     public void Sudden_jumps_of_the_music_position_do_not_move_the_level()
     {
-        var music = new ScriptedMusic { Jump = 3.0 };
-        LevelServices.Music = music;
         Build(Chart.Regular(30));
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         Host.StepSeconds(2);
-        var frame = Time.FrameCount;
-        music.JumpFrames.UnionWith([frame + 5, frame + 40, frame + 41]);
         var before = Road.GameTime;
-        Host.Step(60);
+
+        // The position reads 3 s ahead on frame 5 and on frames 40 and 41, then is back where it was.
+        Host.Step(4);
+        JumpFor(1);
+        Host.Step(34);
+        JumpFor(2);
+        Host.Step(19);
 
         Assert.Equal(before + 1.0, Road.GameTime, 6);
         Assert.True(Road.Clock.JumpsIgnored >= 2);

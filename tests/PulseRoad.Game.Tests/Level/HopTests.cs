@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 
 namespace PulseRoad.Game.Tests.Level;
@@ -22,7 +23,7 @@ public sealed class HopTests : LevelFixture
     public void In_a_level_the_actor_rises_to_the_peak_of_the_note_gap_and_lands_at_rest(float gapMs, float peak)
     {
         Build(Chart.Regular(8, 1000, gapMs));
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         RunUntilLanded(2);
         var highest = 0f;
@@ -40,7 +41,7 @@ public sealed class HopTests : LevelFixture
     public void A_frame_longer_than_several_hops_lands_each_of_them_once_in_order()
     {
         Build(Chart.Regular(20, 1000, 100));
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         RunUntilLanded(3);
         Host.Step();
@@ -64,7 +65,7 @@ public sealed class HopTests : LevelFixture
     public void Nothing_moves_and_the_level_time_stands_still_unless_the_level_is_played()
     {
         Build(Chart.Regular(20));
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         Host.StepSeconds(1.3);
 

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Game.Level;
@@ -10,7 +11,7 @@ public sealed class InputTests : LevelFixture
 
     private void Playing(float sensitivity = 20f)
     {
-        LevelServices.DragMoveSpeed = () => sensitivity;
+        DataManager.DragMoveSpeed = sensitivity;
         Build(Chart.Regular(8, firstMs: 20000));
         StartRun();
         Host.Step(2);

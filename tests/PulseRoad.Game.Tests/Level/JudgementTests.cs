@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using static PulseRoad.Game.Level.RoadObj.ERoadResult;
 
@@ -48,7 +49,7 @@ public sealed class JudgementTests : LevelFixture
     public void A_good_landing_breaks_the_combo_and_a_perfect_one_above_five_shows_the_streak_effect()
     {
         Build(Chart.Regular(12));
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         RunUntilLanded(6);
         Assert.Equal(6, Manager.ComBoNum);
@@ -56,7 +57,7 @@ public sealed class JudgementTests : LevelFixture
         RunUntilLanded(7);
         Assert.StartsWith("Lianji", Tile(7).Effect!.Name);
 
-        GameManager.IsAutoRun = false;
+        DataManager.IsAutoRun = false;
         var x = Tile(8).Transform.Position.X;
         RunUntilAboutToLand(8);
         PlaceActorX(x + 1f);

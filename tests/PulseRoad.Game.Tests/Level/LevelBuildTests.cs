@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Level;
@@ -10,7 +11,7 @@ public sealed class LevelBuildTests : LevelFixture
     [Fact]
     public void The_first_level_ever_uses_scenery_100_and_remembers_it_on_the_song()
     {
-        LevelServices.OpenSettlementCount = () => 0;
+        DataManager.OpenSettlementCount = 0;
         var song = Build(Chart.Regular(8), scene: 100);
         Assert.Equal(100, GameScene.Instance!.SceneryPick);
         Assert.Equal(100, song.Scene);
@@ -27,7 +28,7 @@ public sealed class LevelBuildTests : LevelFixture
         for (var seed = 0; seed < 200; seed++)
         {
             var s = seed;
-            LevelServices.RandomSeed = () => s;
+            LevelRandom.FixedSeed = s;
             seen.Add(GameScene.PickScenery(current, firstRun: false));
         }
 
@@ -87,10 +88,11 @@ public sealed class LevelBuildTests : LevelFixture
     [Fact]
     public void Music_that_cannot_be_loaded_leaves_the_loading_screen_with_its_back_button()
     {
-        LevelServices.LoadAudio = (_, done) => done(false);
+        // A music file that was fetched but did not decode is remembered without a clip.
+        PulseRoad.Game.Content.ResourcesManager.Instance.MusicDic["gone"] = null;
         var song = new PulseRoad.Game.Data.SongData { SongId = 8, SortId = 80, Note = "c8", MP3 = "gone", Scene = 100 };
         WriteChart("c8", Chart.Regular(8));
-        LevelServices.SetCurrentSong(song);
+        DataManager.mCurrentSong = song;
         Global.LoadScene(GameScenes.Game);
         Host.RunUntil(() => GameScene.Instance is { BuildFailed: true }, 300);
         Assert.True(Ui.BackButtonShown);
@@ -125,5 +127,37 @@ public sealed class LevelBuildTests : LevelFixture
         Host.StepSeconds(6);
         Assert.Equal(EGameState.eGameStart, Manager.mEGameState);
         Assert.Null(Ui.Settlement);
+    }
+    [Theory]
+    [InlineData("missing", "is missing")]
+    [InlineData("damaged", "does not decrypt")]
+    [InlineData("wrong key", "does not decrypt")]
+    public void A_chart_that_is_missing_or_does_not_decrypt_stops_the_build_at_once_with_the_back_button(string kind, string logged)
+    {
+        var song = new SongData { SongId = 9, SortId = 90, Note = "c9", MP3 = "m9", Scene = 100 };
+        CacheMusic(song.MP3, 30);
+        var file = Path.Combine(ChartFolder, Global.GetBase64Name(song.Note));
+        switch (kind)
+        {
+            case "damaged":
+                WriteChart(song.Note, Chart.Regular(8));
+                var bytes = File.ReadAllBytes(file);
+                File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
+                break;
+            case "wrong key":
+                File.WriteAllBytes(file, Encryption.Encrypt(System.Text.Encoding.UTF8.GetBytes(Chart.Text(Chart.Regular(8))), "anotherkey"));
+                break;
+        }
+
+        DataManager.mCurrentSong = song;
+        Global.LoadScene(GameScenes.Game);
+        var frames = Host.RunUntilReal(() => GameScene.Instance is { BuildFailed: true } || GameScene.Instance is { IsLevelReady: true }, TimeSpan.FromSeconds(10));
+
+        Assert.True(GameScene.Instance!.BuildFailed);
+        Assert.Equal("c9", GameScene.Instance.MissingChart);
+        Assert.InRange(frames, 1, 30);
+        Assert.True(Ui.BackButtonShown);
+        Assert.Equal(0, Ui.ReadyShown);
+        Assert.True(Game.Logged("Note chart c9 " + logged));
     }
 }

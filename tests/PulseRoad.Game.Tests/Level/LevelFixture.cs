@@ -1,6 +1,8 @@
 using PulseRoad.Game.Shell;
 using System.Text;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Audio;
+using PulseRoad.Game.Content;
 using PulseRoad.Engine.Hosting;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
@@ -36,9 +38,10 @@ public class LevelFixture : IDisposable
             WriteTable(table, ShippedTables.Text(table));
         }
 
-        LevelServices.RandomSeed = () => 42;
-        LevelServices.MusicDelayTime = () => 0;
-        LevelServices.OpenSettlementCount = () => 1;
+        LevelRandom.FixedSeed = 42;
+        DataManager.MusicDelayTime = 0;
+        DataManager.OpenSettlementCount = 1;
+        DataManager.SelectRoad = DataManager.DefaultRoad;
         GameScenes.RegisterAll();
     }
 
@@ -46,9 +49,30 @@ public class LevelFixture : IDisposable
 
     public GameTestHost Game => game;
 
-    public HeadlessLevelUi Ui => (HeadlessLevelUi)LevelServices.Ui;
+    public HeadlessLevelUi Ui => (HeadlessLevelUi)LevelUi.Current;
 
-    public NullLevelMusic Music => (NullLevelMusic)LevelServices.Music;
+    /// <summary>The sound manager's music player, on the test host's null audio device.</summary>
+    public AudioSource Music => SoundManager.Instance.mCurrentMusicAudioSource;
+
+    /// <summary>Steps until the music plays and returns that frame's number.</summary>
+    public int RunUntilMusicStarts(int maxFrames = 600)
+    {
+        Host.RunUntil(() => Music.IsPlaying, maxFrames);
+        return Time.FrameCount;
+    }
+
+    /// <summary>Caches a silent two-minute clip as the music of song <paramref name="songId"/> of the song table.</summary>
+    public static void CacheSongMusic(int songId) => CacheMusic(SongDataManager.Instance.SondIdDic[songId].MP3, 120);
+
+    /// <summary>
+    /// Puts a silent clip of <paramref name="seconds"/> in the resource manager's music cache under
+    /// <paramref name="mp3"/>, as a song whose music was already loaded.
+    /// </summary>
+    public static void CacheMusic(string mp3, double seconds)
+    {
+        const int rate = 1000;
+        ResourcesManager.Instance.MusicDic[mp3] = AudioClip.Create(mp3, new float[(int)(seconds * rate)], 1, rate);
+    }
 
     public GameManager Manager => GameManager.Instance;
 
@@ -62,6 +86,9 @@ public class LevelFixture : IDisposable
     public void WriteTable(string name, string text) =>
         File.WriteAllBytes(Path.Combine(root, "res", Const.ResTables, Global.GetBase64Name(name)), Encryption.Encrypt(Encoding.UTF8.GetBytes(text), Key));
 
+    /// <summary>The folder of the chart resources ("Notes/").</summary>
+    public string ChartFolder => Path.Combine(root, "res", "Notes");
+
     /// <summary>Writes a chart resource "Notes/" + hash of its name.</summary>
     public void WriteChart(string name, IEnumerable<NoteRow> rows) =>
         File.WriteAllBytes(Path.Combine(root, "res", "Notes", Global.GetBase64Name(name)), Encryption.Encrypt(Encoding.UTF8.GetBytes(Chart.Text(rows)), Key));
@@ -70,8 +97,10 @@ public class LevelFixture : IDisposable
     public SongData Build(IEnumerable<NoteRow> rows, int scene = 100)
     {
         var song = new SongData { SongId = 77, SortId = 770, Name = "test", Note = "chart_test", MP3 = "track_test", Scene = scene };
-        WriteChart(song.Note, rows);
-        LevelServices.SetCurrentSong(song);
+        var list = rows.ToList();
+        WriteChart(song.Note, list);
+        CacheMusic(song.MP3, (list.Count == 0 ? 0 : list.Max(r => r.TimeMs)) / 1000.0 + 30);
+        DataManager.mCurrentSong = song;
         var before = GameScene.Instance;
         Global.LoadScene(GameScenes.Game);
         Host.RunUntil(() => GameScene.Instance is { } level && level != before && (level.IsLevelReady || level.BuildFailed), 600);
@@ -118,9 +147,7 @@ public class LevelFixture : IDisposable
 
     private static void ResetStatics()
     {
-        LevelServices.Reset();
-        CatalogContext.Reset();
-        GameManager.IsAutoRun = false;
+        DataManager.IsAutoRun = false;
         ResourceCatalog.Clear();
         ActorDataManager.DestroyInstance();
         RoadDataManager.DestroyInstance();

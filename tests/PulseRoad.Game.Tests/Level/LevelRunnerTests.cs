@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
 
@@ -20,6 +21,7 @@ public sealed class LevelRunnerTests : LevelFixture
     public void A_song_started_directly_with_autoplay_plays_to_its_end_and_reports()
     {
         WriteChart("chart01", StarChart());
+        CacheSongMusic(1);
         var runner = LevelRunner.StartSong(1, autoplay: true);
         Host.RunUntil(() => runner.IsFinished, 60 * 40);
 
@@ -33,13 +35,14 @@ public sealed class LevelRunnerTests : LevelFixture
             ["song", "notes", "perfect", "good", "miss", "score", "stars", "coins", "state", "completed", "max_landing_error_ms"],
             report.Entries.Select(e => e.Key));
         Assert.All(report.Entries, e => Assert.True(e.Value is int or double or bool or string));
-        Assert.Equal("track01", Music.CurrentName);
+        Assert.Equal("track01", Music.Clip?.Name);
     }
 
     [Fact]
     public void Without_autoplay_the_run_waits_for_the_first_press()
     {
         WriteChart("chart02", Chart.Regular(12));
+        CacheSongMusic(2);
         var runner = LevelRunner.StartSong(2);
         Host.RunUntil(() => GameScene.Instance is { IsLevelReady: true }, 600);
         Host.Step(60);
@@ -57,6 +60,7 @@ public sealed class LevelRunnerTests : LevelFixture
     public void Leaving_a_paused_run_for_the_result_screen_finishes_the_direct_start()
     {
         WriteChart("chart02", Chart.Regular(40));
+        CacheSongMusic(2);
         var runner = LevelRunner.StartSong(2, autoplay: true, scenery: 103);
         Host.RunUntil(() => Manager.IsGamePlaying(), 600);
         Assert.Equal(103, runner.Scenery);
@@ -64,7 +68,7 @@ public sealed class LevelRunnerTests : LevelFixture
         Manager.GamePause();
 
         // The pause window's back button opens the result screen of a run not completed.
-        LevelServices.Ui.ShowSettlement(false);
+        LevelUi.Current.ShowSettlement(false);
         Host.Step();
         Assert.True(runner.IsFinished);
         Assert.Equal(("eGamePaused", false), (runner.Report!.State, runner.Report.Completed));
@@ -85,5 +89,17 @@ public sealed class LevelRunnerTests : LevelFixture
         Host.RunUntil(() => runner.IsFinished, 900);
         Assert.NotNull(runner.Error);
         Assert.Equal("eGameStart", runner.Report!.State);
+    }
+    [Fact]
+    public void A_direct_start_of_a_song_whose_chart_does_not_decrypt_fails_at_once_naming_the_file()
+    {
+        File.WriteAllBytes(Path.Combine(ChartFolder, Global.GetBase64Name("chart01")), new byte[64]);
+        CacheSongMusic(1);
+        var runner = LevelRunner.StartSong(1, autoplay: true);
+        var frames = Host.RunUntilReal(() => runner.IsFinished, TimeSpan.FromSeconds(10));
+
+        Assert.InRange(frames, 1, 60);
+        Assert.Contains("chart01", runner.Error, StringComparison.Ordinal);
+        Assert.Contains("Notes/" + Global.GetBase64Name("chart01"), runner.Error, StringComparison.Ordinal);
     }
 }

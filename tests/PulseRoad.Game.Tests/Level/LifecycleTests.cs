@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Game.Level;
@@ -11,7 +12,7 @@ public sealed class LifecycleTests : LevelFixture
     [InlineData(0, EGameState.eGamePlaying, 0)]
     public void Sending_the_app_to_the_background_pauses_the_level_except_in_the_first_run(int results, EGameState state, int pauseScreens)
     {
-        LevelServices.OpenSettlementCount = () => results;
+        DataManager.OpenSettlementCount = results;
         Build(Chart.Regular(8, firstMs: 20000));
         StartRun();
         Host.Platform.IsMinimized = true;
@@ -27,11 +28,11 @@ public sealed class LifecycleTests : LevelFixture
         Build(Chart.Regular(12));
         var ani = Player.GetComponent<IAni>()!;
         ani.animator = Player.GameObject.AddComponent<Animator>();
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         Assert.True(ani.animator.IsTriggerSet("Jump"));
 
-        GameManager.IsAutoRun = false;
+        DataManager.IsAutoRun = false;
         RunUntilAboutToLand(2);
         PlaceActorX(Tile(2).Transform.Position.X + 4f);
         RunUntilLanded(2);
@@ -43,32 +44,24 @@ public sealed class LifecycleTests : LevelFixture
     [Fact]
     public void The_idle_watcher_shows_the_sleep_notice_once_per_idle_spell_and_never_in_the_first_run()
     {
-        var sleeps = new CountingUi();
-        LevelServices.Ui = sleeps;
-        LevelServices.OpenSettlementCount = () => 2;
+        var sleeps = Ui;
+        DataManager.OpenSettlementCount = 2;
         new SceneObject("canvas").AddComponent<CanvasInput>();
         Host.StepSeconds(31);
-        Assert.Equal(1, sleeps.Sleeps);
+        Assert.Equal(1, sleeps.SleepShown);
         Host.StepSeconds(40);
-        Assert.Equal(1, sleeps.Sleeps);
+        Assert.Equal(1, sleeps.SleepShown);
         Host.PointerDown(10, 10);
         Host.Step();
         Host.PointerUp();
         Host.StepSeconds(31);
-        Assert.Equal(2, sleeps.Sleeps);
+        Assert.Equal(2, sleeps.SleepShown);
 
-        LevelServices.OpenSettlementCount = () => 0;
+        DataManager.OpenSettlementCount = 0;
         Host.PointerDown(10, 10);
         Host.Step();
         Host.PointerUp();
         Host.StepSeconds(40);
-        Assert.Equal(2, sleeps.Sleeps);
-    }
-
-    private sealed class CountingUi : HeadlessLevelUi
-    {
-        public int Sleeps { get; private set; }
-
-        public override void ShowSleep() => Sleeps++;
+        Assert.Equal(2, sleeps.SleepShown);
     }
 }

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 
 namespace PulseRoad.Game.Tests.Level;
@@ -7,9 +8,9 @@ public sealed class MissAndReviveTests : LevelFixture
     /// <summary>Steers perfectly up to the landing on <paramref name="index"/>, then misses it.</summary>
     private void MissAt(int index)
     {
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         RunUntilAboutToLand(index);
-        GameManager.IsAutoRun = false;
+        DataManager.IsAutoRun = false;
         PlaceActorX(Tile(index).Transform.Position.X + 3.5f);
         RunUntilLanded(index);
     }
@@ -17,7 +18,7 @@ public sealed class MissAndReviveTests : LevelFixture
     [Fact]
     public void In_the_first_run_two_misses_revive_for_free_and_the_third_ends_the_run()
     {
-        LevelServices.OpenSettlementCount = () => 0;
+        DataManager.OpenSettlementCount = 0;
         Build(Chart.Regular(20));
         StartRun();
 
@@ -45,7 +46,7 @@ public sealed class MissAndReviveTests : LevelFixture
     [Fact]
     public void Misses_of_earlier_levels_count_towards_the_first_run_limit()
     {
-        LevelServices.OpenSettlementCount = () => 0;
+        DataManager.OpenSettlementCount = 0;
         Build(Chart.Regular(12));
         Manager.DeadCount = 2;
         StartRun();
@@ -104,7 +105,7 @@ public sealed class MissAndReviveTests : LevelFixture
         Assert.True(Music.IsPlaying);
         Assert.True(Player.mIsJump);
 
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         RunUntilLanded(9);
         Assert.Equal(9, Manager.Stats.LandingOrder[^1]);
         Assert.Equal(EGameState.eGamePlaying, Manager.mEGameState);

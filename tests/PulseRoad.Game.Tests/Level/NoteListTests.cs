@@ -1,3 +1,5 @@
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
 
@@ -8,7 +10,9 @@ public sealed class NoteListTests : LevelFixture
     private List<MusicNoteData> Load(IEnumerable<NoteRow> rows, string name = "notes_a")
     {
         WriteChart(name, rows);
-        LevelServices.LoadNote(name, _ => { });
+        var loaded = false;
+        ResourcesManager.Instance.LoadNote(name, null, _ => loaded = true);
+        Host.RunUntilReal(() => loaded, TimeSpan.FromSeconds(10));
         MusicNoteDataManager.Instance.Init();
         return GameScene.GetNoteList(name);
     }
@@ -84,7 +88,7 @@ public sealed class NoteListTests : LevelFixture
     {
         var song = new PulseRoad.Game.Data.SongData { SongId = 5, SortId = 50, Note = "short", MP3 = "m", Scene = 100 };
         WriteChart("short", Chart.Regular(4));
-        LevelServices.SetCurrentSong(song);
+        DataManager.mCurrentSong = song;
         Global.LoadScene(GameScenes.Game);
         Host.RunUntil(() => GameScene.Instance is { BuildFailed: true }, 600);
         Assert.True(Ui.BackButtonShown);

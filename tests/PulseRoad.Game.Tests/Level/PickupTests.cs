@@ -1,3 +1,6 @@
+using PulseRoad.Engine.Audio;
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Data;
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Physics;
@@ -7,9 +10,11 @@ namespace PulseRoad.Game.Tests.Level;
 
 public sealed class PickupTests : LevelFixture
 {
-    private readonly List<string> sounds = [];
+    // A long coin sound, so that a play still sounds when the test looks.
+    public PickupTests() => ResourcesManager.Instance.SoundDic[Const.coin] = AudioClip.Create(Const.coin, new float[10000], 1, 1000);
 
-    public PickupTests() => LevelServices.PlaySound = sounds.Add;
+    private static IEnumerable<string?> SoundsPlaying() =>
+        SoundManager.Instance.allSourcesLst.Where(s => s.IsPlaying).Select(s => s.Clip?.Name);
 
     private static CoinTigger PlaceCoin(Vector3 at)
     {
@@ -26,13 +31,13 @@ public sealed class PickupTests : LevelFixture
     {
         Build(Enumerable.Range(0, 10).Select(i => new NoteRow(1000 + (i * 400))));
         var coin = PlaceCoin(new Vector3(0, 0.6f, Road.GeometryOf(Road.mMusicNoteDatas[3]).Z));
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         Host.RunUntil(() => !coin.GameObject.ActiveSelf, 600);
 
         Assert.InRange(Road.mCurrentRoadIndex, 3, 4);
         Assert.Equal(10, Manager.CoinCount);
-        Assert.Equal(["coin"], sounds);
+        Assert.Equal(["coin"], SoundsPlaying());
         var effect = SceneObject.Find("CoinEff");
         Assert.NotNull(effect);
         Assert.Equal(coin.Transform.Position, effect!.Transform.Position);
@@ -61,7 +66,7 @@ public sealed class PickupTests : LevelFixture
     public void The_end_box_after_the_last_tile_ends_the_run_as_completed()
     {
         Build(Chart.Regular(6));
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         RunUntilLanded(6);
         var lastZ = Tile(6).Transform.Position.Z;
@@ -85,7 +90,7 @@ public sealed class PickupTests : LevelFixture
         box.Hit();
         Assert.Equal(EGameState.eGamePlaying, Manager.mEGameState);
 
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         RunUntilLanded(6);
         Manager.GamePause();
         box.Hit();
@@ -100,7 +105,7 @@ public sealed class PickupTests : LevelFixture
     public void After_a_long_last_gap_the_end_box_stands_before_the_last_tile_and_the_last_note_is_still_played()
     {
         Build([new(1000), new(1400), new(1800), new(2200), new(2600), new(7000)]);
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         Host.RunUntil(() => Manager.mEGameState == EGameState.eGameOver, 60 * 12);
 

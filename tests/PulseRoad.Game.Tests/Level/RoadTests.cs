@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Game.Level;
@@ -10,7 +11,7 @@ public sealed class RoadTests : LevelFixture
     public void Landing_on_the_last_tile_launches_a_one_second_hop_fifty_units_ahead_and_turns_input_on()
     {
         Build(Chart.Regular(6));
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         RunUntilLanded(5);
         InputManager.Instance.isInputEnable = false;
@@ -68,9 +69,9 @@ public sealed class RoadTests : LevelFixture
         Assert.Equal(6f, tile.Width);
         var theme = ColorMananger.Instance.ColorIndex;
         StartRun();
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         RunUntilAboutToLand(3);
-        GameManager.IsAutoRun = false;
+        DataManager.IsAutoRun = false;
         PlaceActorX(tile.Transform.Position.X + 5.5f);
         RunUntilLanded(3);
         Assert.Equal(1, Manager.Stats.Good);
@@ -101,7 +102,7 @@ public sealed class RoadTests : LevelFixture
     public void At_most_seven_tiles_exist_during_play_and_passed_ones_go_back_to_the_pool()
     {
         Build(Chart.Regular(30, gapMs: 250));
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         var most = 0;
         while (Manager.mEGameState != EGameState.eGameOver)

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Level;
@@ -14,42 +15,44 @@ public sealed class StartTimingTests : LevelFixture
     [InlineData(-150, 10, 1)]
     public void The_music_delay_shifts_the_music_against_the_first_hop(int delayMs, int hopFrame, int musicFrame)
     {
-        LevelServices.MusicDelayTime = () => delayMs;
+        DataManager.MusicDelayTime = delayMs;
         Build(Chart.Regular(8));
         var pressed = Time.FrameCount;
         Manager.GameStart();
-        Host.RunUntil(() => Manager.IsGamePlaying() && Music.PlayCount == 1, 120);
+        var musicStarted = RunUntilMusicStarts(120);
+        Host.RunUntil(() => Manager.IsGamePlaying(), 120);
         Host.Step(2);
 
         // Waits end on the first frame at or after their time, so a frame of slack is allowed.
         Assert.InRange(Manager.PlayStartFrame - pressed, hopFrame, hopFrame + 1);
-        Assert.InRange(Music.StartedFrame - pressed, musicFrame, musicFrame + 1);
-        var musicLead = (Manager.PlayStartFrame - Music.StartedFrame) * Frame;
+        Assert.InRange(musicStarted - pressed, musicFrame, musicFrame + 1);
+        var musicLead = (Manager.PlayStartFrame - musicStarted) * Frame;
         Assert.InRange(musicLead, (delayMs / -1000.0) - 1e-6, (delayMs / -1000.0) + Frame + 1e-6);
-        Assert.Equal("track_test", Music.CurrentName);
+        Assert.Equal("track_test", Music.Clip?.Name);
         Assert.True(Player.mIsJump);
     }
 
     [Fact]
     public void A_fresh_install_reads_a_delay_of_minus_ten_so_the_music_starts_first()
     {
-        LevelServices.Reset();
-        LevelServices.OpenSettlementCount = () => 1;
+        Prefs.DeleteKey("MusicDelayTime");
+        DataManager.SetVlaue = 0;
         Build(Chart.Regular(8));
         var pressed = Time.FrameCount;
         Manager.GameStart();
+        var musicStarted = RunUntilMusicStarts(120);
         Host.RunUntil(() => Manager.IsGamePlaying(), 120);
 
         Assert.Equal(-10, Manager.MusicDelay);
         Assert.Equal(1, Prefs.GetInt("SetVlaue", 0));
-        Assert.Equal(pressed + 1, Music.StartedFrame);
+        Assert.Equal(pressed + 1, musicStarted);
         Assert.Equal(pressed + 2, Manager.PlayStartFrame);
     }
 
     [Fact]
     public void Until_the_run_starts_nothing_moves_and_the_level_clock_stands_still()
     {
-        LevelServices.MusicDelayTime = () => -150;
+        DataManager.MusicDelayTime = -150;
         Build(Chart.Regular(8));
         var z = Holder.Transform.Position.Z;
         Manager.GameStart();
@@ -66,9 +69,12 @@ public sealed class StartTimingTests : LevelFixture
         Build(Chart.Regular(8));
         Manager.GameStart();
         Manager.GameStart();
+        var started = RunUntilMusicStarts(60);
         Host.Step(3);
         Manager.GameStart();
         Host.Step(3);
-        Assert.Equal(1, Music.PlayCount);
+
+        // A second play would have put the music back to its start.
+        Assert.True(Music.TimeSeconds > 4.5 / 60.0);
     }
 }

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Rendering;
@@ -35,7 +36,7 @@ public sealed class ThemeTests : LevelFixture
         LevelBus.Subscribe(RoadChangeColor.ChangeColorMessage, _ => changes++);
         var start = ColorMananger.Instance.ColorIndex;
         Assert.InRange(start, 0, 2);
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         RunUntilLanded(2);
         Assert.Equal((start + 1) % 3, ColorMananger.Instance.ColorIndex);
@@ -60,7 +61,7 @@ public sealed class ThemeTests : LevelFixture
     {
         Build(Chart.Regular(8));
         GameDebug.DebugLevel = EDebugLevel.eLog;
-        var scenery = LevelServices.GetCurrentSong()!.Scene.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var scenery = DataManager.mCurrentSong!.Scene.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var other = scenery == "101" ? "102" : "101";
         var themed = Make<ChangColor>((root, c) =>
         {

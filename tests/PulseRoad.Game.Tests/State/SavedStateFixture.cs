@@ -48,7 +48,6 @@ public class SavedStateFixture : IDisposable
         DeviceLanguage.Reset();
         GameClock.Provider = TimeProvider.System;
         Application.Version = oldVersion;
-        DataManager.VibrationSwitchBinder = null;
         Prefs.Close();
         Host.Dispose();
         Directory.Delete(folder, recursive: true);

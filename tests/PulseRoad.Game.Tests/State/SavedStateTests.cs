@@ -181,23 +181,20 @@ public sealed class SavedStateTests : SavedStateFixture
     }
 
     [Fact]
-    public void Switches_read_only_exact_on_values_and_vibration_writes_rebind_the_switch_test()
+    public void Switches_read_only_exact_on_values_and_the_vibration_switch_follows_each_write()
     {
         Prefs.SetFloat("IsMusicOn", 0.5f);
         Assert.False(DataManager.IsMusicOn);
         Prefs.SetInt("IsVibrate", 2);
         Assert.False(DataManager.IsVibrate);
 
-        Func<bool>? test = null;
-        DataManager.VibrationSwitchBinder = f => test = f;
+        // The home screen binds the service to the saved switch; each later write counts at once.
+        PulseRoad.Game.Content.Vibration.SetSwitchTest(() => DataManager.IsVibrate);
         DataManager.IsVibrate = true;
-        Assert.True(test!());
+        Assert.True(PulseRoad.Game.Content.Vibration.Vibrate(30));
         DataManager.IsVibrate = false;
-        Assert.False(test!());
-
-        Prefs.SetInt("IsVibrate", 1);
-        DataManager.BindVibrationSwitch();
-        Assert.True(test!());
+        Assert.False(PulseRoad.Game.Content.Vibration.Vibrate(30));
+        Assert.Equal(0, Prefs.GetInt("IsVibrate", -1));
     }
 
     [Fact]

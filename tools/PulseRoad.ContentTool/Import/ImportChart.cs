@@ -40,9 +40,9 @@ public static class ImportChart
         var candidates = Candidates(analysis);
         var picks = Pick(analysis, candidates, difficulty);
         if (picks.Count < 5) throw new InvalidOperationException($"only {picks.Count} tiles fit this song; a chart needs at least 5");
-        var tiles = SectionTiles(analysis, picks);
-        var stars = StarIndices(picks, tiles);
         var times = picks.Select(p => p.Time).ToList();
+        var tiles = ChartPicking.SectionTiles(times, analysis.Sections.Select(s => (s.Kind, s.Start, s.End)));
+        var stars = ChartPicking.StarIndices(times, tiles);
         var lines = LaneWalk.Walk(times, tiles, DeterministicRandom.For(seed, 3));
         for (int i = 0; i < tiles.Length; i++)
         {
@@ -118,7 +118,7 @@ public static class ImportChart
                 double left = final - x.Time;
                 if (left > Epsilon && left < min - Epsilon) continue;
                 double score = Math.Abs(x.Time - target) / a.BeatSeconds + 0.8 * (1 - x.Strength)
-                    + OffBeat(x.StepInBeat, difficulty) + 1.5 * x.GridError + (x.Masked ? 100 : 0);
+                    + ChartPicking.OffBeat(x.StepInBeat, difficulty) + 1.5 * x.GridError + (x.Masked ? 100 : 0);
                 if (score < bestScore - Epsilon)
                 {
                     bestScore = score;
@@ -143,44 +143,4 @@ public static class ImportChart
         SectionKind.Break => 1.3,
         _ => 1.25,
     };
-
-    /// <summary>Easy charts keep to beats; harder ones accept eighths and sixteenths.</summary>
-    private static double OffBeat(int stepInBeat, int difficulty)
-    {
-        double weight = difficulty switch { <= 0 => 1.0, 1 => 0.6, 2 => 0.3, _ => 0.15 };
-        return stepInBeat switch { 0 => 0, 2 => 0.3, _ => 0.7 } * weight;
-    }
-
-    private static int[] SectionTiles(TrackAnalysis a, List<Candidate> picks)
-    {
-        var tiles = new int[picks.Count];
-        foreach (var s in a.Sections.Skip(1))
-        {
-            int i = picks.FindIndex(p => p.Time >= s.Start - Epsilon);
-            if (i > 0 && picks[i].Time < s.End - Epsilon && tiles[i] == ChartRules.NormalTile)
-            {
-                tiles[i] = ChartRules.TileForSection(s.Kind);
-            }
-        }
-
-        return tiles;
-    }
-
-    /// <summary>Stars near one third, two thirds and on the last ordinary tile.</summary>
-    private static HashSet<int> StarIndices(List<Candidate> picks, int[] tiles)
-    {
-        var stars = new HashSet<int>();
-        double end = picks[^1].Time;
-        foreach (double at in new[] { end / 3, end * 2 / 3 })
-        {
-            int best = Enumerable.Range(0, picks.Count)
-                .Where(i => tiles[i] == ChartRules.NormalTile && !stars.Contains(i))
-                .OrderBy(i => Math.Abs(picks[i].Time - at))
-                .First();
-            stars.Add(best);
-        }
-
-        stars.Add(Enumerable.Range(0, picks.Count).Last(i => tiles[i] == ChartRules.NormalTile && !stars.Contains(i)));
-        return stars;
-    }
 }

@@ -17,9 +17,10 @@ public static class ChartBuilder
         if (audible != null) candidates = [.. candidates.Select(c => audible(c.Time) ? c : c with { Masked = true })];
         if (candidates.Count == 0) throw new InvalidOperationException($"{recipe.Name}: no onsets to chart");
         var picks = Pick(composition, candidates);
-        var tiles = SectionTiles(composition, picks);
-        var stars = StarIndices(picks, tiles);
-        var lines = LaneWalk.Walk(picks.Select(p => p.Time).ToList(), tiles, DeterministicRandom.For(recipe.Seed, 3));
+        var times = picks.Select(p => p.Time).ToList();
+        var tiles = ChartPicking.SectionTiles(times, composition.Sections.Select(s => (s.Kind, s.Start, s.End)));
+        var stars = ChartPicking.StarIndices(times, tiles);
+        var lines = LaneWalk.Walk(times, tiles, DeterministicRandom.For(recipe.Seed, 3));
         return [.. picks.Select((p, i) => new ChartNote(p.Time, lines[i], tiles[i], stars.Contains(i), p.Source))];
     }
 
@@ -67,7 +68,7 @@ public static class ChartBuilder
                 // A tile too close before the final hit would leave the final hit unreachable.
                 double left = final - x.Time;
                 if (left > Epsilon && left < min - Epsilon) continue;
-                double score = Math.Abs(x.Time - target) / c.BeatSeconds + 0.15 * Priority(x.Source) + OffBeat(x.StepInBeat, recipe.Difficulty) + (x.Masked ? 100 : 0);
+                double score = Math.Abs(x.Time - target) / c.BeatSeconds + 0.15 * Priority(x.Source) + ChartPicking.OffBeat(x.StepInBeat, recipe.Difficulty) + (x.Masked ? 100 : 0);
                 if (score < bestScore - Epsilon)
                 {
                     bestScore = score;
@@ -101,45 +102,4 @@ public static class ChartBuilder
         Instrument.Chord => 2,
         _ => 2.3,
     };
-
-    /// <summary>Easy charts keep to beats; harder ones accept eighths and sixteenths.</summary>
-    private static double OffBeat(int stepInBeat, int difficulty)
-    {
-        double weight = difficulty switch { <= 0 => 1.0, 1 => 0.6, 2 => 0.3, _ => 0.15 };
-        return stepInBeat switch { 0 => 0, 2 => 0.3, _ => 0.7 } * weight;
-    }
-
-    private static int[] SectionTiles(Composition c, List<Candidate> picks)
-    {
-        var tiles = new int[picks.Count];
-        foreach (var s in c.Sections.Skip(1))
-        {
-            int i = picks.FindIndex(p => p.Time >= s.Start - Epsilon);
-            if (i > 0 && picks[i].Time < s.End - Epsilon && tiles[i] == ChartRules.NormalTile)
-            {
-                tiles[i] = ChartRules.TileForSection(s.Kind);
-            }
-        }
-
-        return tiles;
-    }
-
-    /// <summary>Stars near one third, two thirds and on the last tile, all on ordinary tiles.</summary>
-    private static HashSet<int> StarIndices(List<Candidate> picks, int[] tiles)
-    {
-        var stars = new HashSet<int>();
-        double end = picks[^1].Time;
-        foreach (double at in new[] { end / 3, end * 2 / 3 })
-        {
-            int best = Enumerable.Range(0, picks.Count)
-                .Where(i => tiles[i] == ChartRules.NormalTile && !stars.Contains(i))
-                .OrderBy(i => Math.Abs(picks[i].Time - at))
-                .First();
-            stars.Add(best);
-        }
-
-        int last = Enumerable.Range(0, picks.Count).Last(i => tiles[i] == ChartRules.NormalTile && !stars.Contains(i));
-        stars.Add(last);
-        return stars;
-    }
 }

@@ -19,7 +19,10 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        SoundManager.EffectClipSource = name => effects.GetValueOrDefault(name);
+        foreach (var (name, clip) in effects)
+        {
+            ResourcesManager.Instance.SoundDic[name] = clip;
+        }
     }
 
     public void Dispose() => run.Dispose();
@@ -162,7 +165,7 @@ public sealed class SoundManagerTests : IDisposable
     public void Music_by_name_plays_from_the_start_at_the_saved_volume_with_the_loop_flag_and_ignores_start_time_and_volume()
     {
         var song = SoundRun.Clip(30, "Song_A");
-        SoundManager.MusicClipSource = name => name == "Song_A" ? song : null;
+        ResourcesManager.Instance.MusicDic["Song_A"] = song;
         var sound = SoundManager.Instance;
         sound.MusicVolume = 0.6f;
 

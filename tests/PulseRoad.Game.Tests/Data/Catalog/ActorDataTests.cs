@@ -47,17 +47,17 @@ public sealed class ActorDataTests : CatalogTestBase
     }
 
     [Fact]
-    public void The_VIP_and_all_items_hooks_replace_the_saved_flags()
+    public void The_saved_VIP_and_all_items_flags_unlock_every_item()
     {
         var item = new ActorData { Id = 1004, UnlockType = 1 };
-        CatalogContext.IsVIP = () => true;
+        DataManager.IsVIP = 1;
         Assert.Equal(1, item.IsUnlock);
 
-        CatalogContext.IsVIP = () => false;
-        CatalogContext.HasUnlockAllItems = () => true;
+        DataManager.IsVIP = 0;
+        Prefs.SetInt("hasUnlockAllItems", 1);
         Assert.Equal(1, item.IsUnlock);
 
-        CatalogContext.HasUnlockAllItems = () => false;
+        Prefs.SetInt("hasUnlockAllItems", 0);
         Assert.Equal(0, item.IsUnlock);
     }
 

@@ -23,7 +23,8 @@ public abstract class CatalogTestBase : IDisposable
         ResourceCatalog.AddFolder(Path.Combine(root, "res"));
         ContentSecrets.EncryptionKey = Key;
         Prefs.Open(Path.Combine(root, "prefs"));
-        CatalogContext.Reset();
+        SingletonState.ResetAll();
+        AuditDataManager.DestroyInstance();
         GameDebug.DebugLevel = EDebugLevel.eLog;
         Log = new LogCapture();
     }
@@ -49,7 +50,8 @@ public abstract class CatalogTestBase : IDisposable
     protected virtual void Dispose(bool disposing)
     {
         Log.Dispose();
-        CatalogContext.Reset();
+        SingletonState.ResetAll();
+        AuditDataManager.DestroyInstance();
         Prefs.Close();
         ResourceCatalog.Clear();
         ContentSecrets.Clear();

@@ -34,12 +34,12 @@ public sealed class RecommendedSongListTests : CatalogTestBase
         }
 
         var manager = new SongDataManager();
-        CatalogContext.RecommendSongListIndex = index;
+        DataManager.RecommendSongListIndex = index;
 
         var list = manager.GetRecommendedSongList();
 
         Assert.Equal(expected, list.Select(s => s.SongId));
-        Assert.Equal(indexAfter, CatalogContext.RecommendSongListIndex);
+        Assert.Equal(indexAfter, DataManager.RecommendSongListIndex);
     }
 
     [Fact]
@@ -50,21 +50,19 @@ public sealed class RecommendedSongListTests : CatalogTestBase
         var firsts = Enumerable.Range(0, 5).Select(_ => manager.GetRecommendedSongList()[0].SongId).ToArray();
 
         Assert.Equal([2, 7, 11, 2, 7], firsts);
-        Assert.Equal(2, CatalogContext.RecommendSongListIndex);
+        Assert.Equal(2, DataManager.RecommendSongListIndex);
     }
 
     [Fact]
-    public void The_rotation_reads_and_writes_through_the_saved_state_hooks()
+    public void The_rotation_reads_and_writes_the_session_state_with_its_step()
     {
-        var index = 1;
-        CatalogContext.GetRecommendSongListIndex = () => index;
-        CatalogContext.SetRecommendSongListIndex = v => index = v;
-        CatalogContext.GetRecommendSongListInterval = () => 3;
+        DataManager.RecommendSongListIndex = 1;
+        DataManager.RecommendSongListInterval = 3;
         var manager = new SongDataManager();
 
         var list = manager.GetRecommendedSongList();
 
         Assert.Equal([4, 7, 9, 11, 3, 6, 8, 10, 12, 2], list.Select(s => s.SongId));
-        Assert.Equal(2, index);
+        Assert.Equal(2, DataManager.RecommendSongListIndex);
     }
 }

@@ -40,8 +40,8 @@ public sealed class SongTableChoiceTests : CatalogTestBase
         foreach (var review in new[] { false, true })
         {
             Prefs.DeleteAll();
-            CatalogContext.Language = () => language;
-            CatalogContext.IsReviewMode = () => review;
+            DataManager.Language = language;
+            AuditDataManager.Instance.AuditState = review;
             var expected = review ? table + "_a" : table;
 
             var manager = new SongDataManager();
@@ -56,10 +56,10 @@ public sealed class SongTableChoiceTests : CatalogTestBase
     [Fact]
     public void The_table_is_chosen_once_so_a_later_language_change_or_reload_keeps_it()
     {
-        CatalogContext.Language = () => "Thai";
+        DataManager.Language = "Thai";
         var manager = new SongDataManager();
 
-        CatalogContext.Language = () => "Russian";
+        DataManager.Language = "Russian";
         manager.Reload();
 
         Assert.Equal("SongData_Android_th", manager.TableName());
@@ -68,17 +68,14 @@ public sealed class SongTableChoiceTests : CatalogTestBase
     }
 
     [Fact]
-    public void Review_mode_writes_VIP_through_the_hook_and_VIP_is_never_cleared_outside_review()
+    public void Review_mode_saves_VIP_and_VIP_is_never_cleared_outside_review()
     {
-        var marks = 0;
-        CatalogContext.MarkVIP = () => marks++;
-        CatalogContext.IsReviewMode = () => true;
-        _ = new SongDataManager();
-        Assert.Equal(1, marks);
+        AuditDataManager.Instance.AuditState = true;
+        _ = new SongDataManager().TableName();
+        Assert.Equal(1, Prefs.GetInt("IsVIP", 0));
 
-        Prefs.SetInt("IsVIP", 1);
-        CatalogContext.Reset();
-        _ = new SongDataManager();
+        AuditDataManager.Instance.AuditState = false;
+        _ = new SongDataManager().TableName();
         Assert.Equal(1, Prefs.GetInt("IsVIP", 0));
     }
 }

@@ -28,7 +28,6 @@ public sealed class UserCatalogTests : IDisposable
         Assert.Empty(UserCatalog.Load(data));
         Assert.Empty(log.Errors);
         Assert.Null(UserCatalog.Find(UserCatalog.FirstSongId));
-        Assert.NotNull(ResourcesManager.UserNoteSource);
     }
 
     [Theory]
@@ -49,7 +48,7 @@ public sealed class UserCatalogTests : IDisposable
         Assert.Empty(songs);
         Assert.Contains(log.Errors, e => e.Contains("User song catalogue is unreadable", StringComparison.Ordinal));
         Assert.Null(UserCatalog.Find(100001));
-        Assert.Null(ResourcesManager.UserNoteSource!("user_good"));
+        Assert.Null(UserCatalog.NoteText("user_good"));
         var shipped = new SongData { SongId = 1, SortId = 10 };
         Assert.Equal([shipped], UserCatalog.Merge([shipped]));
     }
@@ -140,15 +139,16 @@ public sealed class UserCatalogTests : IDisposable
         File.WriteAllBytes(UserCatalog.ChartPath(data, 100001), [0xEF, 0xBB, 0xBF, .. "caption\nLine\tStartTime\n256\t1000\n"u8]);
         UserCatalog.Load(data);
 
-        Assert.Equal("caption\nLine\tStartTime\n256\t1000\n", ResourcesManager.UserNoteSource!("user_a"));
-        Assert.Null(ResourcesManager.UserNoteSource("chart01"));
+        Assert.Equal("caption\nLine\tStartTime\n256\t1000\n", UserCatalog.NoteText("user_a"));
+        Assert.Null(UserCatalog.NoteText("chart01"));
 
         File.WriteAllBytes(UserCatalog.ChartPath(data, 100001), [0x41, 0xC3, 0x28]);
-        Assert.Null(ResourcesManager.UserNoteSource("user_a"));
+        Assert.Null(UserCatalog.NoteText("user_a"));
         Assert.Contains(log.Errors, e => e.Contains("is unreadable", StringComparison.Ordinal));
 
         UserCatalog.Clear();
-        Assert.Null(ResourcesManager.UserNoteSource);
+        File.WriteAllBytes(UserCatalog.ChartPath(data, 100001), "caption\nLine\tStartTime\n256\t1000\n"u8.ToArray());
+        Assert.Null(UserCatalog.NoteText("user_a"));
         Assert.Empty(UserCatalog.Songs);
     }
 

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Tests.Level;
 using PulseRoad.Game.UI;
@@ -11,7 +12,7 @@ public sealed class CountDownAndPauseTests : HudFixture
     {
         Build(Chart.Regular(12));
         var calls = 0;
-        LevelServices.Ui.ShowCountDown(() => calls++);
+        LevelUi.Current.ShowCountDown(() => calls++);
         Host.Step();
         Assert.True(UIGameCountDown.I.isShow);
         Assert.Equal("3", UIGameCountDown.I.Digit);
@@ -35,7 +36,7 @@ public sealed class CountDownAndPauseTests : HudFixture
     public void The_pause_button_pauses_and_continue_resumes_when_the_countdown_ends()
     {
         Build(Chart.Regular(30));
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         Host.Step(10);
         Assert.True(UIGameMain.I.PauseButton!.ActiveSelf);
@@ -64,7 +65,7 @@ public sealed class CountDownAndPauseTests : HudFixture
 
         Tap(UIGamePause.I.paramList!.FindGameObject("返回按钮")!);
         Assert.False(UIGamePause.I.isShow);
-        Assert.Equal(false, Fallback.Settlement);
+        Assert.Equal(false, MissingScreen.SettlementAsked);
         Assert.Equal(EGameState.eGamePaused, Manager.mEGameState);
     }
 

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Tests.Level;
 using PulseRoad.Game.UI;
@@ -6,12 +7,12 @@ namespace PulseRoad.Game.Tests.UI.Hud;
 
 public sealed class GuideTests : HudFixture
 {
-    public GuideTests() => LevelServices.OpenSettlementCount = () => 0;
+    public GuideTests() => DataManager.OpenSettlementCount = 0;
 
     private void StartTutorial()
     {
         Build(Chart.Regular(40));
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         Host.StepSeconds(0.2);
         Assert.True(GuideManager.HasInstance);
@@ -41,7 +42,7 @@ public sealed class GuideTests : HudFixture
     {
         StartTutorial();
         Host.PointerDown(270, 700).Step();
-        LevelServices.Ui.ShowCountDown(() => Manager.GameUnPause());
+        LevelUi.Current.ShowCountDown(() => Manager.GameUnPause());
         Host.PointerUp().Step();
         Assert.True(Manager.IsGamePlaying());
         Assert.False(UIGuidePause.I.isShow);
@@ -62,7 +63,7 @@ public sealed class GuideTests : HudFixture
     [Fact]
     public void Outside_the_tutorial_there_is_no_guide()
     {
-        LevelServices.OpenSettlementCount = () => 1;
+        DataManager.OpenSettlementCount = 1;
         Build(Chart.Regular(12));
         StartRun();
         Host.StepSeconds(0.3);
@@ -78,7 +79,7 @@ public sealed class GuideTests : HudFixture
     [InlineData(5, -1)]
     public void The_guide_window_shows_only_the_page_of_the_result_count(int count, int shown)
     {
-        LevelServices.OpenSettlementCount = () => count;
+        DataManager.OpenSettlementCount = count;
         Build(Chart.Regular(12));
         UIGuide.I.Show();
         var pages = UIGuide.I.Pages;

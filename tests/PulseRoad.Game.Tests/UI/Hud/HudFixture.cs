@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.UI;
@@ -13,12 +14,8 @@ public class HudFixture : LevelFixture
 {
     public HudFixture()
     {
-        UITemplates.RegisterAll();
-        HudTemplates.RegisterAll();
-        LevelServices.Ui = new GameLevelUi();
+        LevelUi.Current = new GameLevelUi();
     }
-
-    public HeadlessLevelUi Fallback => (GameLevelUi)LevelServices.Ui;
 
     /// <summary>Presses and releases the pointer on the centre of <paramref name="control"/>.</summary>
     public void Tap(SceneObject control)

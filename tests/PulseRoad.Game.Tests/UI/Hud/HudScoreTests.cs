@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using System.Globalization;
 using PulseRoad.Engine.UI;
 using PulseRoad.Game.Level;
@@ -15,7 +16,7 @@ public sealed class HudScoreTests : HudFixture
         Build(Chart.Regular(12));
         Assert.True(UIGameMain.I.isShow);
         Assert.Equal(string.Empty, UIGameMain.I.ScoreText);
-        GameManager.IsAutoRun = true;
+        DataManager.IsAutoRun = true;
         StartRun();
         RunUntilLanded(5);
 
@@ -38,7 +39,7 @@ public sealed class HudScoreTests : HudFixture
         var expectedNums = comboNums.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         for (var i = 0; i < hits.Length; i++)
         {
-            LevelServices.Ui.PlayHitEff(hits[i] == 'P' ? R.ePrefect : R.eGood);
+            LevelUi.Current.PlayHitEff(hits[i] == 'P' ? R.ePrefect : R.eGood);
             Assert.Equal(expectedScores[i], UIGameMain.I.ScoreText);
             Assert.Equal(expectedCombos[i], UIGameMain.I.ComboText);
             Assert.Equal(expectedNums[i], Manager.ComBoNum);
