@@ -116,6 +116,10 @@ public sealed partial class UIGameReady : UIBase, IAdRewarded
         {
             UIGuide.I.Show();
         }
+        else
+        {
+            UIGuide.I.Hide();
+        }
 
         backButton?.SetActive(!tutorial);
         pickerButton?.SetActive(!tutorial);

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.UI;
@@ -6,14 +7,18 @@ namespace PulseRoad.Game.Tests.UI.Screens;
 
 public sealed class ReviveTests : ScreenFixture
 {
-    /// <summary>A run that has just missed: the level waits for the offer.</summary>
+    /// <summary>A run that missed the landing on tile 4 and has just been offered the revive (a second later).</summary>
     private void Died()
     {
         BuildLevel();
         StartRun();
-        RunUntilLanded(3);
-        Manager.mEGameState = EGameState.eGameDie;
-        UIGameRevive.I.Show();
+        DataManager.IsAutoRun = true;
+        RunUntilAboutToLand(4);
+        DataManager.IsAutoRun = false;
+        PlaceActorX(Tile(4).Transform.Position.X + 3.5f);
+        Host.RunUntil(() => Manager.mEGameState == EGameState.eGameDie, 30);
+        Host.RunUntil(() => UIGameRevive.I.isShow, 90);
+        Assert.True(UIGameRevive.I.isShow);
     }
 
     [Fact]
@@ -58,7 +63,7 @@ public sealed class ReviveTests : ScreenFixture
     public void Without_a_current_song_the_revive_button_asks_for_nothing_and_the_clock_runs_on()
     {
         Died();
-        PulseRoad.Game.Data.DataManager.mCurrentSong = null;
+        DataManager.mCurrentSong = null;
         Host.StepSeconds(1.5);
         Tap(UIGameRevive.I.paramList!.FindGameObject("广告按钮")!);
         Assert.True(Game.Logged("mCurrentSong Is Null"));
