@@ -70,7 +70,9 @@ public static class Program
             using var platform = CreatePlatform(options);
             using var host = new EngineHost(platform);
             LevelRunner? level = null;
-            if (!options.Headless)
+            // A direct start walks the screens around its level (ready, revive, result) headless too, so a headless
+            // report tells what the player would have seen.
+            if (!options.Headless || options.Song is not null)
             {
                 LevelUi.Current = new PulseRoad.Game.UI.GameLevelUi();
             }
@@ -84,7 +86,7 @@ public static class Program
                     return 2;
                 }
 
-                level = LevelRunner.StartSong(songId, options.Autoplay, options.Scenery);
+                level = LevelRunner.StartSong(songId, options.Autoplay, options.Scenery, options.Misses);
                 RunLevel(host, level, options);
             }
             else
@@ -168,8 +170,7 @@ public static class Program
                 pace.Wait(16);
             }
 
-            // The result screen is not built yet, so a finished run ends the command (a window first shows
-            // the end for a moment).
+            // A finished run ends the command on its result screen (a window shows it for a moment first).
             if (level.IsFinished && (options.Headless || ++afterEnd > WindowFramesAfterEnd))
             {
                 break;

@@ -35,6 +35,9 @@ public sealed class CommandLineTests
     [InlineData("--song", "1", "--scenery")]
     [InlineData("--scenery", "101")]
     [InlineData("--headless", "--uncapped")]
+    [InlineData("--song", "1", "--miss-at", "12")]
+    [InlineData("--song", "1", "--autoplay", "--miss-at")]
+    [InlineData("--song", "1", "--autoplay", "--miss-at", "12,zz")]
     public void Bad_options_print_usage_and_exit_2(params string[] args)
     {
         var (exit, _, stderr) = GameProcess.Run(args);
