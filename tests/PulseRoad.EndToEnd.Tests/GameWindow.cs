@@ -15,6 +15,8 @@ namespace PulseRoad.EndToEnd.Tests;
 internal sealed class GameWindow : IDisposable
 {
     private static readonly object OneWindow = new();
+    private readonly FixedClockWindow window;
+    private readonly ManualResetEventSlim pace = new(false);
 
     public GameWindow()
     {
@@ -28,7 +30,8 @@ internal sealed class GameWindow : IDisposable
         ResourceCatalog.Clear();
         ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
         Prefs.Open(DataDir);
-        Platform = WindowPlatform.Create(uncapped: true);
+        window = new FixedClockWindow(WindowPlatform.Create(uncapped: true));
+        Platform = window;
         Host = new EngineHost(Platform);
         LanguagesManager.Instance.InitLanguage();
         UITemplates.RegisterAll();
@@ -55,6 +58,40 @@ internal sealed class GameWindow : IDisposable
         return this;
     }
 
+    /// <summary>Steps until <paramref name="condition"/> holds, without drawing (the steps before a picture draw);
+    /// fails after <paramref name="maxFrames"/>. Loading work off the main thread takes real time, so frames wait a
+    /// moment while nothing has started playing.</summary>
+    public GameWindow RunUntil(Func<bool> condition, int maxFrames)
+    {
+        var waits = 0;
+        Host.SkipDrawing = true;
+        window.Offscreen = true;
+        try
+        {
+            for (var i = 0; i < maxFrames && !condition(); i++)
+            {
+                Host.Step();
+                if (!Game.Level.GameManager.HasInstance || Game.Level.GameManager.Instance.mEGameState == Game.Level.EGameState.eGameStart)
+                {
+                    if (++waits > 3000)
+                    {
+                        break;
+                    }
+
+                    pace.Wait(5);
+                }
+            }
+        }
+        finally
+        {
+            Host.SkipDrawing = false;
+            window.Offscreen = false;
+        }
+
+        Assert.True(condition(), "the condition did not come true within " + maxFrames + " frames");
+        return this;
+    }
+
     /// <summary>Saves the frame as <paramref name="name"/>.png (kept in PULSEROAD_TEST_SHOTS when set) and loads it.</summary>
     public Raylib_cs.Image Shoot(string name)
     {
@@ -75,6 +112,7 @@ internal sealed class GameWindow : IDisposable
         {
             Host.Dispose();
             Platform.Dispose();
+            pace.Dispose();
             Prefs.Close();
             SingletonState.ResetAll();
             ResourceCatalog.Clear();
