@@ -20,12 +20,13 @@ public sealed class LevelLoopWindowTests
         var song = SongDataManager.Instance.SondIdDic[3];
         var runner = LevelRunner.StartSong(song.SongId, autoplay: true, scenery: 101, misses: MissPlan.Parse("12", out _));
         var shots = new List<(string Step, double Spread)>();
-        void Shoot(string step)
+        void Shoot(string step, Action<Raylib_cs.Image>? look = null)
         {
             var image = game.Shoot(step);
             try
             {
                 shots.Add((step, Spread(image)));
+                look?.Invoke(image);
             }
             finally
             {
@@ -41,7 +42,16 @@ public sealed class LevelLoopWindowTests
         game.RunUntil(() => GameManager.Instance.IsGamePlaying(), 200);
         game.Step(90);
         Assert.True(UIGameMain.I.isShow);
-        Shoot("2-play");
+
+        // On the desert's light ground the grade and the score read through their dark outline.
+        Shoot("2-play", image =>
+        {
+            foreach (var name in new[] { "击中动画", "分数" })
+            {
+                var area = ((Engine.UI.RectTransform)UIGameMain.I.paramList!.FindGameObject(name)!.Transform).ScreenRect;
+                Assert.True(DarkShare(image, area) > 0.04, name + " has no dark edge on the light ground");
+            }
+        });
 
         game.RunUntil(() => GameManager.Instance.mEGameState == EGameState.eGameDie, 60 * 30);
         game.Step(20);
@@ -79,6 +89,23 @@ public sealed class LevelLoopWindowTests
 
         // Every step shows a full picture (a blank or frozen window would be one flat colour).
         Assert.All(shots, s => Assert.True(s.Spread > 12, $"{s.Step}: brightness spread {s.Spread:F1}"));
+    }
+
+    /// <summary>Share of pixels in <paramref name="area"/> darker than a third of full brightness.</summary>
+    private static double DarkShare(Raylib_cs.Image image, Engine.UI.Rect area)
+    {
+        int dark = 0, all = 0;
+        for (var y = (int)area.YMin; y < (int)area.YMax; y++)
+        {
+            for (var x = (int)area.XMin; x < (int)area.XMax; x++)
+            {
+                var c = RL.GetImageColor(image, x, y);
+                dark += (0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B) < 85 ? 1 : 0;
+                all++;
+            }
+        }
+
+        return all == 0 ? 0 : (double)dark / all;
     }
 
     private static double Spread(Raylib_cs.Image image)
