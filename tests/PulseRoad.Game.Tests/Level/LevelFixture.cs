@@ -103,7 +103,8 @@ public class LevelFixture : IDisposable
         DataManager.mCurrentSong = song;
         var before = GameScene.Instance;
         Global.LoadScene(GameScenes.Game);
-        Host.RunUntil(() => GameScene.Instance is { } level && level != before && (level.IsLevelReady || level.BuildFailed), 600);
+        // The build's loads finish off the main thread; on a busy machine that takes real time, not frames.
+        Host.RunUntilReal(() => GameScene.Instance is { } level && level != before && (level.IsLevelReady || level.BuildFailed), TimeSpan.FromSeconds(60));
         Assert.False(GameScene.Instance!.BuildFailed);
         Host.Step(3);
         return song;

@@ -20,7 +20,7 @@ public sealed class DirectStartTests : ScreenFixture
     public void The_bot_starts_from_the_ready_screen_revives_its_misses_and_ends_on_the_result()
     {
         var runner = Start("8,20");
-        Host.RunUntil(() => UIGameReady.I.isShow, 600);
+        Host.RunUntilReal(() => UIGameReady.I.isShow, TimeSpan.FromSeconds(60));
         Host.StepSeconds(0.5);
         Assert.Equal(EGameState.eGameStart, Manager.mEGameState);
         Host.RunUntil(() => UIGameRevive.I.isShow, 60 * 20);
@@ -41,6 +41,7 @@ public sealed class DirectStartTests : ScreenFixture
     public void A_declined_or_unanswered_offer_ends_the_run_failed_on_the_result(string plan, double maxSecondsAfterOffer)
     {
         var runner = Start(plan);
+        Host.RunUntilReal(() => UIGameReady.I.isShow, TimeSpan.FromSeconds(60));
         Host.RunUntil(() => UIGameRevive.I.isShow, 60 * 20);
         var offered = Host.Frame;
         Host.RunUntil(() => runner.IsFinished, 60 * 10);
