@@ -42,6 +42,26 @@ internal static class KeyMap
         map[(int)KeyCode.R] = KeyboardKey.R;
         map[(int)KeyCode.V] = KeyboardKey.V;
         map[(int)KeyCode.C] = KeyboardKey.C;
+        map[(int)KeyCode.B] = KeyboardKey.B;
+        map[(int)KeyCode.E] = KeyboardKey.E;
+        map[(int)KeyCode.F] = KeyboardKey.F;
+        map[(int)KeyCode.G] = KeyboardKey.G;
+        map[(int)KeyCode.H] = KeyboardKey.H;
+        map[(int)KeyCode.I] = KeyboardKey.I;
+        map[(int)KeyCode.J] = KeyboardKey.J;
+        map[(int)KeyCode.K] = KeyboardKey.K;
+        map[(int)KeyCode.L] = KeyboardKey.L;
+        map[(int)KeyCode.M] = KeyboardKey.M;
+        map[(int)KeyCode.N] = KeyboardKey.N;
+        map[(int)KeyCode.O] = KeyboardKey.O;
+        map[(int)KeyCode.Q] = KeyboardKey.Q;
+        map[(int)KeyCode.S] = KeyboardKey.S;
+        map[(int)KeyCode.T] = KeyboardKey.T;
+        map[(int)KeyCode.U] = KeyboardKey.U;
+        map[(int)KeyCode.W] = KeyboardKey.W;
+        map[(int)KeyCode.X] = KeyboardKey.X;
+        map[(int)KeyCode.Y] = KeyboardKey.Y;
+        map[(int)KeyCode.Z] = KeyboardKey.Z;
         return map;
     }
 

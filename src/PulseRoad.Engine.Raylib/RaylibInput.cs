@@ -83,14 +83,28 @@ public sealed class RaylibInput : IInputSource
                 RL.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
             snapshot.GamepadSouth = RL.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown);
             snapshot.GamepadStart = RL.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleRight);
+            for (var b = 1; b < snapshot.Pad.Length; b++)
+            {
+                snapshot.Pad[b] = PadButtons[b] != GamepadButton.Unknown && RL.IsGamepadButtonDown(Gamepad, PadButtons[b]);
+            }
         }
         else
         {
+            Array.Clear(snapshot.Pad);
             snapshot.LeftStick = Vector2.Zero;
             snapshot.GamepadSouth = false;
             snapshot.GamepadStart = false;
         }
     }
+
+    // raylib's button for each engine gamepad button, by PadButton value.
+    private static readonly GamepadButton[] PadButtons =
+    [
+        GamepadButton.Unknown, GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft,
+        GamepadButton.RightFaceUp, GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft,
+        GamepadButton.MiddleRight, GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft,
+        GamepadButton.LeftFaceRight,
+    ];
 
     private bool IsHeld(KeyboardKey key) => key != KeyboardKey.Null && (RL.IsKeyDown(key) || pressed[(int)key]);
 

@@ -14,7 +14,7 @@ namespace PulseRoad.Engine.Raylib;
 /// One window may exist at a time, and it must be created, used and disposed on one thread.
 /// It brings its own sound output (<see cref="AudioDevice"/>), opened with the window and closed with it.
 /// </summary>
-public sealed class RaylibPlatform : IPlatform, IAudioPlatform
+public sealed class RaylibPlatform : IPlatform, IAudioPlatform, IDesktopShell
 {
     private const int DpiRefreshFrames = 60;
     private const int MinimizedFrameRate = 30;
@@ -200,6 +200,25 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform
 
         // raylib reports a close request for one frame only; the engine may look later.
         closeSeen |= RL.WindowShouldClose();
+    }
+
+    /// <summary>Starts the desktop's opener (xdg-open, open or start) on the address, with no shell in between.</summary>
+    public bool OpenUrl(Uri address)
+    {
+        var psi = OperatingSystem.IsWindows()
+            ? new System.Diagnostics.ProcessStartInfo("rundll32") { ArgumentList = { "url.dll,FileProtocolHandler", address.AbsoluteUri } }
+            : new System.Diagnostics.ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { ArgumentList = { address.AbsoluteUri } };
+        psi.UseShellExecute = false;
+        try
+        {
+            using var process = System.Diagnostics.Process.Start(psi);
+            return process is not null;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Logging.PlatformLog.Error("No browser could be started for " + address.AbsoluteUri + ": " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>Resizes the window's client area (screen units).</summary>

@@ -22,9 +22,17 @@ internal sealed class CommandLine
                               t lets the offer run out); revive offers come once a result screen was seen
           --scenery N         with --song: play in scenery 100, 101, 102 or 103 instead of the usual pick
           --gallery           show the UI gallery (every control, script and window kind) instead of the game
-          --gallery-stress    show a 300-element UI with 20 running tweens and measure it (with --report)
+          --gallery-stress    show a 300-element UI with 20 running tweens and measure it (with --report; 600 frames unless --frames)
+          --window NAME       open one menu window instead of the game (UISetting, UIMusicDelayTime, UISetDragSpeed,
+                              UILanguage, UIReward7Day, UIReward7Day.claim, UIRewardSong, UIRateUs, UIAboutUs,
+                              UIMenuSwitch, UISleep, UIKeyBindings)
+          --language NAME     with --window: show it in this language of the languages table (English, Japanese, ...)
+          --songlist-stress   scroll the song list over a 1,000-song table and measure it (with --report)
           --help              show this text
         """;
+
+    /// <summary>Frames a measuring run without --frames lasts: headless runs and the gallery's stress screen.</summary>
+    public const int DefaultMeasuredFrames = 600;
 
     public bool Headless { get; private set; }
 
@@ -55,11 +63,20 @@ internal sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    /// <summary>The menu window opened by itself instead of the game, or null.</summary>
+    public string? Window { get; private set; }
+
+    /// <summary>The language the window is shown in, or null for the saved one.</summary>
+    public string? Language { get; private set; }
+
     /// <summary>Whether the UI gallery runs instead of the game.</summary>
     public bool Gallery { get; private set; }
 
     /// <summary>Whether the gallery's measured stress screen runs instead of the game.</summary>
     public bool GalleryStress { get; private set; }
+
+    /// <summary>Whether the measured 1,000-song list runs instead of the game.</summary>
+    public bool SongListStress { get; private set; }
 
     /// <summary>Parses the arguments; on a bad option returns null and an error text.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -145,6 +162,9 @@ internal sealed class CommandLine
                 case "--gallery-stress":
                     o.GalleryStress = true;
                     break;
+                case "--songlist-stress":
+                    o.SongListStress = true;
+                    break;
                 case "--frames":
                     var f = Value();
                     if (f is null || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
@@ -156,10 +176,15 @@ internal sealed class CommandLine
                     o.Frames = n;
                     break;
                 case "--data-dir":
-                    o.DataDir = Value() ?? Fail("--data-dir needs a folder", out error);
+                    o.DataDir = NonBlank(Value()) ?? Fail("--data-dir needs a folder", out error);
                     break;
                 case "--settings":
-                    o.SettingsPath = Value() ?? Fail("--settings needs a file", out error);
+                    o.SettingsPath = NonBlank(Value()) ?? Fail("--settings needs a file", out error);
+                    if (o.SettingsPath is { } settings && Directory.Exists(settings))
+                    {
+                        error = $"--settings needs a file; '{settings}' is a folder";
+                    }
+
                     break;
                 case "--content-server":
                     var url = Value();
@@ -171,8 +196,21 @@ internal sealed class CommandLine
 
                     o.ContentServer = url.TrimEnd('/');
                     break;
+                case "--window":
+                    var window = Value();
+                    if (window is null || Array.IndexOf(WindowShowcase.Names, window) < 0)
+                    {
+                        error = "--window needs one of " + string.Join(", ", WindowShowcase.Names);
+                        return null;
+                    }
+
+                    o.Window = window;
+                    break;
+                case "--language":
+                    o.Language = Value() ?? Fail("--language needs a language name, e.g. Japanese", out error);
+                    break;
                 case "--screenshot":
-                    o.Screenshot = Value() ?? Fail("--screenshot needs a file", out error);
+                    o.Screenshot = NonBlank(Value()) ?? Fail("--screenshot needs a file", out error);
                     break;
                 default:
                     error = $"unknown option '{a}'";
@@ -215,14 +253,41 @@ internal sealed class CommandLine
             return null;
         }
 
+        if (o.Language is not null && o.Window is null)
+        {
+            error = "--language needs --window NAME";
+            return null;
+        }
+
+        if (o.Window is not null && (o.Song is not null || o.Gallery || o.GalleryStress || o.Headless))
+        {
+            error = "--window opens one window on its own; it cannot be combined with --song, --gallery or --headless";
+            return null;
+        }
+
         if (o.Gallery && o.GalleryStress)
         {
             error = "--gallery and --gallery-stress are two different screens; pick one";
             return null;
         }
 
+        if (o.DataDir is { } data && File.Exists(data))
+        {
+            error = $"--data-dir needs a folder; '{data}' is a file";
+            return null;
+        }
+
+        // A measuring screen without an end would never print its figures.
+        if (o.GalleryStress && o.Frames is null)
+        {
+            o.Frames = DefaultMeasuredFrames;
+        }
+
         return o;
     }
+
+    /// <summary>The value, or null when it is empty or only blanks (a path made of nothing names no file).</summary>
+    private static string? NonBlank(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 
     private static string? Fail(string message, out string? error)
     {

@@ -35,6 +35,11 @@ public static class Program
             return Gallery.Run(options);
         }
 
+        if (options.SongListStress)
+        {
+            return SongListStress.Run(options);
+        }
+
         var stderr = new StandardErrorSink();
         PlatformLog.AddSink(stderr);
         RollingFileSink? file = null;
@@ -69,6 +74,11 @@ public static class Program
             await using var server = await EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"));
             using var platform = CreatePlatform(options);
             using var host = new EngineHost(platform);
+            if (options.Window is not null)
+            {
+                return WindowShowcase.Run(options, host);
+            }
+
             LevelRunner? level = null;
             // A direct start walks the screens around its level (ready, revive, result) headless too, so a headless
             // report tells what the player would have seen.
@@ -79,6 +89,8 @@ public static class Program
 
             if (options.Song is { } songId)
             {
+                // Every table is read up front: a damaged one is a clear error here, not a level that never ends.
+                StartupTables.RequireAll();
                 UserCatalog.MergeInto(SongDataManager.Instance.SondIdDic);
                 if (!SongDataManager.Instance.SondIdDic.ContainsKey(songId))
                 {
@@ -184,6 +196,15 @@ public static class Program
     private static bool IsPlaying() =>
         GameManager.HasInstance && GameManager.Instance.mEGameState != EGameState.eGameStart;
 
-    private static IPlatform CreatePlatform(CommandLine options) =>
-        options.Headless ? new HeadlessPlatform() : WindowPlatform.Create(options.Uncapped);
+    // The window opens at the size and mode the player chose in the settings.
+    private static IPlatform CreatePlatform(CommandLine options)
+    {
+        if (options.Headless)
+        {
+            return new HeadlessPlatform();
+        }
+
+        var (width, height) = DataManager.WindowSizes[DataManager.WindowSizeIndex];
+        return WindowPlatform.Create(options.Uncapped, width, height, DataManager.IsFullscreen);
+    }
 }

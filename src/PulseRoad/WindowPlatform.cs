@@ -9,14 +9,14 @@ namespace PulseRoad;
 /// <summary>Opens the game window; fails with a clear message when there is no display.</summary>
 internal static class WindowPlatform
 {
-    public static IPlatform Create(bool uncapped = false)
+    public static IPlatform Create(bool uncapped = false, int width = 540, int height = 960, bool fullscreen = false)
     {
         if (!RaylibPlatform.HasDisplay())
         {
             throw new IOException("no display to open a window on (set DISPLAY, run under xvfb-run, or use --headless)");
         }
 
-        var platform = new RaylibPlatform(new RaylibPlatformOptions(Uncapped: uncapped));
+        var platform = new RaylibPlatform(new RaylibPlatformOptions(Width: width, Height: height, Fullscreen: fullscreen, Uncapped: uncapped));
         var pass = UiDrawPass.Install(platform);
 
         // Panels, discs and rings of every window are cut from these pictures; without them they draw as plain boxes.

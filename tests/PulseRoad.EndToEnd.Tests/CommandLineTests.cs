@@ -38,6 +38,9 @@ public sealed class CommandLineTests
     [InlineData("--song", "1", "--miss-at", "12")]
     [InlineData("--song", "1", "--autoplay", "--miss-at")]
     [InlineData("--song", "1", "--autoplay", "--miss-at", "12,zz")]
+    [InlineData("--headless", "--data-dir", "")]
+    [InlineData("--headless", "--data-dir", "  ")]
+    [InlineData("--headless", "--settings", "")]
     public void Bad_options_print_usage_and_exit_2(params string[] args)
     {
         var (exit, _, stderr) = GameProcess.Run(args);
@@ -51,6 +54,21 @@ public sealed class CommandLineTests
         var (exit, _, stderr) = GameProcess.Run(["--headless", "--frames", "1", "--settings", "/nonexistent/settings.json"]);
         Assert.Equal(2, exit);
         Assert.Contains("/nonexistent/settings.json", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_given_as_the_settings_file_or_a_file_as_the_data_folder_is_named_and_exits_2()
+    {
+        var folder = GameProcess.TempDir();
+        var (exit, _, stderr) = GameProcess.Run(["--headless", "--frames", "1", "--settings", folder]);
+        Assert.Equal(2, exit);
+        Assert.Contains($"'{folder}' is a folder", stderr, StringComparison.Ordinal);
+
+        var file = Path.Combine(folder, "plain.txt");
+        File.WriteAllText(file, "x");
+        (exit, _, stderr) = GameProcess.Run(["--headless", "--frames", "1", "--data-dir", file]);
+        Assert.Equal(2, exit);
+        Assert.Contains($"'{file}' is a file", stderr, StringComparison.Ordinal);
     }
 }
 
@@ -70,5 +88,14 @@ public sealed class WindowRunTests
         var height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4));
         Assert.True(height > width, $"portrait window expected, got {width}x{height}");
         Assert.Contains("\"frames\":20", stdout, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void The_gallery_stress_screen_in_a_window_ends_by_itself_after_the_measuring_default()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        var (exit, stdout, stderr) = GameProcess.Run(["--gallery-stress", "--report"], timeoutSeconds: 90);
+        Assert.True(exit == 0, stderr);
+        Assert.Contains("\"frames\":600", stdout, StringComparison.Ordinal);
     }
 }

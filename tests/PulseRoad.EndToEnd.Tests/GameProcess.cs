@@ -7,7 +7,8 @@ public static class GameProcess
 {
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "pulseroad.dll");
 
-    public static (int Exit, string Out, string Err) Run(IEnumerable<string> args, int timeoutSeconds = 120, IDictionary<string, string>? env = null)
+    /// <param name="gameDll">The game to run (a copy with changed assets, for example); the built one when null.</param>
+    public static (int Exit, string Out, string Err) Run(IEnumerable<string> args, int timeoutSeconds = 120, IDictionary<string, string>? env = null, string? gameDll = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -15,7 +16,7 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(gameDll ?? GameDll);
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);

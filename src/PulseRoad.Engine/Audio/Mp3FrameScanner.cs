@@ -58,6 +58,47 @@ internal static class Mp3FrameScanner
         return new Mp3StreamInfo(head.SampleRate, head.Channels, frames, head.SamplesPerFrame, delay, padding, first);
     }
 
+    /// <summary>
+    /// Why the bytes are not one whole MPEG audio stream, or null when they are: after an optional ID3v2 tag the
+    /// frames must chain from the first byte to the end (an ID3v1 tag may follow), so a cut, emptied or
+    /// overwritten file is told from a complete one. Stricter than <see cref="Scan"/>, which plays what it can.
+    /// </summary>
+    public static string? FindDamage(ReadOnlySpan<byte> data)
+    {
+        if (data.IsEmpty)
+        {
+            return "the file is empty";
+        }
+
+        var start = SkipId3v2(data);
+        var end = AudioEnd(data);
+        if (start >= end || !Mp3FrameHeader.TryParse(data[start..], out var head))
+        {
+            var run = start < end ? FindRun(data, start, end) : -1;
+            return run < 0 ? "no MPEG audio frames found" : "other data before the first MPEG frame (at byte " + run + ")";
+        }
+
+        var frames = 0;
+        var pos = start;
+        while (pos < end)
+        {
+            if (!Mp3FrameHeader.TryParse(data[pos..end], out var h) || !h.SameStreamAs(head))
+            {
+                return "the MPEG frames break off at byte " + pos + " of " + data.Length + " after " + frames + " frames";
+            }
+
+            if (pos + h.FrameLength > end)
+            {
+                return "the last MPEG frame is cut (" + (end - pos) + " of its " + h.FrameLength + " bytes, at byte " + pos + ")";
+            }
+
+            frames++;
+            pos += h.FrameLength;
+        }
+
+        return null;
+    }
+
     private static int SkipId3v2(ReadOnlySpan<byte> data)
     {
         var pos = 0;

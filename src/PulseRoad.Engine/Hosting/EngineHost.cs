@@ -25,6 +25,7 @@ public sealed class EngineHost : IDisposable
         }
 
         Platform = platform;
+        CurrentPlatform = platform;
         Time.Reset();
         Input.Reset();
         RenderSettings.Reset();
@@ -34,6 +35,9 @@ public sealed class EngineHost : IDisposable
         AudioDevice.Attach(Runtime, platform);
         UpdateScreen();
     }
+
+    /// <summary>The platform of the live run, or null when none runs.</summary>
+    internal static IPlatform? CurrentPlatform { get; private set; }
 
     /// <summary>The platform the run draws and reads input on.</summary>
     public IPlatform Platform { get; }
@@ -123,6 +127,7 @@ public sealed class EngineHost : IDisposable
         {
             AudioDevice.Detach();
             EngineRuntime.Current = null;
+            CurrentPlatform = null;
         }
     }
 

@@ -35,6 +35,9 @@ public sealed class InjectedInput : IInputSource
     /// <summary>Sets the gamepad's left stick.</summary>
     public void SetLeftStick(Vector2 value) => state.LeftStick = value;
 
+    /// <summary>Holds or releases a gamepad button.</summary>
+    public void SetPadButton(PadButton button, bool held) => state.Pad[(int)button] = held;
+
     public void Poll(InputSnapshot snapshot)
     {
         snapshot.CopyFrom(state);

@@ -75,6 +75,12 @@ public static class Input
     /// <summary>Whether the gamepad's start button went down this frame.</summary>
     public static bool GamepadStartDown => Current.GamepadStart && !Previous.GamepadStart;
 
+    /// <summary>Whether the gamepad button is held.</summary>
+    public static bool GetPadButton(PadButton button) => Current.Pad[(int)button];
+
+    /// <summary>Whether the gamepad button went down this frame.</summary>
+    public static bool GetPadButtonDown(PadButton button) => Current.Pad[(int)button] && !Previous.Pad[(int)button];
+
     internal static void Poll(IInputSource source)
     {
         Previous.CopyFrom(Current);

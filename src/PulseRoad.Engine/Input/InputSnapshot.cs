@@ -32,6 +32,9 @@ public sealed class InputSnapshot
     /// <summary>Gamepad start/menu button held.</summary>
     public bool GamepadStart;
 
+    /// <summary>Held state of every gamepad button, by <see cref="PadButton"/>.</summary>
+    public readonly bool[] Pad = new bool[(int)PadButton.Count];
+
     /// <summary>Clears per-frame values (typed text and wheel).</summary>
     public void ClearFrameValues()
     {
@@ -53,5 +56,6 @@ public sealed class InputSnapshot
         LeftStick = other.LeftStick;
         GamepadSouth = other.GamepadSouth;
         GamepadStart = other.GamepadStart;
+        Array.Copy(other.Pad, Pad, Pad.Length);
     }
 }

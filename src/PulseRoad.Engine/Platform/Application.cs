@@ -1,3 +1,5 @@
+using PulseRoad.Engine.Platform;
+
 namespace PulseRoad.Engine;
 
 /// <summary>Facts about the running application and its folders.</summary>
@@ -26,6 +28,24 @@ public static class Application
     {
         get => Time.TargetFrameRate;
         set => Time.TargetFrameRate = value;
+    }
+
+    /// <summary>The window controls of the running platform, or null when it has none.</summary>
+    public static IDesktopShell? Desktop => Hosting.EngineHost.CurrentPlatform as IDesktopShell;
+
+    /// <summary>
+    /// Opens <paramref name="url"/> in the system browser when it is an absolute http or https address and the
+    /// platform has a browser; anything else (empty, relative, another scheme) is refused. Returns whether it opened.
+    /// </summary>
+    public static bool OpenURL(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var address) ||
+            (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        {
+            return false;
+        }
+
+        return Desktop is { } shell && shell.OpenUrl(address);
     }
 
     /// <summary>Asks the host to end the run after this frame.</summary>

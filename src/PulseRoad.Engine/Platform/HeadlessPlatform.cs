@@ -4,7 +4,7 @@ using PulseRoad.Engine.Timing;
 namespace PulseRoad.Engine.Platform;
 
 /// <summary>A platform with no window: a fixed-step clock, a recording renderer and injected input.</summary>
-public sealed class HeadlessPlatform : IPlatform
+public sealed class HeadlessPlatform : IPlatform, IDesktopShell
 {
     public HeadlessPlatform(double step = 1.0 / 60.0, int width = 540, int height = 960)
     {
@@ -39,6 +39,21 @@ public sealed class HeadlessPlatform : IPlatform
     public bool IsMinimized { get; set; }
 
     public bool CloseRequested { get; set; }
+
+    /// <summary>Addresses handed to the browser, in order (nothing is opened headless).</summary>
+    public List<Uri> OpenedUrls { get; } = [];
+
+    public bool IsFullscreen { get; set; }
+
+    public bool OpenUrl(Uri address)
+    {
+        OpenedUrls.Add(address);
+        return true;
+    }
+
+    public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
+
+    public void SetWindowSize(int width, int height) => (ScreenWidth, ScreenHeight) = (Math.Max(1, width), Math.Max(1, height));
 
     public void BeginFrame()
     {

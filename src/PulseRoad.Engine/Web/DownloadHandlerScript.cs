@@ -26,6 +26,9 @@ public abstract class DownloadHandlerScript : DownloadHandler
     /// <summary>Most blocks held between the network thread and the main thread.</summary>
     public int QueuedBufferLimit { get; }
 
+    /// <summary>Why this receiver refused the body (see <see cref="Refuse"/>), or null.</summary>
+    public string? RefusedReason { get; private set; }
+
     internal override bool ReceivesOnMainThread => true;
 
     internal override int ReceiveBufferSize => BufferSize;
@@ -46,7 +49,19 @@ public abstract class DownloadHandlerScript : DownloadHandler
     protected virtual bool ReceiveData(byte[] buffer, int length) => true;
 
     /// <summary>Main thread: the whole body has been received.</summary>
+    /// <remarks>Call <see cref="Refuse"/> here when the body is not what was asked for; the request then fails.</remarks>
     protected virtual void CompleteContent()
     {
+    }
+
+    /// <summary>
+    /// Main thread, from <see cref="ReceiveData"/> or <see cref="CompleteContent"/>: the body is refused for
+    /// <paramref name="reason"/>, so the request ends as a <see cref="WebRequestResult.DataProcessingError"/>
+    /// with that reason as its error. The first reason given is kept.
+    /// </summary>
+    protected void Refuse(string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        RefusedReason ??= reason;
     }
 }

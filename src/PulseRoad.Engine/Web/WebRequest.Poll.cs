@@ -68,17 +68,25 @@ public sealed partial class WebRequest
                     transfer!.ReturnBuffer(buffer);
                 }
 
-                if (!taken)
+                if (!taken || script.RefusedReason is not null)
                 {
                     transfer!.Abort();
-                    EndAfterBody(WebRequestResult.DataProcessingError, "The body receiver refused the data");
+                    EndAfterBody(WebRequestResult.DataProcessingError, script.RefusedReason ?? "The body receiver refused the data");
                 }
 
                 break;
 
             case TransferEventKind.Completed:
                 script?.DeliverComplete();
-                EndAfterBody(WebRequestResult.Success, null);
+                if (script?.RefusedReason is { } refused)
+                {
+                    EndAfterBody(WebRequestResult.DataProcessingError, refused);
+                }
+                else
+                {
+                    EndAfterBody(WebRequestResult.Success, null);
+                }
+
                 break;
 
             case TransferEventKind.Failed:
@@ -87,12 +95,19 @@ public sealed partial class WebRequest
         }
     }
 
-    /// <summary>A response with a failing status ends as a protocol error whatever became of its body.</summary>
+    /// <summary>
+    /// A response with a failing status ends as a protocol error whatever became of its body; so does a redirect
+    /// that reached the client (the redirect limit was hit, or it had no target): its body is not what was asked for.
+    /// </summary>
     private void EndAfterBody(WebRequestResult result, string? error)
     {
         if (ResponseCode >= 400)
         {
             End(WebRequestResult.ProtocolError, statusLine);
+        }
+        else if (ResponseCode >= 300)
+        {
+            End(WebRequestResult.ProtocolError, "Too many redirects or a redirect without a target: " + statusLine);
         }
         else
         {

@@ -6,8 +6,9 @@ namespace PulseRoad.Game.Content;
 
 /// <summary>
 /// A small queue of web requests stepped once per frame by its owner through <see cref="Update"/>: at most
-/// <see cref="MaxLoadCount"/> run at once, one running request is examined per step, and every entry ends
-/// with exactly one <c>onload</c> call on the main thread. Loads of the same address share one entry.
+/// <see cref="MaxLoadCount"/> run at once, one running request is examined per step (in turn), and every entry
+/// ends with exactly one <c>onload</c> call on the main thread, whatever the outcome. Loads of the same address
+/// share one entry.
 /// </summary>
 public sealed partial class DownLoadManager : MonoSingleton<DownLoadManager>
 {
@@ -80,10 +81,16 @@ public sealed partial class DownLoadManager : MonoSingleton<DownLoadManager>
             downingTaskList.Add(new DowningTask(downInfoQueue.Dequeue()));
         }
 
-        if (index >= downingTaskList.Count)
+        if (downingTaskList.Count == 0)
         {
             index = 0;
             return;
+        }
+
+        // The walk starts over at once: a step that examined nothing would leave a lone task looked at every other frame.
+        if (index >= downingTaskList.Count)
+        {
+            index = 0;
         }
 
         var task = downingTaskList[index];
@@ -97,7 +104,7 @@ public sealed partial class DownLoadManager : MonoSingleton<DownLoadManager>
                 GameDebug.Log(info.path + " progress: " + www.DownloadProgress);
             }
 
-            if (task.UpdateTimer(Time.DeltaTime))
+            if (task.UpdateTimer())
             {
                 GameDebug.Log(info.path + " gave up, progress: " + task.www.DownloadProgress);
                 Remove(task);
@@ -118,8 +125,16 @@ public sealed partial class DownLoadManager : MonoSingleton<DownLoadManager>
         }
         else
         {
+            // A refused body (a full disk, a wrong range) leaves the ".temp" file open; it is closed before anyone is
+            // told, and like every failure it reports progress 0.
+            var success = www.Result == WebRequestResult.Success;
+            if (!success)
+            {
+                task.Abort();
+            }
+
             Remove(task);
-            Report(info, www, www.DownloadProgress);
+            Report(info, www, success ? www.DownloadProgress : 0f);
         }
 
         index++;

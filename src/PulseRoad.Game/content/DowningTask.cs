@@ -4,7 +4,8 @@ namespace PulseRoad.Game.Content;
 
 /// <summary>
 /// One running request of <see cref="DownLoadManager"/>: the current attempt, and a no-progress timer that
-/// abandons an attempt after <see cref="downLoadTimer"/> seconds without progress, <see cref="counterNum"/> attempts in all.
+/// abandons an attempt after <see cref="downLoadTimer"/> seconds without a new byte, <see cref="counterNum"/> attempts
+/// in all. A stall after the first bytes counts too: the next attempt of a download resumes from its ".temp" file.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The finished request is handed to the caller's onload, which owns it from then on; attempts are closed by Abort.")]
 public sealed class DowningTask
@@ -30,6 +31,12 @@ public sealed class DowningTask
     /// <summary>Attempts left.</summary>
     public int loopDownCount = 3;
 
+    /// <summary>Body bytes of the current attempt when the timer last looked.</summary>
+    private ulong lastBytes;
+
+    /// <summary>Game time at which the queue last examined this task, in seconds.</summary>
+    private double lastExamined = Engine.Time.GameTime;
+
     /// <summary>Starts the first attempt for <paramref name="info"/>.</summary>
     public DowningTask(DownInfo info)
     {
@@ -41,6 +48,7 @@ public sealed class DowningTask
     /// <summary>Makes and sends a new attempt; a download continues from the bytes already in its ".temp" file.</summary>
     public void StartDownload()
     {
+        lastBytes = 0;
         www = new WebRequest(downInfo.url);
         handler = null;
         if (downInfo.download)
@@ -65,18 +73,27 @@ public sealed class DowningTask
     }
 
     /// <summary>
-    /// Runs the no-progress timer for one examined step of <paramref name="deltaTime"/> seconds; true when the
-    /// last attempt was abandoned (the task gave up).
+    /// Runs the no-progress timer for the game time passed since the queue last examined this task (with several
+    /// tasks running each is examined only every few frames, and a stall must still end after the same seconds);
+    /// true when the last attempt was abandoned (the task gave up).
     /// </summary>
-    public bool UpdateTimer(float deltaTime)
+    public bool UpdateTimer() => UpdateTimer((float)(Engine.Time.GameTime - lastExamined));
+
+    /// <summary>Runs the no-progress timer for <paramref name="elapsed"/> seconds without a new byte; true when the task gave up.</summary>
+    public bool UpdateTimer(float elapsed)
     {
-        // Bytes that arrived count as progress too: a body of unknown length reports progress 0 while it flows.
-        if (www.DownloadProgress > 0f || www.DownloadedBytes > 0 || tempDownLoadTimer <= 0f)
+        lastExamined = Engine.Time.GameTime;
+
+        // Any new byte is progress: the allowance starts again.
+        var bytes = www.DownloadedBytes;
+        if (bytes != lastBytes)
         {
+            lastBytes = bytes;
+            tempDownLoadTimer = downLoadTimer;
             return false;
         }
 
-        tempDownLoadTimer -= deltaTime;
+        tempDownLoadTimer -= elapsed;
         if (tempDownLoadTimer >= 0f)
         {
             return false;

@@ -8,15 +8,18 @@ namespace PulseRoad.Game.Content;
 /// <summary>
 /// Writes a download into <see cref="Path"/> + ".temp", asking the server only for the bytes the ".temp"
 /// file does not hold yet ("Range: bytes=N-"). Only when the whole body arrived is the ".temp" file renamed
-/// to <see cref="Path"/>, so a partial file is never taken for a complete one. Call-backs run on the main thread.
+/// to <see cref="Path"/>, so a partial file is never taken for a complete one, and only when it is what was asked
+/// for (see <see cref="FindProblem"/>); anything else is refused, so the request fails and says why.
+/// Call-backs run on the main thread.
 /// </summary>
-public sealed class DownloadHandlerFileRange : DownloadHandlerScript
+public sealed partial class DownloadHandlerFileRange : DownloadHandlerScript
 {
     /// <summary>Receive buffer length, in bytes.</summary>
     public const int ReceiveBufferBytes = 204800;
 
     private bool resumeChecked;
     private bool rangeMismatch;
+    private string? writeError;
 
     /// <summary>Opens (or creates) the ".temp" file for <paramref name="path"/> and asks <paramref name="request"/> for the missing part.</summary>
     public DownloadHandlerFileRange(string path, WebRequest request)
@@ -73,6 +76,9 @@ public sealed class DownloadHandlerFileRange : DownloadHandlerScript
 
     /// <summary>The whole file after completion; empty before.</summary>
     public byte[] Data { get; private set; } = [];
+
+    /// <summary>Why the range answer was refused, once it was.</summary>
+    private string? RangeProblem { get; set; }
 
     /// <summary>Total size of the file being fetched, in bytes (<see cref="TotalFileSize"/>).</summary>
     public ulong FileSize => TotalFileSize;
@@ -147,6 +153,7 @@ public sealed class DownloadHandlerFileRange : DownloadHandlerScript
         }
 
         GameDebug.Log("[Download] ReceiveData return false: data: {0} length: {1} responseCode: {2}", buffer, length, code);
+        Refuse(code is < 200 or >= 300 ? "the server answered " + code + ", not the file" : rangeMismatch ? RangeProblem! : "cannot write " + TempPath + ": " + (writeError ?? "the file is not open"));
         return false;
     }
 
@@ -154,25 +161,36 @@ public sealed class DownloadHandlerFileRange : DownloadHandlerScript
     {
         GameDebug.Log("[Download] CompleteContent()");
         CloseFile();
-        var code = webRequest.ResponseCode;
-
-        // An error answer or a body shorter than announced leaves the ".temp" file as it is.
-        var whole = code is >= 200 and < 300 && !rangeMismatch && (TotalFileSize == 0 || CurFileSize == TotalFileSize);
-        if (whole && File.Exists(TempPath))
+        if (!File.Exists(TempPath))
         {
-            if (File.Exists(Path))
-            {
-                FileUtility.SafeDeleteFile(Path);
-            }
+            GameDebug.LogError("(DownloadHandlerFileRange) Download Failure " + TempPath);
+            Refuse("the partial file " + TempPath + " is gone");
+            return;
+        }
 
-            if (FileUtility.SafeRenameFile(TempPath, Path))
-            {
-                Data = FileUtility.LoadFile(Path, true) ?? [];
-            }
+        var bytes = FileUtility.LoadFile(TempPath, true);
+        var problem = bytes is null ? "the partial file " + TempPath + " cannot be read" : FindProblem(bytes);
+        if (problem is not null)
+        {
+            // What is in the ".temp" file is not the start of the song: resuming from it would only extend the damage.
+            GameDebug.LogError("(DownloadHandlerFileRange) Download Failure " + TempPath + ": " + problem);
+            FileUtility.SafeDeleteFile(TempPath);
+            Refuse(problem);
+            return;
+        }
+
+        if (File.Exists(Path))
+        {
+            FileUtility.SafeDeleteFile(Path);
+        }
+
+        if (FileUtility.SafeRenameFile(TempPath, Path))
+        {
+            Data = bytes!;
         }
         else
         {
-            GameDebug.LogError("(DownloadHandlerFileRange) Download Failure " + TempPath);
+            Refuse("the finished download cannot be moved to " + Path);
         }
     }
 
@@ -207,9 +225,15 @@ public sealed class DownloadHandlerFileRange : DownloadHandlerScript
         {
             GameDebug.LogError("[Download] flush failed: " + e.Message);
         }
-        finally
+
+        try
         {
             file.Dispose();
+        }
+        catch (IOException e)
+        {
+            // A full disk fails the close as well; the handle is released all the same.
+            GameDebug.LogError("[Download] close failed: " + e.Message);
         }
     }
 
@@ -222,49 +246,9 @@ public sealed class DownloadHandlerFileRange : DownloadHandlerScript
         }
         catch (IOException e)
         {
+            writeError = e.Message;
             GameDebug.LogError("[Download] write failed: " + TempPath + " " + e.Message);
             return false;
         }
-    }
-
-    /// <summary>
-    /// Once per response: a server that ignored the Range and sent the whole file (200) restarts the ".temp"
-    /// file from byte 0 instead of appending a second copy; a 206 that starts elsewhere than asked is refused.
-    /// </summary>
-    private void CheckResume()
-    {
-        if (resumeChecked)
-        {
-            return;
-        }
-
-        resumeChecked = true;
-        var code = webRequest.ResponseCode;
-        if (code == 200 && LocalFileSize > 0)
-        {
-            GameDebug.LogWarning("[Download] range ignored by the server, restarting " + TempPath);
-            CloseFile();
-            FileUtility.SafeDeleteFile(TempPath);
-            FileStream = FileUtility.OpenAppend(TempPath);
-            LocalFileSize = 0;
-            CurFileSize = 0;
-        }
-        else if (code == 206 && RangeStart(webRequest.GetResponseHeader("Content-Range")) is { } start && start != LocalFileSize)
-        {
-            GameDebug.LogError("[Download] range answer starts at " + start + ", expected " + LocalFileSize);
-            rangeMismatch = true;
-        }
-    }
-
-    /// <summary>First byte of a "bytes S-E/T" answer, or null when the header is missing or malformed.</summary>
-    private static ulong? RangeStart(string? contentRange)
-    {
-        if (contentRange is null || !contentRange.StartsWith("bytes ", StringComparison.OrdinalIgnoreCase))
-        {
-            return null;
-        }
-
-        var dash = contentRange.IndexOf('-', StringComparison.Ordinal);
-        return dash > 6 && ulong.TryParse(contentRange.AsSpan(6, dash - 6), NumberStyles.None, CultureInfo.InvariantCulture, out var start) ? start : null;
     }
 }

@@ -59,8 +59,14 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
         {
             if (Found(cached))
             {
-                FinishAudio(cached, audioName, overAction);
-                return;
+                if (IsOwnMusic(audioName) || CachedDamage(cached) is not { } damage)
+                {
+                    FinishAudio(cached, audioName, overAction);
+                    return;
+                }
+
+                // A damaged cache file would fail every later run too: it is put aside and the song fetched again, once.
+                MoveAside(path, damage);
             }
 
             downLoadManager.LoadStreamingAssets(path, audioName, (packaged, _) =>
@@ -71,7 +77,7 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
                     return;
                 }
 
-                downLoadManager.LoadRemote(path, audioName, (remote, _) => AfterDownload(remote, path, audioName, overAction), progress, download: true);
+                Download(path, audioName, progress, overAction, again: false);
             });
         });
     }
@@ -125,35 +131,10 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
         StartCoroutine(UrlRoutine(url, onload));
     }
 
-    // The tip window is not built yet: the message the player would see goes to the log instead.
-    private static void ShowTip(string text) => GameDebug.LogWarning("Tip not shown (no tip window): " + text);
+    private static void ShowTip(string text) => UI.UITips.I.ShowTip(text, false);
 
     // A file that was read but did not decode is found all the same: it is remembered as missing.
     private static bool Found(WebRequest request) => request.Result is WebRequestResult.Success or WebRequestResult.DataProcessingError;
-
-    private void AfterDownload(WebRequest remote, string path, string audioName, Action<AudioClip?, string>? overAction)
-    {
-        switch (remote.Result)
-        {
-            case WebRequestResult.ConnectionError or WebRequestResult.ProtocolError:
-                ShowTip(Localization.UILocalization.Name("net_connection_failed"));
-                FinishAudio(null, audioName, overAction);
-                break;
-            case WebRequestResult.Success:
-                downLoadManager.LoadCache(path, audioName, (cached, _) =>
-                {
-                    if (Found(cached))
-                    {
-                        FinishAudio(cached, audioName, overAction);
-                    }
-                    else
-                    {
-                        GameDebug.LogError("not music key" + audioName);
-                    }
-                });
-                break;
-        }
-    }
 
     private void FinishAudio(WebRequest? request, string audioName, Action<AudioClip?, string>? overAction)
     {

@@ -8,7 +8,7 @@ public sealed class GlobalDataManager : TableManager<GlobalData, GlobalDataManag
     private Dictionary<int, GlobalData> mGroups;
     private Dictionary<string, GlobalData> mNameGroups;
 
-    /// <exception cref="InvalidDataException">Two rows share an id or a name.</exception>
+    /// <exception cref="InvalidDataException">The table cannot be read, or two rows share an id or a name.</exception>
     public GlobalDataManager() => (mGroups, mNameGroups) = BuildGroups(mItemArray);
 
     public override string TableName() => "Global";
@@ -39,7 +39,7 @@ public sealed class GlobalDataManager : TableManager<GlobalData, GlobalDataManag
 
     protected override void OnReloaded() => (mGroups, mNameGroups) = BuildGroups(mItemArray);
 
-    private static (Dictionary<int, GlobalData>, Dictionary<string, GlobalData>) BuildGroups(GlobalData[] rows)
+    private (Dictionary<int, GlobalData>, Dictionary<string, GlobalData>) BuildGroups(GlobalData[] rows)
     {
         var groups = new Dictionary<int, GlobalData>();
         var names = new Dictionary<string, GlobalData>(StringComparer.Ordinal);
@@ -47,22 +47,15 @@ public sealed class GlobalDataManager : TableManager<GlobalData, GlobalDataManag
         {
             if (!groups.TryAdd(row.id, row))
             {
-                throw Duplicate("id " + row.id);
+                throw Inconsistent("a second row has id " + row.id);
             }
 
             if (!names.TryAdd(row.name, row))
             {
-                throw Duplicate("name " + row.name);
+                throw Inconsistent("a second row has name " + row.name);
             }
         }
 
         return (groups, names);
-    }
-
-    private static InvalidDataException Duplicate(string what)
-    {
-        var message = "Global table has a second row with " + what + ".";
-        GameDebug.LogError(message);
-        return new InvalidDataException(message);
     }
 }

@@ -63,29 +63,29 @@ public sealed class SongData : ITableItem
     /// <summary>Unlocked: always for a free song, else when "S_IsUnLock" is 1. Writing stores 1 or 0.</summary>
     public bool IsUnLock
     {
-        get => UnlockType == (int)EUnlockType.eFree || Prefs.GetInt(SavedKey("_IsUnLock"), 0) == 1;
-        set => Prefs.SetInt(SavedKey("_IsUnLock"), value ? 1 : 0);
+        get => UnlockType == (int)EUnlockType.eFree || Prefs.GetInt(Keys.UnLock, 0) == 1;
+        set => Prefs.SetInt(Keys.UnLock, value ? 1 : 0);
     }
 
     /// <summary>Favourite: "S_IsFav" is 1. Writing stores 1 or 0.</summary>
     public bool IsFav
     {
-        get => Prefs.GetInt(SavedKey("_IsFav"), 0) == 1;
-        set => Prefs.SetInt(SavedKey("_IsFav"), value ? 1 : 0);
+        get => Prefs.GetInt(Keys.Fav, 0) == 1;
+        set => Prefs.SetInt(Keys.Fav, value ? 1 : 0);
     }
 
     /// <summary>Best score in points; a write is kept only when it beats the saved one.</summary>
     public int BestScore
     {
-        get => Prefs.GetInt(SavedKey("_BestScore"), 0);
-        set => StoreIfGreater(SavedKey("_BestScore"), value);
+        get => Prefs.GetInt(Keys.BestScore, 0);
+        set => StoreIfGreater(Keys.BestScore, value);
     }
 
     /// <summary>Best star count (0 to 3); a write is kept only when it beats the saved one.</summary>
     public int StarNum
     {
-        get => Prefs.GetInt(SavedKey("_StarNum"), 0);
-        set => StoreIfGreater(SavedKey("_StarNum"), value);
+        get => Prefs.GetInt(Keys.StarNum, 0);
+        set => StoreIfGreater(Keys.StarNum, value);
     }
 
     public int Key() => SortId;
@@ -100,5 +100,23 @@ public sealed class SongData : ITableItem
         }
     }
 
-    private string SavedKey(string suffix) => SongId.ToString(CultureInfo.InvariantCulture) + suffix;
+    // The song list reads these for every row it binds while scrolling; the key texts are made once per id.
+    private SavedKeys Keys => keys is { } k && k.SongId == SongId ? k : keys = new SavedKeys(SongId);
+
+    private SavedKeys? keys;
+
+    private sealed class SavedKeys(int songId)
+    {
+        private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+        public int SongId { get; } = songId;
+
+        public string UnLock { get; } = songId.ToString(Invariant) + "_IsUnLock";
+
+        public string Fav { get; } = songId.ToString(Invariant) + "_IsFav";
+
+        public string BestScore { get; } = songId.ToString(Invariant) + "_BestScore";
+
+        public string StarNum { get; } = songId.ToString(Invariant) + "_StarNum";
+    }
 }

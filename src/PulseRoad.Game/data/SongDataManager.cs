@@ -14,7 +14,7 @@ public sealed partial class SongDataManager : TableManager<SongData, SongDataMan
 
     private string? mTableName;
 
-    /// <exception cref="InvalidDataException">Two rows share a <c>SongId</c>.</exception>
+    /// <exception cref="InvalidDataException">The table cannot be read, or two rows share a <c>SongId</c>.</exception>
     public SongDataManager() => (SondIdDic, HotDic) = BuildIndexes(mItemArray);
 
     /// <summary><c>SongId</c> → row, every row.</summary>
@@ -50,7 +50,8 @@ public sealed partial class SongDataManager : TableManager<SongData, SongDataMan
         return SongTableNames.ForReview(table);
     }
 
-    private static (Dictionary<int, SongData>, OrderedDictionary<int, SongData>) BuildIndexes(SongData[] rows)
+    /// <exception cref="InvalidDataException">Two rows share a <c>SongId</c>.</exception>
+    private (Dictionary<int, SongData>, OrderedDictionary<int, SongData>) BuildIndexes(SongData[] rows)
     {
         var byId = new Dictionary<int, SongData>(rows.Length);
         var hot = new OrderedDictionary<int, SongData>();
@@ -58,9 +59,7 @@ public sealed partial class SongDataManager : TableManager<SongData, SongDataMan
         {
             if (!byId.TryAdd(row.SongId, row))
             {
-                var message = "Song table has a second row with SongId " + row.SongId + ".";
-                GameDebug.LogError(message);
-                throw new InvalidDataException(message);
+                throw Inconsistent("a second row has SongId " + row.SongId);
             }
 
             if (row.CornerLabe == 1)

@@ -17,6 +17,7 @@ public abstract class TableManager<TItem, TManager> : Singleton<TManager>, ITabl
     protected Dictionary<int, int> mKeyItemMap;
 
     /// <summary>Loads and indexes the table named by <see cref="TableName"/>.</summary>
+    /// <exception cref="InvalidDataException">The table cannot be read; the message names it, its file and what is wrong.</exception>
     protected TableManager()
     {
         mKeyItemMap = [];
@@ -92,10 +93,28 @@ public abstract class TableManager<TItem, TManager> : Singleton<TManager>, ITabl
         }
     }
 
+    /// <summary>The error for rows of this table that do not fit together, naming the table and its file.</summary>
+    protected InvalidDataException Inconsistent(string problem)
+    {
+        var error = TableLoadError.Inconsistent(TableName(), problem);
+        GameDebug.LogError(error.Message);
+        return error;
+    }
+
+    /// <exception cref="InvalidDataException">The table does not decrypt, a cell does not convert, or the content key is not set.</exception>
     private TItem[] LoadRows()
     {
         var name = TableName();
-        var rows = TableParser.Parse<TItem>(name);
+        TItem[]? rows;
+        try
+        {
+            rows = TableParser.Parse<TItem>(name);
+        }
+        catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or TableParseException or InvalidOperationException)
+        {
+            throw TableLoadError.From(name, e);
+        }
+
         if (rows is null)
         {
             GameDebug.LogError("Table paser err: " + name + " is null.");

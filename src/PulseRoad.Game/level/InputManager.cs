@@ -128,7 +128,7 @@ public sealed partial class InputManager : MonoSingleton<InputManager>
 
     private void SteerWithKeys()
     {
-        var axis = (Input.GetKey(KeyCode.Right) ? 1f : 0f) - (Input.GetKey(KeyCode.Left) ? 1f : 0f);
+        var axis = (InputBindings.IsHeld(EInputAction.eSteerRight) ? 1f : 0f) - (InputBindings.IsHeld(EInputAction.eSteerLeft) ? 1f : 0f);
         var stick = Input.LeftStick.X;
         if (Math.Abs(stick) >= StickDeadZone)
         {

@@ -55,11 +55,19 @@ public sealed class LanguagesManager : Singleton<LanguagesManager>
     /// previously loaded texts stay in place.
     /// </summary>
     /// <exception cref="InvalidDataException">A key occurs twice or an entry has an empty text.</exception>
-    /// <exception cref="TableParseException">The table has a line with too many cells.</exception>
-    /// <exception cref="System.Security.Cryptography.CryptographicException">The table does not decrypt.</exception>
+    /// <exception cref="InvalidDataException">The table does not decrypt, has a line with too many cells, or the content key is not set.</exception>
     public void Initialize(string name, string langID)
     {
-        var grid = TableParser.ParseTable(name);
+        string[,]? grid;
+        try
+        {
+            grid = TableParser.ParseTable(name);
+        }
+        catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or TableParseException or InvalidOperationException)
+        {
+            throw TableLoadError.From(name, e);
+        }
+
         if (grid is null)
         {
             // No table: every lookup falls back to the key (with blanks for underscores).

@@ -13,6 +13,11 @@ public static partial class Global
     /// <summary>Switches to another scene, replacing the current one; a level is preceded by a memory trim.</summary>
     public static void LoadScene(string name)
     {
+        if (UI.UISongList.I.isShow)
+        {
+            UI.UISongList.I.Hide();
+        }
+
         BeforeSceneSwitch?.Invoke(name);
         if (name == "GameScene")
         {

@@ -122,10 +122,10 @@ public sealed class HomeScene : BaseScene
     {
         yield return null;
         yield return null;
-        FailedTables = StartupTables.LoadAllTables();
+        FailedTables = StartupTables.LoadAllTables(out var tableErrors);
         if (FailedTables.Count > 0)
         {
-            Fail("tables failed to load: " + string.Join(", ", FailedTables));
+            Fail(string.Join("; ", tableErrors));
             yield break;
         }
 

@@ -1,6 +1,8 @@
+using PulseRoad.Game.UI;
+
 namespace PulseRoad.Game.Shell;
 
-/// <summary>The menu scene a finished level returns to.</summary>
+/// <summary>The menu scene a finished level returns to: it shows the song list.</summary>
 public sealed class MainScene : BaseScene
 {
     private static MainScene? mInstance;
@@ -10,7 +12,11 @@ public sealed class MainScene : BaseScene
 
     public override string SceneName => "MainScene";
 
-    public override void Initialize() => mInstance = this;
+    public override void Initialize()
+    {
+        mInstance = this;
+        UISongList.I.Show();
+    }
 
     protected override void OnDestroy()
     {

@@ -41,6 +41,15 @@ public sealed class FaultRoute
     /// <summary>Extra response headers.</summary>
     public Dictionary<string, string> Headers = [];
 
+    /// <summary>Content-Length to announce in place of the true one; only that many bytes (at most the body) are sent.</summary>
+    public long? AnnouncedLength;
+
+    /// <summary>A range answer starts this many bytes after the asked start (and says so in Content-Range).</summary>
+    public long RangeStartShift;
+
+    /// <summary>Answer every request with 302 to this path (the same path makes a redirect loop).</summary>
+    public string? RedirectTo;
+
     internal int Cuts;
 }
 
@@ -204,6 +213,20 @@ public sealed class FaultServer : IAsyncDisposable
             context.Response.Headers[k] = v;
         }
 
+        if (route.RedirectTo is { } target)
+        {
+            context.Response.StatusCode = 302;
+            context.Response.Headers.Location = target;
+            context.Response.ContentLength = 0;
+            return;
+        }
+
+        if (route.Status == 204)
+        {
+            context.Response.StatusCode = 204;
+            return;
+        }
+
         var body = route.Body;
         var start = 0L;
         var status = route.Status;
@@ -220,12 +243,18 @@ public sealed class FaultServer : IAsyncDisposable
             }
 
             status = 206;
+            start = Math.Min(start + route.RangeStartShift, body.Length - 1);
             context.Response.Headers.ContentRange = string.Create(CultureInfo.InvariantCulture, $"bytes {start}-{body.Length - 1}/{body.Length}");
         }
 
         context.Response.StatusCode = status;
         var length = body.Length - start;
-        if (!route.Chunked)
+        if (route.AnnouncedLength is { } announced)
+        {
+            context.Response.ContentLength = announced;
+            length = Math.Min(length, announced);
+        }
+        else if (!route.Chunked)
         {
             context.Response.ContentLength = length;
         }

@@ -66,6 +66,20 @@ public sealed class ReceiverTests : WebTestBase
     }
 
     [Fact]
+    public async Task A_body_refused_once_complete_fails_the_request_with_the_receivers_reason()
+    {
+        Server.Map("/page", new FaultRoute { Body = Encoding.UTF8.GetBytes("<html>not a song</html>") });
+        var receiver = new RecordingReceiver(1000) { RefuseAtEnd = "not MPEG audio" };
+
+        var request = await RunAsync(new WebRequest(Server.Url("/page"), receiver));
+
+        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
+        Assert.Equal("not MPEG audio", request.Error);
+        Assert.Equal("not MPEG audio", receiver.RefusedReason);
+        Assert.Equal("complete", receiver.Calls[^1]);
+    }
+
+    [Fact]
     public async Task Refused_error_page_still_reports_the_protocol_error()
     {
         Server.Map("/gone", new FaultRoute { Status = 404, Body = Encoding.UTF8.GetBytes("<html>missing</html>") });

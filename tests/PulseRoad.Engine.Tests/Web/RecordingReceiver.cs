@@ -22,6 +22,9 @@ internal sealed class RecordingReceiver(int bufferSize, int queuedBufferLimit = 
     /// <summary>Return value of ReceiveData for the block with this 0-based number.</summary>
     public Func<int, bool> Accept { get; set; } = _ => true;
 
+    /// <summary>When set, the finished body is refused with this reason.</summary>
+    public string? RefuseAtEnd { get; set; }
+
     public override byte[]? GetData() => Body.ToArray();
 
     protected override void ReceiveContentLengthHeader(ulong contentLength)
@@ -53,6 +56,10 @@ internal sealed class RecordingReceiver(int bufferSize, int queuedBufferLimit = 
     {
         Note();
         Calls.Add("complete");
+        if (RefuseAtEnd is { } reason)
+        {
+            Refuse(reason);
+        }
     }
 
     protected override void Dispose(bool disposing)

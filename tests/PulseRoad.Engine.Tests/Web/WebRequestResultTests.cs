@@ -27,6 +27,31 @@ public sealed class WebRequestResultTests : WebTestBase
     }
 
     [Fact]
+    public async Task A_redirect_loop_ends_as_a_protocol_error_instead_of_a_success_with_no_body()
+    {
+        Server.Map("/loop", new FaultRoute { RedirectTo = "/loop" });
+
+        var request = await RunAsync(WebRequest.Get(Server.Url("/loop")));
+
+        Assert.Equal(WebRequestResult.ProtocolError, request.Result);
+        Assert.Equal(302, request.ResponseCode);
+        Assert.Contains("HTTP/1.1 302", request.Error);
+        Assert.InRange(Server.RequestCount, 2, 12);
+    }
+
+    [Fact]
+    public async Task A_followed_redirect_is_a_plain_success()
+    {
+        Server.Map("/old", new FaultRoute { RedirectTo = "/new" });
+        Server.Map("/new", new FaultRoute { Body = Pattern(1000) });
+
+        var request = await RunAsync(WebRequest.Get(Server.Url("/old")));
+
+        Assert.Equal(WebRequestResult.Success, request.Result);
+        Assert.Equal(Pattern(1000), request.DownloadHandler!.GetData());
+    }
+
+    [Fact]
     public async Task Text_drops_a_leading_byte_order_mark()
     {
         Server.Map("/bom", new FaultRoute { Body = [0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}'] });

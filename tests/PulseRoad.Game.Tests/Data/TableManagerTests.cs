@@ -59,7 +59,8 @@ public sealed class TableManagerTests : TableTestBase
     {
         WriteTableBytes(ItemManager.Name, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16]);
 
-        Assert.Throws<CryptographicException>(() => ItemManager.Instance);
+        var e = Assert.Throws<InvalidDataException>(() => ItemManager.Instance);
+        Assert.IsType<CryptographicException>(e.InnerException);
         Assert.False(ItemManager.HasInstance);
 
         WriteTable(ItemManager.Name, Rows);

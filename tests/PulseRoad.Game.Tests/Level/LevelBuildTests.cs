@@ -94,7 +94,7 @@ public sealed class LevelBuildTests : LevelFixture
         WriteChart("c8", Chart.Regular(8));
         DataManager.mCurrentSong = song;
         Global.LoadScene(GameScenes.Game);
-        Host.RunUntil(() => GameScene.Instance is { BuildFailed: true }, 300);
+        Host.RunUntilReal(() => GameScene.Instance is { BuildFailed: true }, TimeSpan.FromSeconds(30));
         Assert.True(Ui.BackButtonShown);
         Assert.Equal(0, Ui.ReadyShown);
     }

@@ -103,8 +103,8 @@ public class LevelFixture : IDisposable
         DataManager.mCurrentSong = song;
         var before = GameScene.Instance;
         Global.LoadScene(GameScenes.Game);
-        // The build's loads finish off the main thread; on a busy machine that takes real time, not frames.
-        Host.RunUntilReal(() => GameScene.Instance is { } level && level != before && (level.IsLevelReady || level.BuildFailed), TimeSpan.FromSeconds(60));
+        // The build reads the chart and the music on background threads: give them real time on a busy machine.
+        Host.RunUntilReal(() => GameScene.Instance is { } level && level != before && (level.IsLevelReady || level.BuildFailed), TimeSpan.FromSeconds(30));
         Assert.False(GameScene.Instance!.BuildFailed);
         Host.Step(3);
         return song;

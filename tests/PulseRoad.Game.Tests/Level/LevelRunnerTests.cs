@@ -44,7 +44,7 @@ public sealed class LevelRunnerTests : LevelFixture
         WriteChart("chart02", Chart.Regular(12));
         CacheSongMusic(2);
         var runner = LevelRunner.StartSong(2);
-        Host.RunUntil(() => GameScene.Instance is { IsLevelReady: true }, 600);
+        Host.RunUntilReal(() => GameScene.Instance is { IsLevelReady: true }, TimeSpan.FromSeconds(30));
         Host.Step(60);
         Assert.Equal(EGameState.eGameStart, Manager.mEGameState);
 

@@ -90,7 +90,7 @@ public sealed class NoteListTests : LevelFixture
         WriteChart("short", Chart.Regular(4));
         DataManager.mCurrentSong = song;
         Global.LoadScene(GameScenes.Game);
-        Host.RunUntil(() => GameScene.Instance is { BuildFailed: true }, 600);
+        Host.RunUntilReal(() => GameScene.Instance is { BuildFailed: true }, TimeSpan.FromSeconds(30));
         Assert.True(Ui.BackButtonShown);
         Assert.False(GameScene.Instance!.IsLevelReady);
     }

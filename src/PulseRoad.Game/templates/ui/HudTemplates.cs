@@ -56,10 +56,10 @@ public static class HudTemplates
         var hit = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Hit"), 540, 254, 600, 70);
         var perfect = UIWidgets.Rect(hit, "Perfect");
         perfect.Stretch();
-        Legible(UIWidgets.Label(perfect, UILocalization.Name("perfect"), 62f, UIStyle.Secondary, TextAnchor.MiddleCenter), 4f);
+        Legible(MenuWidgets.Localize(UIWidgets.Label(perfect, UILocalization.Name("perfect"), 62f, UIStyle.Secondary, TextAnchor.MiddleCenter), "perfect"), 4f);
         var good = UIWidgets.Rect(hit, "Good");
         good.Stretch();
-        Legible(UIWidgets.Label(good, UILocalization.Name("good"), 62f, UIStyle.Gold, TextAnchor.MiddleCenter), 4f);
+        Legible(MenuWidgets.Localize(UIWidgets.Label(good, UILocalization.Name("good"), 62f, UIStyle.Gold, TextAnchor.MiddleCenter), "good"), 4f);
         AddGradeAnimator(hit.GameObject);
         var effect = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "HitEffect"), 540, 254, 10, 10);
         effect.GameObject.AddComponent<EffectPlay>();
@@ -153,11 +153,13 @@ public static class HudTemplates
         var card = UIWidgets.Panel(root.Transform, "Card", UIStyle.Panel);
         UIWidgets.PlaceCentered(card, 540, 900, 720, 560);
         var title = UIWidgets.Place(UIWidgets.Rect(card, "Title"), 0, 50, 720, 90);
-        UIWidgets.Label(title, UILocalization.Name("paused"), UIStyle.TitleSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(UIWidgets.Label(title, UILocalization.Name("paused"), UIStyle.TitleSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter), "paused");
         var resume = UIWidgets.Place(UIWidgets.Rect(card, "Continue"), 110, 200, 500, 120);
         UIWidgets.Button(resume, UILocalization.Name("continue"), UIStyle.Accent, UIStyle.TextPrimary);
+        MenuWidgets.LocalizeButton(resume, "continue");
         var back = UIWidgets.Place(UIWidgets.Rect(card, "Back"), 110, 360, 500, 120);
         UIWidgets.Button(back, UILocalization.Name("home"), UIStyle.PanelRaised, UIStyle.TextPrimary);
+        MenuWidgets.LocalizeButton(back, "home");
         list.Add("返回按钮", back.GameObject).Add("继续按钮", resume.GameObject);
     }
 
@@ -171,7 +173,7 @@ public static class HudTemplates
         {
             var page = UIWidgets.Panel(root.Transform, "Page" + i, UIStyle.Panel);
             UIWidgets.PlaceCentered(page, 540, 1500, 860, 180);
-            UIWidgets.ChildLabel(page, "Text", UILocalization.Name(keys[i]), UIStyle.HeadingSize, UIStyle.TextPrimary, inset: 40);
+            MenuWidgets.Localize(UIWidgets.ChildLabel(page, "Text", UILocalization.Name(keys[i]), UIStyle.HeadingSize, UIStyle.TextPrimary, inset: 40), keys[i]);
             pages[i] = page.GameObject;
         }
 
@@ -189,6 +191,6 @@ public static class HudTemplates
         var ring = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Ring"), 540, 1250, 220, 220);
         UIWidgets.Image(ring, UIStyle.Secondary, UIStyle.RingSprite).RaycastTarget = false;
         var hint = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Hint"), 540, 1450, 900, 100);
-        UIWidgets.Label(hint, UILocalization.Name("guide_hold"), UIStyle.HeadingSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(UIWidgets.Label(hint, UILocalization.Name("guide_hold"), UIStyle.HeadingSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter), "guide_hold");
     }
 }

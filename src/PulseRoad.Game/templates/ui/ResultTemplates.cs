@@ -12,9 +12,6 @@ namespace PulseRoad.Game.Templates;
 /// for a passed and a failed level, and the recommended songs below).</summary>
 public static class ResultTemplates
 {
-    /// <summary>The star of the result, cut from the UI pictures.</summary>
-    public static readonly Sprite StarSprite = new("star", UIPictures.Atlas, UIPictures.AtlasWidth, UIPictures.AtlasHeight, UIPictures.Star, Vector4.Zero, 100f);
-
     /// <summary>Height of the result screen's scrolling content, canvas units.</summary>
     public const float ResultHeight = 2120f;
 
@@ -137,10 +134,10 @@ public static class ResultTemplates
         {
             var size = i == 1 ? 170f : 140f;
             var star = UIWidgets.PlaceCentered(UIWidgets.Rect(content, "Star" + i), 300 + (i * 240), i == 1 ? 350 : 375, size, size);
-            UIWidgets.Image(star, UIStyle.PanelRaised, StarSprite).RaycastTarget = false;
+            UIWidgets.Image(star, UIStyle.PanelRaised, UIStyle.StarSprite).RaycastTarget = false;
             var lit = UIWidgets.Rect(star, "Lit");
             lit.Stretch();
-            UIWidgets.Image(lit, UIStyle.Gold, StarSprite).RaycastTarget = false;
+            UIWidgets.Image(lit, UIStyle.Gold, UIStyle.StarSprite).RaycastTarget = false;
             var controller = new AnimatorController("Result Star") { DefaultState = "Idle" };
             var idle = new AnimationClip("Idle", 0.01f);
             idle.AddCurve("Lit", AnimatedProperty.Active, AnimationCurve.Constant(0f, 0.01f, 0f));

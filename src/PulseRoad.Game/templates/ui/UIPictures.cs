@@ -59,15 +59,22 @@ public static class UIPictures
         Shape(rgba, Ring, p => MathF.Abs((p - new Vector2(64, 64)).Length() - 56f) - 7f, 1f);
         Shape(rgba, SoftShadow, p => RoundedBox(p, new Vector2(64, 59), new Vector2(40, 35), 24f), 16f);
         Shape(rgba, Fade, p => -1f + (p.Y / Fade.Height * 2f), 2f, linear: true);
-        Shape(rgba, Star, p => Star5(new Vector2(p.X - 60f, 63f - p.Y), 58f, 0.48f), 1f);
-        return [new UIPicture(Atlas, AtlasWidth, AtlasHeight, rgba)];
+        Shape(rgba, Star, p => StarDistance(new Vector2(p.X - 60f, 62f - p.Y), 58f, 0.5f), 1f);
+        return [new UIPicture(Atlas, AtlasWidth, AtlasHeight, rgba), UIIcons.Build()];
     }
 
-    /// <summary>Signed distance to a five-pointed star of outer radius <paramref name="r"/> whose inner corners lie at
-    /// <paramref name="rf"/> of it, point up (y up), in pixels.</summary>
-    private static float Star5(Vector2 p, float r, float rf)
+    /// <summary>Signed distance from <paramref name="p"/> to a rounded box (negative inside), in pixels.</summary>
+    internal static float RoundedBox(Vector2 p, Vector2 center, Vector2 half, float radius)
     {
-        var k1 = new Vector2(0.809017f, -0.5877853f);
+        var q = Vector2.Abs(p - center) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    /// <summary>Signed distance to a five-pointed star of outer radius <paramref name="r"/> whose inner points lie at
+    /// <paramref name="rf"/> of it (y up), in pixels.</summary>
+    private static float StarDistance(Vector2 p, float r, float rf)
+    {
+        var k1 = new Vector2(0.809017f, -0.587785f);
         var k2 = new Vector2(-k1.X, k1.Y);
         p.X = MathF.Abs(p.X);
         p -= 2f * MathF.Max(Vector2.Dot(k1, p), 0f) * k1;
@@ -79,16 +86,9 @@ public static class UIPictures
         return (p - (ba * h)).Length() * MathF.Sign((p.Y * ba.X) - (p.X * ba.Y));
     }
 
-    /// <summary>Signed distance from <paramref name="p"/> to a rounded box (negative inside), in pixels.</summary>
-    private static float RoundedBox(Vector2 p, Vector2 center, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p - center) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
-
     /// <summary>Writes alpha into the area: 1 inside the shape falling to 0 across <paramref name="softness"/> pixels
     /// around its edge (<paramref name="linear"/>: the distance is the alpha ramp itself).</summary>
-    private static void Shape(byte[] rgba, Rect area, Func<Vector2, float> distance, float softness, bool linear = false)
+    internal static void Shape(byte[] rgba, Rect area, Func<Vector2, float> distance, float softness, bool linear = false)
     {
         for (var y = 0; y < (int)area.Height; y++)
         {

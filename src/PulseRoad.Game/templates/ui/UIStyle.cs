@@ -50,6 +50,9 @@ public static class UIStyle
     /// <summary>Circle outline.</summary>
     public static readonly Sprite RingSprite = Cut("ring", UIPictures.Ring);
 
+    /// <summary>Five-pointed star.</summary>
+    public static readonly Sprite StarSprite = Cut("star", UIPictures.Star);
+
     /// <summary>Soft drop shadow (9-sliced, blur reaching 56 units out).</summary>
     public static readonly Sprite ShadowSprite = Cut("shadow", UIPictures.SoftShadow, new Vector4(56, 56, 56, 56));
 

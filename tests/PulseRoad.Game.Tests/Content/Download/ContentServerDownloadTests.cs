@@ -14,7 +14,7 @@ public sealed class ContentServerDownloadTests : DownloadTestBase
     {
         await base.InitializeAsync();
         var root = NewFolder();
-        song = Pattern(2_500_000);
+        song = Song(2_500_000);
         var file = Path.Combine(root, "android3", SongPath);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         await File.WriteAllBytesAsync(file, song);

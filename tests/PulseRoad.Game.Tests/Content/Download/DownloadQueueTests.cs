@@ -153,8 +153,8 @@ public sealed class DownloadQueueTests : DownloadTestBase
             Manager.Update();
         }
 
-        // Steps 1-3 start a task each and examine index 0, 1, 2; step 4 wraps to 0 without examining.
-        Assert.Equal([0, 1, 2, 3, 0, 1, 2, 3], seen);
+        // Steps 1-3 start a task each and examine index 0, 1, 2; step 4 wraps and examines index 0 in the same step.
+        Assert.Equal([0, 1, 2, 3, 1, 2, 3, 1], seen);
         Assert.Equal(3, Manager.downingTaskList.Count);
     }
 

@@ -78,6 +78,27 @@ public abstract class DownloadTestBase : IAsyncLifetime
         return data;
     }
 
+    /// <summary>Bytes of one MPEG-1 layer III frame at 128 kbit/s, 44.1 kHz, padded.</summary>
+    internal const int FrameBytes = 418;
+
+    /// <summary>
+    /// A body the downloader takes for a song: whole MPEG frames (valid headers, patterned payloads), as close to
+    /// <paramref name="length"/> bytes as whole frames allow.
+    /// </summary>
+    internal static byte[] Song(int length)
+    {
+        var data = Pattern(Math.Max(FrameBytes, length / FrameBytes * FrameBytes));
+        for (var at = 0; at < data.Length; at += FrameBytes)
+        {
+            data[at] = 0xFF;
+            data[at + 1] = 0xFB;
+            data[at + 2] = 0x92;
+            data[at + 3] = 0x64;
+        }
+
+        return data;
+    }
+
     internal void Step(int frames = 1) => Game.Host.Step(frames);
 
     /// <summary>Steps frames with a short real pause each, until <paramref name="condition"/> holds (bounded in real time).</summary>

@@ -2,6 +2,9 @@ using PulseRoad.ContentServer;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Game.Content;
+using PulseRoad.Game.Localization;
+using PulseRoad.Game.Templates;
+using PulseRoad.Game.UI;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.Shell;
 
@@ -69,8 +72,12 @@ public sealed class ResourcesManagerTests : IAsyncLifetime
     public void A_song_that_is_nowhere_reports_no_clip_and_shows_the_connection_tip()
     {
         StartRunKeepingHost("http://127.0.0.1:9");
+        UITemplates.RegisterAll();
+        SongListTemplates.RegisterAll();
         Assert.Null(Load("track09"));
-        Assert.True(game.Logged("Tip not shown (no tip window): "));
+        Assert.True(UITips.I.isShow);
+        Assert.Equal(UILocalization.Name("net_connection_failed"), UITips.I.Message);
+        Assert.NotEqual(string.Empty, UITips.I.Message);
     }
 
     [Fact]

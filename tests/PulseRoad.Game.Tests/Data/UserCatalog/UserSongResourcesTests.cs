@@ -32,6 +32,36 @@ public sealed class UserSongResourcesTests : IDisposable
     }
 
     [Fact]
+    public void A_user_song_whose_file_ends_in_other_data_plays_and_stays_where_it_is()
+    {
+        var entry = new UserCatalogEntry { SongId = 100002, SortId = 100002, Name = "Tagged", MP3 = "user_tagged", Note = "user_tagged" };
+        var music = UserCatalog.MusicFilePath(game.DataDir, entry.MP3);
+        Directory.CreateDirectory(Path.GetDirectoryName(music)!);
+        var mp3 = File.ReadAllBytes(Path.Combine(RepoAssets.Root, "assets", "StreamingAssets", ResourcesManager.MusicPath("track01")));
+        byte[] tagged = [.. mp3, .. "LYRICSBEGIN some trailing tag an editor left LYRICS200"u8.ToArray()];
+        File.WriteAllBytes(music, tagged);
+        var chart = UserCatalog.ChartPath(game.DataDir, entry.SongId);
+        Directory.CreateDirectory(Path.GetDirectoryName(chart)!);
+        File.WriteAllText(chart, "c\nLine\tStartTime\n256\t1000\n");
+        UserCatalogFile.Write(UserCatalog.CatalogPath(game.DataDir), [entry]);
+        Assert.Single(UserCatalog.Load(game.DataDir));
+        Assert.NotNull(Mp3Check.FindDamage(tagged));
+
+        AudioClip? clip = null;
+        var done = false;
+        ResourcesManager.Instance.LoadAudio(entry.MP3, null, (c, _) =>
+        {
+            clip = c;
+            done = true;
+        });
+        game.Host.RunUntilReal(() => done, TimeSpan.FromSeconds(30));
+
+        Assert.NotNull(clip);
+        Assert.Equal(tagged, File.ReadAllBytes(music));
+        Assert.False(File.Exists(ResourcesManager.DamagedCachePath(ResourcesManager.MusicPath(entry.MP3))));
+    }
+
+    [Fact]
     public void A_user_song_plays_from_the_data_folder_with_its_own_chart()
     {
         const string chart = "lane\tstart ms\tend ms\titem\ttile\nLine\tStartTime\tEndTime\tItem\tIsHit\n256\t1000\t1000\t\t0\n";

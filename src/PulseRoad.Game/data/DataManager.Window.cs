@@ -1,0 +1,23 @@
+using PulseRoad.Engine.Storage;
+
+namespace PulseRoad.Game.Data;
+
+public static partial class DataManager
+{
+    /// <summary>Window sizes offered, portrait, in screen units.</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = [(540, 960), (720, 1280), (900, 1600)];
+
+    /// <summary>Saved window size choice ("WindowSizeIndex", default 0), an index of <see cref="WindowSizes"/>.</summary>
+    public static int WindowSizeIndex
+    {
+        get => Math.Clamp(Prefs.GetInt("WindowSizeIndex", 0), 0, WindowSizes.Length - 1);
+        set => Prefs.SetInt("WindowSizeIndex", value);
+    }
+
+    /// <summary>Saved fullscreen choice ("IsFullscreen", int 1 = on, default 0).</summary>
+    public static bool IsFullscreen
+    {
+        get => Prefs.GetInt("IsFullscreen", 0) == 1;
+        set => Prefs.SetInt("IsFullscreen", value ? 1 : 0);
+    }
+}

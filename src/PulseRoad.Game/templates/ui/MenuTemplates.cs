@@ -1,0 +1,17 @@
+namespace PulseRoad.Game.Templates;
+
+/// <summary>Registers the templates of the settings, calibration, reward and small dialog windows.</summary>
+public static class MenuTemplates
+{
+    /// <summary>Registers every template of the menu windows.</summary>
+    public static void RegisterAll()
+    {
+        // The menu screens stand on the shared backdrop.
+        UITemplates.RegisterAll();
+        SettingsTemplates.RegisterAll();
+        DelayTemplates.RegisterAll();
+        RewardTemplates.RegisterAll();
+        DialogTemplates.RegisterAll();
+        KeyBindingTemplates.RegisterAll();
+    }
+}

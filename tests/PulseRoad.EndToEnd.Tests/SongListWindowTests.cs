@@ -1,0 +1,206 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.Hosting;
+using PulseRoad.Engine.Raylib;
+using PulseRoad.Engine.Raylib.Fonts;
+using PulseRoad.Engine.Raylib.UI;
+using PulseRoad.Engine.Resources;
+using PulseRoad.Engine.Storage;
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Localization;
+using PulseRoad.Game.Shell;
+using PulseRoad.Game.Templates;
+using PulseRoad.Game.UI;
+using PulseRoad.Testing.Web;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PulseRoad.EndToEnd.Tests;
+
+/// <summary>The song screens in a real window: a returning player's start lands in the list; the search window shows
+/// a result; a row shows its download while the server holds the rest of the file.</summary>
+public sealed class SongListWindowTests
+{
+    private static readonly Color Gold = new(0xFF, 0xC8, 0x45, 0xFF);
+    private static readonly Color Cyan = new(0x38, 0xD6, 0xF5, 0xFF);
+
+    [SkippableFact]
+    public void A_returning_players_start_shows_the_song_list()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        var data = GameProcess.TempDir();
+        using (var prefs = new PreferenceStore(data))
+        {
+            prefs.SetInt("OpenSettlementCount", 3);
+        }
+
+        var shot = Path.Combine(data, "list.png");
+        var (exit, _, stderr) = GameProcess.Run(["--frames", "300", "--screenshot", shot, "--data-dir", data], timeoutSeconds: 180);
+        Assert.True(exit == 0, stderr);
+        Keep(shot);
+        var image = RL.LoadImage(shot);
+        try
+        {
+            // The selected tab is a gold pill in the upper third; song cards fill the rest.
+            Assert.True(Count(image, Gold, 0, image.Height / 4, image.Width, image.Height / 2) > 500, "no selected tab on screen");
+            Assert.True(Distinct(image, 0, image.Height / 2, image.Width, image.Height) > 60, "the lower half has no song rows");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void The_search_window_with_a_result_and_a_row_mid_download()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        var data = GameProcess.TempDir();
+
+        // The window's GL context belongs to this thread: the test stays on it (no awaits).
+        var server = FaultServer.StartAsync().GetAwaiter().GetResult();
+        using var pace = new ManualResetEventSlim(false);
+        SingletonState.ResetAll();
+        Application.PersistentDataPath = data;
+        Prefs.Open(data);
+        try
+        {
+            GameSettings.Current = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"));
+            GameSettings.Current.Set("contentServer", server.BaseAddress);
+            GameBootstrap.ApplySettings(GameSettings.Current);
+            var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+            Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
+            ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
+            using var platform = HiddenWindow();
+            using var host = new EngineHost(platform);
+            new SceneObject("Main Camera").AddComponent<Engine.Rendering.Camera>().Background = UIStyle.BackgroundBottom;
+            LanguagesManager.Instance.InitLanguage();
+            UITemplates.RegisterAll();
+            SongListTemplates.RegisterAll();
+
+            // A song only the server has; the server sends a third of it and holds the rest.
+            var song = SongDataManager.Instance.GetItemIndex(4);
+            var path = ResourcesManager.MusicPath(song.MP3);
+            var body = File.ReadAllBytes(Path.Combine(assets, "server", "android3", path));
+            server.Map("/android3/" + path, new FaultRoute { Body = body, StallAfterBytes = body.Length / 3 });
+
+            UISongList.I.Show();
+            Step(host, 30);
+            var row = UISongList.I.Dic.Values.First(r => ReferenceEquals(r.mData, song));
+            row.StartPreview();
+            var limit = DateTime.UtcNow.AddSeconds(20);
+            while (!(row.ProgressShown && row.ProgressFill > 0.2f) && DateTime.UtcNow < limit)
+            {
+                Step(host, 1);
+                pace.Wait(5);
+            }
+
+            Assert.True(row.ProgressShown, "the row never showed its download");
+            Step(host, 5);
+            var cover = ((Engine.UI.RectTransform)row.mParamList!.FindGameObject("图标")!.Transform).ScreenRect;
+            Check(host, Path.Combine(data, "download.png"), image =>
+                Assert.True(Count(image, Cyan, (int)cover.X, (int)cover.Y, (int)cover.XMax, (int)cover.YMax) > 40, "no progress ring over the cover"));
+
+            server.Release();
+            UISongSearch.I.Show();
+            UISongSearch.I.Input!.Text = "glass";
+            Step(host, 30);
+            Assert.Equal("Glass Skyline Run", UISongSearch.I.matchArray[0]!.Name);
+            Check(host, Path.Combine(data, "search.png"), image =>
+                Assert.True(Distinct(image, 0, image.Height / 4, image.Width, image.Height / 2) > 40, "the search results look empty"));
+        }
+        finally
+        {
+            if (DownLoadManager.HasInstance)
+            {
+                SceneObject.DestroyImmediate(DownLoadManager.Instance.GameObject);
+            }
+
+            Prefs.Close();
+            SingletonState.ResetAll();
+            ResourceCatalog.Clear();
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>A game window set up as the game's own, kept hidden so it takes no focus from other window tests.</summary>
+    private static RaylibPlatform HiddenWindow()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions(Hidden: true, Audio: false));
+        var pass = UiDrawPass.Install(platform);
+        UiPictureUpload.Upload(pass.Textures);
+        var atlas = FontAtlas.Build(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Fonts"));
+        atlas.Install(pass.Fonts);
+        pass.Atlas = atlas;
+        return platform;
+    }
+
+    private static void Step(EngineHost host, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.Step();
+        }
+    }
+
+    private static void Check(EngineHost host, string shot, Action<Image> check)
+    {
+        Assert.True(host.SaveScreenshot(shot));
+        Keep(shot);
+        var image = RL.LoadImage(shot);
+        try
+        {
+            check(image);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Pixels within a few steps of <paramref name="c"/> in the area (sampled every 2 pixels).</summary>
+    private static int Count(Image image, Color c, int x0, int y0, int x1, int y1)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y += 2)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x += 2)
+            {
+                var p = RL.GetImageColor(image, x, y);
+                if (Math.Abs(p.R - c.R) < 24 && Math.Abs(p.G - c.G) < 24 && Math.Abs(p.B - c.B) < 24)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Distinct coarse colours in the area.</summary>
+    private static int Distinct(Image image, int x0, int y0, int x1, int y1)
+    {
+        var bins = new HashSet<int>();
+        for (var y = y0; y < Math.Min(image.Height, y1); y += 4)
+        {
+            for (var x = x0; x < Math.Min(image.Width, x1); x += 4)
+            {
+                var p = RL.GetImageColor(image, x, y);
+                bins.Add((p.R >> 4 << 8) | (p.G >> 4 << 4) | (p.B >> 4));
+            }
+        }
+
+        return bins.Count;
+    }
+
+    /// <summary>Copies a screenshot to PULSEROAD_TEST_SHOTS (when set) for a person to look at.</summary>
+    private static void Keep(string path)
+    {
+        var keep = Environment.GetEnvironmentVariable("PULSEROAD_TEST_SHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), overwrite: true);
+        }
+    }
+}

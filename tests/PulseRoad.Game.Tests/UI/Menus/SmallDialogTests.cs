@@ -1,0 +1,150 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.Platform;
+using PulseRoad.Engine.UI;
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Monetization;
+using PulseRoad.Game.Shell;
+using PulseRoad.Game.Tests.State;
+using PulseRoad.Game.UI;
+
+namespace PulseRoad.Game.Tests.UI.Menus;
+
+public sealed class SmallDialogTests : IDisposable
+{
+    private const string Pattern = "https://store.example.com/apps/details?id={0}";
+    private readonly MenuRig rig = new();
+
+    public SmallDialogTests()
+    {
+        GameSettings.Current.Set(WebPages.StorePatternKey, Pattern);
+        GameSettings.Current.Set(WebPages.PrivacyKey, "https://pulseroad.example.com/privacy");
+        GameSettings.Current.Set(WebPages.TermsKey, string.Empty);
+    }
+
+    private List<Uri> Opened => rig.Host.Platform.OpenedUrls;
+
+    public void Dispose() => rig.Dispose();
+
+    private static SceneObject RateNode(string name) => UIRateUs.I.paramList!.FindGameObject(name)!;
+
+    private void Rate(int stars)
+    {
+        UIRateUs.I.Show();
+        rig.Host.Step();
+        if (stars > 0)
+        {
+            rig.Tap(RateNode("星星").Transform.Find("star_" + (stars - 1).ToString(System.Globalization.CultureInfo.InvariantCulture))!.GameObject);
+        }
+    }
+
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(4, 1)]
+    [InlineData(3, 0)]
+    [InlineData(2, 0)]
+    public void Four_or_five_stars_open_the_store_page_once_and_any_choice_closes(int stars, int opened)
+    {
+        Rate(stars);
+        Assert.True(RateNode("确定按钮").ActiveSelf);
+        var filled = UIRateUs.I.mStarFive!.mStarList.Count(s => s.GameObject.ActiveSelf);
+        Assert.Equal(stars, filled);
+        rig.Tap(RateNode("确定按钮"));
+        Assert.Equal(opened, Opened.Count);
+        Assert.False(UIRateUs.I.isShow);
+        if (opened > 0)
+        {
+            Assert.Equal("https://store.example.com/apps/details?id=com.pulseroad.game", Opened[0].AbsoluteUri);
+        }
+    }
+
+    [Fact]
+    public void Without_a_star_submit_stays_hidden_and_does_nothing()
+    {
+        Rate(0);
+        Assert.False(RateNode("确定按钮").ActiveSelf);
+        UIRateUs.I.OnOk();
+        Assert.True(UIRateUs.I.isShow);
+        Assert.Empty(Opened);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("https://store.example.com/details", "")]
+    [InlineData("https://s.example.com/details?id={0}", "https://s.example.com/details?id=com.pulseroad.game")]
+    public void The_store_address_is_the_pattern_with_the_identifier(string pattern, string address)
+    {
+        GameSettings.Current.Set(WebPages.StorePatternKey, pattern);
+        Assert.Equal(address, UIRateUs.I.GetAppUrl());
+        UIRateUs.I.RateUs();
+        Assert.Equal(address.Length == 0 ? 0 : 1, Opened.Count);
+    }
+
+    [Fact]
+    public void About_opens_only_the_pages_whose_address_is_set_and_shows_the_version()
+    {
+        UIAboutUs.I.Show();
+        rig.Host.Step();
+        Assert.Equal("Version " + Application.Version, UIAboutUs.I.paramList!.FindGameObject("版本")!.GetComponent<Text>()!.Value);
+        rig.Tap(UIAboutUs.I.paramList.FindGameObject("条款")!);
+        Assert.Empty(Opened);
+        rig.Tap(UIAboutUs.I.paramList.FindGameObject("隐私")!);
+        Assert.Equal(["https://pulseroad.example.com/privacy"], Opened.Select(u => u.AbsoluteUri));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("/privacy")]
+    [InlineData("xdg-open; rm -rf ~")]
+    public void Only_http_and_https_addresses_reach_the_browser(string address)
+    {
+        Assert.False(Application.OpenURL(address));
+        Assert.Empty(Opened);
+    }
+
+    [Fact]
+    public void The_menu_switches_screens_and_its_current_button_changes_nothing()
+    {
+        UIMenuSwitch.I.menuType = eMenu.eShop;
+        UIMenuSwitch.I.Show();
+        rig.Host.Step();
+        var buttons = UIMenuSwitch.I.paramList!.FindGameObjectArray("按钮")!;
+        bool Lit(int i) => buttons[i].Transform.Find("Enable")!.GameObject.ActiveSelf && !buttons[i].Transform.Find("Disabled")!.GameObject.ActiveSelf;
+        Assert.True(Lit(1));
+
+        rig.Tap(buttons[2]);
+        Assert.Equal(eMenu.eSetting, UIMenuSwitch.I.menuType);
+        Assert.True(UISetting.I.isShow);
+        Assert.True(Lit(2));
+        Assert.False(Lit(1));
+
+        rig.Tap(buttons[2]);
+        Assert.True(UISetting.I.isShow);
+        Assert.Equal(eMenu.eSetting, UIMenuSwitch.I.menuType);
+    }
+
+    [Fact]
+    public void The_sleep_notice_mutes_the_music_until_a_tap_and_reports_the_tap()
+    {
+        var analytics = new RecordingAnalytics();
+        AnalyticDataHelper.Reset();
+        AnalyticDataHelper.Attach(analytics);
+        try
+        {
+            SoundManager.Instance.MusicVolume = 0.7f;
+            UISleep.I.Show();
+            rig.Host.Step();
+            Assert.Equal(0f, SoundManager.Instance.mCurrentMusicAudioSource.Volume);
+            Assert.Same(UISleep.I.formTranform!.Transform, UISleep.I.canvasRoot!.FormTrans.GetChild(UISleep.I.canvasRoot.FormTrans.ChildCount - 1));
+            rig.Host.PointerDown(100, 100).Step();
+            rig.Host.PointerUp().Step();
+            Assert.False(UISleep.I.isShow);
+            Assert.Equal(0.7f, SoundManager.Instance.mCurrentMusicAudioSource.Volume);
+            Assert.Contains(analytics.Events, e => e.Name == "ad_native_request" && Equals(e.Properties!["type"], "welcomwndclose"));
+        }
+        finally
+        {
+            AnalyticDataHelper.Reset();
+        }
+    }
+}

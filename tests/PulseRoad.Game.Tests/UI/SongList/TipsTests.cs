@@ -1,0 +1,56 @@
+using PulseRoad.Game.Localization;
+using PulseRoad.Game.UI;
+
+namespace PulseRoad.Game.Tests.UI.SongList;
+
+/// <summary>The tip dialog: its text, the tap ignored while it opens, and its end.</summary>
+public sealed class TipsTests : IDisposable
+{
+    private readonly SongListRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Theory]
+    [InlineData("not_enough_diamond", true)]
+    [InlineData("net_connection_failed", true)]
+    [InlineData("Plain words, shown as they are", false)]
+    public void Shows_the_message_translated_when_asked(string msg, bool isLan)
+    {
+        UITips.I.ShowTip(msg, isLan);
+        Assert.Equal(isLan ? UILocalization.Name(msg) : msg, UITips.I.Message);
+        if (isLan)
+        {
+            // The key was translated, not shown as it is.
+            Assert.NotEqual(msg, UITips.I.Message);
+        }
+
+        Assert.True(WindowAssert.OnScreen(UITips.I));
+    }
+
+    [Fact]
+    public void A_tap_while_it_opens_leaves_it_open_and_after_that_closes_it_and_runs_the_action_once()
+    {
+        var ran = 0;
+        UITips.I.ShowTip("not_enough_diamond", true);
+        UITips.I.OKAction = () => ran++;
+        UITips.I.Back();
+        rig.Host.Step();
+        Assert.True(UITips.I.isShow);
+        Assert.Equal(0, ran);
+
+        rig.Host.StepSeconds(0.5);
+        Assert.True(UITips.I.isShowOver);
+        UITips.I.Back();
+        UITips.I.Back();
+        rig.Host.StepSeconds(0.5);
+
+        Assert.False(UITips.I.isShow);
+        Assert.Null(UITips.I.formTranform);
+        Assert.Equal(1, ran);
+
+        // A new tip builds a new dialog.
+        UITips.I.ShowTip("Again", false);
+        Assert.Equal("Again", UITips.I.Message);
+        Assert.False(UITips.I.isShowOver);
+    }
+}
