@@ -35,6 +35,7 @@ internal sealed class GameWindow : IDisposable
         Host = new EngineHost(Platform);
         LanguagesManager.Instance.InitLanguage();
         UITemplates.RegisterAll();
+        MenuTemplates.RegisterAll();
         ScreenTemplates.RegisterAll();
         LevelArt.RegisterMissing(ActorDataManager.Instance.GetAllItem(), RoadDataManager.Instance.GetAllItem());
     }

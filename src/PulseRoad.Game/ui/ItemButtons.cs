@@ -108,8 +108,7 @@ public sealed class ItemButtons
             return true;
         }
 
-        // The tip window belongs to the menu screens; until it exists the refusal is logged.
-        GameDebug.LogWarning(UILocalization.Name("not_enough_diamond"));
+        UITips.I.ShowTip("not_enough_diamond", true);
         return false;
     }
 

@@ -11,9 +11,6 @@ namespace PulseRoad.Game.UI;
 /// <summary>The result window's buttons and its recommended list.</summary>
 public sealed partial class UIGameSettlement
 {
-    /// <summary>Template name of a recommended-song row.</summary>
-    public const string RowTemplate = "UIGameSettlementSong";
-
     /// <summary>Back to the song list.</summary>
     public void OnHome()
     {
@@ -25,6 +22,7 @@ public sealed partial class UIGameSettlement
         Hide();
         AnalyticDataHelper.Track(EventName.click_overpage_return, SongProperties());
         Global.LoadScene("MainScene");
+        UISongList.ShowTabNative();
     }
 
     /// <summary>The next song: played at once when unlocked, else for a rewarded advertisement.</summary>
@@ -72,9 +70,10 @@ public sealed partial class UIGameSettlement
 
     private static Dictionary<string, object?> SongProperties() => new() { ["songid"] = DataManager.mCurrentSong?.SongId ?? 0 };
 
+    // The recommended songs are the song list's own rows, so each can be started from here.
     private void InitSongList()
     {
-        if (滚动 is null || ResourceCatalog.LoadTemplate(UIRoot.TemplateFolder + RowTemplate) is not { } row)
+        if (滚动 is null || ResourceCatalog.LoadTemplate(UIRoot.TemplateFolder + UIItemSongBtn.Template) is not { } row)
         {
             return;
         }
@@ -99,34 +98,11 @@ public sealed partial class UIGameSettlement
         滚动?.ShowList(songDatas.Count);
     }
 
-    // Rows show the song's cover, title and artist; playing from a row is the song row's own behaviour, which the
-    // song list provides.
     private void BindRow(SceneObject cell, int index)
     {
-        if (index < 1 || index > songDatas.Count || cell.GetComponent<ParamList>() is not { } list)
+        if (index >= 1 && index <= songDatas.Count)
         {
-            return;
-        }
-
-        var song = songDatas[index - 1];
-        if (list.FindGameObject("歌名")?.GetComponent<Text>() is { } name)
-        {
-            name.Value = song.Name;
-        }
-
-        if (list.FindGameObject("作者")?.GetComponent<Text>() is { } author)
-        {
-            author.Value = song.Author;
-        }
-
-        if (list.FindGameObject("封面")?.GetComponent<Image>() is { } cover)
-        {
-            // A missing cover keeps the template's plain tile.
-            if (ItemIcons.Cover(song.Cover) is { } picture)
-            {
-                cover.Sprite = picture;
-                cover.Color = Engine.Rendering.Color.White;
-            }
+            UIItemSongBtn.Attach(cell, songDatas[index - 1]).showUI = this;
         }
     }
 }

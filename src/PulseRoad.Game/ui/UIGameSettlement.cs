@@ -151,19 +151,22 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
         }
 
         FillSongList();
-
-        // The song reward dialog (second result screen: the song at table position 2) belongs to the rewards
-        // screens, which are not part of this build yet.
+        OfferSongReward();
     }
 
     /// <summary>The end of the open animation: the buttons answer from now on.</summary>
     public override void ShowAction() => isShowOver = true;
 
-    /// <summary>Hides the window and its backdrop.</summary>
+    /// <summary>Hides the window, its backdrop and the song gift.</summary>
     public override void Hide()
     {
         isEnter = false;
         UIBg.I.Hide();
+        if (UIRewardSong.I.isShow)
+        {
+            UIRewardSong.I.Hide();
+        }
+
         base.Hide();
     }
 
@@ -216,6 +219,27 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
 
         DataManager.ShouldPlaySongID = at + 1;
         return songs[at];
+    }
+
+    // The second result screen gives the table's third song away once; later ones give a song when enough stars
+    // were gathered.
+    private static void OfferSongReward()
+    {
+        var count = DataManager.OpenSettlementCount;
+        if (count == 2 && !DataManager.IsEnterSongList)
+        {
+            var songs = SongDataManager.Instance;
+            if (songs.GetAllCount() > 2)
+            {
+                UIRewardSong.I.ShowForSong(songs.GetItemIndex(2));
+            }
+
+            DataManager.IsEnterSongList = true;
+        }
+        else if (count > 2)
+        {
+            UIRewardSong.I.ShowForSong(null);
+        }
     }
 
     private void PayCoins(GameManager game)

@@ -91,10 +91,11 @@ public sealed class UIShop : UIBase, IActorClick
     /// <summary>Template name of a shop cell.</summary>
     public const string ShopCellTemplate = "UIItemActor";
 
-    /// <summary>Shows the shop with the previews of the selected actor and road and the current tab's list.</summary>
+    /// <summary>Shows the shop with the menu bar, the previews of the selected actor and road and the current tab's list.</summary>
     public override void Show()
     {
         LoadPrefab(Template, UILayer.Canvas2DMain, true);
+        UIMenuSwitch.I.Show();
         ShopStage.Enable(UIRoot.Instance, true);
         if (ActorDataManager.Instance.GetItem(DataManager.SelectActor) is { } actor)
         {
@@ -110,9 +111,10 @@ public sealed class UIShop : UIBase, IActorClick
         RefreshList(currentTabIndex);
     }
 
-    /// <summary>Returns both previews to the pool and hides the shop.</summary>
+    /// <summary>Returns both previews to the pool and hides the shop and the menu bar.</summary>
     public override void Hide()
     {
+        UIMenuSwitch.I.Hide();
         ShopStage.Enable(UIRoot.Instance, false);
         ObjectPool.Recycle(Actor);
         ObjectPool.Recycle(Road);

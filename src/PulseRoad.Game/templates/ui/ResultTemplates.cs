@@ -76,7 +76,7 @@ public static class ResultTemplates
         var recommended = UIWidgets.Place(UIWidgets.Rect(content, "RecommendedCaption"), 60, 1250, 960, 70);
         UIWidgets.Label(recommended, UILocalization.Name("recommended"), UIStyle.HeadingSize, UIStyle.TextPrimary);
         var songs = RecyclingListView.Create("Songs", content);
-        UIWidgets.Place((RectTransform)songs.Transform, 0, 1330, 1080, 760);
+        UIWidgets.Place((RectTransform)songs.Transform, 40, 1330, 1000, 760);
         songs.Spacing = 18;
 
         WindowAnimation.Add(root, (RectTransform)scroll.Transform, WindowMotion.SlideUp);
@@ -97,26 +97,6 @@ public static class ResultTemplates
             .Add("通过显示", [replay1.GameObject, passTitle, next.GameObject])
             .Add("金币条", topBar.GameObject)
             .Add("新手引导", hint.GameObject);
-    }
-
-    /// <summary>Builds "UIGameSettlementSong": one recommended song row.</summary>
-    public static void BuildSongRow(SceneObject root)
-    {
-        var rt = (RectTransform)root.Transform;
-        rt.SizeDelta = new Vector2(1080, 150);
-        var list = root.AddComponent<ParamList>();
-        var card = UIWidgets.Panel(rt, "Card", UIStyle.Panel, shadow: false);
-        UIWidgets.Place(card, 60, 0, 960, 150);
-        var cover = UIWidgets.Place(UIWidgets.Rect(card, "Cover"), 25, 20, 110, 110);
-        UIWidgets.Image(cover, UIStyle.PanelRaised, UIStyle.ControlSprite).RaycastTarget = false;
-        var title = UIWidgets.Place(UIWidgets.Rect(card, "Title"), 165, 22, 560, 60);
-        UIWidgets.Label(title, string.Empty, UIStyle.BodySize, UIStyle.TextPrimary);
-        var author = UIWidgets.Place(UIWidgets.Rect(card, "Author"), 165, 82, 560, 46);
-        UIWidgets.Label(author, string.Empty, UIStyle.SmallSize, UIStyle.TextSecondary);
-        var play = UIWidgets.Place(UIWidgets.Rect(card, "Play"), 760, 40, 170, 70);
-        UIWidgets.Image(play, UIStyle.Secondary, UIStyle.PillSprite, sliced: true).RaycastTarget = false;
-        UIWidgets.ChildLabel(play, "Text", UILocalization.Name("play"), UIStyle.SmallSize, UIStyle.TextDark);
-        list.Add("封面", cover.GameObject).Add("歌名", title.GameObject).Add("作者", author.GameObject);
     }
 
     private static SceneObject Title(RectTransform content, string name, string key, Color color)

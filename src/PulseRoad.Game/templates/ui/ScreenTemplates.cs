@@ -17,7 +17,10 @@ public static class ScreenTemplates
         Register(UIShop.ShopCellTemplate, ShopTemplates.BuildCell);
         Register(UIGameRevive.Template, ResultTemplates.BuildRevive);
         Register(UIGameSettlement.Template, ResultTemplates.BuildSettlement);
-        Register(UIGameSettlement.RowTemplate, ResultTemplates.BuildSongRow);
+
+        // The result lists song rows and may give a song away; the shop and picker tell of missing coins in the tip window.
+        SongListTemplates.RegisterAll();
+        RewardTemplates.RegisterAll();
     }
 
     private static void Register(string name, Action<SceneObject> build) =>

@@ -99,6 +99,13 @@ public sealed class ReadyTests : ScreenFixture
         Assert.Equal(bought ? 1001 : 1000, DataManager.SelectActor);
         Assert.Equal(bought ? coins - 300 : coins, DataManager.CoinCount);
         Assert.Equal(bought ? 0 : 2, Ready.btnList!.State);
+        Assert.Equal(!bought, UITips.I.isShow);
+        if (!bought)
+        {
+            Assert.Equal(PulseRoad.Game.Localization.UILocalization.Name("not_enough_diamond"), UITips.I.Message);
+            UITips.I.Hide();
+            Host.StepSeconds(0.5);
+        }
 
         Tap(Picker("返回按钮").Value);
         Host.StepSeconds(0.5);

@@ -104,6 +104,38 @@ public sealed class SettlementTests : ScreenFixture
     }
 
     [Fact]
+    public void The_second_result_screen_gives_the_tables_third_song_away_once()
+    {
+        Ended(300, 0, 1);
+        var gift = SongDataManager.Instance.GetItemIndex(2);
+        ShowResult(false);
+        Assert.Equal(2, DataManager.OpenSettlementCount);
+        Assert.True(UIRewardSong.I.isShow);
+        Assert.Same(gift, UIRewardSong.I.mData);
+        Assert.True(gift.IsUnLock);
+        Assert.True(DataManager.IsEnterSongList);
+
+        UIGameSettlement.I.Hide();
+        Host.Step(30);
+        Assert.False(UIRewardSong.I.isShow);
+        ShowResult(false);
+        Assert.False(UIRewardSong.I.isShow);
+    }
+
+    [Fact]
+    public void The_recommended_songs_are_song_rows_that_leave_the_result_when_started()
+    {
+        Ended(300, 0, 1);
+        ShowResult(true);
+        Host.Step(2);
+        var list = UIGameSettlement.I.滚动!;
+        Assert.Equal(UIGameSettlement.I.songDatas.Count, list.Count);
+        var row = list.GetCell(1)!.GetComponent<UIItemSongBtn>()!;
+        Assert.Same(UIGameSettlement.I.songDatas[0], row.mData);
+        Assert.Same(UIGameSettlement.I, row.showUI);
+    }
+
+    [Fact]
     public void Buttons_wait_for_the_end_of_the_open_animation()
     {
         Ended(300, 0, 1);

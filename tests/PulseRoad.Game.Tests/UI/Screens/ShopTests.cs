@@ -43,7 +43,9 @@ public sealed class ShopTests : ScreenFixture
         Assert.Equal(0, Cell(0, 4).btnList!.State);
         Assert.True(Cell(0, 4).FrameShown);
 
+        Assert.True(UIMenuSwitch.I.isShow);
         Shop.Hide();
+        Assert.False(UIMenuSwitch.I.isShow);
         Assert.Null(Shop.Actor);
         Assert.Null(Shop.Road);
     }
@@ -80,6 +82,7 @@ public sealed class ShopTests : ScreenFixture
         Assert.Equal(bought ? 1001 : 1000, DataManager.SelectActor);
         Assert.Equal(bought ? coins - 300 : coins, DataManager.CoinCount);
         Assert.Equal(bought ? 0 : 2, cube.btnList!.State);
+        Assert.Equal(!bought, UITips.I.isShow);
     }
 
     [Fact]
