@@ -11,16 +11,15 @@ using PulseRoad.Game.Templates;
 namespace PulseRoad.EndToEnd.Tests;
 
 /// <summary>The game's shipped content in a real window inside the test process, with its own saved state, for
-/// tests that drive screens step by step and look at each step's picture.</summary>
+/// tests that drive screens step by step and look at each step's picture (their classes are in the
+/// <see cref="InProcessGame"/> collection).</summary>
 internal sealed class GameWindow : IDisposable
 {
-    private static readonly object OneWindow = new();
     private readonly FixedClockWindow window;
     private readonly ManualResetEventSlim pace = new(false);
 
     public GameWindow()
     {
-        Monitor.Enter(OneWindow);
         SingletonState.ResetAll();
         DataDir = GameProcess.TempDir();
         Application.PersistentDataPath = DataDir;
@@ -109,25 +108,18 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        Host.Dispose();
+        Platform.Dispose();
+        pace.Dispose();
+        Prefs.Close();
+        SingletonState.ResetAll();
+        ResourceCatalog.Clear();
         try
         {
-            Host.Dispose();
-            Platform.Dispose();
-            pace.Dispose();
-            Prefs.Close();
-            SingletonState.ResetAll();
-            ResourceCatalog.Clear();
-            try
-            {
-                Directory.Delete(DataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            Directory.Delete(DataDir, recursive: true);
         }
-        finally
+        catch (IOException)
         {
-            Monitor.Exit(OneWindow);
         }
     }
 }

@@ -8,6 +8,7 @@ namespace PulseRoad.EndToEnd.Tests;
 
 /// <summary>The loop a player lives in, in a real window with the bot and a planned miss: ready screen, play, miss,
 /// revive offer, revive, the end, the result, and the next song's ready screen, each step photographed.</summary>
+[Collection(InProcessGame.Name)]
 public sealed class LevelLoopWindowTests
 {
     [SkippableFact]

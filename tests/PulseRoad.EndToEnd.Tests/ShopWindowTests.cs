@@ -6,6 +6,7 @@ namespace PulseRoad.EndToEnd.Tests;
 
 /// <summary>The shop in a real window: the chosen actor and road tile stand as 3D models in the open stage above the
 /// cards.</summary>
+[Collection(InProcessGame.Name)]
 public sealed class ShopWindowTests
 {
     [SkippableFact]
