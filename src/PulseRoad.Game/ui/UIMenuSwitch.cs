@@ -32,7 +32,7 @@ public sealed class UIMenuSwitch : UIBase
         }
 
         uiList.Clear();
-        uiList.AddRange([null, null, UISetting.I]);
+        uiList.AddRange([null, UIShop.I, UISetting.I]);
         Refresh();
     }
 
