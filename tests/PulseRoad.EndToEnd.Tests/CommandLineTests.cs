@@ -35,6 +35,9 @@ public sealed class CommandLineTests
     [InlineData("--song", "1", "--scenery")]
     [InlineData("--scenery", "101")]
     [InlineData("--headless", "--uncapped")]
+    [InlineData("--song", "1", "--miss-at", "12")]
+    [InlineData("--song", "1", "--autoplay", "--miss-at")]
+    [InlineData("--song", "1", "--autoplay", "--miss-at", "12,zz")]
     [InlineData("--headless", "--data-dir", "")]
     [InlineData("--headless", "--data-dir", "  ")]
     [InlineData("--headless", "--settings", "")]
@@ -77,7 +80,7 @@ public sealed class WindowRunTests
         Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
         var data = GameProcess.TempDir();
         var shot = Path.Combine(data, "last.png");
-        var (exit, stdout, stderr) = GameProcess.Run(["--frames", "20", "--screenshot", shot, "--report", "--data-dir", data]);
+        var (exit, stdout, stderr) = GameProcess.Run(["--no-ads", "--frames", "20", "--screenshot", shot, "--report", "--data-dir", data]);
         Assert.True(exit == 0, stderr);
         var png = File.ReadAllBytes(shot);
         Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, png[..4]);

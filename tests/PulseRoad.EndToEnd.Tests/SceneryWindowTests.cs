@@ -16,7 +16,7 @@ public sealed class SceneryWindowTests
             var data = GameProcess.TempDir();
             var shot = Path.Combine(data, "play.png");
             var (exit, _, stderr) = GameProcess.Run(
-                ["--song", "3", "--autoplay", "--scenery", scenery.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "420", "--screenshot", shot, "--data-dir", data],
+                ["--no-ads", "--song", "3", "--autoplay", "--scenery", scenery.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "420", "--screenshot", shot, "--data-dir", data],
                 timeoutSeconds: 180);
             Assert.True(exit == 0, stderr);
             var image = RL.LoadImage(shot);

@@ -6,7 +6,8 @@ using RL = Raylib_cs.Raylib;
 namespace PulseRoad.EndToEnd.Tests;
 
 /// <summary>What a player sees of start-up in a real window: the loading screen from the first frames, and the error
-/// screen of a start that cannot go on, after which the game exits with an error code.</summary>
+/// screen of a start that cannot go on, after which the game exits with an error code. Advertisements are off: a
+/// welcome-back card, shown when another test's window hands focus back, would cover what is looked at.</summary>
 public sealed class StartupWindowTests
 {
     [SkippableTheory]
@@ -17,7 +18,7 @@ public sealed class StartupWindowTests
         Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
         var data = GameProcess.TempDir();
         var shot = Path.Combine(data, "loading.png");
-        var (exit, _, stderr) = GameProcess.Run(["--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data]);
+        var (exit, _, stderr) = GameProcess.Run(["--no-ads", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data]);
         Assert.True(exit == 0, stderr);
         var image = RL.LoadImage(shot);
         try
@@ -40,7 +41,7 @@ public sealed class StartupWindowTests
         var data = GameProcess.TempDir();
         var shot = Path.Combine(data, "error.png");
         var env = new Dictionary<string, string> { ["PULSEROAD_ENCRYPTIONKEY"] = "wrongword" };
-        var (exit, _, stderr) = GameProcess.Run(["--frames", "20", "--screenshot", shot, "--data-dir", data], env: env);
+        var (exit, _, stderr) = GameProcess.Run(["--no-ads", "--frames", "20", "--screenshot", shot, "--data-dir", data], env: env);
         Assert.Equal(1, exit);
         Assert.Contains("start-up cannot continue", stderr, StringComparison.Ordinal);
         var image = RL.LoadImage(shot);

@@ -266,7 +266,7 @@ public sealed class UIGameMain : UIBase
         labelPool.Push(label.GameObject);
     }
 
-    // A pooled copy of the template label: same place, size and type.
+    // A pooled copy of the template label: same place, size, type and outline.
     private static SceneObject CopyLabel(Text template)
     {
         var rt = UIObject.CreateRect(template.GameObject.Name, template.Transform.Parent);
@@ -277,6 +277,13 @@ public sealed class UIGameMain : UIBase
         text.Font = template.Font;
         text.Alignment = template.Alignment;
         text.RaycastTarget = false;
+        if (template.GameObject.GetComponent<Outline>() is { } outline)
+        {
+            var copy = rt.GameObject.AddComponent<Outline>();
+            copy.EffectColor = outline.EffectColor;
+            copy.EffectDistance = outline.EffectDistance;
+        }
+
         return rt.GameObject;
     }
 

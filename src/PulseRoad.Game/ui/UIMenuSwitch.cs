@@ -32,7 +32,7 @@ public sealed class UIMenuSwitch : UIBase
         }
 
         uiList.Clear();
-        uiList.AddRange([UISongList.I, null, UISetting.I]);
+        uiList.AddRange([UISongList.I, UIShop.I, UISetting.I]);
         Refresh();
     }
 

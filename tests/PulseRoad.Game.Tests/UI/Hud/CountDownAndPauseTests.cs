@@ -65,7 +65,8 @@ public sealed class CountDownAndPauseTests : HudFixture
 
         Tap(UIGamePause.I.paramList!.FindGameObject("返回按钮")!);
         Assert.False(UIGamePause.I.isShow);
-        Assert.Equal(false, MissingScreen.SettlementAsked);
+        Assert.True(UIGameSettlement.I.isShow);
+        Assert.False(UIGameSettlement.I.isEnter);
         Assert.Equal(EGameState.eGamePaused, Manager.mEGameState);
     }
 
@@ -73,6 +74,9 @@ public sealed class CountDownAndPauseTests : HudFixture
     public void The_pause_button_does_nothing_unless_the_level_is_playing()
     {
         Build(Chart.Regular(30));
+
+        // The HUD comes with the start; shown early, its pause button still waits for play.
+        UIGameMain.I.Show();
         Tap(UIGameMain.I.PauseButton!);
         Assert.False(UIGamePause.I.isShow);
         Assert.Equal(EGameState.eGameStart, Manager.mEGameState);
