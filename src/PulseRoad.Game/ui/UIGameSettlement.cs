@@ -161,16 +161,19 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
     /// <summary>The end of the open animation: the buttons answer from now on.</summary>
     public override void ShowAction() => isShowOver = true;
 
-    /// <summary>Hides the window, its backdrop and the song gift.</summary>
+    /// <summary>Hides the window, the song gift, the top bar and the backdrop.</summary>
     public override void Hide()
     {
         isEnter = false;
-        UITop.I.Hide();
-        UIBg.I.Hide();
+
+        // The gift first: it hands the top bar back here before its own instance goes.
         if (UIRewardSong.I.isShow)
         {
             UIRewardSong.I.Hide();
         }
+
+        UITop.I.Hide();
+        UIBg.I.Hide();
 
         base.Hide();
     }
