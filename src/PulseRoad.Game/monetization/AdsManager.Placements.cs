@@ -9,6 +9,10 @@ public sealed partial class AdsManager
     /// <summary>Shortest gap between two interstitials, seconds.</summary>
     public const double InterstitialSpacingSeconds = 3.0;
 
+    /// <summary>An interstitial request <paramref name="seconds"/> (game time) from now, run on this component so that
+    /// it outlives the window that asked.</summary>
+    public void ShowInterstitialVideo(AdType type, float seconds) => StartCoroutine(InterstitialAfter(type, seconds));
+
     /// <summary>An interstitial request: the partner's ad when it has one, else the adapter's once the spacing allows.</summary>
     public void ShowInterstitialVideo(AdType type)
     {
@@ -127,4 +131,10 @@ public sealed partial class AdsManager
     }
 
     private bool BannerAllowed => !isNoAds && allowBanner && adn is { bannerStatus: not BANNER_STATUS.FAILED };
+
+    private IEnumerator<object?> InterstitialAfter(AdType type, float seconds)
+    {
+        yield return new Engine.Routines.WaitForSeconds(seconds);
+        ShowInterstitialVideo(type);
+    }
 }

@@ -129,6 +129,7 @@ public sealed partial class UIGameReady : UIBase, IAdRewarded
         backButton?.SetActive(!tutorial);
         pickerButton?.SetActive(!tutorial);
         AnalyticDataHelper.Track(EventName.enter_ingame, SongProperties());
+        AdsManager.canShowOpenAdOnStart = false;
         if (count == 2)
         {
             ShowShop();
@@ -150,6 +151,8 @@ public sealed partial class UIGameReady : UIBase, IAdRewarded
         {
             UIGuide.I.Hide();
         }
+
+        AdsManager.Instance?.HideBanner();
 
         GameManager.Instance.GameStart();
         UIGameMain.I.Show();

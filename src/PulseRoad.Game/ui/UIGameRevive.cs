@@ -23,6 +23,9 @@ public sealed class UIGameRevive : UIBase, IAdRewarded
     /// <summary>Seconds of the offer.</summary>
     public const int Seconds = 5;
 
+    /// <summary>Seconds from the first offer of a run to its interstitial request.</summary>
+    public const float ReviveInterstitialDelay = 0.1f;
+
     /// <summary>The decline button.</summary>
     public SceneObject? 谢谢按钮;
 
@@ -52,8 +55,8 @@ public sealed class UIGameRevive : UIBase, IAdRewarded
         谢谢按钮?.GetComponent<Button>()?.onClick.AddListener(OnDecline);
         digits = list.FindGameObject("倒计时")?.GetComponent<Text>();
 
-        // The first offer of a run comes after an interstitial request; the advertisement facade that makes it is
-        // not part of this build yet, so there is nothing to ask.
+        // The first offer of a run comes after an interstitial request.
+        AdsManager.Instance?.ShowInterstitialVideo(AdType.ShowInts, ReviveInterstitialDelay);
     }
 
     /// <summary>Opens the offer with five seconds on the clock.</summary>
@@ -61,6 +64,7 @@ public sealed class UIGameRevive : UIBase, IAdRewarded
     {
         LoadPrefab(Template, UILayer.Canvas2DMain, false);
         base.Show();
+        AdsManager.Instance?.ShowBanner();
         index = Seconds;
         StartCountDown();
         AnalyticDataHelper.Track(EventName.enter_revive, new Dictionary<string, object?>
@@ -73,6 +77,7 @@ public sealed class UIGameRevive : UIBase, IAdRewarded
     /// <summary>Stops the countdown and hides the window.</summary>
     public override void Hide()
     {
+        AdsManager.Instance?.HideBanner();
         StopCountDown();
         base.Hide();
     }

@@ -57,6 +57,9 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
     private int paidRunFrame = int.MinValue;
 
     /// <summary>The one result window.</summary>
+    /// <summary>Seconds from the result's opening to its interstitial request.</summary>
+    public const float ResultInterstitialDelay = 0.7f;
+
     public static UIGameSettlement I => Client.Singleton<UIGameSettlement>.Instance;
 
     /// <summary>Stars lit by the star routine so far.</summary>
@@ -121,6 +124,11 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
         SetActive(passedShown, isEnter);
         SoundManager.Instance.PlaySound(UIGameMain.I.starIndex < 3 ? "gameFail" : "gameSucces", 1f);
         SetActive(adIcons, Nextdata is { IsUnLock: false });
+        if (AdsManager.Instance is { } ads)
+        {
+            ads.ShowBanner();
+            ads.ShowInterstitialVideo(AdType.ShowInts, ResultInterstitialDelay);
+        }
 
         var count = DataManager.OpenSettlementCount;
         if (count == 0)
