@@ -45,6 +45,18 @@ public sealed partial class LevelRunner
         {
             case MissAnswer.Revive when revive.isShow:
                 revive.OnAdButton();
+
+                // The advertisement covers the game: watch it to its end and close it, as a player would.
+                while (revive.isShow || UIAdCard.I.isShow)
+                {
+                    if (UIAdCard.I.isShow && UIAdCard.I.SecondsLeft == 0)
+                    {
+                        UIAdCard.I.PressClose();
+                    }
+
+                    yield return null;
+                }
+
                 break;
             case MissAnswer.Decline:
                 yield return new WaitUntil(() => !revive.isShow || revive.DeclineShown);
