@@ -40,7 +40,14 @@ public sealed partial class LevelRunner
         var revive = UIGameRevive.I;
         // The offer comes after the landing was judged: the missed tile is the one the actor stood on.
         var answer = Misses?.AnswerFor(RoadMananger.Instance.mCurrentRoadIndex - 1) ?? MissAnswer.Revive;
-        yield return new WaitForSeconds(BotPause);
+
+        // The first offer of a run comes with an interstitial that stops the game's time: sit it out and close it.
+        for (var waited = 0f; waited < BotPause || UIAdCard.I.isShow; waited += Time.UnscaledDeltaTime)
+        {
+            CloseFinishedAd();
+            yield return null;
+        }
+
         switch (answer)
         {
             case MissAnswer.Revive when revive.isShow:
@@ -49,11 +56,7 @@ public sealed partial class LevelRunner
                 // The advertisement covers the game: watch it to its end and close it, as a player would.
                 while (revive.isShow || UIAdCard.I.isShow)
                 {
-                    if (UIAdCard.I.isShow && UIAdCard.I.SecondsLeft == 0)
-                    {
-                        UIAdCard.I.PressClose();
-                    }
-
+                    CloseFinishedAd();
                     yield return null;
                 }
 
@@ -69,6 +72,14 @@ public sealed partial class LevelRunner
         }
 
         yield return new WaitUntil(() => !revive.isShow);
+    }
+
+    private static void CloseFinishedAd()
+    {
+        if (UIAdCard.I.isShow && UIAdCard.I.SecondsLeft == 0)
+        {
+            UIAdCard.I.PressClose();
+        }
     }
 
     private static bool ReviveOffered() => UIGameRevive.I.isShow;
