@@ -21,8 +21,10 @@ public static class ItemTemplates
     {
         var equipped = Place(parent, "Equipped", x, y, w, h);
         UIWidgets.Button(equipped, UILocalization.Name("equipped"), UIStyle.PanelRaised, UIStyle.Secondary);
+        MenuWidgets.LocalizeButton(equipped, "equipped");
         var equip = Place(parent, "Equip", x, y, w, h);
         UIWidgets.Button(equip, UILocalization.Name("equip"), UIStyle.Secondary, UIStyle.TextDark);
+        MenuWidgets.LocalizeButton(equip, "equip");
 
         var coin = Place(parent, "Coin", x, y, w, h);
         UIWidgets.Button(coin, string.Empty, UIStyle.Gold, UIStyle.TextDark);
@@ -41,6 +43,7 @@ public static class ItemTemplates
 
         var activity = Place(parent, "Activity", x, y, w, h);
         UIWidgets.Button(activity, UILocalization.Name("event_unlock"), UIStyle.Track, UIStyle.TextSecondary);
+        MenuWidgets.LocalizeButton(activity, "event_unlock");
 
         list.Add("已装备按钮", equipped.GameObject)
             .Add("装备按钮", equip.GameObject)
@@ -85,10 +88,10 @@ public static class ItemTemplates
             var lit = UIWidgets.Rect(tab, "On");
             lit.Stretch();
             UIWidgets.Image(lit, UIStyle.Accent, UIStyle.PillSprite, sliced: true).RaycastTarget = false;
-            UIWidgets.ChildLabel(lit, "Text", UILocalization.Name(keys[i]), UIStyle.BodySize, UIStyle.TextPrimary);
+            MenuWidgets.Localize(UIWidgets.ChildLabel(lit, "Text", UILocalization.Name(keys[i]), UIStyle.BodySize, UIStyle.TextPrimary), keys[i]);
             var unlit = UIWidgets.Rect(tab, "Off");
             unlit.Stretch();
-            UIWidgets.ChildLabel(unlit, "Text", UILocalization.Name(keys[i]), UIStyle.BodySize, UIStyle.TextSecondary);
+            MenuWidgets.Localize(UIWidgets.ChildLabel(unlit, "Text", UILocalization.Name(keys[i]), UIStyle.BodySize, UIStyle.TextSecondary), keys[i]);
             var switcher = tab.GameObject.AddComponent<Switcher>();
             switcher.turnOn = lit.GameObject;
             switcher.turnOff = unlit.GameObject;

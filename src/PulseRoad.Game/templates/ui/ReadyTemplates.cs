@@ -36,7 +36,7 @@ public static class ReadyTemplates
 
         var hint = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "TapHint"), 540, 1560, 600, 116);
         UIWidgets.Image(hint, UIStyle.Accent.WithAlpha(0.92f), UIStyle.PillSprite, sliced: true).RaycastTarget = false;
-        UIWidgets.ChildLabel(hint, "Text", UILocalization.Name("tap_to_play"), UIStyle.HeadingSize, UIStyle.TextPrimary);
+        MenuWidgets.Localize(UIWidgets.ChildLabel(hint, "Text", UILocalization.Name("tap_to_play"), UIStyle.HeadingSize, UIStyle.TextPrimary), "tap_to_play");
         Pulse(hint);
 
         var back = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Back"), 40, 40, 110, 110);
@@ -44,6 +44,7 @@ public static class ReadyTemplates
         back.GameObject.GetComponentInChildren<Text>()!.FontSize = UIStyle.TitleSize;
         var skins = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Skins"), 540, 1760, 380, 104);
         UIWidgets.Button(skins, UILocalization.Name("skins"), UIStyle.PanelRaised, UIStyle.TextPrimary);
+        MenuWidgets.LocalizeButton(skins, "skins");
 
         var sheet = BuildPicker(root);
         list.Add("开始游戏按钮", start.GameObject)

@@ -25,7 +25,7 @@ public static class ResultTemplates
         var card = UIWidgets.Panel(root.Transform, "Card", UIStyle.Panel);
         UIWidgets.PlaceCentered(card, 540, 900, 760, 900);
         var title = UIWidgets.Place(UIWidgets.Rect(card, "Title"), 0, 50, 760, 90);
-        UIWidgets.Label(title, UILocalization.Name("revive_title"), UIStyle.TitleSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(UIWidgets.Label(title, UILocalization.Name("revive_title"), UIStyle.TitleSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter), "revive_title");
         var dial = UIWidgets.PlaceCentered(UIWidgets.Rect(card, "Dial"), 380, 350, 300, 300);
         UIWidgets.Image(dial, UIStyle.Accent, UIStyle.DiscSprite).RaycastTarget = false;
         var face = UIWidgets.PlaceCentered(UIWidgets.Rect(dial, "Face"), 150, 150, 256, 256);
@@ -38,6 +38,7 @@ public static class ResultTemplates
         AdBadge(revive, 70, 65, UIStyle.TextDark);
         var decline = UIWidgets.Place(UIWidgets.Rect(card, "Decline"), 180, 740, 400, 100);
         UIWidgets.Button(decline, UILocalization.Name("no_thanks"), UIStyle.Panel, UIStyle.TextSecondary);
+        MenuWidgets.LocalizeButton(decline, "no_thanks");
         list.Add("广告按钮", revive.GameObject).Add("谢谢按钮", decline.GameObject).Add("倒计时", digit.GameObject);
     }
 
@@ -58,7 +59,7 @@ public static class ResultTemplates
         var stars = Stars(content);
 
         var scoreCaption = UIWidgets.Place(UIWidgets.Rect(content, "ScoreCaption"), 0, 470, 1080, 50);
-        UIWidgets.Label(scoreCaption, UILocalization.Name("score"), UIStyle.SmallSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(UIWidgets.Label(scoreCaption, UILocalization.Name("score"), UIStyle.SmallSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter), "score");
         var score = UIWidgets.Place(UIWidgets.Rect(content, "Score"), 0, 510, 1080, 150);
         UIWidgets.Label(score, "0", 140f, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
         var (best, coins) = Figures(content);
@@ -70,11 +71,11 @@ public static class ResultTemplates
         var home = UIWidgets.Place(UIWidgets.Rect(content, "Home"), 40, 40, 110, 110);
         UIWidgets.Button(home, "<", UIStyle.PanelRaised, UIStyle.TextPrimary);
         var hint = UIWidgets.Place(UIWidgets.Rect(content, "Guide"), 140, 1140, 800, 60);
-        UIWidgets.Label(hint, UILocalization.Name("result_guide"), UIStyle.SmallSize, UIStyle.Secondary, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(UIWidgets.Label(hint, UILocalization.Name("result_guide"), UIStyle.SmallSize, UIStyle.Secondary, TextAnchor.MiddleCenter), "result_guide");
         var topBar = UIWidgets.Place(UIWidgets.Rect(content, "TopBar"), 700, 40, 340, 110);
 
         var recommended = UIWidgets.Place(UIWidgets.Rect(content, "RecommendedCaption"), 60, 1250, 960, 70);
-        UIWidgets.Label(recommended, UILocalization.Name("recommended"), UIStyle.HeadingSize, UIStyle.TextPrimary);
+        MenuWidgets.Localize(UIWidgets.Label(recommended, UILocalization.Name("recommended"), UIStyle.HeadingSize, UIStyle.TextPrimary), "recommended");
         var songs = RecyclingListView.Create("Songs", content);
         UIWidgets.Place((RectTransform)songs.Transform, 40, 1330, 1000, 760);
         songs.Spacing = 18;
@@ -102,7 +103,7 @@ public static class ResultTemplates
     private static SceneObject Title(RectTransform content, string name, string key, Color color)
     {
         var rt = UIWidgets.Place(UIWidgets.Rect(content, name), 0, 150, 1080, 110);
-        UIWidgets.Label(rt, UILocalization.Name(key), 84f, color, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(UIWidgets.Label(rt, UILocalization.Name(key), 84f, color, TextAnchor.MiddleCenter), key);
         return rt.GameObject;
     }
 
@@ -138,11 +139,11 @@ public static class ResultTemplates
     private static (RectTransform Best, RectTransform Coins) Figures(RectTransform content)
     {
         var bestCaption = UIWidgets.Place(UIWidgets.Rect(content, "BestCaption"), 180, 680, 340, 50);
-        UIWidgets.Label(bestCaption, UILocalization.Name("best_score"), UIStyle.SmallSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(UIWidgets.Label(bestCaption, UILocalization.Name("best_score"), UIStyle.SmallSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter), "best_score");
         var best = UIWidgets.Place(UIWidgets.Rect(content, "Best"), 180, 725, 340, 70);
         UIWidgets.Label(best, "0", UIStyle.TitleSize, UIStyle.Secondary, TextAnchor.MiddleCenter);
         var coinCaption = UIWidgets.Place(UIWidgets.Rect(content, "CoinCaption"), 560, 680, 340, 50);
-        UIWidgets.Label(coinCaption, UILocalization.Name("coins"), UIStyle.SmallSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(UIWidgets.Label(coinCaption, UILocalization.Name("coins"), UIStyle.SmallSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter), "coins");
         var coins = UIWidgets.Place(UIWidgets.Rect(content, "Coins"), 560, 725, 340, 70);
         UIWidgets.Label(coins, "0", UIStyle.TitleSize, UIStyle.Gold, TextAnchor.MiddleCenter);
         return (best, coins);
@@ -152,6 +153,7 @@ public static class ResultTemplates
     {
         var rt = UIWidgets.PlaceCentered(UIWidgets.Rect(content, name), 540, y + 65, 640, 130);
         UIWidgets.Button(rt, UILocalization.Name(key), color, text).GameObject.GetComponentInChildren<Text>()!.FontSize = UIStyle.HeadingSize;
+        MenuWidgets.LocalizeButton(rt, key);
         return rt;
     }
 
@@ -159,6 +161,7 @@ public static class ResultTemplates
     {
         var rt = UIWidgets.PlaceCentered(UIWidgets.Rect(content, name), 540, y + 45, w, 90);
         UIWidgets.Button(rt, UILocalization.Name(key), UIStyle.PanelRaised, UIStyle.TextPrimary);
+        MenuWidgets.LocalizeButton(rt, key);
         return rt;
     }
 

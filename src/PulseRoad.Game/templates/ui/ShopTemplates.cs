@@ -24,7 +24,7 @@ public static class ShopTemplates
         UIWidgets.Place(header, 0, -300, 1080, StageTop + 300);
         UIWidgets.Image(header, UIStyle.BackgroundBottom);
         var title = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Title"), 0, 50, 1080, 110);
-        UIWidgets.Label(title, UILocalization.Name("skins"), UIStyle.TitleSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(UIWidgets.Label(title, UILocalization.Name("skins"), UIStyle.TitleSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter), "skins");
 
         var body = UIWidgets.Panel(root.Transform, "Collection", UIStyle.Panel);
         UIWidgets.Place(body, 0, StageBottom, 1080, 1920 - StageBottom + 300);

@@ -1,6 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.UI;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Localization;
 using PulseRoad.Game.UI;
 
 namespace PulseRoad.Game.Tests.UI.SongList;
@@ -193,4 +194,42 @@ public sealed class SongListMenuTests : IDisposable
         rig.Host.PointerDown(at.X, at.Y).Step();
         rig.Host.PointerUp().Step();
     }
+
+    [Fact]
+    public void A_language_change_redraws_the_captions_of_the_list_and_the_search_at_once()
+    {
+        var list = rig.ShowList();
+        UISongSearch.I.Show();
+        UISongSearch.I.Hide();
+        var english = LanguagesManager.Instance;
+        string[] keys = ["menu_songs", "search_hint", "now_playing", "popular_songs"];
+        var before = keys.Select(k => english.Name(k)).ToArray();
+        Assert.Contains(before[0], Texts(list));
+        try
+        {
+            DataManager.Language = "Japanese";
+            LanguagesManager.Instance.InitLanguage();
+            rig.Host.Step();
+            UISongSearch.I.Show();
+            rig.Host.Step();
+
+            // The list stays up behind the search; what a player can see of both is in the new language.
+            var shown = Texts(list).Concat(Texts(UISongSearch.I)).ToList();
+            foreach (var (key, old) in keys.Zip(before))
+            {
+                var now = LanguagesManager.Instance.Name(key);
+                Assert.NotEqual(old, now);
+                Assert.Contains(now, shown);
+                Assert.DoesNotContain(old, shown);
+            }
+        }
+        finally
+        {
+            DataManager.Language = "English";
+            LanguagesManager.Instance.InitLanguage();
+        }
+    }
+
+    private static IEnumerable<string> Texts(UIBase window) =>
+        window.formTranform!.GetComponentsInChildren<Text>().Select(t => t.Value);
 }
