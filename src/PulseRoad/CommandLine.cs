@@ -20,6 +20,8 @@ internal sealed class CommandLine
           --content-server URL  use this content server instead of starting the embedded one
           --song ID           build that song's level directly, skipping the menus
           --autoplay          a bot plays the level (with --headless --report: plays it to its end)
+          --miss-at LIST      with --autoplay: the bot misses these tiles, e.g. 12,40x,55t (revives; x declines,
+                              t lets the offer run out); revive offers come once a result screen was seen
           --scenery N         with --song: play in scenery 100, 101, 102 or 103 instead of the usual pick
           --gallery           show the UI gallery (every control, script and window kind) instead of the game
           --gallery-stress    show a 300-element UI with 20 running tweens and measure it (with --report; 600 frames unless --frames)
@@ -64,6 +66,9 @@ internal sealed class CommandLine
     public int? Song { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>The bot's planned misses (--miss-at), or null.</summary>
+    public Game.Level.MissPlan? Misses { get; private set; }
 
     /// <summary>The scenery scene asked for with --song (100 to 103), or null for the usual pick.</summary>
     public int? Scenery { get; private set; }
@@ -135,6 +140,25 @@ internal sealed class CommandLine
                 case "--autoplay":
                     o.Autoplay = true;
                     break;
+                case "--miss-at":
+                {
+                    var list = Value();
+                    if (list is null)
+                    {
+                        error = "--miss-at needs a list of tiles, e.g. 12,40";
+                        return null;
+                    }
+
+                    o.Misses = Game.Level.MissPlan.Parse(list, out var planError);
+                    if (o.Misses is null)
+                    {
+                        error = "--miss-at: " + planError;
+                        return null;
+                    }
+
+                    break;
+                }
+
                 case "--song":
                     var id = Value();
                     if (id is null || !int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var songId) || songId <= 0)
@@ -257,6 +281,12 @@ internal sealed class CommandLine
         if (o.Autoplay && o.Song is null)
         {
             error = "--autoplay needs --song ID";
+            return null;
+        }
+
+        if (o.Misses is not null && !o.Autoplay)
+        {
+            error = "--miss-at plans the bot's misses; it needs --autoplay";
             return null;
         }
 

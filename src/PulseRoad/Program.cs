@@ -97,7 +97,10 @@ public static class Program
 
             LevelRunner? level = null;
             StartupFailure? failure = null;
-            if (!options.Headless)
+
+            // A direct start walks the screens around its level (ready, revive, result) headless too, so a headless
+            // report tells what the player would have seen.
+            if (!options.Headless || options.Song is not null)
             {
                 try
                 {
@@ -120,7 +123,7 @@ public static class Program
                     return 2;
                 }
 
-                level = LevelRunner.StartSong(songId, options.Autoplay, options.Scenery);
+                level = LevelRunner.StartSong(songId, options.Autoplay, options.Scenery, options.Misses);
                 Game.Monetization.AdsSetup.Build(GameSettings.Current);
 
                 // The player is in a level at once: a cold-start app-open ad is no longer due (as after the ready screen).
@@ -221,8 +224,7 @@ public static class Program
                 pace.Wait(16);
             }
 
-            // The result screen is not built yet, so a finished run ends the command (a window first shows
-            // the end for a moment).
+            // A finished run ends the command on its result screen (a window shows it for a moment first).
             if (level.IsFinished && (options.Headless || ++afterEnd > WindowFramesAfterEnd))
             {
                 break;

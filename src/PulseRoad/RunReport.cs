@@ -52,6 +52,9 @@ internal sealed class RunReport
         }
         else if (level.IsFinished)
         {
+            Add("result_shown", level.ResultShown);
+            Add("best_score", level.Song?.BestScore ?? 0);
+            Add("coins_total", (int)Game.Data.DataManager.CoinCount);
             Add("ended", "the run is over; " + Game.Level.LevelRunner.EndNote);
         }
     }

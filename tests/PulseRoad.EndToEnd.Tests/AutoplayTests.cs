@@ -39,8 +39,39 @@ public sealed class AutoplayTests
         Assert.True(r.GetProperty("completed").GetBoolean());
         Assert.Equal("eGameOver", r.GetProperty("state").GetString());
         Assert.InRange(r.GetProperty("max_landing_error_ms").GetDouble(), 0, OneFrameMs);
-        Assert.Contains("UIGameSettlement", r.GetProperty("ended").GetString(), StringComparison.Ordinal);
-        Assert.Contains("result screen (UIGameSettlement) is not built yet", stderr, StringComparison.Ordinal);
+        Assert.True(r.GetProperty("result_shown").GetBoolean());
+        Assert.Equal(r.GetProperty("score").GetInt32(), r.GetProperty("best_score").GetInt32());
+        Assert.Equal(r.GetProperty("coins").GetInt32(), r.GetProperty("coins_total").GetInt32());
+        Assert.Equal(0, r.GetProperty("revives").GetInt32());
+        Assert.Contains("ends on the result screen (UIGameSettlement)", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Planned_misses_walk_the_revive_decline_and_time_out_paths_after_the_first_result()
+    {
+        var data = GameProcess.TempDir();
+        JsonElement Play(params string[] more)
+        {
+            var (exit, stdout, stderr) = GameProcess.Run(["--headless", "--song", "2", "--autoplay", "--report", "--data-dir", data, .. more], timeoutSeconds: 300);
+            Assert.True(exit == 0, stderr);
+            using var doc = JsonDocument.Parse(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());
+            return doc.RootElement.Clone();
+        }
+
+        // The first run ever revives its misses for free and shows the first result screen.
+        var first = Play("--miss-at", "12");
+        Assert.Equal((1, 1, true), (first.GetProperty("miss").GetInt32(), first.GetProperty("revives").GetInt32(), first.GetProperty("completed").GetBoolean()));
+
+        var revived = Play("--miss-at", "12,40");
+        Assert.Equal((2, 2, true, "eGameOver"), (revived.GetProperty("miss").GetInt32(), revived.GetProperty("revives").GetInt32(), revived.GetProperty("completed").GetBoolean(), revived.GetProperty("state").GetString()));
+
+        foreach (var plan in new[] { "12,40x", "12,40t" })
+        {
+            var failed = Play("--miss-at", plan);
+            Assert.Equal((2, 1, false), (failed.GetProperty("miss").GetInt32(), failed.GetProperty("revives").GetInt32(), failed.GetProperty("completed").GetBoolean()));
+            Assert.True(failed.GetProperty("result_shown").GetBoolean());
+            Assert.True(failed.GetProperty("best_score").GetInt32() >= revived.GetProperty("score").GetInt32());
+        }
     }
 
     [Fact]

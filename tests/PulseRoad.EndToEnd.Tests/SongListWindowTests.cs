@@ -19,6 +19,7 @@ namespace PulseRoad.EndToEnd.Tests;
 
 /// <summary>The song screens in a real window: a returning player's start lands in the list; the search window shows
 /// a result; a row shows its download while the server holds the rest of the file.</summary>
+[Collection(InProcessGame.Name)]
 public sealed class SongListWindowTests
 {
     private static readonly Color Gold = new(0xFF, 0xC8, 0x45, 0xFF);

@@ -20,6 +20,9 @@ public static class GameClock
     /// <summary>Today's local date (midnight).</summary>
     public static DateTime Today => LocalNow.Date;
 
+    /// <summary>Now, in UTC, from the same clock (for stamps compared across a run).</summary>
+    public static DateTime UtcNow => Provider.GetUtcNow().UtcDateTime;
+
     /// <summary>A date in the en-US short form, month/day/year without leading zeros.</summary>
     public static string ShortDate(DateTime date) => date.ToString("d", DateCulture);
 

@@ -35,7 +35,8 @@ public sealed class CanvasInput : Behaviour
             return;
         }
 
-        if (Input.TouchCount > 0 || Input.GetMouseButton(0))
+        // On the desktop a key or gamepad press is a touch too: a player steering with keys is not idle.
+        if (Input.TouchCount > 0 || Input.GetMouseButton(0) || Input.AnyKeyDown || IsSteeringHeld())
         {
             if (coroutine is null)
             {
@@ -51,6 +52,9 @@ public sealed class CanvasInput : Behaviour
             StartTimer();
         }
     }
+
+    private static bool IsSteeringHeld() =>
+        InputBindings.IsHeld(EInputAction.eSteerLeft) || InputBindings.IsHeld(EInputAction.eSteerRight);
 
     private void StartTimer() => coroutine = StartCoroutine(Timer());
 

@@ -48,6 +48,7 @@ public sealed partial class GameManager
         }
 
         mEGameState = EGameState.eGameRevive;
+        ReviveCount++;
         RoadMananger.Instance.Revive();
         PlayerMananger.Instance.player?.Revive();
         LevelUi.Current.ShowCountDown(() =>

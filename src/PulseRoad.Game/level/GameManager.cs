@@ -46,6 +46,9 @@ public sealed partial class GameManager : MonoSingleton<GameManager>, IManager
     /// <summary>Frame in which the state became playing for the first time in this run (−1 before).</summary>
     public int PlayStartFrame { get; private set; } = -1;
 
+    /// <summary>Revives in this run (free ones of the first run included).</summary>
+    public int ReviveCount { get; private set; }
+
     /// <summary>Music delay of this run, milliseconds.</summary>
     public int MusicDelay { get; private set; }
 
@@ -63,6 +66,7 @@ public sealed partial class GameManager : MonoSingleton<GameManager>, IManager
         Stats.Reset(RoadMananger.HasInstance ? RoadMananger.Instance.RoadCount + 1 : 0);
         EndedCompleted = null;
         PlayStartFrame = -1;
+        ReviveCount = 0;
         starting = false;
         yield break;
     }

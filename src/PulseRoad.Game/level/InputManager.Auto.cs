@@ -3,9 +3,12 @@ using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Level;
 
-/// <summary>Automatic play: steering the actor onto the centre of the tile it will land on next.</summary>
+/// <summary>Automatic play: steering the actor onto the centre of the tile it will land on next (or beside it, for a planned miss).</summary>
 public sealed partial class InputManager
 {
+    /// <summary>The landings the bot misses on purpose, or null for none.</summary>
+    public MissPlan? AutoMisses { get; set; }
+
     /// <summary>
     /// One steering move of the bot through the drag handler, with the same gating as a player's drag: it
     /// closes the share of the distance that matches the share of the hop this frame takes, and the whole
@@ -29,6 +32,11 @@ public sealed partial class InputManager
 
         var note = road.mMusicNoteDatas[k];
         var target = note.roadObj is { IsDestroyed: false } tile ? tile.JudgePart.Position.X : note.LaneX;
+        if (AutoMisses?.ShouldMiss(k) == true)
+        {
+            target += MissPlan.MissOffset;
+        }
+
         var remaining = (float)player.HopRemaining;
         var share = landing || !player.mIsJump || remaining <= Time.DeltaTime ? 1f : Time.DeltaTime / remaining;
         var offset = (target - player.Transform.Position.X) * share / speed;

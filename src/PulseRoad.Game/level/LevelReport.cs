@@ -27,6 +27,9 @@ public sealed class LevelReport
     /// <summary>Coins picked up.</summary>
     public int Coins { get; init; }
 
+    /// <summary>Revives in the run.</summary>
+    public int Revives { get; init; }
+
     /// <summary>Level state name at the end (e.g. "eGameOver").</summary>
     public string State { get; init; } = string.Empty;
 
@@ -47,6 +50,7 @@ public sealed class LevelReport
         new("score", Score),
         new("stars", Stars),
         new("coins", Coins),
+        new("revives", Revives),
         new("state", State),
         new("completed", Completed),
         new("max_landing_error_ms", Math.Round(MaxLandingErrorMs, 3)),
@@ -67,6 +71,7 @@ public sealed class LevelReport
             Score = game.Score,
             Stars = game.Stats.Stars,
             Coins = game.CoinCount,
+            Revives = game.ReviveCount,
             State = game.mEGameState.ToString(),
             Completed = game.EndedCompleted == true,
             MaxLandingErrorMs = game.Stats.MaxLandingErrorMs,

@@ -8,11 +8,15 @@ using PulseRoad.Game.Templates;
 namespace PulseRoad.Game.Level;
 
 /// <summary>
-/// Plays one song straight away, without the menus: builds its level in "GameScene", starts the run on
-/// the first press (at once with automatic play) and keeps the report when the run ends.
+/// Plays one song straight away, without the menus: builds its level in "GameScene", starts the run from the
+/// ready screen (touched by the player, or by the bot a moment after it opens), lets the bot answer the revive
+/// offers of its planned misses, and keeps the report when the run ends on the result screen.
 /// </summary>
-public sealed class LevelRunner : Behaviour
+public sealed partial class LevelRunner : Behaviour
 {
+    /// <summary>Seconds the bot leaves the ready screen and each revive offer on screen before it answers.</summary>
+    public const float BotPause = 1f;
+
     /// <summary>The song played.</summary>
     public SongData? Song { get; private set; }
 
@@ -34,15 +38,21 @@ public sealed class LevelRunner : Behaviour
     /// <summary>The scenery scene the level was built in (100 to 103), or null while it loads.</summary>
     public int? Scenery { get; private set; }
 
-    /// <summary>The screen that would come next when the run ended, which this build does not have yet.</summary>
-    public const string MissingNextScreen = "UIGameSettlement";
+    /// <summary>The screen a direct start ends on.</summary>
+    public const string EndScreen = "UIGameSettlement";
 
     /// <summary>Why a finished direct start ends the command, for its messages and report.</summary>
-    public const string EndNote = "the result screen (" + MissingNextScreen + ") is not built yet, so the command ends here";
+    public const string EndNote = "a direct start ends on the result screen (" + EndScreen + ")";
+
+    /// <summary>The bot's planned misses, or null.</summary>
+    public MissPlan? Misses { get; private set; }
+
+    /// <summary>Whether the result screen was on screen when the run ended.</summary>
+    public bool ResultShown { get; private set; }
 
     /// <summary>Starts song <paramref name="songId"/> of the song table in a fresh "GameScene".</summary>
     /// <exception cref="ArgumentException">No song of the song table has that id.</exception>
-    public static LevelRunner StartSong(int songId, bool autoplay = false, int? scenery = null)
+    public static LevelRunner StartSong(int songId, bool autoplay = false, int? scenery = null, MissPlan? misses = null)
     {
         var song = SongDataManager.Instance.SondIdDic.GetValueOrDefault(songId)
                    ?? throw new ArgumentException("No song with id " + songId + " in the song table.", nameof(songId));
@@ -63,6 +73,7 @@ public sealed class LevelRunner : Behaviour
         var runner = obj.AddComponent<LevelRunner>();
         runner.Song = song;
         runner.Autoplay = autoplay;
+        runner.Misses = autoplay ? misses : null;
         runner.StartCoroutine(runner.Run());
         return runner;
     }
@@ -89,23 +100,29 @@ public sealed class LevelRunner : Behaviour
             yield break;
         }
 
-        if (!Autoplay)
-        {
-            yield return new WaitUntil(() => Input.GetMouseButtonDown(0) || Input.AnyKeyDown);
-        }
-
-        GameManager.Instance.GameStart();
+        InputManager.Instance.AutoMisses = Misses;
+        yield return StartRun();
 
         // The run is over when it ends, or when the player leaves it from the pause window: both open the
         // result screen, which ends the direct start.
-        yield return new WaitUntil(() => GameManager.Instance.mEGameState == EGameState.eGameOver || ResultScreenAsked());
+        while (GameManager.Instance.mEGameState != EGameState.eGameOver && !ResultScreenAsked())
+        {
+            if (Autoplay && ReviveOffered())
+            {
+                yield return AnswerRevive();
+            }
+            else
+            {
+                yield return null;
+            }
+        }
+
         Finish();
     }
 
-    private static bool ResultScreenAsked() => MissingScreen.SettlementAsked is not null;
-
     private void Finish()
     {
+        ResultShown = ResultScreenShown();
         Report = LevelReport.Capture(Song?.SongId ?? 0);
         IsFinished = true;
     }

@@ -72,7 +72,6 @@ public sealed partial class RoadMananger : MonoSingleton<RoadMananger>, IManager
         RoadRoot = new SceneObject("RoadRoot").Transform;
         mMusicNoteDatas = Param.musicNoteDatas;
         ChangeModel(-1);
-        PrewarmTiles();
         var holder = PlayerMananger.Instance.parent;
         if (holder is not null && mMusicNoteDatas.Count > 0)
         {
@@ -89,10 +88,10 @@ public sealed partial class RoadMananger : MonoSingleton<RoadMananger>, IManager
     /// <summary>Spare tiles built up front, beyond the first ones made at start-up.</summary>
     public const int SpareTiles = 2;
 
-    /// <summary>Builds spare tiles of the chosen skin (and colour-change tiles when the chart has any), so landings during play build none.</summary>
-    private void PrewarmTiles()
+    /// <summary>Builds spare tiles of road skin <paramref name="road"/> (and colour-change tiles when the chart has any)
+    /// and, once the level's effects are loaded, the skin's landing effects, so landings during play build none.</summary>
+    private void PrewarmSkin(int road)
     {
-        var road = DataManager.SelectRoad;
         if (MusicNoteData.TileTemplate(road, changeColor: false) is { } normal)
         {
             ObjectPool.Prewarm(normal, SpareTiles);
@@ -103,9 +102,19 @@ public sealed partial class RoadMananger : MonoSingleton<RoadMananger>, IManager
         {
             ObjectPool.Prewarm(changeColor, SpareTiles);
         }
+
+        var names = EffectNames.For(road);
+        foreach (var effect in new[] { names.Hit, names.Streak })
+        {
+            if (Param.prefabDic.TryGetValue(effect, out var template))
+            {
+                ObjectPool.Prewarm(template, GameScene.EffectsInFlight);
+            }
+        }
     }
 
-    /// <summary>Remakes the tiles of entries 0 to 5 with road skin <paramref name="blockid"/> (−1: the saved choice).</summary>
+    /// <summary>Remakes the tiles of entries 0 to 5 with road skin <paramref name="blockid"/> (−1: the saved choice),
+    /// with spares of that skin, so a skin chosen before the start plays without building during play.</summary>
     public void ChangeModel(int blockid)
     {
         mRoadIndex = FirstTiles;
@@ -114,6 +123,8 @@ public sealed partial class RoadMananger : MonoSingleton<RoadMananger>, IManager
         {
             mMusicNoteDatas[i].CreatRoad(true, blockid);
         }
+
+        PrewarmSkin(blockid == -1 ? DataManager.SelectRoad : blockid);
     }
 
     /// <summary>The landing at the end of a hop: judge the next tile, drop the one two behind, make one more ahead.</summary>

@@ -13,6 +13,10 @@ public sealed partial class AdsManager
     private readonly AnalyticsProperties openProps = new AnalyticsProperties(1).Set("type", "open");
     private readonly AnalyticsProperties splashProps = new(1);
 
+    /// <summary>An interstitial request <paramref name="seconds"/> (game time) from now, run on this component so that
+    /// it outlives the window that asked.</summary>
+    public void ShowInterstitialVideo(AdType type, float seconds) => StartCoroutine(InterstitialAfter(type, seconds));
+
     /// <summary>An interstitial request: the partner's ad when it has one, else the adapter's once the spacing allows.</summary>
     public void ShowInterstitialVideo(AdType type)
     {
@@ -137,4 +141,10 @@ public sealed partial class AdsManager
     private static readonly Action ShowPartnerOpenAd = static () => NativeAdManager.ShowNative(nameof(AdType.OpenAd));
 
     private bool BannerAllowed => !isNoAds && allowBanner && adn is { bannerStatus: not BANNER_STATUS.FAILED };
+
+    private IEnumerator<object?> InterstitialAfter(AdType type, float seconds)
+    {
+        yield return new Engine.Routines.WaitForSeconds(seconds);
+        ShowInterstitialVideo(type);
+    }
 }

@@ -18,6 +18,9 @@ public sealed partial class AdsManager
     /// <summary>When the pending rewarded ad was put on screen (local time).</summary>
     public DateTime rewardedShowTime = DateTime.MaxValue;
 
+    /// <summary>The tip shown when no rewarded ad could be had.</summary>
+    public string? LastTip { get; private set; }
+
     /// <summary>A rewarded request that waits up to three seconds for an ad.</summary>
     public void ShowRewardAds(AdType type, IAdRewarded src) => ShowRewardAds(type, src, true);
 
@@ -53,7 +56,8 @@ public sealed partial class AdsManager
         var pending = source;
         source = null;
         pending?.OnAdRewarded(false, type);
-        UITips.I.ShowTip(UILocalization.Name(NoAdTip), false);
+        LastTip = UILocalization.Name(NoAdTip);
+        UITips.I.ShowTip(LastTip, false);
     }
 
     private IEnumerator<object?> WaitForRewarded()

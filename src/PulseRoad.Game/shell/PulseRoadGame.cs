@@ -17,6 +17,7 @@ public static class PulseRoadGame
         HomeScene.ShowSongList += ShowSongList;
         GameScenes.RegisterAll();
         Templates.MenuTemplates.RegisterAll();
+        Templates.ScreenTemplates.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
         Monetization.AdsSetup.Build(GameSettings.Current);
     }

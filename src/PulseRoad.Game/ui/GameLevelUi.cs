@@ -6,10 +6,9 @@ using PulseRoad.Game.Templates;
 namespace PulseRoad.Game.UI;
 
 /// <summary>
-/// The level's windows on screen, each through its window's <c>I</c>: the HUD scores landings and flies stars,
-/// the countdown, pause and loading screen are real windows. A screen not built yet goes to <see cref="MissingScreen"/>; the
-/// ready, revive and result screens are wired here (<see cref="ShowReady"/>, <see cref="ShowRevive"/>,
-/// <see cref="ShowSettlement"/>) when they exist.
+/// The level's windows on screen, each through its window's <c>I</c>: the loading screen, the ready screen that starts
+/// the run, the HUD that scores landings and flies stars, the revive offer, countdown, pause and result are real
+/// windows. A screen not built yet goes to <see cref="MissingScreen"/>.
 /// </summary>
 public sealed class GameLevelUi : ILevelUi
 {
@@ -23,13 +22,19 @@ public sealed class GameLevelUi : ILevelUi
 
         UITemplates.RegisterAll();
         HudTemplates.RegisterAll();
+        DialogTemplates.RegisterAll();
         StartupTemplates.RegisterAll();
+        ScreenTemplates.RegisterAll();
     }
 
     public void ShowLoading() => UILoading.I.Show();
 
     public void HideSongList()
     {
+        if (UISongList.I.isShow)
+        {
+            UISongList.I.Hide();
+        }
     }
 
     /// <summary>Moves the loading bar; the level's own flow (<paramref name="done"/>) goes on at once, so the level is
@@ -44,19 +49,18 @@ public sealed class GameLevelUi : ILevelUi
 
     public void HideLoading() => UILoading.I.Hide();
 
-    /// <summary>Without a ready screen the HUD comes up at once (the ready screen's start would show it).</summary>
+    /// <summary>The ready screen; its start shows the HUD and starts the run.</summary>
     public void ShowReady()
     {
-        MissingScreen.Ready();
-        UIGuide.I.Hide();
-        UIGameMain.I.Show();
+        UIGameSettlement.I.Hide();
+        UIGameReady.I.Show();
     }
 
     public void PlayHitEff(RoadObj.ERoadResult result) => UIGameMain.I.PlayHitEff(result);
 
     public void PlayStar(SceneObject star) => UIGameMain.I.PlayStar(star);
 
-    public void ShowRevive() => MissingScreen.Revive();
+    public void ShowRevive() => UIGameRevive.I.Show();
 
     public void ShowCountDown(Action overAction)
     {
@@ -66,7 +70,7 @@ public sealed class GameLevelUi : ILevelUi
 
     public void ShowPause() => UIGamePause.I.Show();
 
-    /// <summary>The result screen ends the guide and the HUD's pause windows first.</summary>
+    /// <summary>The result screen, after the guide and the pause windows end.</summary>
     public void ShowSettlement(bool isEnd)
     {
         if (PlayerMananger.Instance.player is { EndRoadAction: { } end } player)
@@ -77,8 +81,10 @@ public sealed class GameLevelUi : ILevelUi
 
         UIGamePause.I.Hide();
         UIGuidePause.I.Hide();
-        MissingScreen.Settlement(isEnd);
+        UIGameRevive.I.Hide();
+        UIGameSettlement.I.isEnter = isEnd;
+        UIGameSettlement.I.Show();
     }
 
-    public void ShowSleep() => MissingScreen.Absent("UISleep", "the idle notice is not shown");
+    public void ShowSleep() => UISleep.I.Show();
 }

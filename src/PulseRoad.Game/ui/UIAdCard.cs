@@ -71,9 +71,13 @@ public sealed class UIAdCard : UIBase
         SetSecondsLeft(secondsLeft);
     }
 
+    /// <summary>Seconds the ad still runs, as last shown; 0 once it may be closed with its reward.</summary>
+    public int SecondsLeft { get; private set; }
+
     /// <summary>Shows the seconds left; at 0 a rewarded card says the reward is earned.</summary>
     public void SetSecondsLeft(int secondsLeft)
     {
+        SecondsLeft = secondsLeft;
         if (seconds is null)
         {
             return;

@@ -101,6 +101,20 @@ public sealed class UIGameMain : UIBase
         addScore?.GameObject.SetActive(false);
         PlaceStarMarkers();
         pauseButton?.GetComponent<Button>()?.onClick.AddListener(OnPause);
+        if (list.GetComponent<HudPauseKey>() is null)
+        {
+            list.GameObject.AddComponent<HudPauseKey>();
+        }
+    }
+
+    /// <summary>The pause key: pauses as the pause button does, and only while that button is offered (not in the
+    /// first run's guided level).</summary>
+    public void PressPause()
+    {
+        if (isShow && pauseButton is { ActiveInHierarchy: true })
+        {
+            OnPause();
+        }
     }
 
     /// <summary>Shows the HUD for a new run: stars, score and combo cleared, progress polling started, and in the
@@ -252,7 +266,7 @@ public sealed class UIGameMain : UIBase
         labelPool.Push(label.GameObject);
     }
 
-    // A pooled copy of the template label: same place, size and type.
+    // A pooled copy of the template label: same place, size, type and outline.
     private static SceneObject CopyLabel(Text template)
     {
         var rt = UIObject.CreateRect(template.GameObject.Name, template.Transform.Parent);
@@ -263,6 +277,13 @@ public sealed class UIGameMain : UIBase
         text.Font = template.Font;
         text.Alignment = template.Alignment;
         text.RaycastTarget = false;
+        if (template.GameObject.GetComponent<Outline>() is { } outline)
+        {
+            var copy = rt.GameObject.AddComponent<Outline>();
+            copy.EffectColor = outline.EffectColor;
+            copy.EffectDistance = outline.EffectDistance;
+        }
+
         return rt.GameObject;
     }
 

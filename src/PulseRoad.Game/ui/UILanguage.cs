@@ -40,6 +40,18 @@ public sealed class UILanguage : UIBase
         LoadPrefab(Template, UILayer.Canvas2DMsg, false);
         base.Show();
         Refresh();
+        UITop.I.Hide();
+    }
+
+    /// <summary>Gives the top bar back and hides the list.</summary>
+    public override void Hide()
+    {
+        if (isShow)
+        {
+            UITop.I.Show();
+        }
+
+        base.Hide();
     }
 
     /// <summary>One row per language of the languages table, reusing the rows already built.</summary>

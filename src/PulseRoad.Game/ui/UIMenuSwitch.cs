@@ -32,7 +32,7 @@ public sealed class UIMenuSwitch : UIBase
         }
 
         uiList.Clear();
-        uiList.AddRange([null, null, UISetting.I]);
+        uiList.AddRange([UISongList.I, UIShop.I, UISetting.I]);
         Refresh();
     }
 
@@ -52,6 +52,7 @@ public sealed class UIMenuSwitch : UIBase
             return;
         }
 
+        UISongList.ShowTabNative();
         if ((int)menuType < uiList.Count && uiList[(int)menuType] is { } current)
         {
             current.Hide();

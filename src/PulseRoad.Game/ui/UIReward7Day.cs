@@ -18,6 +18,9 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
     /// <summary>Template name of the window.</summary>
     public const string Template = "UIReward7Day";
 
+    /// <summary>Text key of the tip shown when the advertisement cannot be reached.</summary>
+    public const string NetConnectionFailed = "net_connection_failed";
+
     /// <summary>Ignores both once-per-day rules (testing the calendar by hand).</summary>
     public static bool isTest;
 
@@ -87,6 +90,7 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
         var claimable = isGetReward;
         SetGrey(claimButton, claimable);
         SetGrey(doubleButton, claimable);
+        AdsManager.Instance?.ShowBanner();
     }
 
     public override void Init()
@@ -111,6 +115,7 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
         isShowOver = false;
         LoadPrefab(Template, UILayer.Canvas2DMain, true);
         base.Show();
+        UITop.I.ShowUnder(paramList?.FindGameObject("金币条"));
     }
 
     public override void ShowAction() => isShowOver = true;
@@ -119,6 +124,13 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
     public override void Hide()
     {
         RunHideAction();
+        AdsManager.Instance?.HideBanner();
+
+        // The bar goes home before this window's instance is destroyed with the closing animation.
+        if (isShow)
+        {
+            UISongList.I.ShowTop();
+        }
         base.Hide();
     }
 
@@ -142,8 +154,9 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
             return;
         }
 
+        Global._adType = 0;
         AnalyticDataHelper.Track(EventName.ad_reward_click, new Dictionary<string, object?> { ["type"] = nameof(AdType.DayRewardCoin) });
-        Global.ShowRewardAd(AdType.DayRewardCoin, null, this);
+        Global.ShowRewardAd(AdType.DayRewardCoin, () => UITips.I.ShowTip(NetConnectionFailed, true), this);
     }
 
     /// <summary>The advertisement's outcome: a granted one claims the doubled reward.</summary>
@@ -170,6 +183,7 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
         {
             case 0:
                 UIRewardEffect.I.ShowPlayEff(bet * row.Value / 20, null);
+                UITop.I.isDymRefresh = true;
                 Global.AddCoin(bet * row.Value);
                 break;
             case 1:
@@ -186,6 +200,7 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
         var index = DataManager.DayRewardIndex + 1;
         DataManager.DayRewardIndex = index >= 2 * RewardDayDataManager.DaysPerWeek ? RewardDayDataManager.DaysPerWeek : index;
         data = null;
+        UISongList.I.RefreshDayRewardRedPoint();
     }
 
     private static void Unlock(ActorData? item)

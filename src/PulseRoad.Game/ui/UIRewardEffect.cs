@@ -30,8 +30,8 @@ public sealed class UIRewardEffect : UIBase
     }
 
     /// <summary>Shows the flight of <paramref name="count"/> coins; when it ends the window hides and
-    /// <paramref name="action"/> runs once. Without a top bar the coins fly to the top right corner, where its coin
-    /// counter sits.</summary>
+    /// <paramref name="action"/> runs once. The coins fly to the top bar's coin icon, or to the top right corner
+    /// while the bar is not on screen.</summary>
     public void ShowPlayEff(int count, Action? action)
     {
         LoadPrefab(Template, UILayer.Canvas2DTop2, false);
@@ -43,7 +43,7 @@ public sealed class UIRewardEffect : UIBase
             return;
         }
 
-        flight.Play(null, count, Finish);
+        flight.Play(UITop.I.CoinIcon, count, Finish);
     }
 
     private void Finish()

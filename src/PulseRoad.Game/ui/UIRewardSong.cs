@@ -107,6 +107,7 @@ public sealed class UIRewardSong : UIBaseAniDestory
         isShowOver = false;
         LoadPrefab(Template, UILayer.Canvas2DTop, true);
         base.Show();
+        UITop.I.ShowUnder(paramList?.FindGameObject("金币条"));
     }
 
     /// <summary>The opening ended: the song's music loads and previews, looping, while the window is up.</summary>
@@ -133,6 +134,17 @@ public sealed class UIRewardSong : UIBaseAniDestory
         Hide();
     }
 
+    /// <summary>Gives the top bar back to the result screen before this window's instance goes with its closing.</summary>
+    public override void Hide()
+    {
+        if (isShow)
+        {
+            UIGameSettlement.I.ShowTop();
+        }
+
+        base.Hide();
+    }
+
     /// <summary>Play now: closes and starts the song's level.</summary>
     public void OnPlay()
     {
@@ -145,6 +157,7 @@ public sealed class UIRewardSong : UIBaseAniDestory
         var action = OKAction;
         OKAction = null;
         action?.Invoke();
+        UIGameSettlement.I.Hide();
         DataManager.mCurrentSong = song;
         Global.LoadScene(GameScenes.Game);
     }

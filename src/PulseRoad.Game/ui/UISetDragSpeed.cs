@@ -55,11 +55,19 @@ public sealed class UISetDragSpeed : UIBase
         }
     }
 
-    /// <summary>Loads and shows the dialog (the banner belongs with it once the ad facade exists).</summary>
+    /// <summary>Loads and shows the dialog with the banner.</summary>
     public override void Show()
     {
         LoadPrefab(Template, UILayer.Canvas2DMsg, false);
         base.Show();
+        Monetization.AdsManager.Instance?.ShowBanner();
+    }
+
+    /// <summary>Hides the dialog and the banner.</summary>
+    public override void Hide()
+    {
+        base.Hide();
+        Monetization.AdsManager.Instance?.HideBanner();
     }
 
     /// <summary>Every choice button's switch is on exactly at <paramref name="index"/>.</summary>

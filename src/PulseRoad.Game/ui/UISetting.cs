@@ -55,20 +55,22 @@ public sealed partial class UISetting : UIBase
         InitDesktop(list);
     }
 
-    /// <summary>Shows the screen with the backdrop and the bottom menu.</summary>
+    /// <summary>Shows the screen with the backdrop, the bottom menu and the top bar.</summary>
     public override void Show()
     {
         LoadPrefab(Template, UILayer.Canvas2DMain, true);
         UIBg.I.Show();
         UIMenuSwitch.I.Show();
+        UITop.I.Show();
         base.Show();
     }
 
-    /// <summary>Hides the screen, the backdrop and the bottom menu.</summary>
+    /// <summary>Hides the screen, the backdrop, the bottom menu and the top bar.</summary>
     public override void Hide()
     {
         UIBg.I.Hide();
         UIMenuSwitch.I.Hide();
+        UITop.I.Hide();
         base.Hide();
     }
 

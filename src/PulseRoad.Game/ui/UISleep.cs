@@ -11,6 +11,9 @@ public sealed class UISleep : UIBase
     /// <summary>Template name of the window.</summary>
     public const string Template = "UISleep";
 
+    /// <summary>Placement and event type of the partner ad offered when the notice closes.</summary>
+    public const string WelcomeClose = "welcomwndclose";
+
     /// <summary>Whether the banner was already wanted when the notice opened.</summary>
     public bool isCurrentBanner;
 
@@ -31,6 +34,12 @@ public sealed class UISleep : UIBase
         LoadPrefab(Template, UILayer.Canvas2DTop, false);
         formTranform?.Transform.SetAsLastSibling();
         base.Show();
+        isCurrentBanner = AdsManager.Instance?.adn?.IsBannerShow ?? false;
+        if (!isCurrentBanner)
+        {
+            AdsManager.Instance?.ShowBanner();
+        }
+
         SoundManager.Instance.SetMusicVolume(0f);
     }
 
@@ -50,6 +59,16 @@ public sealed class UISleep : UIBase
         }
 
         Hide();
-        AnalyticDataHelper.Track("ad_native_request", new Dictionary<string, object?> { ["type"] = "welcomwndclose" });
+        AnalyticDataHelper.Track("ad_native_request", new Dictionary<string, object?> { ["type"] = WelcomeClose });
+        if (NativeAdManager.IsNativeReady())
+        {
+            AnalyticDataHelper.Track("ad_native_shouldshow", new Dictionary<string, object?> { ["type"] = WelcomeClose });
+            NativeAdManager.ShowNative(WelcomeClose);
+        }
+
+        if (!isCurrentBanner)
+        {
+            AdsManager.Instance?.HideBanner();
+        }
     }
 }

@@ -151,16 +151,18 @@ public sealed partial class UISongList : UIBase
         playControl = list.FindGameObject("歌曲播放控制")?.GetComponent<Animator>();
         var dayReward = list.FindGameObject("每日奖励按钮");
         redPoint = dayReward?.Transform.Find("redPoint")?.GameObject;
-        // The daily reward calendar, ShowReward(false, null), belongs to the rewards screens and is opened from here once they exist.
+        UIClick.On(dayReward, () => UIReward7Day.I.ShowReward(false, null));
         topSlot = list.FindGameObject("金币条");
-        showTime = DateTime.UtcNow;
+        showTime = GameClock.UtcNow;
     }
 
-    /// <summary>Shows the list: backdrop, listeners, the selected tab, the now-playing strip and the preview resumed.</summary>
+    /// <summary>Shows the list: backdrop, bottom menu, listeners, the selected tab, the now-playing strip, the preview
+    /// resumed and the daily reward calendar (once a date), then the rate check.</summary>
     public override void Show()
     {
         LoadPrefab(Template, UILayer.Canvas2DMain, true);
         UIBg.I.Show();
+        UIMenuSwitch.I.Show();
         ShowTop();
         EngineRuntime.Current?.Bus.Unsubscribe(PlayMusicBtn, onPlayMusicBtn);
         EngineRuntime.Current?.Bus.Subscribe(PlayMusicBtn, onPlayMusicBtn);
@@ -173,15 +175,24 @@ public sealed partial class UISongList : UIBase
         }
 
         ResumePreview();
+        UIReward7Day.I.ShowReward(true, () =>
+        {
+            if (CheckRate())
+            {
+                UIRateUs.I.Show();
+            }
+        });
         EngineRuntime.Current?.Bus.Send(PlayMusicBtn, delaySeconds: PlayMusicBtnDelay);
         base.Show();
     }
 
-    /// <summary>Stops listening and hides the list with its backdrop.</summary>
+    /// <summary>Stops listening and hides the list with its backdrop and the bottom menu.</summary>
     public override void Hide()
     {
         EngineRuntime.Current?.Bus.Unsubscribe(PlayMusicBtn, onPlayMusicBtn);
         UIBg.I.Hide();
+        UIMenuSwitch.I.Hide();
+        UITop.I.Hide();
         base.Hide();
     }
 
@@ -253,13 +264,14 @@ public sealed partial class UISongList : UIBase
         }
     }
 
-    /// <summary>Shows the top bar in the list's "金币条" (the top bar window, UITop.I, belongs to the loading screens).</summary>
+    /// <summary>Shows the top bar in the list's "金币条" (on its own layer while the list has never been built).</summary>
     public void ShowTop()
     {
+        UITop.I.ShowUnder(topSlot);
     }
 
-    /// <summary>The daily reward button's red point follows whether a reward is waiting; without the reward calendar none is.</summary>
-    public void RefreshDayRewardRedPoint() => redPoint?.SetActive(false);
+    /// <summary>The daily reward button's red point shows exactly while a daily reward is waiting.</summary>
+    public void RefreshDayRewardRedPoint() => redPoint?.SetActive(UIReward7Day.isGetReward);
 
     /// <summary>
     /// The rate check run when the daily reward flow ends: true (and one more rate ask counted in "OpenRate") when the
@@ -277,9 +289,22 @@ public sealed partial class UISongList : UIBase
         return true;
     }
 
-    /// <summary>Reports a partner native advertisement request for a tab switch ("ad_native_request", type "tab").</summary>
-    public static void ShowTabNative() =>
+    /// <summary>Seconds between two partner native advertisements of the tabs.</summary>
+    public const double TabNativeSeconds = 10;
+
+    /// <summary>Asks for a partner native advertisement on a tab switch: reported every time, shown at most once every
+    /// <see cref="TabNativeSeconds"/> and only when the partner has one ready.</summary>
+    public static void ShowTabNative()
+    {
         AnalyticDataHelper.Track("ad_native_request", new Dictionary<string, object?> { ["type"] = "tab" });
+        var now = GameClock.UtcNow;
+        if ((now - showTime).TotalSeconds >= TabNativeSeconds && NativeAdManager.IsNativeReady())
+        {
+            AnalyticDataHelper.Track("ad_native_shouldshow", new Dictionary<string, object?> { ["type"] = "tab" });
+            NativeAdManager.ShowNative("mainTab");
+            showTime = now;
+        }
+    }
 
     /// <summary>The shipped songs of the table followed by the player's imported songs.</summary>
     public static SongData[] AllSongs()

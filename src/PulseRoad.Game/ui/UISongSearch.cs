@@ -81,7 +81,8 @@ public sealed class UISongSearch : UIBase
         input?.onValueChanged.AddListener(SearchFun);
     }
 
-    /// <summary>Shows the window over the song list with the backdrop between them, focuses the emptied field and lists the popular songs.</summary>
+    /// <summary>Shows the window over the song list with the backdrop between them and without the bottom menu,
+    /// focuses the emptied field and lists the popular songs.</summary>
     public override void Show()
     {
         LoadPrefab(Template, UILayer.Canvas2DMsg, true);
@@ -91,17 +92,23 @@ public sealed class UISongSearch : UIBase
             UIBg.I.SetParent(layer.FormTrans, 0).SetSiblingIndex(0);
         }
 
+        UIMenuSwitch.I.Hide();
         base.Show();
+        UITop.I.ShowUnder(topSlot);
         input?.SetTextWithoutNotify(string.Empty);
         input?.ActivateInputField();
         SearchFun(string.Empty);
     }
 
-    /// <summary>Hides the window; the backdrop goes back to its layer and the list re-reads its favourites.</summary>
+    /// <summary>Hides the window; the backdrop goes back to its layer, the bottom menu comes back and the list re-reads
+    /// its favourites.</summary>
     public override void Hide()
     {
+        UITop.I.Hide();
+
         // Back on its own layer, behind the list.
         UIBg.I.Show();
+        UIMenuSwitch.I.Show();
 
         UISongList.I.ShowTop();
         UISongList.I.BackFav();

@@ -32,6 +32,7 @@ public sealed class UITop : UIBase
 
     private Text? coin;
     private Text? star;
+    private RectTransform? coinIcon;
 
     /// <summary>The one top bar.</summary>
     public static UITop I => Client.Singleton<UITop>.Instance;
@@ -42,12 +43,18 @@ public sealed class UITop : UIBase
     /// <summary>The star figure as shown.</summary>
     public string StarText => star?.Value ?? string.Empty;
 
+    /// <summary>The coin icon, where granted coins fly to; null while the bar is not on screen.</summary>
+    public RectTransform? CoinIcon =>
+        isShow && coinIcon is { IsDestroyed: false } icon && icon.GameObject.ActiveInHierarchy ? icon : null;
+
     public override void Init()
     {
         var list = paramList!;
         coin = list.FindGameObject("金币")?.GetComponent<Text>();
         star = list.FindGameObject("星星")?.GetComponent<Text>();
-        list.FindGameObject("金币按钮")?.GetComponent<Button>()?.onClick.AddListener(PressCoin);
+        var coinButton = list.FindGameObject("金币按钮");
+        coinButton?.GetComponent<Button>()?.onClick.AddListener(PressCoin);
+        coinIcon = coinButton?.Transform.Find("Icon") as RectTransform;
     }
 
     /// <summary>Loads the bar on the dialog layer inside the safe area, shows it and writes both counts.</summary>
@@ -58,6 +65,17 @@ public sealed class UITop : UIBase
         isDymRefresh = false;
         RefreshCoin();
         RefreshStar();
+    }
+
+    /// <summary>Shows the bar under a screen's "金币条" <paramref name="slot"/> (on its own layer without one).</summary>
+    public void ShowUnder(SceneObject? slot)
+    {
+        Show();
+        if (slot is { IsDestroyed: false } && HasInstance && SetParent(slot.Transform, 0) is RectTransform bar)
+        {
+            // Slots are pinned by a corner or an edge: the bar fills the slot rather than centring on its pivot.
+            bar.Stretch();
+        }
     }
 
     /// <summary>Writes the saved coin count (counting to it when <see cref="isDymRefresh"/>); nothing before the bar was built.</summary>

@@ -113,9 +113,12 @@ public class LevelFixture : IDisposable
     /// <summary>Presses start and steps until the run is playing.</summary>
     public void StartRun()
     {
-        Manager.GameStart();
+        PressStart();
         Host.RunUntil(() => Manager.IsGamePlaying(), 600);
     }
+
+    /// <summary>The start of the run: the level's own start when no ready screen stands in front of it.</summary>
+    protected virtual void PressStart() => Manager.GameStart();
 
     /// <summary>The tile of note-list entry <paramref name="index"/>.</summary>
     public RoadObj Tile(int index) => Road.mMusicNoteDatas[index].roadObj!;

@@ -32,7 +32,7 @@ public sealed class LevelRunnerTests : LevelFixture
         Assert.Equal(0, report.MaxLandingErrorMs, 3);
         Assert.Equal(Manager.CoinCount, report.Coins);
         Assert.Equal(
-            ["song", "notes", "perfect", "good", "miss", "score", "stars", "coins", "state", "completed", "max_landing_error_ms"],
+            ["song", "notes", "perfect", "good", "miss", "score", "stars", "coins", "revives", "state", "completed", "max_landing_error_ms"],
             report.Entries.Select(e => e.Key));
         Assert.All(report.Entries, e => Assert.True(e.Value is int or double or bool or string));
         Assert.Equal("track01", Music.Clip?.Name);

@@ -53,6 +53,7 @@ public sealed class RewardedTests
     public void With_no_fill_the_wait_window_counts_3_2_1_then_the_requester_hears_one_false_and_the_tip_shows()
     {
         using var rig = new AdsRig(fillRate: 0);
+        Templates.SongListTemplates.RegisterAll();
         rig.Seconds(0.2);
         var screen = new RecordingScreen();
         var shown = new List<int>();
@@ -71,9 +72,10 @@ public sealed class RewardedTests
         Assert.Equal([3, 2, 1, 0], shown);
         Assert.False(UIWaitAd.I.isShow);
         Assert.Equal([(false, AdType.UnlockSkin)], screen.Outcomes);
+        Assert.Equal("system_tips", rig.Ads.LastTip);
         Assert.True(UITips.I.isShow);
         Assert.Equal(UILocalization.Name("system_tips"), UITips.I.Message);
-        Assert.NotEmpty(UITips.I.Message);
+        Assert.Equal(rig.Ads.LastTip, UITips.I.Message);
     }
 
     [Fact]

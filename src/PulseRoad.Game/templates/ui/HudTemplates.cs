@@ -26,8 +26,8 @@ public static class HudTemplates
         ResourceCatalog.RegisterTemplate(UIRoot.TemplateFolder + UIGuidePause.Template, BuildGuidePause);
     }
 
-    /// <summary>Progress bar with three star markers along the top, score below it, combo and grade in the upper
-    /// middle, floating score labels above the grade, pause button top right.</summary>
+    /// <summary>Progress bar with three star markers along the top, the score below it with the floating points on
+    /// its left and the combo on its right, the grade under the score, pause button top right.</summary>
     private static void BuildGameMain(SceneObject root)
     {
         var list = UITemplates.WindowRoot(root);
@@ -46,26 +46,28 @@ public static class HudTemplates
             markers[i] = m.GameObject;
         }
 
-        var score = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Score"), 0, 140, 1080, 110);
-        UIWidgets.Label(score, string.Empty, 96f, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
-        var addScore = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "AddScore"), 540, 300, 300, 70);
-        UIWidgets.Label(addScore, "+100", UIStyle.HeadingSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+        // The texts sit in the top band, above the highest arc of the actor's hop, so it never passes behind them;
+        // each has a dark outline so it reads on the light desert and forest grounds too.
+        var score = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Score"), 190, 126, 700, 96);
+        Legible(UIWidgets.Label(score, string.Empty, 88f, UIStyle.TextPrimary, TextAnchor.MiddleCenter), 4f);
+        var addScore = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "AddScore"), 230, 196, 260, 64);
+        Legible(UIWidgets.Label(addScore, "+100", 46f, UIStyle.TextPrimary, TextAnchor.MiddleCenter), 3f);
 
-        var hit = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Hit"), 540, 400, 600, 120);
+        var hit = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Hit"), 540, 254, 600, 70);
         var perfect = UIWidgets.Rect(hit, "Perfect");
         perfect.Stretch();
-        MenuWidgets.Localize(UIWidgets.Label(perfect, UILocalization.Name("perfect"), 80f, UIStyle.Secondary, TextAnchor.MiddleCenter), "perfect");
+        Legible(MenuWidgets.Localize(UIWidgets.Label(perfect, UILocalization.Name("perfect"), 62f, UIStyle.Secondary, TextAnchor.MiddleCenter), "perfect"), 4f);
         var good = UIWidgets.Rect(hit, "Good");
         good.Stretch();
-        MenuWidgets.Localize(UIWidgets.Label(good, UILocalization.Name("good"), 80f, UIStyle.Gold, TextAnchor.MiddleCenter), "good");
+        Legible(MenuWidgets.Localize(UIWidgets.Label(good, UILocalization.Name("good"), 62f, UIStyle.Gold, TextAnchor.MiddleCenter), "good"), 4f);
         AddGradeAnimator(hit.GameObject);
-        var effect = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "HitEffect"), 540, 400, 10, 10);
+        var effect = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "HitEffect"), 540, 254, 10, 10);
         effect.GameObject.AddComponent<EffectPlay>();
 
-        var combo = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Combo"), 540, 520, 600, 80);
-        UIWidgets.Label(combo, string.Empty, UIStyle.TitleSize, UIStyle.Accent, TextAnchor.MiddleCenter);
-        var describe = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "HitDescribe"), 540, 580, 600, 50);
-        UIWidgets.Label(describe, string.Empty, UIStyle.SmallSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter);
+        var combo = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Combo"), 860, 190, 300, 64);
+        Legible(UIWidgets.Label(combo, string.Empty, 56f, UIStyle.Accent, TextAnchor.MiddleCenter), 4f);
+        var describe = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "HitDescribe"), 860, 244, 300, 40);
+        Legible(UIWidgets.Label(describe, string.Empty, UIStyle.SmallSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter), 3f);
 
         var flightLayer = UIWidgets.Rect(root.Transform, "StarFlight");
         flightLayer.Stretch();
@@ -87,6 +89,17 @@ public static class HudTemplates
             .Add("暂停按钮", pause.GameObject)
             .Add("分数", score.GameObject)
             .Add("添加分数", addScore.GameObject);
+    }
+
+    /// <summary>Colour of the outline that keeps the HUD's texts readable on every scenery.</summary>
+    public static readonly Engine.Rendering.Color OutlineColor = UIStyle.TextDark.WithAlpha(0.9f);
+
+    // A dark outline of the given thickness (canvas units) around the glyphs.
+    private static void Legible(Text text, float thickness)
+    {
+        var outline = text.GameObject.AddComponent<Outline>();
+        outline.EffectColor = OutlineColor;
+        outline.EffectDistance = new Vector2(thickness, thickness);
     }
 
     // "Idle" shows no grade; the triggers "perfect" and "good" pop their label and fall back to "Idle".

@@ -6,8 +6,9 @@ public static class MenuTemplates
     /// <summary>Registers every template of the menu windows.</summary>
     public static void RegisterAll()
     {
-        // The menu screens stand on the shared backdrop.
+        // The menu screens stand on the shared backdrop and carry the top bar.
         UITemplates.RegisterAll();
+        StartupTemplates.RegisterAll();
         SettingsTemplates.RegisterAll();
         DelayTemplates.RegisterAll();
         RewardTemplates.RegisterAll();

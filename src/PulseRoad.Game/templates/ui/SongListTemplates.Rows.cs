@@ -203,6 +203,7 @@ public static partial class SongListTemplates
 
         var field = TopStretch(W.Rect(page, "Input"), 150, 104, 164, 40);
         var input = W.InputField(field, UILocalization.Name("search_hint"));
+        MenuWidgets.Localize(field.Find("Placeholder")!.GameObject.GetComponent<Text>()!, "search_hint");
         input.CharacterLimit = 40;
         var frame = field.GetComponent<Image>()!;
         frame.Sprite = UIStyle.PillSprite;
@@ -233,7 +234,7 @@ public static partial class SongListTemplates
         var bar = W.Place(W.Rect(cell, "Accent"), 8, 44, 10, 44);
         W.Image(bar, UIStyle.Gold, UIStyle.ControlSprite, sliced: true).RaycastTarget = false;
         var title = W.Place(W.Rect(cell, "Title"), 36, 30, 800, 70);
-        W.Label(title, UILocalization.Name("popular_songs"), UIStyle.HeadingSize, UIStyle.TextPrimary);
+        MenuWidgets.Localize(W.Label(title, UILocalization.Name("popular_songs"), UIStyle.HeadingSize, UIStyle.TextPrimary), "popular_songs");
     }
 
     private static void BuildSearchNone(SceneObject root)
@@ -244,7 +245,7 @@ public static partial class SongListTemplates
         Icon(card, "Icon", UIIcons.Search, UIStyle.TextSecondary.WithAlpha(0.7f), 80, 75, 60);
         var text = W.Rect(card, "Text");
         text.Stretch(140, 0, 40, 0);
-        W.Label(text, UILocalization.Name("no_results"), UIStyle.BodySize, UIStyle.TextSecondary);
+        MenuWidgets.Localize(W.Label(text, UILocalization.Name("no_results"), UIStyle.BodySize, UIStyle.TextSecondary), "no_results");
     }
 
     private static RectTransform RowRoot(SceneObject root, float height)
@@ -270,12 +271,13 @@ public static partial class SongListTemplates
         card.SizeDelta = new Vector2(860, 500);
         card.AnchoredPosition = Vector2.Zero;
         var title = W.Place(W.Rect(card, "Title"), 0, 44, 860, 70);
-        W.Label(title, UILocalization.Name("tip_title"), UIStyle.HeadingSize, UIStyle.Gold, TextAnchor.MiddleCenter);
+        MenuWidgets.Localize(W.Label(title, UILocalization.Name("tip_title"), UIStyle.HeadingSize, UIStyle.Gold, TextAnchor.MiddleCenter), "tip_title");
         var message = W.Place(W.Rect(card, "Message"), 60, 130, 740, 190);
         var text = W.Label(message, string.Empty, UIStyle.BodySize + 2f, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         var ok = W.Place(W.Rect(card, "OK"), 230, 350, 400, 110);
         W.Button(ok, UILocalization.Name("ok"), UIStyle.Accent, UIStyle.TextPrimary);
+        MenuWidgets.LocalizeButton(ok, "ok");
         ok.GameObject.AddComponent<PlayBtnSound>();
         list.Add("显示节点", card.GameObject)
             .Add("显示内容2", message.GameObject)

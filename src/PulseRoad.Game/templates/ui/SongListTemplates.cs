@@ -32,6 +32,9 @@ public static partial class SongListTemplates
         Register(UISongSearch.HeaderTemplate, BuildSearchHeader);
         Register(UISongSearch.NoResultTemplate, BuildSearchNone);
         Register(UITips.Template, BuildTips);
+
+        // The list and the search carry the top bar.
+        StartupTemplates.RegisterAll();
     }
 
     private static void Register(string name, Action<SceneObject> build) => ResourceCatalog.RegisterTemplate(UIRoot.TemplateFolder + name, build);
@@ -46,7 +49,7 @@ public static partial class SongListTemplates
         list.Add("金币条", slot.GameObject);
 
         var title = W.Place(W.Rect(page, "Title"), 48, 138, 700, 96);
-        var t = W.Label(title, UILocalization.Name("menu_songs"), UIStyle.TitleSize, UIStyle.TextPrimary);
+        var t = MenuWidgets.Localize(W.Label(title, UILocalization.Name("menu_songs"), UIStyle.TitleSize, UIStyle.TextPrimary), "menu_songs");
         t.GameObject.AddComponent<Shadow>().EffectDistance = new Vector2(3, -4);
 
         var reward = RightPlace(W.Rect(page, "DayReward"), 40, 132, 108, 108);
@@ -62,7 +65,7 @@ public static partial class SongListTemplates
         search.GameObject.AddComponent<Button>().TargetGraphic = search.GetComponent<Image>();
         Icon(search, "Icon", UIIcons.Search, UIStyle.TextSecondary, 58, 52, 44);
         var hint = W.Place(W.Rect(search, "Hint"), 100, 0, 800, 104);
-        W.Label(hint, UILocalization.Name("search_hint"), UIStyle.BodySize, UIStyle.TextSecondary);
+        MenuWidgets.Localize(W.Label(hint, UILocalization.Name("search_hint"), UIStyle.BodySize, UIStyle.TextSecondary), "search_hint");
         list.Add("搜索按钮", search.GameObject);
 
         NowPlaying(page, list);
@@ -99,7 +102,7 @@ public static partial class SongListTemplates
         icon.RaycastTarget = false;
         list.Add("当前歌图标", cover.GameObject);
         var caption = W.Place(W.Rect(strip, "Caption"), 170, 26, 560, 44);
-        W.Label(caption, UILocalization.Name("now_playing"), UIStyle.SmallSize, UIStyle.Accent);
+        MenuWidgets.Localize(W.Label(caption, UILocalization.Name("now_playing"), UIStyle.SmallSize, UIStyle.Accent), "now_playing");
         var name = W.Place(W.Rect(strip, "Name"), 170, 72, 600, 66);
         var text = W.Label(name, UILocalization.Name("tap_to_play"), UIStyle.HeadingSize + 4f, UIStyle.TextPrimary);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
@@ -158,7 +161,7 @@ public static partial class SongListTemplates
             selected.Stretch();
             W.Image(selected, UIStyle.Gold, UIStyle.PillSprite, sliced: true).RaycastTarget = false;
             selected.GameObject.SetActive(i == 0);
-            W.ChildLabel(tab, "Text", UILocalization.Name(keys[i]), UIStyle.BodySize, i == 0 ? UISongList.SelectedTabText : Color.White);
+            MenuWidgets.Localize(W.ChildLabel(tab, "Text", UILocalization.Name(keys[i]), UIStyle.BodySize, i == 0 ? UISongList.SelectedTabText : Color.White), keys[i]);
             list.Add(names[i], tab.GameObject);
         }
     }

@@ -3,6 +3,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.UI;
 using PulseRoad.Game.Effects;
+using PulseRoad.Game.Level;
 using PulseRoad.Game.UI;
 
 namespace PulseRoad.Game.Templates;
@@ -43,6 +44,9 @@ public static class UIRootBuilder
 
         var canvasRoot = UIObject.CreateRect("CanvasRoot", root.Transform);
         canvasRoot.Stretch();
+
+        // The idle watcher lives as long as the UI: menus and levels alike show the sleep notice after a quiet while.
+        canvasRoot.GameObject.AddComponent<CanvasInput>();
         foreach (var layer in Enum.GetValues<UILayer>())
         {
             BuildLayer(canvasRoot, layer);

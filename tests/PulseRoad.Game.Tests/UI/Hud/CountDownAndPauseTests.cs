@@ -65,7 +65,8 @@ public sealed class CountDownAndPauseTests : HudFixture
 
         Tap(UIGamePause.I.paramList!.FindGameObject("返回按钮")!);
         Assert.False(UIGamePause.I.isShow);
-        Assert.Equal(false, MissingScreen.SettlementAsked);
+        Assert.True(UIGameSettlement.I.isShow);
+        Assert.False(UIGameSettlement.I.isEnter);
         Assert.Equal(EGameState.eGamePaused, Manager.mEGameState);
     }
 
@@ -73,8 +74,33 @@ public sealed class CountDownAndPauseTests : HudFixture
     public void The_pause_button_does_nothing_unless_the_level_is_playing()
     {
         Build(Chart.Regular(30));
+
+        // The HUD comes with the start; shown early, its pause button still waits for play.
+        UIGameMain.I.Show();
         Tap(UIGameMain.I.PauseButton!);
         Assert.False(UIGamePause.I.isShow);
         Assert.Equal(EGameState.eGameStart, Manager.mEGameState);
+    }
+
+    [Fact]
+    public void The_bound_pause_key_pauses_a_playing_level_as_the_button_does()
+    {
+        Build(Chart.Regular(30));
+        DataManager.IsAutoRun = true;
+        InputBindings.SetKey(EInputAction.ePause, Engine.KeyCode.P);
+        StartRun();
+        Host.Step(10);
+
+        // The old key is free again; the new one pauses.
+        Host.TapKey(Engine.KeyCode.Escape);
+        Assert.Equal(EGameState.eGamePlaying, Manager.mEGameState);
+        Host.TapKey(Engine.KeyCode.P);
+        Assert.Equal(EGameState.eGamePaused, Manager.mEGameState);
+        Assert.True(UIGamePause.I.isShow);
+
+        // Pressed again while paused it changes nothing.
+        Host.TapKey(Engine.KeyCode.P);
+        Assert.Equal(EGameState.eGamePaused, Manager.mEGameState);
+        Assert.True(UIGamePause.I.isShow);
     }
 }

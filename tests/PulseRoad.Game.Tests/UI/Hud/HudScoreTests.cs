@@ -14,10 +14,10 @@ public sealed class HudScoreTests : HudFixture
     public void Autoplayed_landings_score_through_the_hud_and_its_labels_follow()
     {
         Build(Chart.Regular(12));
-        Assert.True(UIGameMain.I.isShow);
-        Assert.Equal(string.Empty, UIGameMain.I.ScoreText);
+        Assert.False(UIGameMain.I.isShow);
         DataManager.IsAutoRun = true;
         StartRun();
+        Assert.True(UIGameMain.I.isShow);
         RunUntilLanded(5);
 
         Assert.True(Manager.Score >= 500);
@@ -33,7 +33,7 @@ public sealed class HudScoreTests : HudFixture
     [InlineData("PGG", "100,150,200", "X1,X1,X1", "1,0,0")]
     public void Perfect_adds_100_and_the_combo_good_adds_50_and_breaks_it(string hits, string scores, string combos, string comboNums)
     {
-        Build(Chart.Regular(12));
+        BuildWithHud(Chart.Regular(12));
         var expectedScores = scores.Split(',');
         var expectedCombos = combos.Split(',');
         var expectedNums = comboNums.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
@@ -49,7 +49,7 @@ public sealed class HudScoreTests : HudFixture
     [Fact]
     public void Two_hits_in_one_frame_float_two_labels_the_second_later_and_both_return_to_the_pool()
     {
-        Build(Chart.Regular(12));
+        BuildWithHud(Chart.Regular(12));
         UIGameMain.I.PlayHitEff(R.ePrefect);
         UIGameMain.I.PlayHitEff(R.eGood);
         var labels = UIGameMain.I.添加分数列表.ToArray();
@@ -69,7 +69,7 @@ public sealed class HudScoreTests : HudFixture
     [Fact]
     public void A_new_show_clears_the_score_label_stars_and_combo()
     {
-        Build(Chart.Regular(12));
+        BuildWithHud(Chart.Regular(12));
         UIGameMain.I.PlayHitEff(R.ePrefect);
         UIGameMain.I.starIndex = 2;
         UIGameMain.I.Hide();
@@ -82,7 +82,7 @@ public sealed class HudScoreTests : HudFixture
     [Fact]
     public void A_fourth_star_is_logged_and_ignored_and_the_third_lights_its_marker_after_its_flight()
     {
-        Build(Chart.Regular(12));
+        BuildWithHud(Chart.Regular(12));
         var stars = Enumerable.Range(0, 4).Select(i => new Engine.SceneObject("star" + i)).ToArray();
         for (var i = 0; i < 3; i++)
         {
@@ -107,7 +107,7 @@ public sealed class HudScoreTests : HudFixture
     [Fact]
     public void A_star_collected_while_another_flies_lights_both_markers()
     {
-        Build(Chart.Regular(12));
+        BuildWithHud(Chart.Regular(12));
         var first = new Engine.SceneObject("star0");
         var second = new Engine.SceneObject("star1");
         UIGameMain.I.PlayStar(first);

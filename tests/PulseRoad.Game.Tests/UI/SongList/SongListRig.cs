@@ -56,6 +56,7 @@ public sealed class SongListRig : IDisposable
         LanguagesManager.Instance.InitLanguage();
         UITemplates.RegisterAll();
         SongListTemplates.RegisterAll();
+        MenuTemplates.RegisterAll();
         SceneManager.Register(GameScenes.Game, _ => new SceneObject("level stand-in"));
     }
 

@@ -1,0 +1,50 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.Platform;
+using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.Timing;
+
+namespace PulseRoad.EndToEnd.Tests;
+
+/// <summary>A real window on the fixed 1/60 s clock with silent audio: a two-minute level plays as fast as the
+/// window can draw it, each frame exactly one step of game time.</summary>
+internal sealed class FixedClockWindow(IPlatform window) : IPlatform
+{
+    public IClock Clock { get; } = new FixedStepClock();
+
+    /// <summary>While set, frames neither poll the window nor swap its buffers (logic-only stretches between pictures).</summary>
+    public bool Offscreen { get; set; }
+
+    public IRenderer Renderer => window.Renderer;
+
+    public IInputSource Input => window.Input;
+
+    public int ScreenWidth => window.ScreenWidth;
+
+    public int ScreenHeight => window.ScreenHeight;
+
+    public float Dpi => window.Dpi;
+
+    public bool IsFocused => window.IsFocused;
+
+    public bool IsMinimized => window.IsMinimized;
+
+    public bool CloseRequested => window.CloseRequested;
+
+    public void BeginFrame()
+    {
+        if (!Offscreen)
+        {
+            window.BeginFrame();
+        }
+    }
+
+    public void EndFrame(int targetFrameRate)
+    {
+        if (!Offscreen)
+        {
+            window.EndFrame(0);
+        }
+    }
+
+    public void Dispose() => window.Dispose();
+}

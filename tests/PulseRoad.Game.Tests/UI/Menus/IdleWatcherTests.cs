@@ -1,0 +1,71 @@
+using PulseRoad.Engine;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Level;
+using PulseRoad.Game.UI;
+
+namespace PulseRoad.Game.Tests.UI.Menus;
+
+/// <summary>The idle watcher on the UI root: the sleep notice after 30 quiet seconds, once per quiet while.</summary>
+public sealed class IdleWatcherTests : IDisposable
+{
+    private readonly MenuRig rig = new();
+
+    public IdleWatcherTests() => LevelUi.Current = new GameLevelUi();
+
+    public void Dispose() => rig.Dispose();
+
+    private void BuildUi(int results)
+    {
+        DataManager.OpenSettlementCount = results;
+        _ = UIRoot.Instance;
+        rig.Host.Step();
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Thirty_quiet_seconds_bring_the_sleep_notice_once_the_player_has_seen_a_result(int results, bool shown)
+    {
+        BuildUi(results);
+        rig.Host.StepSeconds(29);
+        Assert.False(UISleep.I.isShow);
+        rig.Host.StepSeconds(2);
+        Assert.Equal(shown, UISleep.I.isShow);
+        if (shown)
+        {
+            Assert.True(WindowAssert.OnScreen(UISleep.I));
+        }
+    }
+
+    [Fact]
+    public void A_tap_closes_it_and_the_next_quiet_while_brings_it_again()
+    {
+        BuildUi(2);
+        rig.Host.StepSeconds(31);
+        Assert.True(UISleep.I.isShow);
+
+        rig.Host.PointerDown(200, 200).Step();
+        rig.Host.PointerUp().Step();
+        Assert.False(UISleep.I.isShow);
+        rig.Host.StepSeconds(29);
+        Assert.False(UISleep.I.isShow);
+        rig.Host.StepSeconds(2);
+        Assert.True(UISleep.I.isShow);
+    }
+
+    [Fact]
+    public void A_player_steering_with_the_keys_is_not_idle()
+    {
+        BuildUi(2);
+        for (var i = 0; i < 8; i++)
+        {
+            rig.Host.StepSeconds(9);
+            rig.Host.TapKey(KeyCode.Right);
+        }
+
+        Assert.False(UISleep.I.isShow);
+        rig.Host.StepSeconds(31);
+        Assert.True(UISleep.I.isShow);
+    }
+}

@@ -1,0 +1,51 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.UI;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Level;
+using PulseRoad.Game.Templates;
+using PulseRoad.Game.Tests.Level;
+using PulseRoad.Game.Tests.State;
+using PulseRoad.Game.Tests.UI.Hud;
+using PulseRoad.Game.Monetization;
+
+namespace PulseRoad.Game.Tests.UI.Screens;
+
+/// <summary>A built headless level (past the first result screen) with the screens around it registered and the
+/// analytics recorded.</summary>
+public class ScreenFixture : HudFixture
+{
+    public ScreenFixture()
+    {
+        ScreenTemplates.RegisterAll();
+        DataManager.OpenSettlementCount = 1;
+        AnalyticDataHelper.Reset();
+        Analytics = new RecordingAnalytics();
+        AnalyticDataHelper.Attach(Analytics);
+    }
+
+    public RecordingAnalytics Analytics { get; }
+
+    /// <summary>Builds a 20-tile level and returns its song.</summary>
+    public SongData BuildLevel()
+    {
+        var song = Build(Chart.Regular(20));
+        DataManager.mCurrentSong = song;
+        return song;
+    }
+
+    /// <summary>Clicks a button through its own click (the screens' buttons are plain buttons).</summary>
+    public static void Click(SceneObject? button)
+    {
+        Assert.NotNull(button);
+        Assert.True(button!.ActiveInHierarchy, button.Name + " is not on screen");
+        button.GetComponent<Button>()!.onClick.Invoke();
+    }
+
+    public bool Tracked(EventName name) => Analytics.Events.Exists(e => e.Name == name.ToString());
+
+    protected override void Dispose(bool disposing)
+    {
+        AnalyticDataHelper.Reset();
+        base.Dispose(disposing);
+    }
+}

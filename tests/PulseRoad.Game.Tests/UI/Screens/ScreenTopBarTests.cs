@@ -1,0 +1,126 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.UI;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.UI;
+
+namespace PulseRoad.Game.Tests.UI.Screens;
+
+/// <summary>The top bar on the level's screens (result, song gift, ready picker, shop) and the confirm key.</summary>
+public sealed class ScreenTopBarTests : ScreenFixture
+{
+    private static Transform? TopParent => UITop.I.formTranform?.Transform.Parent;
+
+    private static Transform Slot(UIBase window) => window.paramList!.FindGameObject("金币条")!.Transform;
+
+    private void Result(int coins, int settlements = 1)
+    {
+        BuildLevel();
+        StartRun();
+        RunUntilLanded(2);
+        Manager.CoinCount = coins;
+        DataManager.OpenSettlementCount = settlements;
+        UIGameSettlement.I.Show();
+    }
+
+    [Fact]
+    public void The_result_carries_the_top_bar_and_counts_the_runs_coins_up_on_it()
+    {
+        DataManager.CoinCount = 100;
+        Result(coins: 40, settlements: 3);
+        Assert.True(UITop.I.isShow);
+        Assert.Same(Slot(UIGameSettlement.I), TopParent);
+        Host.StepSeconds(0.4);
+        Assert.NotEqual("140", UITop.I.CoinText);
+        Host.StepSeconds(1.0);
+        Assert.Equal("140", UITop.I.CoinText);
+
+        UIGameSettlement.I.Hide();
+        Assert.False(UITop.I.isShow);
+    }
+
+    [Fact]
+    public void The_song_gift_borrows_the_bar_and_gives_it_back_to_the_result_however_it_closes()
+    {
+        Result(coins: 0);
+        Assert.True(UIRewardSong.I.isShow);
+        Assert.Same(Slot(UIRewardSong.I), TopParent);
+        Host.StepSeconds(1.0);
+
+        UIRewardSong.I.OnClose();
+        Assert.Same(Slot(UIGameSettlement.I), TopParent);
+        Assert.True(UITop.I.isShow);
+
+        // Closed along with the result, the gift still hands the bar back first, so it outlives the gift.
+        UIGameSettlement.I.Hide();
+        Host.Step(30);
+        DataManager.IsEnterSongList = false;
+        DataManager.OpenSettlementCount = 1;
+        UIGameSettlement.I.Show();
+        Assert.Same(Slot(UIRewardSong.I), TopParent);
+        var bar = UITop.I.formTranform!;
+        UIGameSettlement.I.Hide();
+        Host.Step(30);
+        Assert.False(bar.IsDestroyed);
+        Assert.False(UITop.I.isShow);
+    }
+
+    [Fact]
+    public void Play_now_on_the_song_gift_closes_the_result_and_starts_the_gift()
+    {
+        Result(coins: 0);
+        Host.StepSeconds(1.0);
+        var gift = UIRewardSong.I.mData!;
+        UIRewardSong.I.OnPlay();
+        Host.StepSeconds(1.0);
+        Assert.False(UIGameSettlement.I.isShow);
+        Assert.False(UIRewardSong.I.isShow);
+        Assert.False(UITop.I.isShow);
+        Assert.Same(gift, DataManager.mCurrentSong);
+    }
+
+    [Fact]
+    public void The_ready_picker_shows_the_bar_in_its_slot_and_closing_it_hides_the_bar()
+    {
+        BuildLevel();
+        DataManager.OpenSettlementCount = 3;
+        UIGameReady.I.Show();
+        Host.Step();
+        Assert.False(UITop.I.isShow);
+        UIGameReady.I.ShowShop();
+        Assert.True(UITop.I.isShow);
+        Assert.Same(UIGameReady.I.Picker!.GetComponent<ParamList>()!.FindGameObject("金币条")!.Transform, TopParent);
+        UIGameReady.I.ClosePicker();
+        Assert.False(UITop.I.isShow);
+    }
+
+    [Fact]
+    public void The_shop_shows_the_bar_with_itself()
+    {
+        BuildLevel();
+        UIShop.I.Show();
+        Assert.True(UITop.I.isShow);
+        Assert.True(WindowAssert.OnScreen(UITop.I));
+        UIShop.I.Hide();
+        Assert.False(UITop.I.isShow);
+    }
+
+    [Fact]
+    public void The_confirm_key_starts_the_run_unless_the_picker_is_open()
+    {
+        BuildLevel();
+        DataManager.OpenSettlementCount = 3;
+        UIGameReady.I.Show();
+        Host.Step();
+        UIGameReady.I.ShowShop();
+        Host.TapKey(KeyCode.Return);
+        Assert.True(UIGameReady.I.isShow);
+
+        UIGameReady.I.ClosePicker();
+        Host.StepSeconds(1.0);
+        Assert.False(UIGameReady.I.PickerOpen);
+        Host.TapKey(KeyCode.Return);
+        Assert.False(UIGameReady.I.isShow);
+        Host.RunUntil(() => Manager.IsGamePlaying(), 120);
+        Assert.True(Manager.IsGamePlaying());
+    }
+}
