@@ -206,11 +206,20 @@ public static class Program
         var afterEnd = 0;
         while (!host.Platform.CloseRequested && !Application.QuitRequested && (limit <= 0 || frames < limit))
         {
+            var frameStart = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             frames++;
+
+            // Play ends where the run ends: the result screen that opens in that frame, and the frames after it, are
+            // not play.
+            if (playing && !host.Stats.Stopped && GameManager.HasInstance && GameManager.Instance.EndAllocatedBytes >= frameStart)
+            {
+                host.Stats.Stop(GameManager.Instance.EndAllocatedBytes - frameStart);
+            }
+
             if (!playing && IsPlaying())
             {
-                // The report's frame, logic and allocation figures describe play, not loading.
+                // The report's frame, logic and allocation figures describe play, not loading (nor the result after it).
                 playing = true;
                 AdPreview.Show(options.AdPreview);
                 host.Stats.Clear();

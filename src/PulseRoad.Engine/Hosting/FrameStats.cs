@@ -8,6 +8,8 @@ public sealed class FrameStats
     private long allocatedBytes;
     private int allocationFrames;
     private int allocatingFrames;
+    private long lastAllocated;
+    private bool stopped;
 
     /// <summary>Frames measured.</summary>
     public int Frames => frameMs.Count;
@@ -17,6 +19,12 @@ public sealed class FrameStats
 
     internal void Add(double frame, double logic, long allocated)
     {
+        if (stopped)
+        {
+            return;
+        }
+
+        lastAllocated = allocated;
         frameMs.Add(frame);
         logicMs.Add(logic);
         if (frameMs.Count > WarmupFrames)
@@ -58,9 +66,39 @@ public sealed class FrameStats
         }
     }
 
+    /// <summary>Whether <see cref="Stop"/> ended the measurement.</summary>
+    public bool Stopped => stopped;
+
+    /// <summary>Ends the measurement inside the last frame measured: that frame counts only the
+    /// <paramref name="lastFrameBytes"/> bytes it allocated up to the moment measuring ends (what came after, such as
+    /// a screen opened once the measured run was over, is left out), and later frames are not measured.</summary>
+    public void Stop(long lastFrameBytes)
+    {
+        if (stopped || frameMs.Count == 0)
+        {
+            stopped = true;
+            return;
+        }
+
+        stopped = true;
+        var kept = Math.Clamp(lastFrameBytes, 0, lastAllocated);
+        if (frameMs.Count > WarmupFrames)
+        {
+            allocatedBytes -= lastAllocated - kept;
+            if (lastAllocated > 0 && kept == 0)
+            {
+                allocatingFrames--;
+            }
+        }
+
+        lastAllocated = kept;
+    }
+
     /// <summary>Starts counting again (after a loading phase, say).</summary>
     public void Clear()
     {
+        stopped = false;
+        lastAllocated = 0;
         frameMs.Clear();
         logicMs.Clear();
         allocatedBytes = 0;

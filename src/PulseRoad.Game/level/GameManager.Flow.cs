@@ -73,6 +73,7 @@ public sealed partial class GameManager
         }
 
         EndedCompleted = isEnd;
+        EndAllocatedBytes = GC.GetAllocatedBytesForCurrentThread();
         LevelUi.Current.ShowSettlement(isEnd);
         mEGameState = EGameState.eGameOver;
         SoundManager.Instance.StopMusic();

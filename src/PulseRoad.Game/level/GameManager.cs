@@ -46,6 +46,10 @@ public sealed partial class GameManager : MonoSingleton<GameManager>, IManager
     /// <summary>Frame in which the state became playing for the first time in this run (−1 before).</summary>
     public int PlayStartFrame { get; private set; } = -1;
 
+    /// <summary>Bytes the main thread had allocated in all when the run ended, before its result screen opened (0 while
+    /// it runs): where the report's play figures stop.</summary>
+    public long EndAllocatedBytes { get; private set; }
+
     /// <summary>Revives in this run (free ones of the first run included).</summary>
     public int ReviveCount { get; private set; }
 
@@ -65,6 +69,7 @@ public sealed partial class GameManager : MonoSingleton<GameManager>, IManager
         Score = 0;
         Stats.Reset(RoadMananger.HasInstance ? RoadMananger.Instance.RoadCount + 1 : 0);
         EndedCompleted = null;
+        EndAllocatedBytes = 0;
         PlayStartFrame = -1;
         ReviveCount = 0;
         starting = false;

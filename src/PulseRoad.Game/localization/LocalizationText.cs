@@ -59,8 +59,18 @@ public sealed class LocalizationText : Behaviour
 
     protected override void Awake() => text ??= GetComponent<ITextControl>();
 
-    protected override void Start()
+    protected override void Start() => Bind();
+
+    /// <summary>What the first activation does, now (a window can bind a text it shows later, in play, before play
+    /// starts): takes the control's text as the key when none is set, follows language loads, redraws. Once only.</summary>
+    public void Bind()
     {
+        if (handler is not null)
+        {
+            return;
+        }
+
+        text ??= GetComponent<ITextControl>();
         if (string.IsNullOrEmpty(key) && text is not null)
         {
             key = text.Text;

@@ -9,6 +9,7 @@ using PulseRoad.Engine.UI;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Content;
+using PulseRoad.Game.Localization;
 
 
 namespace PulseRoad.Game.UI;
@@ -33,6 +34,9 @@ public sealed class UIGameMain : UIBase
 
     /// <summary>Canvas units a floating score label rises.</summary>
     public const float FloatRise = 50f;
+
+    /// <summary>Floating score labels made when the HUD is shown, so landings in play build none.</summary>
+    public const int PreparedLabels = 4;
 
     private const string PerfectLabelData = "N_100";
     private const string GoodLabelData = "N_50";
@@ -137,7 +141,9 @@ public sealed class UIGameMain : UIBase
         }
 
         GameManager.Instance.ComBoNum = 0;
-        numbers.Prepare(RoadMananger.HasInstance ? RoadMananger.Instance.RoadCount : 0);
+        var notes = RoadMananger.HasInstance ? RoadMananger.Instance.RoadCount : 0;
+        numbers.Prepare(notes);
+        PrepareForPlay(notes);
         var firstRun = Data.DataManager.OpenSettlementCount == 0;
         pauseButton?.SetActive(!firstRun);
         base.Show();
@@ -244,6 +250,90 @@ public sealed class UIGameMain : UIBase
         var target = marker.LocalToOther(marker.Rect.Center, layer);
         var flight = flyingStar.GetComponent<StarFlight>() ?? flyingStar.AddComponent<StarFlight>();
         flight.Fly(StartPoint(star, layer), target, index, starLanded);
+    }
+
+    // What the first landings, stars and grades of a run would otherwise make during play: the floating labels with
+    // their texts and meshes, the star flight, the texts' mesh room for the run's longest score and combo, the grade
+    // animator's triggers, the grade labels' localization and the star sound.
+    private void PrepareForPlay(int notes)
+    {
+        if (addScore is { GameObject.IsDestroyed: false } template)
+        {
+            添加分数列表.EnsureCapacity(PreparedLabels);
+            while (labelPool.Count < PreparedLabels)
+            {
+                var label = CopyLabel(template);
+                label.SetActive(false);
+                label.AddComponent<FloatingScoreLabel>();
+                labelPool.Push(label);
+            }
+
+            foreach (var label in labelPool)
+            {
+                var text = label.GetComponent<Text>()!;
+                ReserveMesh(text, LabelText(GoodLabelData));
+                ReserveMesh(text, LabelText(PerfectLabelData));
+            }
+        }
+
+        if (flyingStar is not null && flyingStar.GetComponent<StarFlight>() is null)
+        {
+            flyingStar.AddComponent<StarFlight>();
+        }
+
+        if (progress is not null)
+        {
+            // The fill's mesh grows with the bar: built once full.
+            var kept = progress.Value;
+            progress.SetValueWithoutNotify(1f);
+            foreach (var part in progress.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+            {
+                _ = part.GetMesh();
+                part.SetVerticesDirty();
+            }
+
+            progress.SetValueWithoutNotify(kept);
+        }
+
+        ReserveMesh(score, numbers.Score(notes * GameManager.PerfectScore));
+        ReserveMesh(combo, numbers.Combo(notes));
+        if (hitAnimation is not null)
+        {
+            foreach (var trigger in GradeTriggers)
+            {
+                hitAnimation.SetTrigger(trigger);
+                hitAnimation.ResetTrigger(trigger);
+            }
+
+            foreach (var grade in hitAnimation.GameObject.GetComponentsInChildren<LocalizationText>(includeInactive: true))
+            {
+                grade.Bind();
+            }
+
+            foreach (var grade in hitAnimation.GameObject.GetComponentsInChildren<Text>(includeInactive: true))
+            {
+                ReserveMesh(grade, grade.Value);
+            }
+        }
+
+        SoundManager.Instance.PreloadSound("star");
+    }
+
+    private static readonly string[] GradeTriggers = ["perfect", "good"];
+
+    // Builds the text's mesh once for its longest value of the run, so its buffers never grow in play; the text stays.
+    private static void ReserveMesh(Text? text, string longest)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        var kept = text.Value;
+        text.Value = longest;
+        _ = text.GetMesh();
+        text.Value = kept;
+        text.SetVerticesDirty();
     }
 
     // "+amount" from "kind_amount" (the whole text when there is no "_"), made once per distinct text.

@@ -1,5 +1,6 @@
 using PulseRoad.Game.Data;
 using System.Globalization;
+using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.UI;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Tests.Level;
@@ -25,6 +26,36 @@ public sealed class HudScoreTests : HudFixture
         Assert.Equal(Manager.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), UIGameMain.I.ScoreText);
         Assert.Equal("X" + Manager.ComBoNum, UIGameMain.I.ComboText);
         Assert.True(UIGameMain.I.Progress > 0f);
+    }
+
+    [Fact]
+    public void Autoplayed_landings_through_the_hud_allocate_nothing_once_the_first_ones_landed()
+    {
+        Build(Chart.Regular(24));
+
+        // The tile templates are loaded up front, as the level's start does.
+        foreach (var row in RoadDataManager.Instance.GetAllItem())
+        {
+            row.resObj ??= ResourceCatalog.LoadTemplate(RoadDataManager.ModelFolder + row.Model);
+        }
+
+        DataManager.IsAutoRun = true;
+        StartRun();
+
+        // The first landings make the level's one-off things (the first landing and streak effects); the HUD made its
+        // labels, texts and their mesh room when it was shown. Landings 9 to 15 pass the score's fourth digit and the
+        // combo's second, before the last tile and its end road are made.
+        RunUntilLanded(8);
+        const int last = 15;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5000 && Road.mCurrentRoadIndex <= last && Manager.IsGamePlaying(); i++)
+        {
+            Host.Step();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(Road.mCurrentRoadIndex > last);
+        Assert.Equal(0, allocated);
     }
 
     [Theory]
