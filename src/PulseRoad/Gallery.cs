@@ -55,9 +55,8 @@ internal static class Gallery
             host.Stats.Clear();
             host.Run(options.Frames ?? (options.Headless ? 600 : 0));
 
-            if (options.Screenshot is not null && !host.SaveScreenshot(Path.GetFullPath(options.Screenshot)))
+            if (!RunScreenshot.SaveIfAsked(host, options))
             {
-                PlatformLog.Error("Could not save the screenshot to " + options.Screenshot);
                 return 1;
             }
 

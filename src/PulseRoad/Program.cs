@@ -135,9 +135,8 @@ public static class Program
                 failure = GameRun.Run(host, options.Frames ?? (options.Headless ? 600 : 0), options.Headless);
             }
 
-            if (options.Screenshot is not null && !host.SaveScreenshot(Path.GetFullPath(options.Screenshot)))
+            if (!RunScreenshot.SaveIfAsked(host, options))
             {
-                PlatformLog.Error("Could not save the screenshot to " + options.Screenshot);
                 return 1;
             }
 

@@ -73,9 +73,8 @@ internal static class SongListStress
             host.Stats.Clear();
             host.Run(options.Frames ?? 600);
 
-            if (options.Screenshot is not null && !host.SaveScreenshot(Path.GetFullPath(options.Screenshot)))
+            if (!RunScreenshot.SaveIfAsked(host, options))
             {
-                PlatformLog.Error("Could not save the screenshot to " + options.Screenshot);
                 return 1;
             }
 

@@ -59,9 +59,8 @@ internal static class WindowShowcase
         }
 
         host.Run(options.Frames ?? 0);
-        if (options.Screenshot is not null && !host.SaveScreenshot(Path.GetFullPath(options.Screenshot)))
+        if (!RunScreenshot.SaveIfAsked(host, options))
         {
-            PlatformLog.Error("Could not save the screenshot to " + options.Screenshot);
             return 1;
         }
 

@@ -10,20 +10,7 @@ namespace PulseRoad.Game.UI;
 public static class SongArt
 {
     /// <summary>The sprite manager of the run, made (and kept across scenes) when the scene has none.</summary>
-    public static SpriteManager Sprites
-    {
-        get
-        {
-            if (SpriteManager.Instance is { IsDestroyed: false } known)
-            {
-                return known;
-            }
-
-            var holder = new SceneObject(nameof(SpriteManager));
-            SceneObject.DontDestroyOnLoad(holder);
-            return holder.AddComponent<SpriteManager>();
-        }
-    }
+    public static SpriteManager Sprites => SpriteManager.Ensure();
 
     /// <summary>The cover named <paramref name="cover"/>, or null (the row then shows its plain tile).</summary>
     public static Sprite? Cover(string cover) => string.IsNullOrEmpty(cover) ? null : Sprites.GetIconSong(cover);
