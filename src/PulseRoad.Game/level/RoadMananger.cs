@@ -163,8 +163,9 @@ public sealed partial class RoadMananger : MonoSingleton<RoadMananger>, IManager
     /// <summary>Adds <paramref name="deltaTime"/> seconds to <see cref="GameTime"/>.</summary>
     public void RoadUpdate(double deltaTime) => GameTime += deltaTime;
 
-    /// <summary>Share of the song played, <see cref="GameTime"/> / <see cref="LastNodeTime"/>.</summary>
-    public float GetProgress() => LastNodeTime <= 0 ? 0f : (float)(GameTime / LastNodeTime);
+    /// <summary>Share of the song played, <see cref="GameTime"/> / <see cref="LastNodeTime"/>, from 0 to 1: the clock runs on
+    /// past the last tile while the run ends, and the analytics report the share as a fraction.</summary>
+    public float GetProgress() => LastNodeTime <= 0 ? 0f : (float)Math.Clamp(GameTime / LastNodeTime, 0.0, 1.0);
 
     /// <summary>After a miss: the tiles from the current one up to (not including) the furthest made stand on the centre line.</summary>
     public void Revive()
