@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
@@ -8,7 +9,8 @@ namespace PulseRoad.ContentServer;
 
 /// <summary>
 /// The analytics collector: POST "/analytics/track" with one JSON event per line; each event is stored once in an
-/// SQLite file (its "id" is the key, so a batch sent again adds nothing).
+/// SQLite file (its "id" is the key, so a batch sent again adds nothing). Nothing checks who sends, so unless told
+/// otherwise only senders on this machine are taken.
 /// </summary>
 public sealed class AnalyticsStore
 {
@@ -23,11 +25,15 @@ public sealed class AnalyticsStore
     // Writes are serialised so SQLite never sees two writers of this process at once.
     private static readonly SemaphoreSlim gate = new(1, 1);
     private readonly string connectionString;
+    private readonly bool fromAnyHost;
 
     /// <summary>Opens (creating when missing) the database file.</summary>
-    public AnalyticsStore(string path)
+    /// <param name="path">The SQLite file.</param>
+    /// <param name="fromAnyHost">Store events from peers other than loopback too.</param>
+    public AnalyticsStore(string path, bool fromAnyHost = false)
     {
         Path = path;
+        this.fromAnyHost = fromAnyHost;
         var folder = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
         {
@@ -60,6 +66,12 @@ public sealed class AnalyticsStore
     public async Task HandleAsync(HttpContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        if (!fromAnyHost && !IsLoopback(context.Connection.RemoteIpAddress))
+        {
+            context.Response.StatusCode = StatusCodes.Status403Forbidden;
+            return;
+        }
+
         if (!HttpMethods.IsPost(context.Request.Method))
         {
             context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
@@ -152,6 +164,10 @@ public sealed class AnalyticsStore
             gate.Release();
         }
     }
+
+    // The connection's own peer; forwarding headers are not read, so a remote sender cannot claim to be local.
+    private static bool IsLoopback(IPAddress? peer) =>
+        peer is not null && IPAddress.IsLoopback(peer.IsIPv4MappedToIPv6 ? peer.MapToIPv4() : peer);
 
     private SqliteConnection Open()
     {

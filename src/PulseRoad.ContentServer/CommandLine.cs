@@ -1,20 +1,22 @@
 namespace PulseRoad.ContentServer;
 
 /// <summary>Options of the standalone server, read from the command line.</summary>
-internal sealed record CommandLine(string RootPath, string Url, string CountryCode, bool AllowRemote, bool ShowHelp, string? AnalyticsDb = null)
+internal sealed record CommandLine(string RootPath, string Url, string CountryCode, bool AllowRemote, bool ShowHelp, string? AnalyticsDb = null, bool AnalyticsFromAnyHost = false)
 {
     /// <summary>Folder served when --root is not given (relative to the current directory).</summary>
     public const string DefaultRoot = "assets/server";
 
     public const string Usage =
         """
-        Usage: PulseRoad.ContentServer [--root DIR] [--urls http://HOST:PORT] [--country XX] [--allow-remote] [--analytics-db FILE]
+        Usage: PulseRoad.ContentServer [--root DIR] [--urls http://HOST:PORT] [--country XX] [--allow-remote] [--analytics-db FILE [--analytics-remote]]
 
           --root DIR        folder to serve (default: assets/server)
           --urls URL        one http address to bind (default: http://127.0.0.1:0, a free port)
           --country XX      two-letter code answered by /geolocation (default: US)
           --analytics-db FILE  store analytics events POSTed to /analytics/track in this SQLite file
-                            (outside the served root; without it the collector is off)
+                            (outside the served root; without it the collector is off); only events
+                            sent from this machine are stored
+          --analytics-remote  store events sent from other hosts too (anyone who can reach the server)
           --allow-remote    allow binding to a non-loopback address such as http://0.0.0.0:8080
           --help            show this text
         """;
@@ -27,6 +29,7 @@ internal sealed record CommandLine(string RootPath, string Url, string CountryCo
         string url = ContentServerOptions.DefaultUrl;
         string country = ContentServerOptions.DefaultCountryCode;
         var allowRemote = false;
+        var analyticsRemote = false;
         string? analyticsDb = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -47,6 +50,12 @@ internal sealed record CommandLine(string RootPath, string Url, string CountryCo
             if (arg == "--allow-remote")
             {
                 allowRemote = true;
+                continue;
+            }
+
+            if (arg == "--analytics-remote")
+            {
+                analyticsRemote = true;
                 continue;
             }
 
@@ -93,6 +102,12 @@ internal sealed record CommandLine(string RootPath, string Url, string CountryCo
             return null;
         }
 
-        return new CommandLine(root, url, country, allowRemote, ShowHelp: false, analyticsDb);
+        if (analyticsRemote && analyticsDb is null)
+        {
+            error = "--analytics-remote opens the collector, which needs --analytics-db";
+            return null;
+        }
+
+        return new CommandLine(root, url, country, allowRemote, ShowHelp: false, analyticsDb, analyticsRemote);
     }
 }

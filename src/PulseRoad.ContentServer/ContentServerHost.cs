@@ -89,7 +89,7 @@ public sealed class ContentServerHost : IAsyncDisposable
                 throw new ArgumentException($"the analytics database '{full}' lies inside the served root; it would be served", nameof(options));
             }
 
-            analytics = new AnalyticsStore(full);
+            analytics = new AnalyticsStore(full, options.AnalyticsFromAnyHost);
         }
 
         var app = builder.Build();

@@ -24,6 +24,10 @@ public sealed class ContentServerOptions
     /// lie inside the served root.</summary>
     public string? AnalyticsDatabasePath { get; init; }
 
+    /// <summary>Lets the collector store events sent from other hosts. Off, it answers 403 to every peer that is not this
+    /// machine: anyone who can reach a remotely bound server could otherwise fill its database.</summary>
+    public bool AnalyticsFromAnyHost { get; init; }
+
     /// <summary>Allows binding to addresses other than loopback (off by default so nothing is exposed by accident).</summary>
     public bool AllowRemote { get; init; }
 

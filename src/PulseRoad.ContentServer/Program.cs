@@ -60,6 +60,7 @@ public static class Program
                     Url = options.Url,
                     CountryCode = options.CountryCode,
                     AnalyticsDatabasePath = options.AnalyticsDb,
+                    AnalyticsFromAnyHost = options.AnalyticsFromAnyHost,
                     AllowRemote = options.AllowRemote,
                 },
                 stop).ConfigureAwait(false);
@@ -73,6 +74,13 @@ public static class Program
         await using (host.ConfigureAwait(false))
         {
             await output.WriteLineAsync($"Serving {host.RootPath} at {host.BaseAddress} (Ctrl+C stops)").ConfigureAwait(false);
+            if (options.AnalyticsDb is not null)
+            {
+                await output.WriteLineAsync(options.AnalyticsFromAnyHost
+                    ? "Analytics collector stores events from any host that reaches it"
+                    : "Analytics collector stores events sent from this machine only").ConfigureAwait(false);
+            }
+
             await output.FlushAsync(CancellationToken.None).ConfigureAwait(false);
             try
             {
