@@ -98,6 +98,42 @@ public sealed class PlacementTests
         }
     }
 
+    [Fact]
+    public void With_the_no_ads_switch_a_return_to_the_game_asks_for_no_app_open_ad()
+    {
+        using var rig = new AdsRig();
+        rig.Seconds(8);
+        DataManager.ADNoModel = true;
+        try
+        {
+            Focus(rig, false);
+            Focus(rig, true);
+            Assert.DoesNotContain("ad_native_request", rig.EventNames);
+            Assert.DoesNotContain("ad_splash_shouldshow", rig.EventNames);
+            Assert.False(UIAdCard.I.isShow);
+        }
+        finally
+        {
+            DataManager.ADNoModel = false;
+        }
+    }
+
+    [Fact]
+    public void A_resume_releases_game_time_and_audio_that_an_ad_froze_and_going_away_does_not()
+    {
+        using var rig = new AdsRig();
+        rig.Seconds(1);
+        rig.Ads.ToggleGameActivities(false);
+
+        rig.Host.Platform.IsMinimized = true;
+        rig.Seconds(0.1);
+        Assert.Equal((0f, true), (Engine.Time.TimeScale, Engine.Audio.AudioListener.Pause));
+
+        rig.Host.Platform.IsMinimized = false;
+        rig.Seconds(0.1);
+        Assert.Equal((1f, false), (Engine.Time.TimeScale, Engine.Audio.AudioListener.Pause));
+    }
+
     private static void Focus(AdsRig rig, bool focused)
     {
         rig.Host.Platform.IsFocused = focused;
@@ -183,6 +219,40 @@ public sealed class PlacementTests
 
         rig.Host.RunUntil(() => rig.Network.RewardedRetryDelays.Count >= 7, 60 * 400);
         Assert.Equal(new[] { 2f, 4f, 8f, 16f, 32f, 64f, 64f }, rig.Network.RewardedRetryDelays.Take(7));
+    }
+
+    [Fact]
+    public void A_successful_load_starts_each_back_off_over_and_interstitial_failures_grow_like_rewarded_ones()
+    {
+        using var rig = new AdsRig(fillRate: 0, loadDelay: 0.5f);
+        var network = rig.Network;
+        rig.Host.RunUntil(() => network.RewardedRetryDelays.Count >= 3 && network.InterstitialRetryDelays.Count >= 3, 60 * 60);
+        Assert.Equal(new[] { 2f, 4f, 8f }, network.RewardedRetryDelays.Take(3));
+        Assert.Equal(new[] { 2f, 4f, 8f }, network.InterstitialRetryDelays.Take(3));
+        Assert.True(network._retryOpenAdAttempt >= 2, network._retryOpenAdAttempt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        rig.Sdk.Configure(new AdSettings { FillRate = 1, LoadDelaySeconds = 0.5f, AdSeconds = 1f });
+        rig.Host.RunUntil(
+            () => network.isAdVideoAvailable() && network.isInterstitialVideoAvailable() && rig.Sdk.IsAppOpenAdReady(AdMaxType.OpenAd),
+            60 * 80);
+        Assert.Equal((0, 0, 0), (network._retryRewardAttempt, network._retryInterAttempts[AdMaxType.Interstitial], network._retryOpenAdAttempt));
+
+        // Both ads are used up while nothing fills: each reload that fails waits the first step again.
+        rig.Sdk.Configure(new AdSettings { FillRate = 0, LoadDelaySeconds = 0.5f, AdSeconds = 1f });
+        var rewardedBefore = network.RewardedRetryDelays.Count;
+        var interBefore = network.InterstitialRetryDelays.Count;
+        rig.Ads.ShowRewardAds(AdType.Revive, new RecordingScreen(), false);
+        rig.Seconds(1.2);
+        UIAdCard.I.PressClose();
+        rig.Seconds(4);
+        rig.Ads.ShowInterstitialVideo(AdType.ShowInts);
+        Assert.True(UIAdCard.I.isShow);
+        rig.Seconds(1.2);
+        UIAdCard.I.PressClose();
+        rig.Seconds(1);
+
+        Assert.Equal(new[] { 2f, 4f }, network.RewardedRetryDelays.Skip(rewardedBefore).Take(2));
+        Assert.Equal(2f, network.InterstitialRetryDelays[interBefore]);
     }
 
     [Fact]

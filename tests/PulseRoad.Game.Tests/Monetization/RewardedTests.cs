@@ -33,6 +33,53 @@ public sealed class RewardedTests
         Assert.Equal(1, GameDataManager.UserAdvShowCount);
     }
 
+    // The adapter's notifications for one shown ad, in the orders they can come: the requester hears exactly one
+    // outcome, whatever follows the first. "late" moves the wall clock past the close-time reward rule.
+    [Theory]
+    [InlineData("given close", true)]
+    [InlineData("given given close", true)]
+    [InlineData("given fail close", true)]
+    [InlineData("close", false)]
+    [InlineData("close given close", false)]
+    [InlineData("refused close", false)]
+    [InlineData("fail", false)]
+    [InlineData("fail close", false)]
+    [InlineData("fail late close", false)]
+    [InlineData("late close", true)]
+    [InlineData("refused late close", true)]
+    public void Every_order_of_notifications_gives_the_requester_exactly_one_outcome(string notifications, bool rewarded)
+    {
+        using var rig = new AdsRig(adSeconds: 60f);
+        rig.UntilRewardedReady();
+        var screen = new RecordingScreen();
+        rig.Ads.ShowRewardAds(AdType.UnlockSkin, screen, true);
+        Assert.True(UIAdCard.I.isShow);
+
+        foreach (var step in notifications.Split(' '))
+        {
+            switch (step)
+            {
+                case "given":
+                    rig.Ads.RewardedVideoAdRewardedEvent(true);
+                    break;
+                case "refused":
+                    rig.Ads.RewardedVideoAdRewardedEvent(false);
+                    break;
+                case "close":
+                    rig.Ads.RewardedVideoAdClosedEvent();
+                    break;
+                case "fail":
+                    rig.Ads.RewardedVideoAdShowFailedEvent("display failed");
+                    break;
+                case "late":
+                    rig.Clock.Advance(TimeSpan.FromSeconds(AdsManager.CloseRewardSeconds + 0.5));
+                    break;
+            }
+        }
+
+        Assert.Equal([(rewarded, AdType.UnlockSkin)], screen.Outcomes);
+    }
+
     [Fact]
     public void A_rewarded_ad_closed_early_gives_one_false()
     {
