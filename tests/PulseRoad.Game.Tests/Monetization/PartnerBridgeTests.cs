@@ -82,6 +82,11 @@ public sealed class PartnerBridgeTests : IDisposable
         Assert.Empty(rig.Analytics.Events);
         Assert.Equal(0, Prefs.GetInt("NativeCount", 0));
         Assert.Equal(1f, Time.TimeScale);
+
+        // Ignored, not fatal: the next message is dispatched as usual and carries its own revenue.
+        SdkCallback.Instance.OnMsgCallback(Revenue);
+        Assert.Equal(0.012, Last("ad_impression")["adrevenue"]);
+        Assert.Equal(1, GameData.GetNativeCnt("u1"));
     }
 
     [Fact]

@@ -190,6 +190,14 @@ public sealed class PlacementTests
         Assert.False(UIAdCard.I.isShow);
         Assert.Single(rig.EventNames, n => n == "ad_splash_show_success");
         Assert.Single(rig.EventNames, n => n == "ad_impression");
+
+        // Rewarded ads are not held back from a VIP player either.
+        UIAdCard.I.PressClose();
+        rig.Seconds(0.5);
+        var screen = new RecordingScreen();
+        rig.Ads.ShowRewardAds(AdType.Revive, screen, false);
+        Assert.True(UIAdCard.I.isShow);
+        Assert.Empty(screen.Outcomes);
     }
 
     [Fact]

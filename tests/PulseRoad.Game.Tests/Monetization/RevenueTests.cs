@@ -84,6 +84,12 @@ public sealed class RevenueTests : IDisposable
     [Theory]
     [InlineData("Total_Ads_Revenue", 0.009999999776482582, true)]
     [InlineData("Total_Ads_Revenue", 0.0099999997764825, false)]
+    [InlineData("Total_Ads_Revenue_002", 0.019999999552965164, true)]
+    [InlineData("Total_Ads_Revenue_002", 0.019999999552965, false)]
+    [InlineData("Total_Ads_Revenue_003", 0.029999999329447746, true)]
+    [InlineData("Total_Ads_Revenue_003", 0.0299999993294477, false)]
+    [InlineData("Total_Ads_Revenue_004", 0.03999999910593033, true)]
+    [InlineData("Total_Ads_Revenue_004", 0.0399999991059303, false)]
     [InlineData("Total_Ads_Revenue_005", 0.05000000074505806, true)]
     [InlineData("Total_Ads_Revenue_005", 0.05, false)]
     public void A_running_total_fires_at_its_exact_single_precision_bound(string key, double total, bool fires)
