@@ -24,6 +24,15 @@ public sealed class PlacementTests
 
         Assert.Equal("ad_native_request", rig.EventNames[0]);
         Assert.Equal(passes, rig.EventNames.Contains("ad_inter_shouldshow"));
+        if (!passes)
+        {
+            // Too soon: the request is reported and ends there, with no ad and no new stamp.
+            Assert.Equal(["ad_native_request"], rig.EventNames);
+            Assert.False(UIAdCard.I.isShow);
+            rig.Clock.Advance(TimeSpan.FromSeconds(3.5 - gap));
+            rig.Ads.ShowInterstitialVideo(AdType.InterSetting);
+            Assert.Contains("ad_inter_shouldshow", rig.EventNames);
+        }
     }
 
     [Fact]
