@@ -77,6 +77,18 @@ public sealed class LevelAnalyticsTests : IDisposable
 
     private static List<Collected> Screens(IEnumerable<Collected> events) => events.Where(e => ScreenEvents.Contains(e.Name)).ToList();
 
+    private static List<JsonElement> JsonLines(string path) =>
+        File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+
+    // The token the shipped settings give an attribution event ("name=token,...").
+    private static string AttributionToken(string name)
+    {
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "settings.json")));
+        return settings.RootElement.GetProperty("attributionTokens").GetString()!.Split(',')
+            .Select(pair => pair.Split('='))
+            .Single(pair => pair[0] == name)[1];
+    }
+
     private static string Text(Collected e, string key) => e.Properties.GetProperty(key).ToString();
 
     [Fact]
@@ -121,8 +133,13 @@ public sealed class LevelAnalyticsTests : IDisposable
         Assert.True(second.Single(e => e.Name == "ad_reward_close").Properties.GetProperty("isFinish").GetBoolean());
         Assert.Equal(("overReward", 50), (Text(second[^2], "way"), second[^2].Properties.GetProperty("num").GetInt32()));
 
-        // The revive asked for one rewarded ad, which was shown once; the player property counts it.
+        // The revive asked for one rewarded ad, which was shown once; the player property counts it, and the app
+        // analytics and the attribution log (files of the data folder) record the same showing once.
         Assert.Equal(1, all.Single(e => e.Kind == "user_set" && e.Name == "advCount").Properties.GetProperty("advCount").GetInt32());
+        var app = JsonLines(Path.Combine(Data, "analytics", "app_events.jsonl"));
+        Assert.Equal("UnlockSong", app.Single(e => e.GetProperty("name").GetString() == "adv_show_success").GetProperty("parameters").GetProperty("type").GetString());
+        var tokens = JsonLines(Path.Combine(Data, "analytics", "attribution.jsonl")).Where(e => e.GetProperty("kind").GetString() == "event").Select(e => e.GetProperty("token").GetString()).ToList();
+        Assert.Single(tokens, t => t == AttributionToken("adv_show_success"));
         Assert.Empty(File.ReadAllLines(Path.Combine(Data, "analytics", "pending.jsonl")));
     }
 
