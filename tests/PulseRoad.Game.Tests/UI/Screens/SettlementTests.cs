@@ -149,6 +149,52 @@ public sealed class SettlementTests : ScreenFixture
         Assert.True(Tracked(EventName.click_overpage_replay));
     }
 
+    // The next-song button of a locked song asks for an ad first; every button names the song just played.
+    [Theory]
+    [InlineData("home", false, new[] { "click_overpage_return" })]
+    [InlineData("next", false, new[] { "click_overpage_next" })]
+    [InlineData("next", true, new[] { "ad_reward_click", "click_overpage_next" })]
+    [InlineData("replay", false, new[] { "click_overpage_replay" })]
+    public void Each_result_button_reports_the_song_just_played(string button, bool nextLocked, string[] expected)
+    {
+        var played = Ended(300, 0, 1);
+        if (nextLocked)
+        {
+            // With every free song played the next one offered is the first locked song.
+            foreach (var free in SongDataManager.Instance.GetAllItem().Where(s => s.UnlockType == 0))
+            {
+                DataManager.SetPlayedSong(free.SongId);
+            }
+        }
+
+        ShowResult(true);
+        Host.StepSeconds(0.5);
+        var next = UIGameSettlement.I.Nextdata!;
+        Assert.Equal((false, !nextLocked), (played.SongId == next.SongId, next.IsUnLock));
+        Analytics.Events.Clear();
+
+        switch (button)
+        {
+            case "home":
+                UIGameSettlement.I.OnHome();
+                break;
+            case "next":
+                UIGameSettlement.I.OnNext();
+                break;
+            default:
+                UIGameSettlement.I.OnReplay();
+                break;
+        }
+
+        var sent = Analytics.Events.Where(e => e.Name.StartsWith("click_overpage_", StringComparison.Ordinal) || e.Name == "ad_reward_click").ToList();
+        Assert.Equal(expected, sent.Select(e => e.Name));
+        Assert.Equal(played.SongId, sent[^1].Properties!["songid"]);
+        if (sent.Count > 1)
+        {
+            Assert.Equal(nameof(AdType.TryPlayGame), sent[0].Properties!["type"]);
+        }
+    }
+
     [Fact]
     public void With_every_song_played_and_unlocked_the_next_song_rotates_through_the_table()
     {
