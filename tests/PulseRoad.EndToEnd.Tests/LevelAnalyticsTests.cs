@@ -116,8 +116,13 @@ public sealed class LevelAnalyticsTests : IDisposable
             Assert.Equal(2, e.Properties.GetProperty("songid").GetInt32());
         }
 
-        // Every product event carries the super properties set at start.
-        Assert.All(first.Concat(second), e => Assert.True(e.Properties.TryGetProperty("abTest", out _) && e.Properties.TryGetProperty("lt", out _), e.Name));
+        // Every start sets the player's properties once; every product event carries the super properties set then.
+        Assert.Equal(
+            ["user_lt", "user_ab", "user_ram", "user_lt", "user_ab", "user_ram"],
+            all.Where(e => e.Kind == "user_set" && e.Name.StartsWith("user_", StringComparison.Ordinal)).Select(e => e.Name));
+        Assert.All(first.Concat(second), e => Assert.True(
+            e.Properties.TryGetProperty("abTest", out _) && e.Properties.TryGetProperty("lt", out _) && e.Properties.TryGetProperty("memoryRam", out _),
+            e.Name));
         Assert.All(first.Where(e => e.Name.StartsWith("nu_", StringComparison.Ordinal)), e => Assert.False(e.Properties.TryGetProperty("songid", out _)));
 
         // Tile 12 of song 2 lies early in the song; a completed song has played all of it, not more.

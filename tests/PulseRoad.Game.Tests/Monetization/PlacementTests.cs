@@ -247,6 +247,9 @@ public sealed class PlacementTests
         Assert.Equal(new[] { 2f, 4f, 8f }, network.RewardedRetryDelays.Take(3));
         Assert.Equal(new[] { 2f, 4f, 8f }, network.InterstitialRetryDelays.Take(3));
         Assert.True(network._retryOpenAdAttempt >= 2, network._retryOpenAdAttempt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var openFailed = rig.Analytics.Events.First(e => e.Name == "ad_splash_request_fail").Properties!;
+        Assert.Equal("dddddddddddddddd", openFailed["adUnit"]);
+        Assert.False(string.IsNullOrEmpty(openFailed["errorMessage"] as string));
 
         rig.Sdk.Configure(new AdSettings { FillRate = 1, LoadDelaySeconds = 0.5f, AdSeconds = 1f });
         rig.Host.RunUntil(

@@ -94,6 +94,8 @@ public sealed class ShopTests : ScreenFixture
         Assert.Equal(1, jelly.mData!.AdPlayCount);
         Assert.Equal("1/3", jelly.btnList!.AdText);
         Assert.Equal(0, jelly.mData.IsUnlock);
+        var click = Assert.Single(Analytics.Events, e => e.Name == "ad_reward_click");
+        Assert.Equal("UnlockSkin", click.Properties!["type"]);
     }
 
     [Fact]
