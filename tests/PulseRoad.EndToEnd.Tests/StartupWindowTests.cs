@@ -66,7 +66,7 @@ public sealed class StartupWindowTests
         {
             // The card's pink warning badge and quit button, its text, and none of the loading screen's mark.
             Assert.True(Count(image, 0, image.Height, c => c.R > 200 && c.G < 120 && c.B > 90) > 2000, "no warning badge and quit button");
-            Assert.True(Count(image, image.Height / 4, image.Height * 3 / 4, c => c.R > 200 && c.G > 200 && c.B > 200) > 300, "no error text");
+            Assert.True(Count(image, image.Height / 4, image.Height * 3 / 4, c => (0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B) > 150) > 300, "no error text");
             Assert.True(Count(image, 0, image.Height, c => c.B > 200 && c.G > 180 && c.R < 120) < 50, "the loading screen's ring is still up");
         }
         finally

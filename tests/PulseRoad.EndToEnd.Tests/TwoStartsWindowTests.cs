@@ -26,7 +26,7 @@ public sealed class TwoStartsWindowTests(ITestOutputHelper output)
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
         var data = GameProcess.TempDir();
-        output.WriteLine("pictures: " + data);
+        output.WriteLine("pictures: " + data + (Environment.GetEnvironmentVariable("PULSEROAD_TEST_SHOTS") is { Length: > 0 } keep ? ", copies in " + keep : string.Empty));
 
         // The window's GL context belongs to this thread: the test stays on it (no awaits).
         var server = FaultServer.StartAsync().GetAwaiter().GetResult();
