@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Raylib.Tests;
 using RL = Raylib_cs.Raylib;
 
 namespace PulseRoad.EndToEnd.Tests;
@@ -11,7 +11,7 @@ namespace PulseRoad.EndToEnd.Tests;
 /// handlers answer them. Points are in window pixels (what a screenshot and a control's screen rectangle use).
 /// Every action steps the game until the engine has seen it, so a press is never lost between two frames.
 /// </summary>
-internal sealed partial class X11Input : IDisposable
+internal sealed class X11Input : IDisposable
 {
     public const uint KeyBackSpace = 0xff08;
     public const uint KeyReturn = 0xff0d;
@@ -20,34 +20,18 @@ internal sealed partial class X11Input : IDisposable
     /// <summary>Frames an action may take to show up in the engine's input before the test fails.</summary>
     private const int MaxFrames = 120;
 
+    private readonly FakeX11Input x;
     private readonly Action step;
-    private nint display;
 
-    private X11Input(nint display, Action step)
+    private X11Input(FakeX11Input x, Action step)
     {
-        this.display = display;
+        this.x = x;
         this.step = step;
     }
 
     /// <summary>Connects to the display; <paramref name="step"/> runs one game frame. Skips the test when the display
     /// has no XTEST extension.</summary>
-    public static X11Input Open(Action step)
-    {
-        Skip.IfNot(OperatingSystem.IsLinux(), "X11 only.");
-        nint d;
-        try
-        {
-            d = XOpenDisplay(0);
-            Skip.If(d == 0, "Cannot open the X display.");
-            Skip.IfNot(XTestQueryExtension(d, out _, out _, out _, out _) != 0, "The X server has no XTEST extension.");
-        }
-        catch (DllNotFoundException e)
-        {
-            throw new SkipException("libXtst is not installed: " + e.Message);
-        }
-
-        return new X11Input(d, step);
-    }
+    public static X11Input Open(Action step) => new(FakeX11Input.Open(), step);
 
     /// <summary>Moves the pointer to <paramref name="at"/> in the window and steps until the game sees it there.</summary>
     public void MoveTo(Vector2 at)
@@ -56,8 +40,7 @@ internal sealed partial class X11Input : IDisposable
         RL.SetWindowFocused();
         var origin = RL.GetWindowPosition();
         var target = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-        _ = XTestFakeMotionEvent(display, -1, (int)(origin.X + target.X), (int)(origin.Y + target.Y), 0);
-        _ = XFlush(display);
+        x.MoveTo((int)(origin.X + target.X), (int)(origin.Y + target.Y));
         StepUntil(() => Input.MousePosition == target, $"pointer at {target}");
     }
 
@@ -65,11 +48,9 @@ internal sealed partial class X11Input : IDisposable
     public void Click(Vector2 at)
     {
         MoveTo(at);
-        _ = XTestFakeButtonEvent(display, 1, 1, 0);
-        _ = XFlush(display);
+        x.Button(1, true);
         StepUntil(() => Input.GetMouseButton(0), $"button down at {at}");
-        _ = XTestFakeButtonEvent(display, 1, 0, 0);
-        _ = XFlush(display);
+        x.Button(1, false);
         StepUntil(() => !Input.GetMouseButton(0), $"button up at {at}");
     }
 
@@ -102,14 +83,7 @@ internal sealed partial class X11Input : IDisposable
         StepUntil(() => !Input.GetKey(seenAs), $"key 0x{keysym:x} up");
     }
 
-    public void Dispose()
-    {
-        if (display != 0)
-        {
-            _ = XCloseDisplay(display);
-            display = 0;
-        }
-    }
+    public void Dispose() => x.Dispose();
 
     private static int Collect(List<char> received)
     {
@@ -117,13 +91,7 @@ internal sealed partial class X11Input : IDisposable
         return received.Count;
     }
 
-    private void Press(uint keysym, bool down)
-    {
-        var code = XKeysymToKeycode(display, keysym);
-        Assert.True(code != 0, $"no key code for keysym 0x{keysym:x}");
-        _ = XTestFakeKeyEvent(display, code, down ? 1 : 0, 0);
-        _ = XFlush(display);
-    }
+    private void Press(uint keysym, bool down) => x.Key(keysym, down);
 
     private void StepUntil(Func<bool> seen, string what)
     {
@@ -138,28 +106,4 @@ internal sealed partial class X11Input : IDisposable
 
         Assert.Fail($"not seen within {MaxFrames} frames: {what} (pointer {Input.MousePosition}, window at {RL.GetWindowPosition()}, focused {RL.IsWindowFocused()})");
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial byte XKeysymToKeycode(nint display, nuint keysym);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
 }
