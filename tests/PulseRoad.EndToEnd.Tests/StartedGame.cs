@@ -66,6 +66,29 @@ internal sealed class StartedGame : IDisposable
         Assert.True(condition(), what + ": not within " + maxFrames + " frames");
     }
 
+    /// <summary>Steps frames without drawing them (a stretch between pictures) until <paramref name="condition"/> holds,
+    /// failing after <paramref name="maxFrames"/>; the window neither takes input nor shows anything meanwhile.</summary>
+    public void SkipUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        Host.SkipDrawing = true;
+        window.Offscreen = true;
+        try
+        {
+            for (var i = 0; i < maxFrames && !condition(); i++)
+            {
+                Host.Step();
+                pace.Wait(1);
+            }
+        }
+        finally
+        {
+            Host.SkipDrawing = false;
+            window.Offscreen = false;
+        }
+
+        Assert.True(condition(), what + ": not within " + maxFrames + " frames");
+    }
+
     /// <summary>Saves the frame as <paramref name="name"/>.png in the data folder (and in PULSEROAD_TEST_SHOTS when
     /// set) and hands the loaded picture to <paramref name="look"/>.</summary>
     public void Shoot(string name, Action<Raylib_cs.Image> look)

@@ -34,13 +34,11 @@ public sealed class TwoStartsWindowTests(ITestOutputHelper output)
         {
             FirstStart(data, server.BaseAddress);
 
-            // The first start saved its date. In between the player played the first song to its result screen,
-            // which counts it: the next start is a returning one.
+            // What the first start saved is what makes the second one a returning start.
             using (var store = new PreferenceStore(data))
             {
                 Assert.True(GameClock.TryParseDate(store.GetString("FirstOpenGameTime", string.Empty), out _), "the first start saved no start date");
-                Assert.Equal(0, store.GetInt("OpenSettlementCount", 0));
-                store.SetInt("OpenSettlementCount", 1);
+                Assert.Equal(1, store.GetInt("OpenSettlementCount", 0));
             }
 
             ReturningStart(data, server);
@@ -71,10 +69,20 @@ public sealed class TwoStartsWindowTests(ITestOutputHelper output)
         Assert.False(string.IsNullOrWhiteSpace(loading.TipText));
         Assert.EndsWith("%", loading.ProgressText, StringComparison.Ordinal);
 
-        // A first start goes on to the first song, five seconds after it began.
+        // A first start goes on to the first song, five seconds after it began. The player taps to play and then leaves
+        // the road alone: the first run ends at its third miss, on the result screen, which counts the run.
         game.RunUntil(() => HomeScene.Instance is { StartUpFinished: true }, 1200, "the first start's start-up");
         Assert.Null(HomeScene.Instance!.Failure);
         Assert.False(UISongList.I.isShow);
+        game.SkipUntil(() => GameScene.Instance is { IsLevelReady: true } && UIGameReady.I.isShow, 3000, "the first song's ready screen");
+        using (var player = X11Input.Open(game.Step))
+        {
+            player.Click(Area(UIGameReady.I.paramList!, "开始游戏按钮").Center);
+        }
+
+        game.SkipUntil(() => UIGameSettlement.I.isShow, 60 * 180, "the first run's result screen");
+        Assert.Same(SongDataManager.Instance.GetItemIndex(0), DataManager.mCurrentSong);
+        Assert.Equal(1, DataManager.OpenSettlementCount);
     }
 
     private void ReturningStart(string data, FaultServer server)
