@@ -172,6 +172,16 @@ public sealed class TwoStartsWindowTests(ITestOutputHelper output)
         });
         Assert.Matches("^(2[0-9]|3[0-4])%$", percent);
 
+        // A second tap while it downloads asks the server for nothing more; the row keeps its progress.
+        player.Click(Area(downloading.mParamList!, "播放音乐").Center);
+        for (var i = 0; i < 30; i++)
+        {
+            game.Step();
+        }
+
+        Assert.True(downloading.ProgressShown, "the second tap hid the download");
+        Assert.Single(server.Requests, r => r.Path == "/android3/" + path);
+
         // The rest of the file arrives: the row's preview plays.
         server.Release();
         game.RunUntil(() => DataManager.CurrentPlaySongID == song.SongId && !downloading.ProgressShown, 3000, "the preview after the download");
