@@ -5,6 +5,7 @@ using PulseRoad.Engine.Raylib.Fonts;
 using PulseRoad.Engine.Raylib.UI;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
+using Rect = PulseRoad.Engine.UI.Rect;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
@@ -33,6 +34,10 @@ public sealed class SongListWindowTests
         using (var prefs = new PreferenceStore(data))
         {
             prefs.SetInt("OpenSettlementCount", 3);
+
+            // Today's calendar was opened already: it does not open over the list by itself again (its gold coins and
+            // panel would cover the tabs looked at).
+            prefs.SetString("CurrentOpenRewardDayUI", GameClock.ShortDate(GameClock.Today));
         }
 
         var shot = Path.Combine(data, "list.png");
@@ -43,8 +48,13 @@ public sealed class SongListWindowTests
         var image = RL.LoadImage(shot);
         try
         {
-            // The selected tab is a gold pill in the upper third; song cards fill the rest.
-            Assert.True(Count(image, Gold, 0, image.Height / 4, image.Width, image.Height / 2) > 500, "no selected tab on screen");
+            // The tab row sits under the now-playing strip: the selected all-songs tab is a gold pill at its left,
+            // the hot and favourites tabs beside it are not gold.
+            float w = image.Width, h = image.Height;
+            var selected = Rect.FromMinMax(w * 0.06f, h * 0.31f, w * 0.31f, h * 0.35f);
+            var hot = Rect.FromMinMax(w * 0.38f, h * 0.31f, w * 0.62f, h * 0.35f);
+            Assert.True(Pixels.Share(image, selected, c => Pixels.Near(c, Gold)) > 0.5, "the all-songs tab is not a gold pill");
+            Assert.True(Pixels.Share(image, hot, c => Pixels.Near(c, Gold)) < 0.05, "the hot tab looks selected");
             Assert.True(Distinct(image, 0, image.Height / 2, image.Width, image.Height) > 60, "the lower half has no song rows");
         }
         finally

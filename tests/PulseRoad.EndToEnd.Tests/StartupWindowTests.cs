@@ -34,22 +34,40 @@ public sealed class StartupWindowTests
         }
     }
 
-    [SkippableFact]
-    public void A_start_with_an_unreadable_table_shows_the_error_screen_and_exits_with_an_error()
+    /// <param name="broken">"Languages": the content key is wrong, so the first table read (the languages) fails and
+    /// the screen is in English; any other name: that table of a copy of the game is emptied, and the screen is in the
+    /// player's language.</param>
+    [SkippableTheory]
+    [InlineData("Languages")]
+    [InlineData("Global")]
+    public void A_start_with_an_unreadable_table_shows_the_error_screen_and_exits_with_an_error(string broken)
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
         var data = GameProcess.TempDir();
-        var shot = Path.Combine(data, "error.png");
-        var env = new Dictionary<string, string> { ["PULSEROAD_ENCRYPTIONKEY"] = "wrongword" };
-        var (exit, _, stderr) = GameProcess.Run(["--no-ads", "--frames", "20", "--screenshot", shot, "--data-dir", data], env: env);
+        var shot = Path.Combine(data, "error-" + broken + ".png");
+        using var copy = broken == "Languages" ? null : new CopiedGame();
+        var env = new Dictionary<string, string>();
+        if (copy is null)
+        {
+            env["PULSEROAD_ENCRYPTIONKEY"] = "wrongword";
+        }
+        else
+        {
+            File.WriteAllBytes(copy.TableFile(broken), []);
+        }
+
+        var (exit, _, stderr) = GameProcess.Run(["--no-ads", "--frames", "20", "--screenshot", shot, "--data-dir", data], env: env, gameDll: copy?.Dll);
         Assert.Equal(1, exit);
         Assert.Contains("start-up cannot continue", stderr, StringComparison.Ordinal);
+        Assert.Contains(broken, stderr, StringComparison.Ordinal);
+        Keep(shot);
         var image = RL.LoadImage(shot);
         try
         {
-            // The card's pink warning badge and quit button, no loading bar below them.
+            // The card's pink warning badge and quit button, its text, and none of the loading screen's mark.
             Assert.True(Count(image, 0, image.Height, c => c.R > 200 && c.G < 120 && c.B > 90) > 2000, "no warning badge and quit button");
-            Assert.True(Count(image, image.Height / 4, image.Height * 3 / 4, c => c.R > 200 && c.G > 200 && c.B > 200) > 300, "no error text");
+            Assert.True(Count(image, image.Height / 4, image.Height * 3 / 4, c => (0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B) > 150) > 300, "no error text");
+            Assert.True(Count(image, 0, image.Height, c => c.B > 200 && c.G > 180 && c.R < 120) < 50, "the loading screen's ring is still up");
         }
         finally
         {
@@ -117,5 +135,15 @@ public sealed class StartupWindowTests
         }
 
         return n;
+    }
+
+    /// <summary>Copies a screenshot to PULSEROAD_TEST_SHOTS (when set) for a person to look at.</summary>
+    private static void Keep(string path)
+    {
+        if (Environment.GetEnvironmentVariable("PULSEROAD_TEST_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), overwrite: true);
+        }
     }
 }

@@ -73,7 +73,8 @@ public sealed class StartupFlowTests : IDisposable
         SceneManager.LoadScene(GameScenes.Home);
         game.Host.RunUntilReal(() => GameScene.Instance is not null || HomeScene.Instance?.Failure is not null, TimeSpan.FromSeconds(30));
         Assert.Null(HomeScene.Instance?.Failure);
-        Assert.True(Time.GameTime >= HomeScene.FirstRunDelaySeconds);
+        Assert.InRange(Time.GameTime, HomeScene.FirstRunDelaySeconds, HomeScene.FirstRunDelaySeconds + 0.5);
+        Assert.Same(SongDataManager.Instance.GetItemIndex(0), DataManager.mCurrentSong);
         Assert.Equal(HomeScene.FirstRunStep, UILoading.I.Fill, 3);
         Assert.Equal(0, UILoading.I.ShownVariant);
     }

@@ -62,15 +62,21 @@ public sealed class TopBarTests : IDisposable
     {
         UITop.I.Show();
         var button = UITop.I.paramList!.FindGameObject("金币按钮")!.GetComponent<Button>()!;
-        for (var i = 1; i <= 6; i++)
+        var hookAt = new List<int>();
+        for (var press = 1; press <= 21; press++)
         {
             button.Press();
-            Assert.Equal(i, UITop.I.count);
+            if (MainScript.Instance.IsGMActive)
+            {
+                hookAt.Add(press);
+
+                // Turned off again, so the next press that reaches the hook shows.
+                MainScript.Instance.SetActiveGM(false);
+            }
+
+            Assert.Equal(press % 7, UITop.I.count);
         }
 
-        Assert.False(MainScript.Instance.IsGMActive);
-        button.Press();
-        Assert.True(MainScript.Instance.IsGMActive);
-        Assert.Equal(0, UITop.I.count);
+        Assert.Equal([7, 14, 21], hookAt);
     }
 }

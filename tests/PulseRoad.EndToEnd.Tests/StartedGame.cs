@@ -1,0 +1,130 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.Hosting;
+using PulseRoad.Engine.Resources;
+using PulseRoad.Engine.Storage;
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Level;
+using PulseRoad.Game.Shell;
+using PulseRoad.Game.UI;
+
+namespace PulseRoad.EndToEnd.Tests;
+
+/// <summary>
+/// One start of the game inside the test process, the way the executable starts it (settings, the data folder, the
+/// window, then the home scene's whole start-up), on the fixed clock in a visible window a player's pointer can
+/// reach. The data folder stays when it ends, so the next start finds what this one saved.
+/// </summary>
+internal sealed class StartedGame : IDisposable
+{
+    private readonly FixedClockWindow window;
+    private readonly ManualResetEventSlim pace = new(false);
+
+    /// <param name="dataDir">The player's data folder.</param>
+    /// <param name="contentServer">Where songs that are not packaged are downloaded from.</param>
+    public StartedGame(string dataDir, string contentServer)
+    {
+        DataDir = dataDir;
+        SingletonState.ResetAll();
+        Application.PersistentDataPath = dataDir;
+        GameSettings.Current = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"));
+        GameSettings.Current.Set("contentServer", contentServer);
+
+        // The welcome-back card of a returning start would cover the screens looked at.
+        GameSettings.Current.Set("adsEnabled", "false");
+        GameBootstrap.ApplySettings(GameSettings.Current);
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
+        ResourceCatalog.Clear();
+        ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
+        Prefs.Open(dataDir);
+        UserCatalog.Load(dataDir);
+        window = new FixedClockWindow(WindowPlatform.Create(uncapped: true, size: null, fullscreen: false, WindowPlatform.StartFontBake()));
+        Host = new EngineHost(window);
+        LevelUi.Current = new GameLevelUi();
+        PulseRoadGame.Start();
+    }
+
+    public string DataDir { get; }
+
+    public EngineHost Host { get; }
+
+    /// <summary>One drawn frame.</summary>
+    public void Step() => Host.Step();
+
+    /// <summary>Steps drawn frames until <paramref name="condition"/> holds, failing after <paramref name="maxFrames"/>.
+    /// Each frame also waits a few real milliseconds: downloads and file loads run on real time, the frames on the
+    /// fixed clock.</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++)
+        {
+            Host.Step();
+            pace.Wait(5);
+        }
+
+        Assert.True(condition(), what + ": not within " + maxFrames + " frames");
+    }
+
+    /// <summary>Steps frames without drawing them (a stretch between pictures) until <paramref name="condition"/> holds,
+    /// failing after <paramref name="maxFrames"/>; the window neither takes input nor shows anything meanwhile.</summary>
+    public void SkipUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        Host.SkipDrawing = true;
+        window.Offscreen = true;
+        try
+        {
+            for (var i = 0; i < maxFrames && !condition(); i++)
+            {
+                Host.Step();
+                pace.Wait(1);
+            }
+        }
+        finally
+        {
+            Host.SkipDrawing = false;
+            window.Offscreen = false;
+        }
+
+        Assert.True(condition(), what + ": not within " + maxFrames + " frames");
+    }
+
+    /// <summary>Saves the frame as <paramref name="name"/>.png in the data folder (and in PULSEROAD_TEST_SHOTS when
+    /// set) and hands the loaded picture to <paramref name="look"/>.</summary>
+    public void Shoot(string name, Action<Raylib_cs.Image> look)
+    {
+        var path = Path.Combine(DataDir, name + ".png");
+        Assert.True(Host.SaveScreenshot(path), "no screenshot saved");
+        if (Environment.GetEnvironmentVariable("PULSEROAD_TEST_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
+        }
+
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        try
+        {
+            look(image);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (DownLoadManager.HasInstance)
+        {
+            SceneObject.DestroyImmediate(DownLoadManager.Instance.GameObject);
+        }
+
+        Host.Dispose();
+        window.Dispose();
+        pace.Dispose();
+        Game.Monetization.AdsSetup.Shutdown();
+        Prefs.Close();
+        SingletonState.ResetAll();
+        ResourceCatalog.Clear();
+    }
+}
