@@ -158,6 +158,34 @@ public sealed class CollectorTests : IDisposable
     }
 
     [Fact]
+    public async Task An_event_the_collector_refuses_is_set_aside_and_the_events_around_it_are_delivered()
+    {
+        // A queue left by an older build: the middle line is JSON but not an event the collector takes.
+        var queued = Path.Combine(rig.Game.DataDir, "analytics", "pending.jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(queued)!);
+        const string bad = """{"id":"old2","kind":"track","name":"no_time"}""";
+        File.WriteAllLines(queued,
+        [
+            """{"id":"old1","kind":"track","name":"before","time":"2026-03-07T12:00:00.0000000+00:00","appId":"a","deviceId":"d","properties":{}}""",
+            bad,
+            """{"id":"old3","kind":"track","name":"after","time":"2026-03-07T12:00:01.0000000+00:00","appId":"a","deviceId":"d","properties":{}}""",
+        ]);
+
+        await using var server = await Collector();
+        var sdk = Sdk(server.BaseAddress + "/analytics/");
+        sdk.Track("new", null);
+
+        Assert.True(sdk.Flush(TimeSpan.FromSeconds(10)));
+        var names = StoredNames();
+        Assert.Contains("before", names);
+        Assert.Contains("after", names);
+        Assert.Contains("new", names);
+        Assert.DoesNotContain("no_time", names);
+        Assert.Equal([bad], File.ReadAllLines(Path.Combine(rig.Game.DataDir, "analytics", "rejected.jsonl")));
+        Assert.Empty(File.ReadAllLines(queued));
+    }
+
+    [Fact]
     public async Task A_batch_sent_twice_is_stored_once()
     {
         await using var server = await Collector();

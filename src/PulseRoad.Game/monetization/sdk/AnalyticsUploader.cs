@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
@@ -26,6 +27,7 @@ internal sealed class AnalyticsUploader : IDisposable
     private readonly SemaphoreSlim signal = new(0);
     private readonly List<string> pending = [];
     private readonly string pendingPath;
+    private readonly string rejectedPath;
     private readonly Uri collector;
     private readonly string appId;
     private readonly string deviceId;
@@ -38,9 +40,13 @@ internal sealed class AnalyticsUploader : IDisposable
     private int failures;
     private DateTime nextAttempt = DateTime.MinValue;
 
+    // Lines of a batch the collector refused as content, still to be sent one by one to find the bad ones.
+    private int singlesLeft;
+
     public AnalyticsUploader(string dataFolder, Uri collectorUrl, string appIdentifier, string device)
     {
         pendingPath = Path.Combine(dataFolder, "analytics", "pending.jsonl");
+        rejectedPath = Path.Combine(dataFolder, "analytics", "rejected.jsonl");
         Directory.CreateDirectory(Path.GetDirectoryName(pendingPath)!);
         collector = collectorUrl;
         appId = appIdentifier;
@@ -203,10 +209,10 @@ internal sealed class AnalyticsUploader : IDisposable
         string[] batch;
         lock (pending)
         {
-            batch = pending.Take(MaxBatch).ToArray();
+            batch = pending.Take(singlesLeft > 0 ? 1 : MaxBatch).ToArray();
         }
 
-        bool ok;
+        HttpStatusCode? status;
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, collector)
@@ -215,14 +221,29 @@ internal sealed class AnalyticsUploader : IDisposable
             };
             request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/x-ndjson");
             using var response = Http.Send(request);
-            ok = response.IsSuccessStatusCode;
+            status = response.StatusCode;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {
-            ok = false;
+            status = null;
         }
 
-        if (!ok)
+        if (status is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge)
+        {
+            // The collector refuses what was sent, not the moment: sent again as it is, it would be refused for ever
+            // and hold back every event queued after it. Find the lines it refuses and set them aside.
+            failures = 0;
+            if (batch.Length > 1)
+            {
+                singlesLeft = batch.Length;
+                return true;
+            }
+
+            SetAside(batch[0], (int)status.Value);
+            return true;
+        }
+
+        if (status is not { } code || (int)code is < 200 or > 299)
         {
             failures++;
             var delay = TimeSpan.FromSeconds(Math.Min(MaxRetryDelay.TotalSeconds, Math.Pow(2, Math.Min(failures, 10) - 1)));
@@ -231,6 +252,7 @@ internal sealed class AnalyticsUploader : IDisposable
         }
 
         failures = 0;
+        singlesLeft = Math.Max(0, singlesLeft - batch.Length);
         lock (pending)
         {
             pending.RemoveRange(0, batch.Length);
@@ -239,6 +261,27 @@ internal sealed class AnalyticsUploader : IDisposable
 
         Interlocked.Increment(ref sentBatches);
         return true;
+    }
+
+    /// <summary>Moves one refused line out of the queue into "rejected.jsonl", kept there for inspection.</summary>
+    private void SetAside(string line, int status)
+    {
+        singlesLeft = Math.Max(0, singlesLeft - 1);
+        try
+        {
+            File.AppendAllLines(rejectedPath, [line], new UTF8Encoding(false));
+        }
+        catch (IOException e)
+        {
+            PlatformLog.Warning("Analytics: a refused event could not be kept aside: " + e.Message);
+        }
+
+        PlatformLog.Warning("Analytics: the collector refused an event (HTTP " + status.ToString(CultureInfo.InvariantCulture) + "); it was moved to " + rejectedPath);
+        lock (pending)
+        {
+            pending.RemoveAt(0);
+            RewritePending();
+        }
     }
 
     private void RewritePending()
