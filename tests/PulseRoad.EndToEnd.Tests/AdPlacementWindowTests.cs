@@ -68,6 +68,14 @@ public sealed class AdPlacementWindowTests
         Assert.InRange(RoadMananger.Instance.GameTime - resumedAt, 0.9, 1.1);
         Look(game, "3-revived-play", image => Assert.True(Share(image, CardRect("广告图"), CardArt) < 0.05, "the card is still on screen"));
 
+        // The bot never touches, so the idle watcher's sleep notice comes up during the run; the player taps it away.
+        game.RunUntil(() => UISleep.I.isShow || runner.IsFinished, 60 * 150);
+        if (UISleep.I.isShow)
+        {
+            Click(game, UISleep.I.paramList!.GameObject);
+            Assert.False(UISleep.I.isShow);
+        }
+
         // The run ends on the result screen, far more than the three seconds of spacing after the offer's
         // interstitial, so the result's interstitial shows over it.
         game.RunUntil(() => runner.IsFinished, 60 * 150);
@@ -86,6 +94,7 @@ public sealed class AdPlacementWindowTests
         game.Step(30);
         Assert.False(UIAdCard.I.isShow);
         Assert.True(UIGameSettlement.I.isShow);
+
         Look(game, "5-result-after-interstitial", image =>
         {
             Assert.True(Share(image, CardRect("广告图"), CardArt) < 0.05, "the card is still on screen");
@@ -180,7 +189,14 @@ public sealed class AdPlacementWindowTests
         game.RunUntil(() => UIAdBanner.I.isShow, 60 * 8);
         game.Step(30);
         Assert.Equal(song.Name, UIGameReady.I.paramList!.FindGameObject("歌名")!.GetComponent<Text>()!.Value);
-        Look(game, "8-unlocked-song-ready", image => Assert.True(Share(image, BannerRect(), BannerStrip) > 0.6, "no banner under the ready screen"));
+        Look(game, "8-unlocked-song-ready", image =>
+        {
+            // The banner sits below the ready screen's lowest button rather than over it.
+            var strip = BannerRect();
+            Assert.True(Share(image, strip, BannerStrip) > 0.6, "no banner under the ready screen");
+            var skins = ((RectTransform)UIGameReady.I.paramList!.FindGameObject("角色选择按钮")!.Transform).ScreenRect;
+            Assert.True(skins.YMax <= strip.YMin, $"the banner from y {strip.YMin:F0} covers the skins button down to {skins.YMax:F0}");
+        });
 
         // The input mask the ad button raised counts game seconds, which stood still under the card: the tap comes
         // once it is gone.
