@@ -6,6 +6,7 @@ using PulseRoad.Engine.UI;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Localization;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Templates;
@@ -209,6 +210,62 @@ public sealed class AdPlacementWindowTests
         Look(game, "9-unlocked-song-playing", image => Assert.True(Share(image, CardRect("广告图"), CardArt) < 0.05, "the card is still on screen"));
     }
 
+    [SkippableFact]
+    public void Every_text_of_the_ad_windows_fits_its_box_in_every_language()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        using var game = new GameWindow();
+        game.AddBackdropCamera();
+        AdTemplates.RegisterAll();
+        var languages = LanguagesManager.Instance.SupportedList;
+        Assert.Equal(15, languages.Count);
+        var states = new (string Name, Action Open)[]
+        {
+            ("reward in 5 s", () => UIAdCard.I.Open(AdCardKind.Rewarded, 5)),
+            ("reward earned", () => UIAdCard.I.Open(AdCardKind.Rewarded, 0)),
+            ("interstitial 5 s", () => UIAdCard.I.Open(AdCardKind.Interstitial, 5)),
+            ("welcome back", () => UIAdCard.I.Open(AdCardKind.AppOpen, 5)),
+            ("banner", () => UIAdBanner.I.Show()),
+            ("waiting 3", () =>
+            {
+                UIWaitAd.I.Show();
+                UIWaitAd.I.SetTime(3);
+            }),
+        };
+        var overflowing = new List<string>();
+        foreach (var language in languages)
+        {
+            LanguagesManager.Instance.Initialize(LanguagesManager.Instance.TableName(), language);
+            Assert.Equal(language, LanguagesManager.Instance.CurrentLanguage);
+            foreach (var (state, open) in states)
+            {
+                open();
+                game.Step();
+                foreach (var text in SceneObject.FindObjectsOfType<Text>())
+                {
+                    var box = ((RectTransform)text.Transform).Rect;
+                    if (text.IsActiveAndEnabled && text.Value.Length > 0 && (text.Layout.Width > box.Width + 2f || text.Layout.Height > box.Height + 2f))
+                    {
+                        overflowing.Add($"{language}, {state}: '{text.Value}' {text.Layout.Width:F0}x{text.Layout.Height:F0} in {box.Width:F0}x{box.Height:F0}");
+                    }
+                }
+
+                UIAdCard.I.Hide();
+                UIAdBanner.I.Hide();
+                UIWaitAd.I.Hide();
+            }
+        }
+
+        Assert.Empty(overflowing);
+
+        // The longest card a player may see, to look at.
+        LanguagesManager.Instance.Initialize(LanguagesManager.Instance.TableName(), "German");
+        UIAdCard.I.Open(AdCardKind.Rewarded, 5);
+        UIAdBanner.I.Show();
+        game.Step(5);
+        Look(game, "0-card-german", LooksLikeTheCard);
+    }
+
     /// <summary>The game's window with its ad layers as a returning player's start builds them, every ad filled at
     /// once and no partner ad in the way, the wall clock following the fixed frame clock (interstitial spacing is
     /// measured on it), and the window kept focused.</summary>
@@ -287,10 +344,9 @@ public sealed class AdPlacementWindowTests
     // result, banner) draws over the dark backdrop around the panel.
     private static void LooksLikeTheCard(Image image)
     {
-        Assert.True(Share(image, CardRect("标题"), CardText) > 0.03, "no title on the card");
-        // The seconds line is thin gold type ("3 s" at the least): a few dozen pixels of it.
-        var seconds = CardRect("倒计时");
-        Assert.True(Share(image, seconds, CardGold, step: 1) * seconds.Width * seconds.Height > 15, "no seconds line on the card");
+        // Title and seconds are short lines of type ("Werbung", "3 s"): a few dozen pixels of their colour at least.
+        Assert.True(Pixels(image, CardRect("标题"), CardText) > 40, "no title on the card");
+        Assert.True(Pixels(image, CardRect("倒计时"), CardGold) > 15, "no seconds line on the card");
         Assert.True(Share(image, CardRect("关闭按钮"), CardClose) > 0.3, "no close button on the card");
         Assert.True(Share(image, CardRect("广告图"), CardArt) > 0.5, "no art on the card");
         var panel = ((RectTransform)UIAdCard.I.paramList!.FindGameObject("标题")!.Transform.Parent!).ScreenRect;
@@ -334,6 +390,8 @@ public sealed class AdPlacementWindowTests
 
         return all == 0 ? 0 : (double)hit / all;
     }
+
+    private static double Pixels(Image image, Engine.UI.Rect area, Color c) => Share(image, area, c, step: 1) * area.Width * area.Height;
 
     private static double MaxLuminance(Image image, Engine.UI.Rect area)
     {
