@@ -106,6 +106,49 @@ public sealed class AdPlacementWindowTests
     }
 
     [SkippableFact]
+    public void With_no_ad_to_be_had_the_revive_waits_3_2_1_then_says_so_and_the_offer_runs_out()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        using var run = new AdRun(fillRate: "0");
+        var game = run.Game;
+        var runner = LevelRunner.StartSong(1, autoplay: true, misses: MissPlan.Parse("12", out _));
+
+        // No load fills, so no interstitial covers the offer; the bot presses the ad button and the wait begins.
+        game.RunUntil(() => UIGameRevive.I.isShow, 60 * 90);
+        game.RunUntil(() => UIWaitAd.I.isShow, 60 * 3);
+        Assert.False(UIAdCard.I.isShow);
+        game.Step(10);
+        Assert.Equal(3, UIWaitAd.I.ShownTime);
+        Look(game, "w1-wait-3", image =>
+        {
+            var digit = ((RectTransform)UIWaitAd.I.paramList!.FindGameObject("倒计时")!.Transform).ScreenRect;
+            Assert.True(Pixels(image, digit, CardGold) > 100, "no digit in the wait window");
+        });
+
+        var counted = new List<int> { 3 };
+        game.RunUntil(() =>
+        {
+            if (UIWaitAd.I.ShownTime > 0 && UIWaitAd.I.ShownTime != counted[^1])
+            {
+                counted.Add(UIWaitAd.I.ShownTime);
+            }
+
+            return !UIWaitAd.I.isShow;
+        }, 60 * 5);
+        Assert.Equal([3, 2, 1], counted);
+
+        // The player is told, and the offer counts on from where it stood; it runs out without a revive.
+        game.Step(30);
+        Assert.True(UITips.I.isShow);
+        Assert.Equal("No video is available right now. Please try again later.", UITips.I.Message);
+        Assert.True(UIGameRevive.I.isShow);
+        var tipText = SceneObject.FindObjectsOfType<Text>().First(t => t.IsActiveAndEnabled && t.Value == UITips.I.Message);
+        Look(game, "w2-no-video-tip", image => Assert.True(Pixels(image, ((RectTransform)tipText.Transform).ScreenRect, CardText) > 40, "no tip text on screen"));
+        game.RunUntil(() => runner.IsFinished, 60 * 10);
+        Assert.Equal((0, false), (runner.Report!.Revives, runner.Report.Completed));
+    }
+
+    [SkippableFact]
     public void Game_time_music_and_the_actor_stand_still_while_the_card_covers_the_level()
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
@@ -273,7 +316,7 @@ public sealed class AdPlacementWindowTests
     {
         private readonly GameSettings previousSettings = GameSettings.Current;
 
-        public AdRun()
+        public AdRun(string fillRate = "1")
         {
             Game = new GameWindow();
             // Held focused from here on; the first frame takes the focus the window did not have when it opened,
@@ -291,7 +334,7 @@ public sealed class AdPlacementWindowTests
             // The shipped build settings (ad units, key), with the ad switches a tester sets in them.
             var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"));
             GameSettings.Current = settings;
-            settings.Set("adFillRate", "1");
+            settings.Set("adFillRate", fillRate);
             settings.Set("adLoadDelay", "0.5");
             settings.Set("adSeconds", "3");
             settings.Set("partnerFillRate", "0");
