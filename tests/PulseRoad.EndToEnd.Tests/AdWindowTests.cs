@@ -9,7 +9,7 @@ public sealed class AdWindowTests
     [SkippableTheory]
     [InlineData("rewarded", 270, 415, 0x38, 0xD6, 0xF5)]
     [InlineData("interstitial", 270, 415, 0x38, 0xD6, 0xF5)]
-    [InlineData("banner", 270, 935, 0xF3, 0xF4, 0xFF)]
+    [InlineData("banner", 30, 945, 0xF3, 0xF4, 0xFF)]
     public void The_ad_shows_over_the_level(string kind, int x, int y, int r, int g, int b)
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");

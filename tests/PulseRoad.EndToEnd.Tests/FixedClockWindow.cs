@@ -16,7 +16,14 @@ internal sealed class FixedClockWindow(IPlatform window) : IPlatform
 
     public IRenderer Renderer => window.Renderer;
 
-    public IInputSource Input => window.Input;
+    /// <summary>The window's input, with a pointer tests can press through.</summary>
+    public ScriptedPointer Pointer { get; } = new(window.Input);
+
+    /// <summary>While set the window counts as focused whatever the display says (another test's window taking the
+    /// keyboard focus would otherwise hide the banner and bring a welcome-back ad).</summary>
+    public bool HoldFocus { get; set; }
+
+    public IInputSource Input => Pointer;
 
     public int ScreenWidth => window.ScreenWidth;
 
@@ -24,7 +31,7 @@ internal sealed class FixedClockWindow(IPlatform window) : IPlatform
 
     public float Dpi => window.Dpi;
 
-    public bool IsFocused => window.IsFocused;
+    public bool IsFocused => HoldFocus || window.IsFocused;
 
     public bool IsMinimized => window.IsMinimized;
 

@@ -126,7 +126,7 @@ public sealed partial class AdMax : AdNetwork
 
     public override void cacheBanner()
     {
-        if (hasBanner)
+        if (hasBanner && AdMaxType.Banner.Length > 0)
         {
             Sdk.CreateBanner(AdMaxType.Banner);
             if (Sdk.IsBannerCreated(AdMaxType.Banner) && bannerStatus == BANNER_STATUS.LOADING)
@@ -144,7 +144,7 @@ public sealed partial class AdMax : AdNetwork
 
     public override void showBanner()
     {
-        if (hasBanner && initialized)
+        if (hasBanner && initialized && AdMaxType.Banner.Length > 0)
         {
             Sdk.ShowBanner(AdMaxType.Banner);
             FollowBanner();
@@ -153,7 +153,7 @@ public sealed partial class AdMax : AdNetwork
 
     public override void hideBanner()
     {
-        if (hasBanner && initialized)
+        if (hasBanner && initialized && AdMaxType.Banner.Length > 0)
         {
             Sdk.HideBanner(AdMaxType.Banner);
             FollowBanner();
@@ -188,7 +188,7 @@ public sealed partial class AdMax : AdNetwork
 
     public override void showOpenAd()
     {
-        if (DataManager.IsVIP != 1 && Sdk.IsAppOpenAdReady(AdMaxType.OpenAd))
+        if (DataManager.IsVIP != 1 && AdMaxType.OpenAd.Length > 0 && Sdk.IsAppOpenAdReady(AdMaxType.OpenAd))
         {
             Sdk.ShowAppOpenAd(AdMaxType.OpenAd);
             AdsManager.pauseOnOther = true;
@@ -218,10 +218,10 @@ public sealed partial class AdMax : AdNetwork
     /// <summary>Asks for a rewarded ad (the scheduled retry).</summary>
     public void LoadRewardedAd() => cacheAdVideo();
 
-    /// <summary>Loads an app-open ad unless one is ready.</summary>
+    /// <summary>Loads an app-open ad unless one is ready (or the unit is switched off).</summary>
     public void CacheOpenAd()
     {
-        if (!Sdk.IsAppOpenAdReady(AdMaxType.OpenAd))
+        if (AdMaxType.OpenAd.Length > 0 && !Sdk.IsAppOpenAdReady(AdMaxType.OpenAd))
         {
             AnalyticDataHelper.Track(EventName.ad_splash_request);
             Sdk.LoadAppOpenAd(AdMaxType.OpenAd);

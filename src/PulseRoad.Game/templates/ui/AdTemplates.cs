@@ -11,7 +11,7 @@ namespace PulseRoad.Game.Templates;
 public static class AdTemplates
 {
     /// <summary>Height of the banner strip, canvas units.</summary>
-    public const float BannerHeight = 150f;
+    public const float BannerHeight = 100f;
 
     private static readonly Color CardBackdrop = new(0.01f, 0.01f, 0.04f, 0.94f);
     private static readonly Color BannerColor = Color.FromHex("#F3F4FF");
