@@ -30,7 +30,12 @@ public static class ReadyTemplates
         var card = UIWidgets.Panel(root.Transform, "SongCard", UIStyle.Panel.WithAlpha(0.88f));
         UIWidgets.PlaceCentered(card, 540, 260, 700, 230);
         var name = UIWidgets.Place(UIWidgets.Rect(card, "Name"), 30, 30, 640, 96);
-        UIWidgets.Label(name, string.Empty, UIStyle.TitleSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+        var nameText = UIWidgets.Label(name, string.Empty, UIStyle.TitleSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+
+        // A long name shrinks to stay inside its box instead of running onto the best score below it.
+        nameText.ResizeTextForBestFit = true;
+        nameText.ResizeTextMinSize = UIStyle.BodySize;
+        nameText.ResizeTextMaxSize = UIStyle.TitleSize;
         var best = UIWidgets.Place(UIWidgets.Rect(card, "Best"), 30, 132, 640, 64);
         UIWidgets.Label(best, string.Empty, UIStyle.HeadingSize, UIStyle.Gold, TextAnchor.MiddleCenter);
 

@@ -13,7 +13,7 @@ namespace PulseRoad.Game.Templates;
 public static class ResultTemplates
 {
     /// <summary>Height of the result screen's scrolling content, canvas units.</summary>
-    public const float ResultHeight = 2120f;
+    public const float ResultHeight = 2190f;
 
     /// <summary>Builds "UIGameRevive".</summary>
     public static void BuildRevive(SceneObject root)
@@ -52,32 +52,32 @@ public static class ResultTemplates
         content.AnchorMax = new Vector2(1f, 1f);
         content.SizeDelta = new Vector2(0f, ResultHeight);
 
-        var name = UIWidgets.Place(UIWidgets.Rect(content, "Song"), 140, 60, 800, 90);
+        var name = UIWidgets.Place(UIWidgets.Rect(content, "Song"), 140, 150, 800, 70);
         UIWidgets.Label(name, string.Empty, UIStyle.HeadingSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter);
         var passTitle = Title(content, "Passed", "level_complete", UIStyle.Gold);
         var failTitle = Title(content, "Failed", "level_failed", UIStyle.Accent);
         var stars = Stars(content);
 
-        var scoreCaption = UIWidgets.Place(UIWidgets.Rect(content, "ScoreCaption"), 0, 470, 1080, 50);
+        var scoreCaption = UIWidgets.Place(UIWidgets.Rect(content, "ScoreCaption"), 0, 540, 1080, 50);
         MenuWidgets.Localize(UIWidgets.Label(scoreCaption, UILocalization.Name("score"), UIStyle.SmallSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter), "score");
-        var score = UIWidgets.Place(UIWidgets.Rect(content, "Score"), 0, 510, 1080, 150);
+        var score = UIWidgets.Place(UIWidgets.Rect(content, "Score"), 0, 580, 1080, 150);
         UIWidgets.Label(score, "0", 140f, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
         var (best, coins) = Figures(content);
 
-        var next = Big(content, "Next", 860, "next", UIStyle.Accent, UIStyle.TextPrimary);
-        var replay1 = Small(content, "Replay", 1020, 300, "replay");
-        var replay2 = Big(content, "Retry", 860, "replay", UIStyle.Accent, UIStyle.TextPrimary);
-        var next2 = Small(content, "Skip", 1020, 300, "next");
+        var next = Big(content, "Next", 930, "next", UIStyle.Accent, UIStyle.TextPrimary);
+        var replay1 = Small(content, "Replay", 1090, 300, "replay");
+        var replay2 = Big(content, "Retry", 930, "replay", UIStyle.Accent, UIStyle.TextPrimary);
+        var next2 = Small(content, "Skip", 1090, 300, "next");
         var home = UIWidgets.Place(UIWidgets.Rect(content, "Home"), 40, 40, 110, 110);
         UIWidgets.Button(home, "<", UIStyle.PanelRaised, UIStyle.TextPrimary);
-        var hint = UIWidgets.Place(UIWidgets.Rect(content, "Guide"), 140, 1140, 800, 60);
+        var hint = UIWidgets.Place(UIWidgets.Rect(content, "Guide"), 140, 1210, 800, 60);
         MenuWidgets.Localize(UIWidgets.Label(hint, UILocalization.Name("result_guide"), UIStyle.SmallSize, UIStyle.Secondary, TextAnchor.MiddleCenter), "result_guide");
-        var topBar = UIWidgets.Place(UIWidgets.Rect(content, "TopBar"), 700, 40, 340, 110);
+        var topBar = UIWidgets.Place(UIWidgets.Rect(content, "TopBar"), 700, 0, 340, 130);
 
-        var recommended = UIWidgets.Place(UIWidgets.Rect(content, "RecommendedCaption"), 60, 1250, 960, 70);
+        var recommended = UIWidgets.Place(UIWidgets.Rect(content, "RecommendedCaption"), 60, 1320, 960, 70);
         MenuWidgets.Localize(UIWidgets.Label(recommended, UILocalization.Name("recommended"), UIStyle.HeadingSize, UIStyle.TextPrimary), "recommended");
         var songs = RecyclingListView.Create("Songs", content);
-        UIWidgets.Place((RectTransform)songs.Transform, 40, 1330, 1000, 760);
+        UIWidgets.Place((RectTransform)songs.Transform, 40, 1400, 1000, 760);
         songs.Spacing = 18;
 
         WindowAnimation.Add(root, (RectTransform)scroll.Transform, WindowMotion.SlideUp);
@@ -102,7 +102,7 @@ public static class ResultTemplates
 
     private static SceneObject Title(RectTransform content, string name, string key, Color color)
     {
-        var rt = UIWidgets.Place(UIWidgets.Rect(content, name), 0, 150, 1080, 110);
+        var rt = UIWidgets.Place(UIWidgets.Rect(content, name), 0, 220, 1080, 110);
         MenuWidgets.Localize(UIWidgets.Label(rt, UILocalization.Name(key), 84f, color, TextAnchor.MiddleCenter), key);
         return rt.GameObject;
     }
@@ -114,7 +114,7 @@ public static class ResultTemplates
         for (var i = 0; i < stars.Length; i++)
         {
             var size = i == 1 ? 170f : 140f;
-            var star = UIWidgets.PlaceCentered(UIWidgets.Rect(content, "Star" + i), 300 + (i * 240), i == 1 ? 350 : 375, size, size);
+            var star = UIWidgets.PlaceCentered(UIWidgets.Rect(content, "Star" + i), 300 + (i * 240), i == 1 ? 420 : 445, size, size);
             UIWidgets.Image(star, UIStyle.PanelRaised, UIStyle.StarSprite).RaycastTarget = false;
             var lit = UIWidgets.Rect(star, "Lit");
             lit.Stretch();
@@ -138,13 +138,13 @@ public static class ResultTemplates
 
     private static (RectTransform Best, RectTransform Coins) Figures(RectTransform content)
     {
-        var bestCaption = UIWidgets.Place(UIWidgets.Rect(content, "BestCaption"), 180, 680, 340, 50);
+        var bestCaption = UIWidgets.Place(UIWidgets.Rect(content, "BestCaption"), 180, 750, 340, 50);
         MenuWidgets.Localize(UIWidgets.Label(bestCaption, UILocalization.Name("best_score"), UIStyle.SmallSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter), "best_score");
-        var best = UIWidgets.Place(UIWidgets.Rect(content, "Best"), 180, 725, 340, 70);
+        var best = UIWidgets.Place(UIWidgets.Rect(content, "Best"), 180, 795, 340, 70);
         UIWidgets.Label(best, "0", UIStyle.TitleSize, UIStyle.Secondary, TextAnchor.MiddleCenter);
-        var coinCaption = UIWidgets.Place(UIWidgets.Rect(content, "CoinCaption"), 560, 680, 340, 50);
+        var coinCaption = UIWidgets.Place(UIWidgets.Rect(content, "CoinCaption"), 560, 750, 340, 50);
         MenuWidgets.Localize(UIWidgets.Label(coinCaption, UILocalization.Name("coins"), UIStyle.SmallSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter), "coins");
-        var coins = UIWidgets.Place(UIWidgets.Rect(content, "Coins"), 560, 725, 340, 70);
+        var coins = UIWidgets.Place(UIWidgets.Rect(content, "Coins"), 560, 795, 340, 70);
         UIWidgets.Label(coins, "0", UIStyle.TitleSize, UIStyle.Gold, TextAnchor.MiddleCenter);
         return (best, coins);
     }

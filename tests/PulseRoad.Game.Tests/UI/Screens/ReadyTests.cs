@@ -24,6 +24,26 @@ public sealed class ReadyTests : ScreenFixture
 
     private SceneObjectRef Picker(string name) => new(Ready.Picker!.GetComponent<ParamList>()!.FindGameObject(name));
 
+    [Theory]
+    [InlineData("Glow")]
+    [InlineData("Midnight Arcade Heart")]
+    [InlineData("The Longest Night Drive Through The Neon Arcade District")]
+    public void The_song_name_stays_inside_its_box_on_the_card_and_clear_of_the_best_score(string name)
+    {
+        DataManager.mCurrentSong = null;
+        var song = BuildLevel();
+        song.Name = name;
+        DataManager.OpenSettlementCount = 3;
+        Ready.Show();
+        Host.Step();
+
+        var text = Ready.paramList!.FindGameObject("歌名")!.GetComponent<Text>()!;
+        Assert.Equal(name, text.Value);
+        Assert.True(text.Layout.Height <= text.RectTransform.Rect.Height + 0.5f,
+            $"\"{name}\" takes {text.Layout.Height:F0} of a {text.RectTransform.Rect.Height:F0} high box at size {text.EffectiveFontSize:F0}");
+        Assert.Equal(text.Layout.Lines.Count, text.VisibleLineCount);
+    }
+
     [Fact]
     public void Shows_the_song_and_its_best_score_and_starts_on_touch_down()
     {

@@ -39,6 +39,24 @@ public sealed class ScreenTopBarTests : ScreenFixture
     }
 
     [Fact]
+    public void The_results_song_name_and_title_stay_clear_of_the_top_bar()
+    {
+        Result(coins: 10, settlements: 3);
+        Host.StepSeconds(1.0);
+        var screen = UIGameSettlement.I.paramList!;
+        var name = ((RectTransform)screen.FindGameObject("歌名")!.Transform).ScreenRect;
+        var pills = UITop.I.formTranform!.GetComponentsInChildren<Graphic>().Select(g => g.RectTransform.ScreenRect).ToList();
+        Assert.NotEmpty(pills);
+        foreach (var pill in pills)
+        {
+            Assert.False(name.Overlaps(pill), $"the song name at {name} runs under the top bar's {pill}");
+        }
+
+        var title = ((RectTransform)screen.FindGameObject("歌名")!.Transform.Parent!.Find("Failed")!).ScreenRect;
+        Assert.True(title.Y >= name.Y + name.Height - 0.5f, "the title starts above the end of the song name");
+    }
+
+    [Fact]
     public void The_song_gift_borrows_the_bar_and_gives_it_back_to_the_result_however_it_closes()
     {
         Result(coins: 0);
