@@ -63,6 +63,11 @@ public sealed partial class AdMax : AdNetwork
             _retryInterAttempts[AdMaxType.Interstitial2] = 0;
         }
 
+        if (hasBanner && AdMaxType.Banner.Length > 0)
+        {
+            sdk.PrepareBanner(AdMaxType.Banner);
+        }
+
         Subscribe(sdk);
         sdk.SetMuted(true);
     }

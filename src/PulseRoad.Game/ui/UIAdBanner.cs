@@ -17,11 +17,26 @@ public sealed class UIAdBanner : UIBase
 
     public override void Init() => label = paramList!.FindGameObject("横幅文字")?.GetComponent<Text>();
 
+    /// <summary>
+    /// Builds the strip hidden and puts its text in, so its first showing (which may come during play) builds and
+    /// lays out nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        LoadPrefab(Template, UILayer.Canvas2DTop2, false);
+        SetText();
+    }
+
     /// <summary>Shows the strip at the bottom of the top layer.</summary>
     public override void Show()
     {
         LoadPrefab(Template, UILayer.Canvas2DTop2, false);
         base.Show();
+        SetText();
+    }
+
+    private void SetText()
+    {
         if (label is not null)
         {
             label.Value = UILocalization.Name("ad_banner_text");

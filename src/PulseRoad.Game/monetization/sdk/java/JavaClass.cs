@@ -48,6 +48,8 @@ public sealed class JavaClass(string className)
 
         private string lastSet = string.Empty;
         private string lastCountry = string.Empty;
+        private string? lastCulture;
+        private string cultureCountry = string.Empty;
 
         private string Country()
         {
@@ -64,9 +66,16 @@ public sealed class JavaClass(string className)
                 return lastCountry;
             }
 
+            // The system's region, made once per culture name for the same reason.
             var name = CultureInfo.CurrentCulture.Name;
-            var dash = name.LastIndexOf('-');
-            return dash >= 0 ? name[(dash + 1)..].ToUpperInvariant() : string.Empty;
+            if (!string.Equals(name, lastCulture, StringComparison.Ordinal))
+            {
+                var dash = name.LastIndexOf('-');
+                cultureCountry = dash >= 0 ? name[(dash + 1)..].ToUpperInvariant() : string.Empty;
+                lastCulture = name;
+            }
+
+            return cultureCountry;
         }
     }
 
