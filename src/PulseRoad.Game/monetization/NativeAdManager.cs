@@ -32,7 +32,7 @@ public static class NativeAdManager
     /// <summary>Registers the five handlers with <see cref="SdkCallback"/> (creating it).</summary>
     public static void Initialize()
     {
-        _ = SdkCallback.Instance;
+        SdkCallback.Instance.ExpectTexts(PartnerAdSdk.NetworkName, PartnerAdSdk.UnitId, PartnerAdSdk.DisplayName, PartnerAdSdk.InstType);
         SdkCallback.AddLoadSuccessHandler(OnAdLoadSuccess);
         SdkCallback.AddRevenuePaidHandler(OnAdRevenuePaid);
         SdkCallback.AddHideHandler(OnAdHide);

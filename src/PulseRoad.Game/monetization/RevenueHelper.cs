@@ -108,14 +108,7 @@ public sealed class RevenueHelper : Behaviour
 
         _ = Event_Adjust_Type.ad_impression;
         RevenueStore.Prepare();
-        try
-        {
-            _ = Locale.CallStatic<JavaObject>("getDefault").Call<string>("getCountry");
-        }
-        catch (JavaException)
-        {
-            // Asked again, and reported, at the first impression.
-        }
+        PrepareCountry();
 
         _ = GameClock.TryParseDate(FirstRevDate, out _);
         _ = TodayText(GameClock.Today);
@@ -134,6 +127,22 @@ public sealed class RevenueHelper : Behaviour
         }
 
         return todayText.Text;
+    }
+
+    /// <summary>
+    /// Asks the device country once, so the ladder's first question (during play) makes no text; asked again by the
+    /// ad preload, after the start-up has fixed the culture the answer may come from.
+    /// </summary>
+    public static void PrepareCountry()
+    {
+        try
+        {
+            _ = Locale.CallStatic<JavaObject>("getDefault").Call<string>("getCountry");
+        }
+        catch (JavaException)
+        {
+            // Asked again, and reported, at the first impression.
+        }
     }
 
     private static string ImpressionEventName(string format)

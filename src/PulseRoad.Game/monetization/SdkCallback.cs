@@ -82,6 +82,9 @@ public sealed class SdkCallback : Behaviour, IJavaMessageReceiver
 
     public static void RemoveShowHandler(PartnerAdHandler h) => _onAdShowEvent = Remove(_onAdShowEvent, h);
 
+    /// <summary>Names the partner is known to send (units, networks, kinds), kept from the start.</summary>
+    public void ExpectTexts(params ReadOnlySpan<string> known) => texts.Add(known);
+
     /// <summary>One message of the partner SDK, a JSON object in text form.</summary>
     public void OnMsgCallback(string jsonData)
     {

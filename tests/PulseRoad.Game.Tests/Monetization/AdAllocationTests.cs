@@ -118,4 +118,32 @@ public sealed class AdAllocationTests : IDisposable
         Assert.Equal("0.008", Prefs.GetString("Total_Ads_Revenue", string.Empty));
         Assert.Equal("0.008", Prefs.GetString("Total_Ads_Revenue_005", string.Empty));
     }
+
+    [Theory]
+    [InlineData("en-US", "US")]
+    [InlineData("vi-VN", "VN")]
+    [InlineData("", "")]
+    public void The_device_country_from_the_system_culture_is_read_without_allocating_even_after_the_culture_changed(string culture, string country)
+    {
+        GameSettings.Current.Set("deviceCountry", string.Empty);
+        var previous = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            var locale = new JavaClass("java.util.Locale").CallStatic<JavaObject>("getDefault");
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+            _ = locale.Call<string>("getCountry");
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            var read = locale.Call<string>("getCountry");
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+
+            Assert.Equal(country, read);
+            Assert.Equal(0, allocated);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = previous;
+        }
+    }
 }

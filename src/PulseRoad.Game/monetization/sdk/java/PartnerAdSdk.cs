@@ -18,6 +18,9 @@ public sealed class PartnerAdSdk : JavaObject
     /// <summary>The receiver of the partner's messages.</summary>
     public const string CallbackObject = "SdkCallback";
 
+    /// <summary>The network, unit, display name and kind every message of this partner names.</summary>
+    public const string NetworkName = "PulseRoadPartner", UnitId = "lyra_smart_inters", DisplayName = "SmartInters", InstType = "smart_inters";
+
     private static PartnerAdSdk? instance;
     private FillDraw random;
     private bool started;
@@ -30,7 +33,13 @@ public sealed class PartnerAdSdk : JavaObject
 
     static PartnerAdSdk() => SingletonState.Register(static () => instance = null);
 
-    private PartnerAdSdk(int seed) => random = new FillDraw(seed + 7919);
+    private PartnerAdSdk(int seed)
+    {
+        random = new FillDraw(seed + 7919);
+
+        // A message composed (not sent) now: the first one with a revenue, which may come during play, sets up nothing.
+        _ = Compose(0, 0.5, "placement");
+    }
 
     /// <summary>The partner's instance ("Inst").</summary>
     public static PartnerAdSdk Instance => instance ??= new PartnerAdSdk(AdSettings.FromSettings(GameSettings.Current).Seed);
@@ -147,7 +156,10 @@ public sealed class PartnerAdSdk : JavaObject
 
     private static void PostMessage(int type, double revenue, string placement) => PostMessage(type, revenue, placement.AsSpan());
 
-    private static void PostMessage(int type, double revenue, ReadOnlySpan<char> placement)
+    private static void PostMessage(int type, double revenue, ReadOnlySpan<char> placement) =>
+        JavaMessages.Post(CallbackObject, "OnMsgCallback", Compose(type, revenue, placement));
+
+    private static ReadOnlySpan<byte> Compose(int type, double revenue, ReadOnlySpan<char> placement)
     {
         MessageBuffer.ResetWrittenCount();
         MessageWriter.Reset(MessageBuffer);
@@ -157,15 +169,15 @@ public sealed class PartnerAdSdk : JavaObject
         if (revenue >= 0)
         {
             json.WriteNumber("revenue"u8, revenue);
-            json.WriteString("adNetwork"u8, "PulseRoadPartner"u8);
-            json.WriteString("adUnitId"u8, "lyra_smart_inters"u8);
-            json.WriteString("displayName"u8, "SmartInters"u8);
+            json.WriteString("adNetwork"u8, NetworkName);
+            json.WriteString("adUnitId"u8, UnitId);
+            json.WriteString("displayName"u8, DisplayName);
         }
 
-        json.WriteString("instType"u8, "smart_inters"u8);
+        json.WriteString("instType"u8, InstType);
         json.WriteString("placement"u8, placement);
         json.WriteEndObject();
         json.Flush();
-        JavaMessages.Post(CallbackObject, "OnMsgCallback", MessageBuffer.WrittenSpan);
+        return MessageBuffer.WrittenSpan;
     }
 }

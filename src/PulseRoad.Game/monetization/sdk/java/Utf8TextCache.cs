@@ -19,6 +19,18 @@ public sealed class Utf8TextCache
 
     public Utf8TextCache() => lookup = texts.GetAlternateLookup<ReadOnlySpan<char>>();
 
+    /// <summary>Keeps <paramref name="known"/> texts from the start, so their first message makes none of them.</summary>
+    public void Add(params ReadOnlySpan<string> known)
+    {
+        foreach (var text in known)
+        {
+            if (texts.Count < Capacity && text.Length <= LongestKept)
+            {
+                texts.Add(text);
+            }
+        }
+    }
+
     /// <summary>The text of <paramref name="utf8"/> (invalid sequences become U+FFFD, as decoding does).</summary>
     public string Get(ReadOnlySpan<byte> utf8)
     {
