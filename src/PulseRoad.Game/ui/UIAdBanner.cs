@@ -25,6 +25,15 @@ public sealed class UIAdBanner : UIBase
     {
         LoadPrefab(Template, UILayer.Canvas2DTop2, false);
         SetText();
+
+        // The strip's meshes (its text laid out in glyphs) are made now rather than in the first frame it is seen.
+        if (formTranform is { } root)
+        {
+            foreach (var graphic in root.GetComponentsInChildren<Graphic>(includeInactive: true))
+            {
+                _ = graphic.GetMesh();
+            }
+        }
     }
 
     /// <summary>Shows the strip at the bottom of the top layer.</summary>
