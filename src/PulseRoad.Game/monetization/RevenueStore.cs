@@ -188,9 +188,10 @@ public static class RevenueStore
                             break;
                     }
                 }
-                catch (Exception e) when (e is ObjectDisposedException or PreferenceStoreException)
+                catch (Exception e)
                 {
-                    // The store closed or failed: the value stays unsaved, as a failed write on the main thread would.
+                    // The store closed or failed: the value stays unsaved, as a failed write on the main thread
+                    // would, and the writer carries on (a failure here must not end the game).
                     GameDebug.LogWarning("Revenue value not saved: " + key + ": " + e.Message);
                 }
             }
