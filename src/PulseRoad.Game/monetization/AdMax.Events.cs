@@ -33,9 +33,7 @@ public sealed partial class AdMax
                 _retryInterAttempt = count + 1;
             }
 
-            var delay = RetryDelay(_retryInterAttempt);
-            InterstitialRetryDelays.Add(delay);
-            StartCoroutine(DelayLoadInterstitial(unit, delay));
+            Schedule(RetryInterstitial, RetryDelay(_retryInterAttempt), InterstitialRetryDelays, unit);
             Facade?.ToggleGameActivities(true);
         };
         sdk.Interstitial.Displayed += _ =>
@@ -46,7 +44,7 @@ public sealed partial class AdMax
         sdk.Interstitial.DisplayFailed += (unit, _) =>
         {
             Facade?.ToggleGameActivities(true);
-            StartCoroutine(DelayLoadInterstitial(unit, 0));
+            Schedule(RetryInterstitial, 0, null, unit);
             isInterShow = false;
             AdsManager.pauseOnOther = false;
             GameDebug.Log("[AdManager] InterstitialFailedToDisplayEvent");
@@ -57,7 +55,7 @@ public sealed partial class AdMax
             ReturnedFromOwnAd();
             Facade?.ToggleGameActivities(true);
             Facade?.InterstitialAdClosedEvent();
-            StartCoroutine(DelayLoadInterstitial(unit, 0));
+            Schedule(RetryInterstitial, 0, null, unit);
             GameDebug.Log("[AdManager] OnInterstitialDismissedEvent");
         };
         sdk.Interstitial.Clicked += _ =>
@@ -75,7 +73,7 @@ public sealed partial class AdMax
         sdk.Rewarded.LoadFailed += (_, message) =>
         {
             _retryRewardAttempt++;
-            Schedule(LoadRewardedAd, RetryDelay(_retryRewardAttempt), RewardedRetryDelays);
+            Schedule(RetryRewarded, RetryDelay(_retryRewardAttempt), RewardedRetryDelays);
             Facade?.ToggleGameActivities(true);
             Facade?.RewardedVideoAdFailedEvent(message);
         };
@@ -120,13 +118,13 @@ public sealed partial class AdMax
         {
             AnalyticDataHelper.Track(EventName.ad_splash_request_fail, openFailProps.Set("errorMessage", message).Set("adUnit", unit));
             _retryOpenAdAttempt++;
-            Schedule(CacheOpenAd, RetryDelay(_retryOpenAdAttempt));
+            Schedule(RetryOpenAd, RetryDelay(_retryOpenAdAttempt));
         };
         sdk.AppOpen.Hidden += _ =>
         {
             ReturnedFromOwnAd();
             _retryOpenAdAttempt = 0;
-            Schedule(CacheOpenAd, 1f);
+            Schedule(RetryOpenAd, 1f);
         };
         sdk.AppOpen.RevenuePaid += (_, info) =>
         {

@@ -30,10 +30,10 @@ public sealed partial class AdMax : AdNetwork
     public readonly Dictionary<string, int> _retryInterAttempts = new(StringComparer.Ordinal);
 
     /// <summary>Delays (game seconds) of the rewarded load retries scheduled so far, oldest first.</summary>
-    public List<float> RewardedRetryDelays { get; } = [];
+    public List<float> RewardedRetryDelays { get; } = new(64);
 
     /// <summary>Delays (game seconds) of the interstitial load retries scheduled so far, oldest first.</summary>
-    public List<float> InterstitialRetryDelays { get; } = [];
+    public List<float> InterstitialRetryDelays { get; } = new(64);
 
     private bool initStarted;
 
@@ -63,6 +63,13 @@ public sealed partial class AdMax : AdNetwork
             _retryInterAttempts[AdMaxType.Interstitial2] = 0;
         }
 
+        if (hasBanner && AdMaxType.Banner.Length > 0)
+        {
+            sdk.PrepareBanner(AdMaxType.Banner);
+        }
+
+        _ = RetryRewarded;
+        _ = RetryOpenAd;
         Subscribe(sdk);
         sdk.SetMuted(true);
     }
@@ -256,9 +263,30 @@ public sealed partial class AdMax : AdNetwork
         }
     }
 
-    private void Schedule(Action action, float delay, List<float>? record = null)
+    // Made once: scheduling a retry makes no delegate.
+    private static readonly Action<string> RetryInterstitial = static unit =>
+    {
+        LoadInterstitialIfIdle(unit);
+        if (GameDebug.IsLogging)
+        {
+            GameDebug.Log("[AdManager] DelayLoadInterstitial " + unit);
+        }
+    };
+
+    private readonly RetrySchedule retries = new();
+    private Action<string>? retryRewarded;
+    private Action<string>? retryOpenAd;
+
+    // Made with the adapter's start, not by the first failed load (which may come during play).
+    private Action<string> RetryRewarded => retryRewarded ??= _ => LoadRewardedAd();
+
+    private Action<string> RetryOpenAd => retryOpenAd ??= _ => CacheOpenAd();
+
+    protected override void Update() => retries.RunDue();
+
+    private void Schedule(Action<string> action, float delay, List<float>? record = null, string unit = "")
     {
         record?.Add(delay);
-        Invoke(action, delay);
+        retries.Add(action, unit, delay);
     }
 }

@@ -33,10 +33,25 @@ public sealed record AdSettings
     /// <summary>Seed of the fill draws, so a run is repeatable.</summary>
     public int Seed { get; init; } = 1;
 
+    // The partner and the adapter ask on every load; the switches are read again only when the settings change.
+    private static Cached? last;
+
     /// <summary>The switches of the running build.</summary>
     public static AdSettings FromSettings(GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        if (last is { } known && ReferenceEquals(known.Settings, settings) && known.Version == settings.Version)
+        {
+            return known.Value;
+        }
+
+        var value = Read(settings);
+        last = new Cached(settings, settings.Version, value);
+        return value;
+    }
+
+    private static AdSettings Read(GameSettings settings)
+    {
         var d = new AdSettings();
         return new AdSettings
         {
@@ -56,4 +71,6 @@ public sealed record AdSettings
 
     private static double Number(string text, double fallback) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) ? v : fallback;
+
+    private sealed record Cached(GameSettings Settings, int Version, AdSettings Value);
 }

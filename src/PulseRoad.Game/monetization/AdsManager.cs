@@ -106,6 +106,7 @@ public sealed partial class AdsManager : Behaviour
             yield break;
         }
 
+        RevenueHelper.PrepareCountry();
         adn.loadOpenAd();
         yield return shortWait;
         NativeAdManager.LoadAds();

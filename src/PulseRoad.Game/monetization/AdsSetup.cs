@@ -34,7 +34,7 @@ public static class AdsSetup
 
         // Built now, hidden, so the first ad or banner that appears during play builds no window.
         UIAdCard.I.LoadPrefab(UIAdCard.Template, UILayer.Canvas2DTop2, false);
-        UIAdBanner.I.LoadPrefab(UIAdBanner.Template, UILayer.Canvas2DTop2, false);
+        UIAdBanner.I.Prepare();
         UIWaitAd.I.LoadPrefab(UIWaitAd.Template, UILayer.Canvas2DTop2, false);
         MediationSdk.Instance.Configure(ads);
 
@@ -78,6 +78,9 @@ public static class AdsSetup
     {
         var analytics = EngineRuntime.Current is null ? null : SceneObject.FindObjectOfType<AnalyticDataHelper>(includeInactive: true);
         analytics?.Sdk?.Flush(TimeSpan.FromSeconds(2));
+
+        // The revenue values written behind reach the store before it closes.
+        RevenueStore.Flush(TimeSpan.FromSeconds(2));
         AppAnalyticsSdk.Stop();
         AttributionSdk.Stop();
     }

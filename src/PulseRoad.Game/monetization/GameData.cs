@@ -37,5 +37,25 @@ public static class GameData
     /// <summary>Revenue as stored text.</summary>
     public static string RevenueText(double revenue) => revenue.ToString(CultureInfo.InvariantCulture);
 
-    private static string Key(string unitId) => string.IsNullOrEmpty(unitId) ? "NativeCount" : "NativeCount_" + unitId;
+    // A partner names few units: each key is made once.
+    private static readonly Dictionary<string, string> UnitKeys = new(StringComparer.Ordinal);
+
+    private static string Key(string unitId)
+    {
+        if (string.IsNullOrEmpty(unitId))
+        {
+            return "NativeCount";
+        }
+
+        if (!UnitKeys.TryGetValue(unitId, out var key))
+        {
+            key = "NativeCount_" + unitId;
+            if (UnitKeys.Count < 64)
+            {
+                UnitKeys[unitId] = key;
+            }
+        }
+
+        return key;
+    }
 }

@@ -32,7 +32,7 @@ public static class NativeAdManager
     /// <summary>Registers the five handlers with <see cref="SdkCallback"/> (creating it).</summary>
     public static void Initialize()
     {
-        _ = SdkCallback.Instance;
+        SdkCallback.Instance.ExpectTexts(PartnerAdSdk.NetworkName, PartnerAdSdk.UnitId, PartnerAdSdk.DisplayName, PartnerAdSdk.InstType);
         SdkCallback.AddLoadSuccessHandler(OnAdLoadSuccess);
         SdkCallback.AddRevenuePaidHandler(OnAdRevenuePaid);
         SdkCallback.AddHideHandler(OnAdHide);
@@ -66,31 +66,36 @@ public static class NativeAdManager
 
     public static void ShowInterstitial() => LyraAdJavaObject.Call("showInterstitial");
 
-    private static Dictionary<string, object?> PartnerProperties(string instType, double revenue, string unitId) => new()
-    {
-        ["type"] = _showType,
-        ["adtype"] = instType,
-        ["adrevenue"] = revenue,
-        ["countAll"] = GameData.GetNativeCnt(string.Empty),
-        ["isClick"] = GameData.LastNativeIsClick,
-        ["lastadrevenue"] = GameData.LastNativeRevenue,
-        ["unitID"] = unitId,
-        ["countUniq"] = GameData.GetNativeCnt(unitId),
-    };
+    // Event properties made once and refilled per message (main thread; each analytics layer copies what it keeps).
+    private static readonly AnalyticsProperties PartnerProps = new(8);
+    private static readonly AnalyticsProperties LoadProps = new(5);
+    private static readonly AnalyticsProperties ImpressionProps = new(9);
+
+    private static AnalyticsProperties PartnerProperties(string instType, double revenue, string unitId) => PartnerProps
+        .Set("type", _showType)
+        .Set("adtype", instType)
+        .Set("adrevenue", revenue)
+        .Set("countAll", GameData.GetNativeCnt(string.Empty))
+        .Set("isClick", GameData.LastNativeIsClick)
+        .Set("lastadrevenue", GameData.LastNativeRevenue)
+        .Set("unitID", unitId)
+        .Set("countUniq", GameData.GetNativeCnt(unitId));
 
     private static void OnAdLoadSuccess(string instType, double revenue, string network, string unitId, string format, string placement)
     {
-        GameDebug.Log("OnAdLoadSuccessEvent上报 价值:{0}", revenue);
+        if (GameDebug.IsLogging)
+        {
+            GameDebug.Log("OnAdLoadSuccessEvent上报 价值:{0}", revenue);
+        }
+
         if (revenue > 0)
         {
-            AnalyticDataHelper.Track("ad_native_load_success", new Dictionary<string, object?>
-            {
-                ["adtype"] = instType,
-                ["adrevenue"] = revenue,
-                ["isClick"] = GameData.LastNativeIsClick,
-                ["lastadrevenue"] = GameData.LastNativeRevenue,
-                ["unitID"] = unitId,
-            });
+            AnalyticDataHelper.Track("ad_native_load_success", LoadProps
+                .Set("adtype", instType)
+                .Set("adrevenue", revenue)
+                .Set("isClick", GameData.LastNativeIsClick)
+                .Set("lastadrevenue", GameData.LastNativeRevenue)
+                .Set("unitID", unitId));
         }
     }
 
@@ -99,22 +104,24 @@ public static class NativeAdManager
         _isCurClick = false;
         GameData.NativeCntAdd(string.Empty);
         GameData.NativeCntAdd(unitId);
-        GameDebug.Log("OnAdRevenuePaidEvent上报 价值:{0}", revenue);
+        if (GameDebug.IsLogging)
+        {
+            GameDebug.Log("OnAdRevenuePaidEvent上报 价值:{0}", revenue);
+        }
+
         if (revenue > 0)
         {
             RevenueHelper.ReportNativeRevenue(revenue, network, unitId, format, placement);
-            AnalyticDataHelper.Track(EventName.ad_impression, new Dictionary<string, object?>
-            {
-                ["adtype"] = instType,
-                ["adrevenue"] = revenue,
-                ["countAll"] = GameData.GetNativeCnt(string.Empty),
-                ["isClick"] = GameData.LastNativeIsClick,
-                ["adNetwork"] = network,
-                ["lastadrevenue"] = GameData.LastNativeRevenue,
-                ["unitID"] = unitId,
-                ["countUniq"] = GameData.GetNativeCnt(unitId),
-                ["placement"] = _showType,
-            });
+            AnalyticDataHelper.Track(EventName.ad_impression, ImpressionProps
+                .Set("adtype", instType)
+                .Set("adrevenue", revenue)
+                .Set("countAll", GameData.GetNativeCnt(string.Empty))
+                .Set("isClick", GameData.LastNativeIsClick)
+                .Set("adNetwork", network)
+                .Set("lastadrevenue", GameData.LastNativeRevenue)
+                .Set("unitID", unitId)
+                .Set("countUniq", GameData.GetNativeCnt(unitId))
+                .Set("placement", _showType));
             GameData.LastNativeRevenue = GameData.RevenueText(revenue);
         }
     }

@@ -74,6 +74,7 @@ public sealed class RevenueHelper : Behaviour
 
     protected override void Start()
     {
+        Prepare();
         var text = Prefs.GetString("Taichi_Json_Data", string.Empty);
         if (string.IsNullOrEmpty(text))
         {
@@ -90,6 +91,69 @@ public sealed class RevenueHelper : Behaviour
 
         _revenueDic = table;
         StartCoroutine(StartUpdateRevenueJson());
+    }
+
+    /// <summary>The formats the mediation layer reports, whose impression event names are made before any impression.</summary>
+    public static readonly string[] KnownFormats = ["BANNER", "MREC", "INTER", "REWARDED", "APPOPEN"];
+
+    // What the first paid impression would otherwise set up in the middle of play: the event names, the attribution
+    // tokens, the writer of the saved totals, the device country and the date reading of the day roll-over.
+    private static void Prepare()
+    {
+        foreach (var format in KnownFormats)
+        {
+            _ = ImpressionEventName(format);
+            _ = LowerCaseNames.Of(format);
+        }
+
+        _ = Event_Adjust_Type.ad_impression;
+        RevenueStore.Prepare();
+        PrepareCountry();
+
+        _ = GameClock.TryParseDate(FirstRevDate, out _);
+        _ = TodayText(GameClock.Today);
+    }
+
+    // The day roll-over saves today's date text; it is made once a day (at start for the day the game starts on).
+    private static (DateTime Day, string Text) todayText = (DateTime.MinValue, string.Empty);
+
+    private static (string? Text, bool Valid, DateTime Day) parsedRevDate;
+
+    private static string TodayText(DateTime today)
+    {
+        if (todayText.Day != today)
+        {
+            todayText = (today, GameClock.ShortDate(today));
+        }
+
+        return todayText.Text;
+    }
+
+    /// <summary>
+    /// Asks the device country once, so the ladder's first question (during play) makes no text; asked again by the
+    /// ad preload, after the start-up has fixed the culture the answer may come from.
+    /// </summary>
+    public static void PrepareCountry()
+    {
+        try
+        {
+            _ = Locale.CallStatic<JavaObject>("getDefault").Call<string>("getCountry");
+        }
+        catch (JavaException)
+        {
+            // Asked again, and reported, at the first impression.
+        }
+    }
+
+    private static string ImpressionEventName(string format)
+    {
+        if (!ImpressionEventNames.TryGetValue(format, out var name))
+        {
+            name = "ad_impression_" + format.ToLowerInvariant();
+            ImpressionEventNames[format] = name;
+        }
+
+        return name;
     }
 
     /// <summary>Parses a threshold file; null when it is not one.</summary>
@@ -201,13 +265,7 @@ public sealed class RevenueHelper : Behaviour
             .Set("ad_format", format)
             .Set("value", revenue)
             .Set("currency", "USD");
-        if (!ImpressionEventNames.TryGetValue(format, out var name))
-        {
-            name = "ad_impression_" + format.ToLowerInvariant();
-            ImpressionEventNames[format] = name;
-        }
-
-        AnalyticHelper.TrackEvent(name, parameters);
+        AnalyticHelper.TrackEvent(ImpressionEventName(format), parameters);
         AnalyticHelper.TrackEvent("ad_impression_value", parameters);
         AnalyticHelper.TrackEvent(AppAnalyticsSdk.EventAdImpression, parameters);
         AnalyticHelper.AdjustEvent(Event_Adjust_Type.ad_impression_value);
@@ -217,27 +275,28 @@ public sealed class RevenueHelper : Behaviour
     {
         foreach (var (key, threshold, appEvent, attribution) in Steps)
         {
-            Prefs.SetString(key, (ReadTotal(key) + revenue).ToString(CultureInfo.InvariantCulture));
-            var total = ReadTotal(key);
+            // Saved as text and read back: the invariant text of a double reads back as the same double, so the
+            // total read back is the sum itself.
+            var total = RevenueStore.GetNumber(key) + revenue;
+            RevenueStore.SetNumber(key, total);
             if (total >= threshold)
             {
                 AnalyticHelper.TrackEvent(appEvent, ValueParams.Set(AppAnalyticsSdk.ParameterCurrency, "USD").Set(AppAnalyticsSdk.ParameterValue, total));
                 AnalyticHelper.AdjustEvent(attribution());
-                Prefs.SetString(key, "0");
+                RevenueStore.SetNumber(key, 0);
             }
         }
     }
 
-    private static double ReadTotal(string key)
-    {
-        var text = Prefs.GetString(key, "0");
-        if (double.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out var v))
-        {
-            return v;
-        }
+    /// <summary>Waits until the saved totals, ladder index and day handed to the writer are in the preference store.</summary>
+    public static bool FlushTotals(TimeSpan timeout) => RevenueStore.Flush(timeout);
 
-        GameDebug.LogError("Unreadable revenue total " + key + ": " + text);
-        return 0;
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            RevenueStore.Flush(TimeSpan.FromSeconds(2));
+        }
     }
 
     private void Ladder(double revenue)
@@ -259,31 +318,38 @@ public sealed class RevenueHelper : Behaviour
 
         RollOverDay();
         _totalRevenue += revenue;
-        var index = Prefs.GetInt("UpRevenueIndex", 4);
+        var index = RevenueStore.GetInt("UpRevenueIndex", 4);
         if (index < 0)
         {
             return;
         }
 
         RollOverDay();
-        index = Prefs.GetInt("UpRevenueIndex", 4);
+        index = RevenueStore.GetInt("UpRevenueIndex", 4);
         if (index < steps.Count && _totalRevenue > steps[index])
         {
             // "AdLTV_OneDay_Top" + (index × 10 + 10) + "Percent", named once per step.
             AnalyticHelper.TrackEvent(LadderEvents[index], ValueParams.Set(AppAnalyticsSdk.ParameterCurrency, "USD").Set("value", _totalRevenue));
-            Prefs.SetInt("UpRevenueIndex", index - 1);
+            RevenueStore.SetInt("UpRevenueIndex", index - 1);
         }
     }
 
     private void RollOverDay()
     {
         var today = GameClock.Today;
-        var saved = Prefs.GetString("lastRevDate", FirstRevDate);
-        if (!GameClock.TryParseDate(saved, out var last) || today > last)
+        var saved = RevenueStore.GetString("lastRevDate", FirstRevDate);
+        if (!ReferenceEquals(saved, parsedRevDate.Text))
+        {
+            // Read once per saved text: every impression asks twice.
+            parsedRevDate = (saved, GameClock.TryParseDate(saved, out var read), read);
+        }
+
+        var last = parsedRevDate.Day;
+        if (!parsedRevDate.Valid || today > last)
         {
             _totalRevenue = 0;
-            Prefs.SetInt("UpRevenueIndex", 4);
-            Prefs.SetString("lastRevDate", GameClock.ShortDate(today));
+            RevenueStore.SetInt("UpRevenueIndex", 4);
+            RevenueStore.SetString("lastRevDate", TodayText(today));
         }
     }
 }

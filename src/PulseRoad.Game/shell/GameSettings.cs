@@ -37,7 +37,14 @@ public sealed class GameSettings
         values.TryGetValue(key, out var v) && !string.IsNullOrEmpty(v) ? v : fallback;
 
     /// <summary>Sets a value (command-line overrides, tests).</summary>
-    public void Set(string key, string value) => values[key] = value;
+    public void Set(string key, string value)
+    {
+        values[key] = value;
+        Version++;
+    }
+
+    /// <summary>Counts the changes made with <see cref="Set"/>, so readers can keep what they derived until the next one.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Every key that has a value.</summary>
     public IEnumerable<string> Keys => values.Keys;

@@ -100,6 +100,7 @@ public sealed class RevenueTests : IDisposable
 
         var step = key == "Total_Ads_Revenue" ? "Total_Ads_Revenue_001" : key;
         Assert.Equal(fires, AppEvents().Any(e => e.Name == step));
+        Assert.True(RevenueHelper.FlushTotals(TimeSpan.FromSeconds(5)));
         Assert.Equal(fires ? "0" : total.ToString("R", System.Globalization.CultureInfo.InvariantCulture), Prefs.GetString(key, ""));
     }
 
@@ -119,6 +120,7 @@ public sealed class RevenueTests : IDisposable
         }
 
         Assert.Equal(["AdLTV_OneDay_Top50Percent", "AdLTV_OneDay_Top40Percent", "AdLTV_OneDay_Top30Percent", "AdLTV_OneDay_Top20Percent", "AdLTV_OneDay_Top10Percent"], Ladder().ConvertAll(l => l.Name));
+        Assert.True(RevenueHelper.FlushTotals(TimeSpan.FromSeconds(5)));
         Assert.Equal(-1, Prefs.GetInt("UpRevenueIndex", 4));
 
         rig.Clock.Advance(TimeSpan.FromDays(1));

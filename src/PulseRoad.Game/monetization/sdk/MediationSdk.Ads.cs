@@ -32,6 +32,9 @@ public sealed partial class MediationSdk
     /// <summary>Shows the app-open ad of the unit.</summary>
     public void ShowAppOpenAd(string unitId) => ShowFullScreen(Unit(unitId, "APPOPEN", AppOpen), string.Empty);
 
+    /// <summary>Makes the record of the banner unit now, so its creation (which may come during play) makes none.</summary>
+    public void PrepareBanner(string unitId) => Unit(unitId, "BANNER", Banner);
+
     /// <summary>Creates the banner of the unit along the bottom edge; it stays hidden until <see cref="ShowBanner"/>.</summary>
     public void CreateBanner(string unitId) => Unit(unitId, "BANNER", Banner).Ready = true;
 

@@ -172,7 +172,11 @@ public sealed partial class MediationSdk : MonoSingleton<MediationSdk>
     {
         if (!units.TryGetValue(id, out var unit))
         {
-            unit = new MediationUnit(id, format, events);
+            // With the record of its first impression ready, so that impression (banners show during play) makes none.
+            unit = new MediationUnit(id, format, events)
+            {
+                LastPaid = new MediationAdInfo(id, format, NetworkName, string.Empty, settings.RevenuePerImpression),
+            };
             units[id] = unit;
         }
 

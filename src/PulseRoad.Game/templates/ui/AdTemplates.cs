@@ -16,12 +16,21 @@ public static class AdTemplates
     private static readonly Color CardBackdrop = new(0.01f, 0.01f, 0.04f, 0.94f);
     private static readonly Color BannerColor = Color.FromHex("#F3F4FF");
 
+    // Names and builders made once: the ad layers register again before every show, which may come during play.
+    private static readonly (string Path, Template Template)[] Templates =
+    [
+        (UIRoot.TemplateFolder + UIAdCard.Template, new Template(UIAdCard.Template, BuildCard)),
+        (UIRoot.TemplateFolder + UIAdBanner.Template, new Template(UIAdBanner.Template, BuildBanner)),
+        (UIRoot.TemplateFolder + UIWaitAd.Template, new Template(UIWaitAd.Template, BuildWait)),
+    ];
+
     /// <summary>Registers every template of this class.</summary>
     public static void RegisterAll()
     {
-        ResourceCatalog.RegisterTemplate(UIRoot.TemplateFolder + UIAdCard.Template, BuildCard);
-        ResourceCatalog.RegisterTemplate(UIRoot.TemplateFolder + UIAdBanner.Template, BuildBanner);
-        ResourceCatalog.RegisterTemplate(UIRoot.TemplateFolder + UIWaitAd.Template, BuildWait);
+        foreach (var (path, template) in Templates)
+        {
+            ResourceCatalog.RegisterTemplate(path, template);
+        }
     }
 
     // The card covers the whole game and swallows every press, as a full-screen ad does.

@@ -46,11 +46,47 @@ public sealed class JavaClass(string className)
             _ => throw new JavaException("No method " + method + " on java.util.Locale"),
         };
 
+        // Every two-letter code in upper case, made at the first question: region codes are two letters.
+        private static string[]? twoLetterCodes;
+
+        private static string[] TwoLetterCodes()
+        {
+            if (twoLetterCodes is null)
+            {
+                var codes = new string[26 * 26];
+                for (var i = 0; i < codes.Length; i++)
+                {
+                    codes[i] = string.Create(2, i, static (span, n) =>
+                    {
+                        span[0] = (char)('A' + (n / 26));
+                        span[1] = (char)('A' + (n % 26));
+                    });
+                }
+
+                twoLetterCodes = codes;
+            }
+
+            return twoLetterCodes;
+        }
+
+        private static string UpperCode(ReadOnlySpan<char> region)
+        {
+            if (region.Length == 2 && char.IsAsciiLetter(region[0]) && char.IsAsciiLetter(region[1]))
+            {
+                return TwoLetterCodes()[((char.ToUpperInvariant(region[0]) - 'A') * 26) + (char.ToUpperInvariant(region[1]) - 'A')];
+            }
+
+            return region.ToString().ToUpperInvariant();
+        }
+
         private string lastSet = string.Empty;
         private string lastCountry = string.Empty;
+        private string? lastCulture;
+        private string cultureCountry = string.Empty;
 
         private string Country()
         {
+            _ = TwoLetterCodes();
             var set = GameSettings.Current.Get("deviceCountry");
             if (set.Length > 0)
             {
@@ -64,9 +100,18 @@ public sealed class JavaClass(string className)
                 return lastCountry;
             }
 
+            // The system's region, made once per culture name for the same reason; the culture may change after the
+            // first question (the start-up fixes it), so the answer comes from the codes made up front.
             var name = CultureInfo.CurrentCulture.Name;
-            var dash = name.LastIndexOf('-');
-            return dash >= 0 ? name[(dash + 1)..].ToUpperInvariant() : string.Empty;
+            if (!string.Equals(name, lastCulture, StringComparison.Ordinal))
+            {
+                var dash = name.LastIndexOf('-');
+                var region = dash >= 0 ? name.AsSpan(dash + 1) : [];
+                cultureCountry = region.IsEmpty ? string.Empty : UpperCode(region);
+                lastCulture = name;
+            }
+
+            return cultureCountry;
         }
     }
 

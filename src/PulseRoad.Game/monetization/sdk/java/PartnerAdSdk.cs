@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using PulseRoad.Engine;
@@ -17,6 +18,9 @@ public sealed class PartnerAdSdk : JavaObject
     /// <summary>The receiver of the partner's messages.</summary>
     public const string CallbackObject = "SdkCallback";
 
+    /// <summary>The network, unit, display name and kind every message of this partner names.</summary>
+    public const string NetworkName = "PulseRoadPartner", UnitId = "lyra_smart_inters", DisplayName = "SmartInters", InstType = "smart_inters";
+
     private static PartnerAdSdk? instance;
     private FillDraw random;
     private bool started;
@@ -29,7 +33,13 @@ public sealed class PartnerAdSdk : JavaObject
 
     static PartnerAdSdk() => SingletonState.Register(static () => instance = null);
 
-    private PartnerAdSdk(int seed) => random = new FillDraw(seed + 7919);
+    private PartnerAdSdk(int seed)
+    {
+        random = new FillDraw(seed + 7919);
+
+        // A message composed (not sent) now: the first one with a revenue, which may come during play, sets up nothing.
+        _ = Compose(0, 0.5, "placement");
+    }
 
     /// <summary>The partner's instance ("Inst").</summary>
     public static PartnerAdSdk Instance => instance ??= new PartnerAdSdk(AdSettings.FromSettings(GameSettings.Current).Seed);
@@ -121,7 +131,10 @@ public sealed class PartnerAdSdk : JavaObject
         card.Clicked += OnClicked;
         card.Open(AdCardKind.Partner, 0);
         PostMessage(2, -1, string.Empty);
-        PostMessage(7, Revenue, "smart_" + shown.ToString(CultureInfo.InvariantCulture));
+        Span<char> placement = stackalloc char[24];
+        "smart_".CopyTo(placement);
+        shown.TryFormat(placement[6..], out var digits, provider: CultureInfo.InvariantCulture);
+        PostMessage(7, Revenue, placement[..(6 + digits)]);
     }
 
     private void OnClicked() => PostMessage(5, -1, string.Empty);
@@ -137,26 +150,34 @@ public sealed class PartnerAdSdk : JavaObject
         StartLoad(retry: false);
     }
 
-    private static void PostMessage(int type, double revenue, string placement)
-    {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("type", type);
-            if (revenue >= 0)
-            {
-                json.WriteNumber("revenue", revenue);
-                json.WriteString("adNetwork", "PulseRoadPartner");
-                json.WriteString("adUnitId", "lyra_smart_inters");
-                json.WriteString("displayName", "SmartInters");
-            }
+    // The partner runs on the main thread here, so one buffer and writer serve every message it posts.
+    private static readonly ArrayBufferWriter<byte> MessageBuffer = new(256);
+    private static readonly Utf8JsonWriter MessageWriter = new(MessageBuffer);
 
-            json.WriteString("instType", "smart_inters");
-            json.WriteString("placement", placement);
-            json.WriteEndObject();
+    private static void PostMessage(int type, double revenue, string placement) => PostMessage(type, revenue, placement.AsSpan());
+
+    private static void PostMessage(int type, double revenue, ReadOnlySpan<char> placement) =>
+        JavaMessages.Post(CallbackObject, "OnMsgCallback", Compose(type, revenue, placement));
+
+    private static ReadOnlySpan<byte> Compose(int type, double revenue, ReadOnlySpan<char> placement)
+    {
+        MessageBuffer.ResetWrittenCount();
+        MessageWriter.Reset(MessageBuffer);
+        var json = MessageWriter;
+        json.WriteStartObject();
+        json.WriteNumber("type"u8, type);
+        if (revenue >= 0)
+        {
+            json.WriteNumber("revenue"u8, revenue);
+            json.WriteString("adNetwork"u8, NetworkName);
+            json.WriteString("adUnitId"u8, UnitId);
+            json.WriteString("displayName"u8, DisplayName);
         }
 
-        JavaMessages.Post(CallbackObject, "OnMsgCallback", System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+        json.WriteString("instType"u8, InstType);
+        json.WriteString("placement"u8, placement);
+        json.WriteEndObject();
+        json.Flush();
+        return MessageBuffer.WrittenSpan;
     }
 }
