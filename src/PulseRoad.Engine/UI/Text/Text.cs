@@ -143,6 +143,18 @@ public class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// Makes room for texts of up to <paramref name="characters"/> UTF-16 units (on up to <paramref name="lineCount"/>
+    /// lines), so a later <see cref="Value"/> that long is laid out and drawn without allocating: for labels that are
+    /// given new texts while scrolling, such as the rows of a list.
+    /// </summary>
+    public void Reserve(int characters, int lineCount = 4)
+    {
+        layout.Reserve(characters, lineCount);
+        Scratch.Reserve(characters, lineCount);
+        ReserveMesh(0, 0, characters);
+    }
+
     /// <summary>Top of the caret before character <paramref name="index"/> in local space, and the caret height.</summary>
     public Vector2 GetCaretPosition(int index, out float height)
     {
