@@ -320,7 +320,8 @@ public sealed partial class UISongList : UIBase
 
     /// <summary>
     /// Shows <paramref name="songs"/> in <paramref name="view"/> with everything scrolling needs made up front: every
-    /// song's saved marks, cover and price text read once (their key texts built and covers loaded), and every cell the
+    /// song's saved marks, cover and price text read once (their key texts built, covers loaded and their textures asked
+    /// for ahead of their first draw), and every cell the
     /// view built given its row component and label room for the longest name and author, so that scrolling the whole
     /// list, the first time included, allocates nothing.
     /// </summary>
@@ -333,7 +334,7 @@ public sealed partial class UISongList : UIBase
             _ = song.IsFav;
             _ = song.IsUnLock;
             _ = song.StarNum;
-            _ = SongArt.Cover(song.Cover);
+            UiTexturePreload.Request(SongArt.Cover(song.Cover));
             _ = NumberTexts.Of(song.UnlockNum);
             longestName = Math.Max(longestName, song.Name.Length);
             longestAuthor = Math.Max(longestAuthor, song.Author.Length);
