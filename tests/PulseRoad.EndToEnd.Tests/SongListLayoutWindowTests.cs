@@ -60,44 +60,59 @@ public sealed class SongListLayoutWindowTests
                 host.Step();
             }
 
-            var row = UISongList.I.Dic.Values.First(r => r.mData?.SongId == 1);
-            var name = row.mParamList!.FindGameObject("歌名")!.GetComponent<Text>()!;
-            Assert.Equal(LongName, name.Value);
-            Assert.False(name.IsCut, $"the name is cut at {width}x{height}");
-            var card = ((RectTransform)row.Transform).ScreenRect;
-            var shot = Path.Combine(data, $"layout-{width}x{height}.png");
-            Assert.True(host.SaveScreenshot(shot));
-            Keep(shot);
-            var image = RL.LoadImage(shot);
-            try
-            {
-                // The card lies inside the window, centred, and no wider than the screen's column.
-                Assert.InRange(card.X, 0f, width);
-                Assert.InRange(card.XMax, card.X, width);
-                Assert.Equal(width / 2f, card.Center.X, 1.5f);
-                var scale = card.Width / ((RectTransform)row.Transform).Rect.Width;
-                Assert.True(card.Width <= (UITemplates.ColumnWidth * scale) + 1f, $"a {card.Width} px card in a {width} px window");
+            CheckRow(host, UISongList.I.Dic, data, $"layout-{width}x{height}.png", width);
 
-                // The last word is painted: light text pixels at the end of the name's last line, and none after it.
-                var box = name.RectTransform.ScreenRect;
-                var lines = name.Layout.Lines;
-                var lineHeight = name.Layout.LineHeight * scale;
-                var lastEnd = box.X + (lines[^1].Width * scale);
-                var lineTop = box.YMax - lineHeight;
-                Assert.True(Light(image, lastEnd - (lineHeight * 1.2f), lineTop, lastEnd, box.YMax) > 8, FormattableString.Invariant($"nothing drawn where the name ends: box {box}, last line ends at {lastEnd}, line {lineHeight}, scale {scale}"));
-                Assert.True(Light(image, lastEnd + (lineHeight * 0.4f), lineTop, box.XMax, box.YMax) == 0, "text drawn past the name's end");
-                Assert.InRange(lastEnd, box.X, box.XMax + 1f);
-            }
-            finally
+            // The search window finds the song; its result row follows the same rules.
+            UISongSearch.I.Show();
+            UISongSearch.I.Input!.Text = "saudade";
+            for (var i = 0; i < 30; i++)
             {
-                RL.UnloadImage(image);
+                host.Step();
             }
+
+            CheckRow(host, UISongSearch.I.Dic, data, $"search-{width}x{height}.png", width);
         }
         finally
         {
             Prefs.Close();
             SingletonState.ResetAll();
             ResourceCatalog.Clear();
+        }
+    }
+
+    /// <summary>The row showing the long-named song: its name whole, its card inside the window, centred and no wider
+    /// than the screen's column, and in the screenshot the name painted to its end and no further.</summary>
+    private static void CheckRow(EngineHost host, Dictionary<SceneObject, UIItemSongBtn> rows, string data, string file, int width)
+    {
+        var row = rows.Values.First(r => r.mData?.SongId == 1 && r.GameObject.ActiveInHierarchy);
+        var name = row.mParamList!.FindGameObject("歌名")!.GetComponent<Text>()!;
+        Assert.Equal(LongName, name.Value);
+        Assert.False(name.IsCut, $"the name is cut in {file}");
+        var card = ((RectTransform)row.Transform).ScreenRect;
+        var shot = Path.Combine(data, file);
+        Assert.True(host.SaveScreenshot(shot));
+        Keep(shot);
+        var image = RL.LoadImage(shot);
+        try
+        {
+            Assert.InRange(card.X, 0f, width);
+            Assert.InRange(card.XMax, card.X, width);
+            Assert.Equal(width / 2f, card.Center.X, 1.5f);
+            var scale = card.Width / ((RectTransform)row.Transform).Rect.Width;
+            Assert.True(card.Width <= (UITemplates.ColumnWidth * scale) + 1f, $"a {card.Width} px card in a {width} px window");
+
+            var box = name.RectTransform.ScreenRect;
+            var lines = name.Layout.Lines;
+            var lineHeight = name.Layout.LineHeight * scale;
+            var lastEnd = box.X + (lines[^1].Width * scale);
+            var lineTop = box.YMax - lineHeight;
+            Assert.True(Light(image, lastEnd - (lineHeight * 1.2f), lineTop, lastEnd, box.YMax) > 8, FormattableString.Invariant($"nothing drawn where the name ends in {file}"));
+            Assert.True(Light(image, lastEnd + (lineHeight * 0.4f), lineTop, box.XMax, box.YMax) == 0, "text drawn past the name's end in " + file);
+            Assert.InRange(lastEnd, box.X, box.XMax + 1f);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
         }
     }
 
