@@ -47,6 +47,9 @@ public sealed class SongListLayoutWindowTests
             ResourceCatalog.Clear();
             ResourceCatalog.AddFolder(WriteTable(Path.Combine(data, "res")));
             ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
+
+            // Table singletons outlive a run; the song table must be read from the folder set up here.
+            SongDataManager.DestroyInstance();
             using var platform = Window(width, height);
             using var host = new EngineHost(platform);
             new SceneObject("Main Camera").AddComponent<Engine.Rendering.Camera>().Background = UIStyle.BackgroundBottom;
@@ -77,6 +80,7 @@ public sealed class SongListLayoutWindowTests
             Prefs.Close();
             SingletonState.ResetAll();
             ResourceCatalog.Clear();
+            SongDataManager.DestroyInstance();
         }
     }
 
