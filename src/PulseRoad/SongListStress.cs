@@ -51,7 +51,11 @@ internal static class SongListStress
             LanguagesManager.Instance.InitLanguage();
             UITemplates.RegisterAll();
             SongListTemplates.RegisterAll();
+            MenuTemplates.RegisterAll();
             _ = SongDataManager.Instance;
+
+            // A player who has seen today's calendar: it does not open over the list measured.
+            DataManager.CurrentOpenRewardDayUI = GameClock.ShortDate(GameClock.Today);
 
             var started = Stopwatch.GetTimestamp();
             UISongList.I.Show();
@@ -71,6 +75,7 @@ internal static class SongListStress
             var direction = 1f;
             host.FrameEnded += _ => direction = Scroll(view, direction);
             host.Stats.Clear();
+            host.Stats.Reserve(options.Frames ?? 600);
             host.Run(options.Frames ?? 600);
 
             if (!RunScreenshot.SaveIfAsked(host, options))

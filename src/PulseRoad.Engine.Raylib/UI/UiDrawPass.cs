@@ -41,6 +41,11 @@ public sealed class UiDrawPass : I2DDrawPass, IDisposable
 
     public void Draw(RenderRegistry scene, int width, int height)
     {
+        while (UiTexturePreload.TryTake(out var key))
+        {
+            Textures.TryGet(key, out _);
+        }
+
         var list = UiRenderSystem.Current?.DrawList;
         LastCommandCount = 0;
         if (list is null || list.Commands.Length == 0)
@@ -112,6 +117,8 @@ public sealed class UiDrawPass : I2DDrawPass, IDisposable
 
     public void Dispose()
     {
+        // The textures go with this pass; a later one loads its own, asked for again.
+        UiTexturePreload.Clear();
         Textures.Dispose();
         Fonts.Dispose();
         Atlas?.Dispose();

@@ -72,6 +72,30 @@ public sealed partial class UIItemSongBtn : Behaviour
     /// <summary>The download progress fill, 0..1.</summary>
     public float ProgressFill => progressFill?.FillAmount ?? 0f;
 
+    /// <summary>Longest price and percentage texts a row shows ("100%").</summary>
+    private const int ShortTextRoom = 8;
+
+    /// <summary>Room for the difficulty word in any language.</summary>
+    private const int DifficultyRoom = 32;
+
+    /// <summary>
+    /// Makes room in the row's labels for a name of <paramref name="nameChars"/> and an author of
+    /// <paramref name="authorChars"/> UTF-16 units, so binding any song of the list to the row later allocates nothing.
+    /// </summary>
+    public void ReserveText(int nameChars, int authorChars)
+    {
+        if (!SetUp())
+        {
+            return;
+        }
+
+        songName?.Reserve(nameChars);
+        author?.Reserve(authorChars);
+        coinValue?.Reserve(ShortTextRoom);
+        progressText?.Reserve(ShortTextRoom);
+        difficulty?.GetComponent<Text>()?.Reserve(DifficultyRoom);
+    }
+
     /// <summary>The row component of <paramref name="cell"/>, refreshed with <paramref name="song"/>; one is added when the cell has none.</summary>
     public static UIItemSongBtn Attach(SceneObject cell, SongData song)
     {

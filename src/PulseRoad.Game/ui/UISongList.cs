@@ -154,6 +154,12 @@ public sealed partial class UISongList : UIBase
         UIClick.On(dayReward, () => UIReward7Day.I.ShowReward(false, null));
         topSlot = list.FindGameObject("金币条");
         showTime = GameClock.UtcNow;
+
+        // The back-to-top button and the strip's cover appear while scrolling; their geometry is sized now.
+        if (formTranform is { } root)
+        {
+            Graphic.PrepareMeshes(root);
+        }
     }
 
     /// <summary>Shows the list: backdrop, bottom menu, listeners, the selected tab, the now-playing strip, the preview
@@ -234,16 +240,15 @@ public sealed partial class UISongList : UIBase
         {
             case SongTab.All:
                 AllArray = AllSongs();
-                PrepareRows(AllArray);
-                CurrentView?.ShowList(AllArray.Length);
+                ShowRows(CurrentView, Dic, AllArray);
                 break;
             case SongTab.Hot:
                 HotArray = [.. SongDataManager.Instance.HotDic.Values];
-                CurrentView?.ShowList(HotArray.Length);
+                ShowRows(CurrentView, HotDic, HotArray);
                 break;
             default:
                 FavArray = FavSongs();
-                CurrentView?.ShowList(FavArray.Length);
+                ShowRows(CurrentView, FavDic, FavArray);
                 break;
         }
 
@@ -313,15 +318,46 @@ public sealed partial class UISongList : UIBase
         return UserCatalog.Songs.Count == 0 ? table : [.. UserCatalog.Merge(table)];
     }
 
-    // Rows read every song's saved marks and cover as they scroll into view; reading them once here builds the key
-    // texts and price texts and loads the covers now, so scrolling through a long list allocates nothing.
-    private static void PrepareRows(SongData[] songs)
+    /// <summary>
+    /// Shows <paramref name="songs"/> in <paramref name="view"/> with everything scrolling needs made up front: every
+    /// song's saved marks, cover and price text read once (their key texts built, covers loaded and their textures asked
+    /// for ahead of their first draw), and every cell the
+    /// view built given its row component and label room for the longest name and author, so that scrolling the whole
+    /// list, the first time included, allocates nothing.
+    /// </summary>
+    private void ShowRows(RecyclingListView? view, Dictionary<SceneObject, UIItemSongBtn> dic, SongData[] songs)
     {
+        var longestName = 0;
+        var longestAuthor = 0;
         foreach (var song in songs)
         {
             _ = song.IsFav;
-            _ = SongArt.Cover(song.Cover);
+            _ = song.IsUnLock;
+            _ = song.StarNum;
+            UiTexturePreload.Request(SongArt.Cover(song.Cover));
             _ = NumberTexts.Of(song.UnlockNum);
+            longestName = Math.Max(longestName, song.Name.Length);
+            longestAuthor = Math.Max(longestAuthor, song.Author.Length);
+        }
+
+        if (view is null)
+        {
+            return;
+        }
+
+        view.ShowList(songs.Length);
+        dic.EnsureCapacity(view.CreatedCellCount);
+        for (var i = 0; i < view.CreatedCellCount; i++)
+        {
+            var cell = view.GetBuiltCell(i);
+            if (!dic.TryGetValue(cell, out var row) && cell.GetComponent<UIItemSongBtn>() is { } component)
+            {
+                row = component;
+                row.showUI = this;
+                dic[cell] = row;
+            }
+
+            row?.ReserveText(longestName, longestAuthor);
         }
     }
 

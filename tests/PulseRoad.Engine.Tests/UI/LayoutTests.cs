@@ -143,4 +143,29 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(40, r.Width, 3);
         Assert.Equal(100, r.Height, 3);
     }
+
+    [Theory]
+    [InlineData(400f, 500f, 400f)]
+    [InlineData(400f, 300f, 300f)]
+    [InlineData(900f, 300f, 300f)]
+    public void A_column_takes_the_parents_width_up_to_its_limit_and_stays_centred_when_the_parent_widens(float first, float limit, float expected)
+    {
+        var parent = UiKit.Box(ui.Root, "parent", 50, 0, first, 300);
+        var column = UIObject.CreateRect("column", parent);
+        column.Stretch();
+        column.GameObject.AddComponent<ColumnFitter>().MaxWidth = limit;
+        AssertCentred(expected);
+
+        // The parent grows past the limit: the column keeps the limit, in the middle.
+        parent.SizeDelta = new Vector2(1200f, 300f);
+        ui.Host.Step();
+        AssertCentred(Math.Min(1200f, limit));
+
+        void AssertCentred(float width)
+        {
+            Assert.Equal(width, column.Rect.Width, 3);
+            Assert.Equal(parent.ScreenRect.Center.X, column.ScreenRect.Center.X, 3);
+            Assert.Equal(300f, column.Rect.Height, 3);
+        }
+    }
 }

@@ -41,7 +41,10 @@ public sealed class ListViewTests : IDisposable
         list.ShowList(100);
 
         Assert.Equal(Enumerable.Range(1, 11), BoundRows());
-        Assert.Equal(11, list.CreatedCellCount);
+        Assert.Equal(11, list.ActiveCellCount);
+
+        // Built up front: the 960-unit view can cut into 11 rows at once, plus the spare.
+        Assert.Equal(12, list.CreatedCellCount);
         Assert.Equal(Enumerable.Range(1, 11), binds.Select(b => b.Row));
         Assert.Equal(new Rect(0, 300, 600, 100), ((RectTransform)list.GetCell(4)!.Transform).ScreenRect);
     }
@@ -58,7 +61,7 @@ public sealed class ListViewTests : IDisposable
 
         Assert.Equal(Enumerable.Range(50, 11), BoundRows());
         Assert.Equal(Enumerable.Range(50, 11), binds.Select(b => b.Row).Order());
-        Assert.Equal(11, list.CreatedCellCount);
+        Assert.Equal(12, list.CreatedCellCount);
         Assert.Subset(firstCells, binds.Select(b => b.Cell).ToHashSet());
         Assert.Equal(0f, ((RectTransform)list.GetCell(50)!.Transform).ScreenRect.Y, 3);
     }
@@ -68,6 +71,7 @@ public sealed class ListViewTests : IDisposable
     {
         list.Init(Template("row", 100), Bind);
         list.ShowList(60);
+        var upFront = list.CreatedCellCount;
         var most = 0;
         for (var i = 0; i < 30; i++)
         {
@@ -82,6 +86,7 @@ public sealed class ListViewTests : IDisposable
         ui.Host.Step(120);
         Assert.Equal(60, BoundRows()[^1]);
         Assert.True(most <= 12, $"{most} cells built");
+        Assert.Equal(upFront, most);
         Assert.All(built, c => Assert.False(c.IsDestroyed));
         Assert.All(binds, b => Assert.InRange(b.Row, 1, 60));
     }
@@ -122,7 +127,7 @@ public sealed class ListViewTests : IDisposable
         list.ShowList(5);
         Assert.Equal([1, 2, 3, 4, 5], BoundRows());
         Assert.Equal(0f, list.ScrollRect.Content!.AnchoredPosition.Y);
-        Assert.Equal(11, list.CreatedCellCount);
+        Assert.Equal(12, list.CreatedCellCount);
     }
 
     [Fact]
@@ -158,8 +163,10 @@ public sealed class ListViewTests : IDisposable
             Bind);
         row.ShowList(40);
 
-        // 120 per tile: tiles 1..5 are in the 600-wide view, tile 6 is the spare.
-        Assert.Equal(6, row.CreatedCellCount);
+        // 120 per tile: tiles 1..5 are in the 600-wide view, tile 6 is the spare; a view moved off the grid cuts
+        // into six tiles, so a seventh cell is built up front.
+        Assert.Equal([1, 2, 3, 4, 5, 6], Enumerable.Range(1, 40).Where(r => row.GetCell(r) is not null));
+        Assert.Equal(7, row.CreatedCellCount);
         Assert.Equal(new Rect(240, 1000, 100, 200), ((RectTransform)row.GetCell(3)!.Transform).ScreenRect);
         row.ScrollToRow(40);
         Assert.Equal(600f, ((RectTransform)row.GetCell(40)!.Transform).ScreenRect.XMax, 3);

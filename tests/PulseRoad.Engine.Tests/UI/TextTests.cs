@@ -87,6 +87,22 @@ public sealed class TextTests : IDisposable
         Assert.Equal(drawnLines * 4, ui.DrawList.Glyphs.Length);
     }
 
+    [Theory]
+    [InlineData("aaaa aaaa aaaa", 50, 2, "aaaaaa...")]
+    [InlineData("aaaa bbbb", 100, 1, "aaaabbbb")]
+    [InlineData("aaaaaaaaaaaa", 100, 1, "aaaaaaa...")]
+    public void A_cut_text_ends_its_last_line_in_dots_that_fit_the_line(string value, float width, int lines, string drawn)
+    {
+        // 24-unit lines: a 50-high box shows two, a 30-high box one.
+        var text = MakeText(value, width, lines == 2 ? 50 : 30);
+        text.Ellipsis = true;
+        ui.Host.Step();
+
+        Assert.Equal(drawn.Contains('.', StringComparison.Ordinal), text.IsCut);
+        Assert.Equal(drawn, string.Concat(ui.DrawList.Glyphs.ToArray().Select(g => char.ConvertFromUtf32(g.CodePoint))));
+        Assert.All(ui.DrawList.Glyphs.ToArray(), g => Assert.InRange(g.Position.X, 0f, width - 10f));
+    }
+
     [Fact]
     public void Without_wrapping_only_newlines_break()
     {

@@ -6,6 +6,9 @@ public abstract class BaseMeshEffect : Behaviour
     /// <summary>Edits the graphic's local mesh (canvas units, y up).</summary>
     public abstract void ModifyMesh(UiMesh mesh);
 
+    /// <summary>Copies of the graphic's own geometry the effect adds (a shadow one, an outline four), for sizing buffers.</summary>
+    public virtual int CopiesAdded => 0;
+
     /// <summary>Asks the graphic on this object to rebuild.</summary>
     protected void Invalidate()
     {

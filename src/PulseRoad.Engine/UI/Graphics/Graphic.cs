@@ -99,6 +99,34 @@ public abstract class Graphic : Behaviour
         return mesh;
     }
 
+    /// <summary>
+    /// Builds the mesh of every graphic under <paramref name="root"/>, shown or hidden, so their buffers have their
+    /// size before the first frame that shows them (a list cell or a button that appears later draws without growing).
+    /// </summary>
+    public static void PrepareMeshes(SceneObject root)
+    {
+        foreach (var graphic in root.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            graphic.GetMesh();
+        }
+    }
+
+    /// <summary>Makes room in the mesh for this much geometry of the graphic's own, times the copies its mesh effects add.</summary>
+    public void ReserveMesh(int vertexCount, int indexCount, int glyphCount)
+    {
+        var copies = 1;
+        var comps = GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is BaseMeshEffect effect)
+            {
+                copies *= 1 + effect.CopiesAdded;
+            }
+        }
+
+        mesh.Reserve(vertexCount * copies, indexCount * copies, glyphCount * copies);
+    }
+
     /// <summary>Fills <paramref name="target"/> (already empty) for the local rectangle <paramref name="rect"/>.</summary>
     protected abstract void OnPopulateMesh(UiMesh target, Rect rect);
 

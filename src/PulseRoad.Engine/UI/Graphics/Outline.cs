@@ -5,6 +5,8 @@ namespace PulseRoad.Engine.UI;
 /// <summary>Draws four copies of the graphic behind it, moved diagonally by <see cref="Shadow.EffectDistance"/>, as an outline.</summary>
 public sealed class Outline : Shadow
 {
+    public override int CopiesAdded => 4;
+
     public override void ModifyMesh(UiMesh mesh)
     {
         var vc = mesh.VertexCount;

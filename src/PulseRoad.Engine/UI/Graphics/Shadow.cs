@@ -43,6 +43,8 @@ public class Shadow : BaseMeshEffect
         }
     }
 
+    public override int CopiesAdded => 1;
+
     public override void ModifyMesh(UiMesh mesh) =>
         mesh.AddCopyBehind(mesh.VertexCount, mesh.IndexCount, mesh.GlyphCount, effectDistance, effectColor, useGraphicAlpha);
 }

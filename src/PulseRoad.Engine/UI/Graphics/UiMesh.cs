@@ -35,6 +35,14 @@ public sealed class UiMesh
 
     public int GlyphCount => glyphs.Count;
 
+    /// <summary>Makes room for at least this many vertices, indices and glyphs, so filling that much later grows nothing.</summary>
+    public void Reserve(int vertexCount, int indexCount, int glyphCount)
+    {
+        vertices.EnsureCapacity(vertexCount);
+        indices.EnsureCapacity(indexCount);
+        glyphs.EnsureCapacity(glyphCount);
+    }
+
     /// <summary>Empties the mesh, keeping its storage.</summary>
     public void Clear()
     {

@@ -141,6 +141,81 @@ public sealed partial class RecyclingListView
         }
     }
 
+    /// <summary>
+    /// Builds, up front, every cell any scroll position of the current rows and view can need (per template: as many
+    /// as fit the view at its worst offset, plus the spare), so scrolling takes cells from the pool and never builds one.
+    /// </summary>
+    private void BuildSpareCells()
+    {
+        var view = ViewSize();
+        for (var t = 0; t < templates.Count; t++)
+        {
+            var rows = 0;
+            for (var row = 0; row < count; row++)
+            {
+                rows += rowTemplate[row] == t ? 1 : 0;
+            }
+
+            var stride = templateSizes[t] + Spacing;
+            if (rows == 0 || float.IsNaN(stride) || stride <= 0)
+            {
+                continue;
+            }
+
+            // A row is in view when its start lies less than its own size before the view's start or inside the view;
+            // starts are at least a stride apart, so at most ⌈(view + size) / stride⌉ rows, and one spare.
+            var needed = Math.Min(rows, (int)MathF.Ceiling(((view + templateSizes[t]) / stride) - 1e-4f) + 1);
+            var built = 0;
+            foreach (var c in cells)
+            {
+                built += c.Template == t ? 1 : 0;
+            }
+
+            for (; built < needed; built++)
+            {
+                // Live for one frame, parked out of view, so its behaviours have their first enable and Start now
+                // rather than in the frame that scrolls it in (LateUpdate puts it in the pool after that frame).
+                var cell = NewCell(t);
+                Park(cell);
+                warming.Add(cell);
+            }
+
+            warmingSince = Time.FrameCount;
+        }
+
+        // The books of bound rows and of rows to release hold every cell without growing.
+        active.EnsureCapacity(cells.Count);
+        releaseScratch.EnsureCapacity(cells.Count);
+        foreach (var pool in free)
+        {
+            pool.EnsureCapacity(cells.Count);
+        }
+    }
+
+    /// <summary>Puts the cells built up front into the pool once they had a frame to start in.</summary>
+    private void PoolWarmCells()
+    {
+        if (warming.Count == 0 || Time.FrameCount <= warmingSince)
+        {
+            return;
+        }
+
+        foreach (var cell in warming)
+        {
+            Release(cell);
+        }
+
+        warming.Clear();
+    }
+
+    /// <summary>Places an unbound cell past the content's end and a view's length beyond, where no scroll shows it.</summary>
+    private void Park(Cell cell)
+    {
+        var beyond = contentSize + ViewSize() + templateSizes[cell.Template];
+        var p = cell.Rect.AnchoredPosition;
+        cell.Rect.AnchoredPosition = Vertical ? p with { Y = -beyond } : p with { X = beyond };
+    }
+
     private int FirstRowEndingAfter(float offset)
     {
         var lo = 0;
@@ -163,6 +238,16 @@ public sealed partial class RecyclingListView
 
     private Cell Take(int template)
     {
+        for (var i = warming.Count - 1; i >= 0; i--)
+        {
+            if (warming[i].Template == template)
+            {
+                var warm = warming[i];
+                warming.RemoveAt(i);
+                return warm;
+            }
+        }
+
         var pool = free[template];
         if (pool.Count > 0)
         {
@@ -210,6 +295,8 @@ public sealed partial class RecyclingListView
             rt.SizeDelta = new Vector2(templateSizes[template], rt.SizeDelta.Y);
         }
 
+        // Its graphics get their geometry buffers now, not in the frame that first shows each of them.
+        Graphic.PrepareMeshes(obj);
         var cell = new Cell(obj, rt, template);
         cells.Add(cell);
         if (CellClicked is not null)
@@ -247,6 +334,12 @@ public sealed partial class RecyclingListView
 
     private void ReleaseAll()
     {
+        foreach (var cell in warming)
+        {
+            Release(cell);
+        }
+
+        warming.Clear();
         foreach (var pair in active)
         {
             Release(pair.Value);

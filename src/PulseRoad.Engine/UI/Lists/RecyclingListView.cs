@@ -17,6 +17,7 @@ public sealed partial class RecyclingListView : Behaviour
     private readonly List<Cell> cells = [];
     private readonly Dictionary<int, Cell> active = [];
     private readonly List<int> releaseScratch = [];
+    private readonly List<Cell> warming = [];
     private readonly List<float> rowStart = [];
     private readonly List<int> rowTemplate = [];
     private ScrollRect? scroll;
@@ -25,6 +26,7 @@ public sealed partial class RecyclingListView : Behaviour
     private int count;
     private float contentSize;
     private float laidOutViewSize = -1;
+    private int warmingSince;
 
     /// <summary>Runs when a cell is clicked, with the cell and its row (from 1); null for none.</summary>
     public Action<SceneObject, int>? CellClicked { get; set; }
@@ -116,6 +118,7 @@ public sealed partial class RecyclingListView : Behaviour
         LayoutRows();
         ClampPosition();
         UpdateVisible();
+        BuildSpareCells();
     }
 
     /// <summary>Shows <paramref name="rows"/> rows (same as <see cref="SetCount"/>).</summary>
@@ -162,6 +165,9 @@ public sealed partial class RecyclingListView : Behaviour
     /// <summary>Distance from the content's start to row <paramref name="row"/> (from 1), in canvas units.</summary>
     public float GetRowOffset(int row) => count == 0 ? 0 : rowStart[Math.Clamp(row, 1, count) - 1];
 
+    /// <summary>Cell <paramref name="index"/> (from 0, below <see cref="CreatedCellCount"/>) of those built, bound or not.</summary>
+    public SceneObject GetBuiltCell(int index) => cells[index].Obj;
+
     /// <summary>Template index of row <paramref name="row"/> (from 1).</summary>
     public int GetRowTemplate(int row) => rowTemplate[row - 1];
 
@@ -176,9 +182,13 @@ public sealed partial class RecyclingListView : Behaviour
             return;
         }
 
+        PoolWarmCells();
         if (ViewSize() != laidOutViewSize)
         {
             LayoutRows();
+            UpdateVisible();
+            BuildSpareCells();
+            return;
         }
 
         UpdateVisible();

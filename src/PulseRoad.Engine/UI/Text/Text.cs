@@ -18,6 +18,7 @@ public class Text : Graphic
     private VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
     private float lineSpacing = 1f;
     private bool bestFit;
+    private bool ellipsis;
     private float bestFitMinSize = 10f;
     private float bestFitMaxSize = 40f;
     private float laidOutSize;
@@ -77,6 +78,23 @@ public class Text : Graphic
     {
         get => bestFit;
         set => Set(ref bestFit, value);
+    }
+
+    /// <summary>Whether a text cut off by truncation ends its last shown line in "..." (so a cut is never silent).</summary>
+    public bool Ellipsis
+    {
+        get => ellipsis;
+        set => Set(ref ellipsis, value);
+    }
+
+    /// <summary>Whether the current layout has lines that truncation leaves out.</summary>
+    public bool IsCut
+    {
+        get
+        {
+            EnsureLayout();
+            return visibleLines < layout.Lines.Count;
+        }
     }
 
     /// <summary>Smallest best-fit size in canvas units.</summary>
@@ -143,6 +161,18 @@ public class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// Makes room for texts of up to <paramref name="characters"/> UTF-16 units (on up to <paramref name="lineCount"/>
+    /// lines), so a later <see cref="Value"/> that long is laid out and drawn without allocating: for labels that are
+    /// given new texts while scrolling, such as the rows of a list.
+    /// </summary>
+    public void Reserve(int characters, int lineCount = 4)
+    {
+        layout.Reserve(characters, lineCount);
+        Scratch.Reserve(characters, lineCount);
+        ReserveMesh(0, 0, characters + 3);
+    }
+
     /// <summary>Top of the caret before character <paramref name="index"/> in local space, and the caret height.</summary>
     public Vector2 GetCaretPosition(int index, out float height)
     {
@@ -163,12 +193,34 @@ public class Text : Graphic
         var emOffset = (metrics.LineHeight(font, size) - size) * 0.5f;
         var top = BlockTop(rect);
         var advances = layout.Advances;
+        var cut = ellipsis && visibleLines > 0 && visibleLines < layout.Lines.Count;
+        var dots = cut ? 3 * metrics.Advance(font, '.', size) : 0f;
         for (var l = 0; l < visibleLines; l++)
         {
             var line = layout.Lines[l];
-            var x = LineLeft(rect, line.Width);
+            var end = line.End;
+            var width = line.Width;
+            if (cut && l == visibleLines - 1)
+            {
+                // The last line shown gives up characters from its end until the dots fit after it.
+                while (end > line.Start && (text[end - 1] == ' ' || text[end - 1] == '\r'))
+                {
+                    // Trailing blanks are not in the line's width.
+                    end--;
+                }
+
+                while (end > line.Start && (width + dots > rect.Width || text[end - 1] == ' '))
+                {
+                    end--;
+                    width -= advances[end];
+                }
+
+                width += dots;
+            }
+
+            var x = LineLeft(rect, width);
             var y = top - (l * layout.LineHeight) - emOffset;
-            for (var i = line.Start; i < line.End; i++)
+            for (var i = line.Start; i < end; i++)
             {
                 var c = text[i];
                 if (c == '\n' || char.IsLowSurrogate(c))
@@ -183,6 +235,15 @@ public class Text : Graphic
                 }
 
                 x += advances[i];
+            }
+
+            if (cut && l == visibleLines - 1)
+            {
+                for (var d = 0; d < 3; d++)
+                {
+                    target.AddGlyph(new UiGlyph('.', new Vector2(x, y), size, Color));
+                    x += dots / 3f;
+                }
             }
         }
     }

@@ -28,6 +28,13 @@ public sealed class TextLayout
     /// <summary>Height of all lines.</summary>
     public float Height => lines.Count * LineHeight;
 
+    /// <summary>Makes room for texts of up to <paramref name="characters"/> UTF-16 units on up to <paramref name="lineCount"/> lines.</summary>
+    public void Reserve(int characters, int lineCount)
+    {
+        advances.EnsureCapacity(characters);
+        lines.EnsureCapacity(lineCount);
+    }
+
     /// <summary>Lays out <paramref name="text"/>; <paramref name="maxWidth"/> of +∞ breaks only at newlines.</summary>
     public void Build(string text, string font, float size, float lineSpacing, float maxWidth, IFontMetrics metrics)
     {

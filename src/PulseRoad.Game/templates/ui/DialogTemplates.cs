@@ -90,11 +90,17 @@ public static class DialogTemplates
         bar.SizeDelta = new Vector2(0f, 190f);
         bar.AnchoredPosition = Vector2.Zero;
         UIWidgets.Image(bar, UIStyle.Panel, UIStyle.PanelSprite, sliced: true);
+
+        // The bar spans the window; its three buttons share the middle 1,080 units, under the screens' centred column.
+        var row = UIWidgets.Rect(bar, "Buttons");
+        row.AnchorMin = row.AnchorMax = row.Pivot = new Vector2(0.5f, 0f);
+        row.SizeDelta = new Vector2(1080f, 190f);
+        row.AnchoredPosition = Vector2.Zero;
         string[] keys = ["menu_songs", "menu_shop", "menu_settings"];
         var buttons = new SceneObject[keys.Length];
         for (var i = 0; i < keys.Length; i++)
         {
-            var b = UIWidgets.Place(UIWidgets.Rect(bar, "Button" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)), i * 360, 0, 360, 190);
+            var b = UIWidgets.Place(UIWidgets.Rect(row, "Button" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)), i * 360, 0, 360, 190);
             var hit = UIWidgets.Image(b, Color.Clear);
             var button = b.GameObject.AddComponent<Button>();
             button.TargetGraphic = hit;

@@ -91,15 +91,17 @@ public static partial class SongListTemplates
     private static void Texts(RectTransform cell, ParamList list)
     {
         var left = CoverX + CoverSize + 28;
+        // The name sits on the author: one line when it fits (shrinking down to 26), two lines when it does not,
+        // and cut with "..." only when even two lines at the smallest size are too short.
         var name = W.Rect(cell, "Name");
-        Span(name, left, 30, 330, 58);
-        var title = W.Label(name, string.Empty, UIStyle.HeadingSize, UIStyle.TextPrimary);
-        FitOneLine(title, 26f);
+        Span(name, left, 10, 330, 78);
+        var title = W.Label(name, string.Empty, UIStyle.HeadingSize, UIStyle.TextPrimary, TextAnchor.LowerLeft);
+        FitLines(title, 26f);
         list.Add("歌名", name.GameObject);
         var author = W.Rect(cell, "Author");
         Span(author, left, 88, 330, 42);
         var by = W.Label(author, string.Empty, UIStyle.SmallSize, UIStyle.TextSecondary);
-        FitOneLine(by, 20f);
+        FitLines(by, 20f);
         list.Add("作者", author.GameObject);
 
         var badge = W.Place(W.Rect(cell, "DifficultyBadge"), left, 142, 36, 36);
@@ -168,14 +170,16 @@ public static partial class SongListTemplates
         return rt;
     }
 
-    /// <summary>A long name shrinks (down to <paramref name="minSize"/>) to stay on its one line in a narrow window.</summary>
-    private static void FitOneLine(Text text, float minSize)
+    /// <summary>A long text shrinks (down to <paramref name="minSize"/>) and wraps to the lines its rectangle holds;
+    /// what still does not fit ends in "..." rather than losing words silently.</summary>
+    private static void FitLines(Text text, float minSize)
     {
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.VerticalOverflow = VerticalWrapMode.Truncate;
         text.ResizeTextForBestFit = true;
         text.ResizeTextMinSize = minSize;
         text.ResizeTextMaxSize = text.FontSize;
+        text.Ellipsis = true;
     }
 
     /// <summary>A text strip from <paramref name="left"/> that keeps the room of the right-hand controls free at any width.</summary>
@@ -192,7 +196,7 @@ public static partial class SongListTemplates
     private static void BuildSearch(SceneObject root)
     {
         var list = UITemplates.WindowRoot(root);
-        var page = (RectTransform)root.Transform;
+        var page = UITemplates.Column(root);
         list.Add("金币条", TopStretch(W.Rect(page, "TopSlot"), 0, 130).GameObject);
 
         var back = W.Place(W.Rect(page, "Back"), 40, 150, 104, 104);

@@ -44,7 +44,7 @@ public static partial class SongListTemplates
     private static void BuildSongList(SceneObject root)
     {
         var list = UITemplates.WindowRoot(root);
-        var page = (RectTransform)root.Transform;
+        var page = UITemplates.Column(root);
         var slot = TopStretch(W.Rect(page, "TopSlot"), 0, 130);
         list.Add("金币条", slot.GameObject);
 
@@ -103,10 +103,11 @@ public static partial class SongListTemplates
         list.Add("当前歌图标", cover.GameObject);
         var caption = W.Place(W.Rect(strip, "Caption"), 170, 26, 560, 44);
         MenuWidgets.Localize(W.Label(caption, UILocalization.Name("now_playing"), UIStyle.SmallSize, UIStyle.Accent), "now_playing");
-        var name = W.Place(W.Rect(strip, "Name"), 170, 72, 600, 66);
+        // The name spans from the cover to the equaliser at any width; a long one shrinks to stay on its line.
+        var name = W.Rect(strip, "Name");
+        Span(name, 170, 72, 210, 66);
         var text = W.Label(name, UILocalization.Name("tap_to_play"), UIStyle.HeadingSize + 4f, UIStyle.TextPrimary);
-        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        text.VerticalOverflow = VerticalWrapMode.Truncate;
+        FitLines(text, 28f);
         list.Add("当前歌名", name.GameObject);
 
         // An equaliser of five bars, bouncing while a preview plays (the animator's speed is 1) and still otherwise.

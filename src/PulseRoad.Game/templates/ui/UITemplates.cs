@@ -25,6 +25,20 @@ public static class UITemplates
         return root.GetComponent<ParamList>() ?? root.AddComponent<ParamList>();
     }
 
+    /// <summary>Widest a menu screen's column grows, canvas units: a little wider than the 1080-unit portrait design,
+    /// so a wide window shows the screen in its middle instead of stretching rows and bars across it.</summary>
+    public const float ColumnWidth = 1320f;
+
+    /// <summary>A child of <paramref name="root"/> spanning its height and, up to <see cref="ColumnWidth"/>, its
+    /// width, centred: the page a menu screen lays its controls on.</summary>
+    public static RectTransform Column(SceneObject root)
+    {
+        var column = UIWidgets.Rect(root.Transform, "Column");
+        column.Stretch();
+        column.GameObject.AddComponent<ColumnFitter>().MaxWidth = ColumnWidth;
+        return column;
+    }
+
     /// <summary>Night-sky gradient over the whole screen.</summary>
     private static void BuildBg(SceneObject root)
     {

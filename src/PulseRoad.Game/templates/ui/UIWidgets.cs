@@ -38,12 +38,19 @@ public static partial class UIWidgets
 
     /// <summary>
     /// Whether <paramref name="rt"/> is laid out in the 1080 × 1920 design: its parent is a window root (a rectangle
-    /// stretched over the screen that carries the window's name lookup) or a group stretched exactly over one.
+    /// stretched over the screen that carries the window's name lookup) or a group stretched exactly over one, and not
+    /// inside a centred column (<see cref="ColumnFitter"/>), whose controls keep to its edges.
     /// </summary>
     public static bool DesignAnchors(RectTransform rt)
     {
         for (var p = rt.Parent as RectTransform; p is not null && Covers(p); p = p.Parent as RectTransform)
         {
+            if (p.GameObject.GetComponent<ColumnFitter>() is not null)
+            {
+                // A centred column is the frame itself: its controls keep to its edges.
+                return false;
+            }
+
             if (p.GameObject.GetComponent<UI.ParamList>() is not null)
             {
                 return true;

@@ -261,6 +261,49 @@ public sealed class LongSongListTests : IDisposable
 
         Assert.Equal(built, view.CreatedCellCount);
     }
+
+    [Theory]
+    [InlineData(48f)]
+    [InlineData(97f)]
+    [InlineData(431f)]
+    public void Scrolling_a_thousand_songs_allocates_nothing_from_the_first_pass_on(float perFrame)
+    {
+        // Longer names and authors than any the first rows show, so a label that grows its buffers on a rebind shows here.
+        var longest = rig.Songs.GetItemIndex(rig.Songs.GetAllCount() - 1);
+        longest.Name = "A song title of a good length, far longer than the first rows";
+        longest.Author = "An artist with a long name to match";
+        var list = rig.ShowList();
+        var view = list.滚动!;
+        var content = view.ScrollRect.Content!;
+        rig.Host.Host.Stats.Reserve(10_000);
+        var max = view.ContentLength - view.ScrollRect.ViewRect!.Rect.Height;
+        var allocating = new List<string>();
+        void Frame(float y)
+        {
+            content.AnchoredPosition = content.AnchoredPosition with { Y = y };
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0)
+            {
+                allocating.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes} B at {y}"));
+            }
+        }
+
+        for (var y = 0f; y < max; y += perFrame)
+        {
+            Frame(y);
+        }
+
+        for (var y = max; y > 0f; y -= perFrame)
+        {
+            Frame(y);
+        }
+
+        Assert.Empty(allocating);
+        view.ScrollToRow(1000);
+        Assert.Equal(longest.Name, SongListRig.Row(view, 1000)!.mParamList!.FindGameObject("歌名")!.GetComponent<Engine.UI.Text>()!.Value);
+    }
 }
 
 /// <summary>Where start-up ends for a player who has finished a level before.</summary>
