@@ -53,6 +53,11 @@ public static class Program
         {
             var dataDir = Path.GetFullPath(options.DataDir ?? Application.DefaultPersistentDataPath());
             Directory.CreateDirectory(dataDir);
+
+            // The runtime records which methods start-up compiles and, on the next start, compiles them ahead on other
+            // cores from that record: a returning player's start waits far less on the JIT.
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
             Application.PersistentDataPath = dataDir;
             file = new RollingFileSink(Path.Combine(dataDir, "logs"));
             PlatformLog.AddSink(file);
@@ -84,7 +89,9 @@ public static class Program
 
             // The content server, the font atlas and the window start side by side: start-up time is what the player waits.
             var fontBake = options.Headless ? null : WindowPlatform.StartFontBake();
-            var starting = EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"), Path.Combine(dataDir, AnalyticsCommand.DatabaseName));
+            // Building the server's host is a tenth of a second of work before its first await: off the window's thread.
+            var settings = GameSettings.Current;
+            var starting = Task.Run(() => EmbeddedServer.StartIfNeededAsync(settings, Path.Combine(assets, "server"), Path.Combine(dataDir, AnalyticsCommand.DatabaseName)));
             using var platform = CreatePlatform(options, fontBake);
 
             // Waited for here, not awaited: the frames must run on the thread that opened the window.
@@ -239,6 +246,9 @@ public static class Program
             }
         }
     }
+
+    /// <summary>The start-up's record of compiled methods, in the data folder.</summary>
+    internal const string JitProfileName = "startup.jitprofile";
 
     /// <summary>Frames a window keeps showing a finished direct start before the command ends.</summary>
     private const int WindowFramesAfterEnd = 90;
