@@ -49,6 +49,7 @@ public static class Program
         var stderr = new StandardErrorSink();
         PlatformLog.AddSink(stderr);
         RollingFileSink? file = null;
+        Task? opening = null;
         try
         {
             var dataDir = Path.GetFullPath(options.DataDir ?? Application.DefaultPersistentDataPath());
@@ -69,6 +70,10 @@ public static class Program
                 return 2;
             }
 
+            // The preference store (SQLite), the font atlas and, below, the content server start side by side with the
+            // settings and the window: start-up time is what the player waits.
+            opening = Task.Run(() => Prefs.Open(dataDir));
+            var fontBake = options.Headless ? null : WindowPlatform.StartFontBake();
             GameSettings.Current = GameSettings.Load(settingsPath);
             if (options.ContentServer is not null)
             {
@@ -84,11 +89,11 @@ public static class Program
             var assets = Path.Combine(AppContext.BaseDirectory, "assets");
             Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
             ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
-            Prefs.Open(dataDir);
+
+            // The window's size and mode are saved preferences: the store must be open before the window.
+            opening.GetAwaiter().GetResult();
             UserCatalog.Load(dataDir);
 
-            // The content server, the font atlas and the window start side by side: start-up time is what the player waits.
-            var fontBake = options.Headless ? null : WindowPlatform.StartFontBake();
             // Building the server's host is a tenth of a second of work before its first await: off the window's thread.
             var settings = GameSettings.Current;
             var starting = Task.Run(() => EmbeddedServer.StartIfNeededAsync(settings, Path.Combine(assets, "server"), Path.Combine(dataDir, AnalyticsCommand.DatabaseName)));
@@ -191,6 +196,9 @@ public static class Program
         {
             // Analytics still queued go out now, or stay on disk for the next run.
             Game.Monetization.AdsSetup.Shutdown();
+
+            // A run that failed before the store was waited for lets its opening end first (its failure was reported).
+            opening?.ContinueWith(static _ => { }, TaskScheduler.Default).GetAwaiter().GetResult();
             Prefs.Close();
             if (file is not null)
             {
