@@ -275,12 +275,28 @@ public sealed unsafe partial class FontAtlas : IDisposable
             throw new InvalidDataException("the font atlas image could not be made");
         }
 
+        // raylib fills a square power-of-two image from the top, row after row; the rows below the last glyph stay
+        // empty (about half of the atlas here). Cropped away, they are neither mip-mapped nor uploaded.
+        image.Height = UsedHeight(recs, count, image.Height, options.Padding);
         if (options.Mipmaps)
         {
             MipChain.Build(ref image);
         }
 
         return new FontAtlasBake(metrics, options, array, recs, count, image, clock.Elapsed);
+    }
+
+    /// <summary>Height of the image rows that hold glyphs (with the padding below the lowest), at most
+    /// <paramref name="height"/>.</summary>
+    private static int UsedHeight(Rectangle* recs, int count, int height, int padding)
+    {
+        var bottom = 1f;
+        for (var i = 0; i < count; i++)
+        {
+            bottom = Math.Max(bottom, recs[i].Y + recs[i].Height + padding);
+        }
+
+        return Math.Min(height, (int)MathF.Ceiling(bottom));
     }
 
     private static bool IsBlank(int cp) => cp is ' ' or '\t' or 0xA0 or 0x3000 || (cp >= 0x2000 && cp <= 0x200F);
