@@ -90,14 +90,11 @@ public static class Program
             Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
             ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
 
-            // The window's size and mode are saved preferences: the store must be open before the window.
-            opening.GetAwaiter().GetResult();
-            UserCatalog.Load(dataDir);
-
             // Building the server's host is a tenth of a second of work before its first await: off the window's thread.
             var settings = GameSettings.Current;
             var starting = Task.Run(() => EmbeddedServer.StartIfNeededAsync(settings, Path.Combine(assets, "server"), Path.Combine(dataDir, AnalyticsCommand.DatabaseName)));
-            using var platform = CreatePlatform(options, fontBake);
+            using var platform = CreatePlatform(options, fontBake, opening);
+            UserCatalog.Load(dataDir);
 
             // Waited for here, not awaited: the frames must run on the thread that opened the window.
             await using var server = starting.GetAwaiter().GetResult();
@@ -264,15 +261,21 @@ public static class Program
     private static bool IsPlaying() =>
         GameManager.HasInstance && GameManager.Instance.mEGameState != EGameState.eGameStart;
 
-    // The window opens at the size and mode asked for on the command line, else at the ones chosen in the settings.
-    private static IPlatform CreatePlatform(CommandLine options, Task<FontAtlasBake>? fontBake)
+    // The window opens at the size and mode asked for on the command line, else at the ones chosen in the settings (saved
+    // preferences: the window is made while the store opens, and takes them once it is open).
+    private static IPlatform CreatePlatform(CommandLine options, Task<FontAtlasBake>? fontBake, Task opening)
     {
         if (options.Headless || fontBake is null)
         {
+            opening.GetAwaiter().GetResult();
             return new HeadlessPlatform();
         }
 
-        var size = options.WindowSize ?? DataManager.WindowSizes[DataManager.WindowSizeIndex];
-        return WindowPlatform.Create(options.Uncapped, size, options.Fullscreen || DataManager.IsFullscreen, fontBake);
+        return WindowPlatform.Open(options.Uncapped, options.WindowSize ?? DataManager.WindowSizes[0], () =>
+        {
+            opening.GetAwaiter().GetResult();
+            var size = options.WindowSize ?? DataManager.WindowSizes[DataManager.WindowSizeIndex];
+            return (size, options.Fullscreen || DataManager.IsFullscreen);
+        }, fontBake);
     }
 }
