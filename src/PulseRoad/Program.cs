@@ -70,30 +70,21 @@ public static class Program
                 return 2;
             }
 
-            // The preference store (SQLite), the font atlas and, below, the content server start side by side with the
-            // settings and the window: start-up time is what the player waits.
+            // Opening the window is the longest step of a start. The preference store (SQLite), the settings, the font
+            // atlas and the content server are made on other threads meanwhile; the window takes its saved size and
+            // mode once the store is open.
             opening = Task.Run(() => Prefs.Open(dataDir));
             var fontBake = options.Headless ? null : WindowPlatform.StartFontBake();
-            GameSettings.Current = GameSettings.Load(settingsPath);
-            if (options.ContentServer is not null)
-            {
-                GameSettings.Current.Set("contentServer", options.ContentServer);
-            }
-
-            if (options.NoAds)
-            {
-                GameSettings.Current.Set("adsEnabled", "false");
-            }
-
-            GameBootstrap.ApplySettings(GameSettings.Current);
             var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-            Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
-            ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
-
-            // Building the server's host is a tenth of a second of work before its first await: off the window's thread.
-            var settings = GameSettings.Current;
-            var starting = Task.Run(() => EmbeddedServer.StartIfNeededAsync(settings, Path.Combine(assets, "server"), Path.Combine(dataDir, AnalyticsCommand.DatabaseName)));
-            using var platform = CreatePlatform(options, fontBake, opening);
+            var preparing = Task.Run(() => ApplySettings(options, settingsPath, assets));
+            var starting = preparing.ContinueWith(
+                done => EmbeddedServer.StartIfNeededAsync(done.GetAwaiter().GetResult(), Path.Combine(assets, "server"), Path.Combine(dataDir, AnalyticsCommand.DatabaseName)),
+                TaskScheduler.Default).Unwrap();
+            using var platform = CreatePlatform(options, fontBake, () =>
+            {
+                preparing.GetAwaiter().GetResult();
+                opening.GetAwaiter().GetResult();
+            });
             UserCatalog.Load(dataDir);
 
             // Waited for here, not awaited: the frames must run on the thread that opened the window.
@@ -207,6 +198,28 @@ public static class Program
         }
     }
 
+    /// <summary>Reads the build settings, applies the command line's overrides and the content keys, and points the
+    /// resource catalog at the shipped assets; returns the settings.</summary>
+    private static GameSettings ApplySettings(CommandLine options, string settingsPath, string assets)
+    {
+        var settings = GameSettings.Load(settingsPath);
+        if (options.ContentServer is not null)
+        {
+            settings.Set("contentServer", options.ContentServer);
+        }
+
+        if (options.NoAds)
+        {
+            settings.Set("adsEnabled", "false");
+        }
+
+        GameSettings.Current = settings;
+        GameBootstrap.ApplySettings(settings);
+        Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
+        ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
+        return settings;
+    }
+
     /// <summary>Steps the level until it ends; headless runs without --frames play the whole song (at most an hour of frames).</summary>
     private static void RunLevel(EngineHost host, LevelRunner level, CommandLine options)
     {
@@ -262,18 +275,18 @@ public static class Program
         GameManager.HasInstance && GameManager.Instance.mEGameState != EGameState.eGameStart;
 
     // The window opens at the size and mode asked for on the command line, else at the ones chosen in the settings (saved
-    // preferences: the window is made while the store opens, and takes them once it is open).
-    private static IPlatform CreatePlatform(CommandLine options, Task<FontAtlasBake>? fontBake, Task opening)
+    // preferences: the window is made while the store opens, and takes them once <paramref name="ready"/> returned).
+    private static IPlatform CreatePlatform(CommandLine options, Task<FontAtlasBake>? fontBake, Action ready)
     {
         if (options.Headless || fontBake is null)
         {
-            opening.GetAwaiter().GetResult();
+            ready();
             return new HeadlessPlatform();
         }
 
         return WindowPlatform.Open(options.Uncapped, options.WindowSize ?? DataManager.WindowSizes[0], () =>
         {
-            opening.GetAwaiter().GetResult();
+            ready();
             var size = options.WindowSize ?? DataManager.WindowSizes[DataManager.WindowSizeIndex];
             return (size, options.Fullscreen || DataManager.IsFullscreen);
         }, fontBake);
