@@ -80,12 +80,26 @@ public static class Program
             var starting = preparing.ContinueWith(
                 done => EmbeddedServer.StartIfNeededAsync(done.GetAwaiter().GetResult(), Path.Combine(assets, "server"), Path.Combine(dataDir, AnalyticsCommand.DatabaseName)),
                 TaskScheduler.Default).Unwrap();
+
+            // The loading screen's texts and tips are read then too, so that its first frame finds them read.
+            var reading = options.Headless
+                ? Task.CompletedTask
+                : Task.WhenAll(preparing, opening).ContinueWith(
+                    static both =>
+                    {
+                        if (both.IsCompletedSuccessfully)
+                        {
+                            StartupTables.ReadFirstScreenTables();
+                        }
+                    },
+                    TaskScheduler.Default);
             using var platform = CreatePlatform(options, fontBake, () =>
             {
                 preparing.GetAwaiter().GetResult();
                 opening.GetAwaiter().GetResult();
             });
             UserCatalog.Load(dataDir);
+            reading.GetAwaiter().GetResult();
 
             // Waited for here, not awaited: the frames must run on the thread that opened the window.
             await using var server = starting.GetAwaiter().GetResult();
