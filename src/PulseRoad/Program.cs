@@ -75,6 +75,12 @@ public static class Program
             // mode once the store is open.
             opening = Task.Run(() => Prefs.Open(dataDir));
             var fontBake = options.Headless ? null : WindowPlatform.StartFontBake();
+            if (!options.Headless)
+            {
+                // The UI's pictures are drawn in memory once (the window uploads them when it is up).
+                _ = Task.Run(static () => Game.Templates.UIPictures.All.Count);
+            }
+
             var assets = Path.Combine(AppContext.BaseDirectory, "assets");
             var preparing = Task.Run(() => ApplySettings(options, settingsPath, assets));
             var starting = preparing.ContinueWith(
