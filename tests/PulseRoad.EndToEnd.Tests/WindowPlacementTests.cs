@@ -1,5 +1,4 @@
 using PulseRoad.Engine.Storage;
-using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace PulseRoad.EndToEnd.Tests;
@@ -31,29 +30,12 @@ public sealed class WindowPlacementTests
 
             // The top bar's gold coin at the top, the tab bar's pink mark at the bottom (the daily reward calendar, which
             // opens by itself, shades the rest). A window drawn at another size than it reports leaves one of them out.
-            Assert.True(Count(image, 0, height / 8, c => c.R > 150 && c.G > 110 && c.B < 80) > 50, "no coin of the top bar at the top");
-            Assert.True(Count(image, height * 7 / 8, height, c => c.R > 200 && c.G < 120 && c.B > 90) > 50, "no tab bar at the bottom");
+            Assert.True(ScreenshotPixels.Count(image, 0, height / 8, c => c.R > 150 && c.G > 110 && c.B < 80) > 50, "no coin of the top bar at the top");
+            Assert.True(ScreenshotPixels.Count(image, height * 7 / 8, height, c => c.R > 200 && c.G < 120 && c.B > 90) > 50, "no tab bar at the bottom");
         }
         finally
         {
             RL.UnloadImage(image);
         }
-    }
-
-    private static int Count(Image image, int fromRow, int toRow, Func<Color, bool> match)
-    {
-        var n = 0;
-        for (var y = fromRow; y < toRow; y += 2)
-        {
-            for (var x = 0; x < image.Width; x += 2)
-            {
-                if (match(RL.GetImageColor(image, x, y)))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
     }
 }
