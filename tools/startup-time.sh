@@ -5,8 +5,8 @@
 #
 # Each GAME_DIR holds a built game (the `pulseroad` program beside its assets); without one, the Release build of
 # src/PulseRoad is made and timed. Every folder runs RUNS times (default 5), the folders taking turns, so the noise of
-# a shared machine falls on all of them alike. All runs share one Xvfb display (started here) and start from a copy of
-# the same returning player's data folder (OpenSettlementCount 3, after one untimed start). Printed per folder:
+# a shared machine falls on all of them alike. All runs share one Xvfb display (started here); each starts from a copy
+# of a returning player's data folder (OpenSettlementCount 3) after one untimed start of that game. Printed per folder:
 #   startup_ms  the game's own figure (--report): process start, as the kernel recorded it, to the end of the frame
 #               that drew the song list;
 #   wall_ms     launch (taken here just before the exec) to the log line the game writes at the end of that frame.
@@ -44,12 +44,15 @@ xvfb_pid=$!
 for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.05; done
 export DISPLAY=":$(cat "$work/display")"
 
-# A returning player: the result screen was seen before. One untimed start fills in what a real one leaves behind.
-player="$work/player"
-mkdir -p "$player"
-sqlite3 "$player/prefs.db" "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); INSERT INTO prefs VALUES('OpenSettlementCount',0,3);"
-"${dirs[0]}/pulseroad" --data-dir "$player" --no-ads --frames 120 >/dev/null 2>&1 || true
-rm -rf "$player/logs"
+# A returning player: the result screen was seen before. For each folder one untimed start of that game fills in what a
+# real start leaves behind (the runtime's record of what start-up compiled among it).
+for i in "${!dirs[@]}"; do
+  player="$work/player-$i"
+  mkdir -p "$player"
+  sqlite3 "$player/prefs.db" "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); INSERT INTO prefs VALUES('OpenSettlementCount',0,3);"
+  "${dirs[$i]}/pulseroad" --data-dir "$player" --no-ads --frames 120 >/dev/null 2>&1 || true
+  rm -rf "$player/logs"
+done
 
 ms_of_stamp() { date -u -d "$1" +%s%3N; }
 
@@ -59,7 +62,7 @@ range() { sort -n | awk 'NR == 1 { lo = $1 } { hi = $1 } END { print lo "-" hi }
 for run in $(seq "$runs"); do
   for i in "${!dirs[@]}"; do
     data="$work/run-$i-$run"
-    cp -a "$player" "$data"
+    cp -a "$work/player-$i" "$data"
     out="$work/out-$i-$run"
     start=$(date +%s%3N)
     "${dirs[$i]}/pulseroad" --data-dir "$data" --no-ads --frames 180 --report >"$out" 2>/dev/null || true
