@@ -228,6 +228,17 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform, IDesktopShell
         RL.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
     }
 
+    /// <summary>Maps a window opened with <see cref="RaylibPlatformOptions.Hidden"/> (for example once its size is
+    /// known), giving it the focus.</summary>
+    public void ShowWindow()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (RL.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+    }
+
     public void Dispose()
     {
         if (disposed)

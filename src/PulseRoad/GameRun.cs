@@ -1,5 +1,7 @@
+using System.Globalization;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;
+using PulseRoad.Engine.Logging;
 using PulseRoad.Game.Shell;
 
 namespace PulseRoad;
@@ -34,6 +36,9 @@ internal static class GameRun
             if (HomeScene.Instance?.StartUpFinished == true && StartupMs is null)
             {
                 StartupMs = (DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+
+                // Stamped by the log as the frame ends: tools/startup-time.sh times the start from the outside by it.
+                PlatformLog.Info("Start-up finished " + StartupMs.Value.ToString("F0", CultureInfo.InvariantCulture) + " ms after the process started");
             }
 
             if (HomeScene.Instance?.Failure is not null && headless)

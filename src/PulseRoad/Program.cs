@@ -49,10 +49,16 @@ public static class Program
         var stderr = new StandardErrorSink();
         PlatformLog.AddSink(stderr);
         RollingFileSink? file = null;
+        Task? opening = null;
         try
         {
             var dataDir = Path.GetFullPath(options.DataDir ?? Application.DefaultPersistentDataPath());
             Directory.CreateDirectory(dataDir);
+
+            // The runtime records which methods start-up compiles and, on the next start, compiles them ahead on other
+            // cores from that record: a returning player's start waits far less on the JIT.
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
             Application.PersistentDataPath = dataDir;
             file = new RollingFileSink(Path.Combine(dataDir, "logs"));
             PlatformLog.AddSink(file);
@@ -64,28 +70,42 @@ public static class Program
                 return 2;
             }
 
-            GameSettings.Current = GameSettings.Load(settingsPath);
-            if (options.ContentServer is not null)
-            {
-                GameSettings.Current.Set("contentServer", options.ContentServer);
-            }
-
-            if (options.NoAds)
-            {
-                GameSettings.Current.Set("adsEnabled", "false");
-            }
-
-            GameBootstrap.ApplySettings(GameSettings.Current);
-            var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-            Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
-            ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
-            Prefs.Open(dataDir);
-            UserCatalog.Load(dataDir);
-
-            // The content server, the font atlas and the window start side by side: start-up time is what the player waits.
+            // Opening the window is the longest step of a start. The preference store (SQLite), the settings, the font
+            // atlas and the content server are made on other threads meanwhile; the window takes its saved size and
+            // mode once the store is open.
+            opening = Task.Run(() => Prefs.Open(dataDir));
             var fontBake = options.Headless ? null : WindowPlatform.StartFontBake();
-            var starting = EmbeddedServer.StartIfNeededAsync(GameSettings.Current, Path.Combine(assets, "server"), Path.Combine(dataDir, AnalyticsCommand.DatabaseName));
-            using var platform = CreatePlatform(options, fontBake);
+            if (!options.Headless)
+            {
+                // The UI's pictures are drawn in memory once (the window uploads them when it is up).
+                _ = Task.Run(static () => Game.Templates.UIPictures.All.Count);
+            }
+
+            var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+            var preparing = Task.Run(() => ApplySettings(options, settingsPath, assets));
+            var starting = preparing.ContinueWith(
+                done => EmbeddedServer.StartIfNeededAsync(done.GetAwaiter().GetResult(), Path.Combine(assets, "server"), Path.Combine(dataDir, AnalyticsCommand.DatabaseName)),
+                TaskScheduler.Default).Unwrap();
+
+            // The loading screen's texts and tips are read then too, so that its first frame finds them read.
+            var reading = options.Headless
+                ? Task.CompletedTask
+                : Task.WhenAll(preparing, opening).ContinueWith(
+                    static both =>
+                    {
+                        if (both.IsCompletedSuccessfully)
+                        {
+                            StartupTables.ReadFirstScreenTables();
+                        }
+                    },
+                    TaskScheduler.Default);
+            using var platform = CreatePlatform(options, fontBake, () =>
+            {
+                preparing.GetAwaiter().GetResult();
+                opening.GetAwaiter().GetResult();
+            });
+            UserCatalog.Load(dataDir);
+            reading.GetAwaiter().GetResult();
 
             // Waited for here, not awaited: the frames must run on the thread that opened the window.
             await using var server = starting.GetAwaiter().GetResult();
@@ -184,6 +204,9 @@ public static class Program
         {
             // Analytics still queued go out now, or stay on disk for the next run.
             Game.Monetization.AdsSetup.Shutdown();
+
+            // A run that failed before the store was waited for lets its opening end first (its failure was reported).
+            opening?.ContinueWith(static _ => { }, TaskScheduler.Default).GetAwaiter().GetResult();
             Prefs.Close();
             if (file is not null)
             {
@@ -193,6 +216,28 @@ public static class Program
 
             PlatformLog.RemoveSink(stderr);
         }
+    }
+
+    /// <summary>Reads the build settings, applies the command line's overrides and the content keys, and points the
+    /// resource catalog at the shipped assets; returns the settings.</summary>
+    private static GameSettings ApplySettings(CommandLine options, string settingsPath, string assets)
+    {
+        var settings = GameSettings.Load(settingsPath);
+        if (options.ContentServer is not null)
+        {
+            settings.Set("contentServer", options.ContentServer);
+        }
+
+        if (options.NoAds)
+        {
+            settings.Set("adsEnabled", "false");
+        }
+
+        GameSettings.Current = settings;
+        GameBootstrap.ApplySettings(settings);
+        Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
+        ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
+        return settings;
     }
 
     /// <summary>Steps the level until it ends; headless runs without --frames play the whole song (at most an hour of frames).</summary>
@@ -240,21 +285,30 @@ public static class Program
         }
     }
 
+    /// <summary>The start-up's record of compiled methods, in the data folder.</summary>
+    internal const string JitProfileName = "startup.jitprofile";
+
     /// <summary>Frames a window keeps showing a finished direct start before the command ends.</summary>
     private const int WindowFramesAfterEnd = 90;
 
     private static bool IsPlaying() =>
         GameManager.HasInstance && GameManager.Instance.mEGameState != EGameState.eGameStart;
 
-    // The window opens at the size and mode asked for on the command line, else at the ones chosen in the settings.
-    private static IPlatform CreatePlatform(CommandLine options, Task<FontAtlasBake>? fontBake)
+    // The window opens at the size and mode asked for on the command line, else at the ones chosen in the settings (saved
+    // preferences: the window is made while the store opens, and takes them once <paramref name="ready"/> returned).
+    private static IPlatform CreatePlatform(CommandLine options, Task<FontAtlasBake>? fontBake, Action ready)
     {
         if (options.Headless || fontBake is null)
         {
+            ready();
             return new HeadlessPlatform();
         }
 
-        var size = options.WindowSize ?? DataManager.WindowSizes[DataManager.WindowSizeIndex];
-        return WindowPlatform.Create(options.Uncapped, size, options.Fullscreen || DataManager.IsFullscreen, fontBake);
+        return WindowPlatform.Open(options.Uncapped, options.WindowSize ?? DataManager.WindowSizes[0], () =>
+        {
+            ready();
+            var size = options.WindowSize ?? DataManager.WindowSizes[DataManager.WindowSizeIndex];
+            return (size, options.Fullscreen || DataManager.IsFullscreen);
+        }, fontBake);
     }
 }

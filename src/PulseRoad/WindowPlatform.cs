@@ -24,13 +24,56 @@ internal static class WindowPlatform
     /// bake on the calling thread: the GL context belongs to the thread that opened the window.</summary>
     public static IPlatform Create(bool uncapped, (int Width, int Height)? size, bool fullscreen, Task<FontAtlasBake> fontBake, bool msaa = true)
     {
+        RequireDisplay();
+        var (width, height) = size ?? (540, 960);
+        var platform = new RaylibPlatform(new RaylibPlatformOptions(Width: width, Height: height, Fullscreen: fullscreen, Msaa: msaa, Uncapped: uncapped));
+        return Furnish(platform, fontBake);
+    }
+
+    /// <summary>
+    /// Opens the window before its size and mode are known: it is created hidden at <paramref name="likelySize"/> while
+    /// the caller's work goes on elsewhere, then <paramref name="placement"/> (which may wait for that work) gives the
+    /// size and mode, and it is shown at them. Opening the window is the longest step of a start; nothing waits for it.
+    /// </summary>
+    public static IPlatform Open(bool uncapped, (int Width, int Height) likelySize, Func<((int Width, int Height) Size, bool Fullscreen)> placement, Task<FontAtlasBake> fontBake)
+    {
+        RequireDisplay();
+        var platform = new RaylibPlatform(new RaylibPlatformOptions(Width: likelySize.Width, Height: likelySize.Height, Hidden: true, Uncapped: uncapped));
+        try
+        {
+            var (size, fullscreen) = placement();
+            if (size != likelySize)
+            {
+                platform.SetWindowSize(size.Width, size.Height);
+            }
+
+            if (fullscreen)
+            {
+                platform.ToggleFullscreen();
+            }
+
+            platform.ShowWindow();
+        }
+        catch
+        {
+            platform.Dispose();
+            throw;
+        }
+
+        return Furnish(platform, fontBake);
+    }
+
+    private static void RequireDisplay()
+    {
         if (!RaylibPlatform.HasDisplay())
         {
             throw new IOException("no display to open a window on (set DISPLAY, run under xvfb-run, or use --headless)");
         }
+    }
 
-        var (width, height) = size ?? (540, 960);
-        var platform = new RaylibPlatform(new RaylibPlatformOptions(Width: width, Height: height, Fullscreen: fullscreen, Msaa: msaa, Uncapped: uncapped));
+    // The UI's pictures and font go onto the window's GL context.
+    private static RaylibPlatform Furnish(RaylibPlatform platform, Task<FontAtlasBake> fontBake)
+    {
         var pass = UiDrawPass.Install(platform);
 
         // Panels, discs and rings of every window are cut from these pictures; without them they draw as plain boxes.

@@ -77,19 +77,20 @@ public sealed unsafe partial class FontAtlas : IDisposable
         }
 
         var metrics = FontMetricsFile.Load(metricsPath);
-        var faces = new List<GlyphInfo>[metrics.Faces.Count];
-        var rows = new int[faces.Length];
+        var jobs = BakeJobs(fontsFolder, metrics);
+        var parts = new List<GlyphInfo>[jobs.Count];
+        var rows = new int[jobs.Count];
         var baked = new List<GlyphInfo>(metrics.Count);
         try
         {
-            Parallel.For(0, faces.Length, f =>
+            Parallel.For(0, jobs.Count, j =>
             {
-                faces[f] = [];
-                rows[f] = LoadFace(fontsFolder, metrics, f, options, faces[f]);
+                parts[j] = [];
+                rows[j] = LoadGlyphs(metrics, jobs[j], options, parts[j]);
             });
-            foreach (var face in faces)
+            foreach (var part in parts)
             {
-                baked.AddRange(face);
+                baked.AddRange(part);
             }
 
             baked.Sort((a, b) => a.Value.CompareTo(b.Value));
@@ -101,9 +102,9 @@ public sealed unsafe partial class FontAtlas : IDisposable
         }
         finally
         {
-            foreach (var face in faces)
+            foreach (var part in parts)
             {
-                foreach (var g in face ?? [])
+                foreach (var g in part ?? [])
                 {
                     if (g.Image.Data != null)
                     {
@@ -150,22 +151,48 @@ public sealed unsafe partial class FontAtlas : IDisposable
         font = default;
     }
 
-    /// <summary>Rasterises one family's glyphs and moves them onto the shared baseline; returns the tallest glyph's height.</summary>
-    private static int LoadFace(string folder, FontMetricsFile metrics, int face, FontAtlasOptions options, List<GlyphInfo> into)
+    /// <summary>Glyphs rasterised per call: the big families (CJK outlines) are split so that every core takes a share.</summary>
+    private const int GlyphsPerJob = 96;
+
+    /// <summary>One rasterising call: a run of one family's code points.</summary>
+    private sealed record BakeJob(int Face, string Path, byte[] Bytes, int[] CodePoints);
+
+    /// <summary>Reads every family's file once and cuts its code points (blanks left out) into runs of <see cref="GlyphsPerJob"/>.</summary>
+    private static List<BakeJob> BakeJobs(string folder, FontMetricsFile metrics)
     {
-        var f = metrics.Faces[face];
-        var path = Path.Combine(folder, f.File);
-        if (!File.Exists(path))
+        var jobs = new List<BakeJob>();
+        for (var face = 0; face < metrics.Faces.Count; face++)
         {
-            throw new InvalidDataException($"font {f.Name}: no file at {path}");
+            var f = metrics.Faces[face];
+            var path = Path.Combine(folder, f.File);
+            if (!File.Exists(path))
+            {
+                throw new InvalidDataException($"font {f.Name}: no file at {path}");
+            }
+
+            // Blank characters (spaces) are only advances: they get no glyph.
+            var codePoints = metrics.CodePointsOf(face).Where(cp => !IsBlank(cp)).ToArray();
+            if (codePoints.Length == 0)
+            {
+                continue;
+            }
+
+            var bytes = File.ReadAllBytes(path);
+            foreach (var run in codePoints.Chunk(GlyphsPerJob))
+            {
+                jobs.Add(new BakeJob(face, path, bytes, run));
+            }
         }
 
-        // Blank characters (spaces) are only advances: they get no glyph.
-        var codePoints = metrics.CodePointsOf(face).Where(cp => !IsBlank(cp)).ToArray();
-        if (codePoints.Length == 0)
-        {
-            return 0;
-        }
+        return jobs;
+    }
+
+    /// <summary>Rasterises one run of a family's glyphs and moves them onto the shared baseline; returns the tallest glyph's
+    /// height.</summary>
+    private static int LoadGlyphs(FontMetricsFile metrics, BakeJob job, FontAtlasOptions options, List<GlyphInfo> into)
+    {
+        var f = metrics.Faces[job.Face];
+        var codePoints = job.CodePoints;
 
         // raylib scales a font so that ascender − descender fills the pixel size it is given; ask for the size that
         // makes the em come out at BaseSize × the family's scale.
@@ -175,7 +202,7 @@ public sealed unsafe partial class FontAtlas : IDisposable
         var raylibAscent = (int)(f.Ascender * stbScale);
         var baseline = (int)MathF.Round(metrics.BaselineEm * options.BaseSize);
 
-        var bytes = File.ReadAllBytes(path);
+        var bytes = job.Bytes;
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* cps = codePoints)
@@ -185,7 +212,7 @@ public sealed unsafe partial class FontAtlas : IDisposable
 
         if (glyphs == null)
         {
-            throw new InvalidDataException($"font {f.Name}: {path} could not be read");
+            throw new InvalidDataException($"font {f.Name}: {job.Path} could not be read");
         }
 
         var tallest = 0;
@@ -248,7 +275,28 @@ public sealed unsafe partial class FontAtlas : IDisposable
             throw new InvalidDataException("the font atlas image could not be made");
         }
 
+        // raylib fills a square power-of-two image from the top, row after row; the rows below the last glyph stay
+        // empty (about half of the atlas here). Cropped away, they are neither mip-mapped nor uploaded.
+        image.Height = UsedHeight(recs, count, image.Height, options.Padding);
+        if (options.Mipmaps)
+        {
+            MipChain.Build(ref image);
+        }
+
         return new FontAtlasBake(metrics, options, array, recs, count, image, clock.Elapsed);
+    }
+
+    /// <summary>Height of the image rows that hold glyphs (with the padding below the lowest), at most
+    /// <paramref name="height"/>.</summary>
+    private static int UsedHeight(Rectangle* recs, int count, int height, int padding)
+    {
+        var bottom = 1f;
+        for (var i = 0; i < count; i++)
+        {
+            bottom = Math.Max(bottom, recs[i].Y + recs[i].Height + padding);
+        }
+
+        return Math.Min(height, (int)MathF.Ceiling(bottom));
     }
 
     private static bool IsBlank(int cp) => cp is ' ' or '\t' or 0xA0 or 0x3000 || (cp >= 0x2000 && cp <= 0x200F);

@@ -47,7 +47,12 @@ public sealed unsafe class FontAtlasBake : IDisposable
         image = default;
         if (Options.Mipmaps)
         {
-            RL.GenTextureMipmaps(&texture);
+            // The levels normally come with the image (made while baking); the driver makes them when they did not.
+            if (texture.Mipmaps <= 1)
+            {
+                RL.GenTextureMipmaps(&texture);
+            }
+
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
         else

@@ -110,7 +110,8 @@ public static class ResourceCatalog
         return asset;
     }
 
-    /// <summary>Starts loading an asset off the main thread; the request completes on a later frame.</summary>
+    /// <summary>Starts loading an asset off the main thread; a file's request completes on a later frame. A template is
+    /// built in code, so there is nothing to read: its request is done when it is returned.</summary>
     public static ResourceRequest LoadAsync<T>(string path)
         where T : class
     {
@@ -148,6 +149,12 @@ public static class ResourceCatalog
 
             return asset;
         });
+        if (typeof(T) == typeof(Template))
+        {
+            ((IPolledOperation)request).Poll();
+            return request;
+        }
+
         EngineRuntime.Require().Track(request);
         return request;
     }

@@ -35,8 +35,13 @@ internal static class TemplatePreload
     {
         foreach (var (path, row) in map)
         {
+            // A template's request is usually done at once; waiting a frame for each would hold start-up for many.
             var request = ResourceCatalog.LoadAsync<Template>(path);
-            yield return request;
+            if (!request.IsDone)
+            {
+                yield return request;
+            }
+
             var template = request.Asset as Template;
             if (template is null)
             {

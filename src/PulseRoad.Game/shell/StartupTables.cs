@@ -1,4 +1,7 @@
 using System.Reflection;
+using System.Security.Cryptography;
+using PulseRoad.Game.Content;
+using PulseRoad.Game.Localization;
 using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Shell;
@@ -47,6 +50,35 @@ public static class StartupTables
             throw first;
         }
     }
+
+    /// <summary>
+    /// Reads the tables the loading screen shows from, its texts (languages) and its tips, on any thread before the
+    /// first frame, so that the frame finds them read. A table that cannot be read is left as it was: start-up reads it
+    /// again on the main thread and reports it there.
+    /// </summary>
+    public static void ReadFirstScreenTables()
+    {
+        try
+        {
+            LanguagesManager.Instance.InitLanguage();
+        }
+        catch (Exception e) when (IsTableError(e))
+        {
+            GameDebug.Log("First screen: the languages table is left for start-up: " + e.Message);
+        }
+
+        try
+        {
+            _ = TipsDataManager.Instance.GetAllCount();
+        }
+        catch (Exception e) when (IsTableError(e))
+        {
+            GameDebug.Log("First screen: the tips table is left for start-up: " + e.Message);
+        }
+    }
+
+    private static bool IsTableError(Exception e) =>
+        e is InvalidDataException or TableParseException or CryptographicException or FormatException;
 
     /// <summary>Every concrete type of the game that implements <see cref="ITableManager"/>, by name.</summary>
     public static IEnumerable<Type> TableManagerTypes() =>

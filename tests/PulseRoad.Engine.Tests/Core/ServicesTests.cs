@@ -267,6 +267,13 @@ public sealed class ServicesTests : IDisposable
             var missing = ResourceCatalog.LoadAsync<TextAsset>("Tables/none");
             host.RunUntil(() => missing.IsDone, 10);
             Assert.Null(missing.Asset);
+
+            // A template is built in code: its request is done when it is returned, found or not.
+            var template = ResourceCatalog.RegisterTemplate("UI/Async", _ => { });
+            var templateRequest = ResourceCatalog.LoadAsync<Template>("UI/Async");
+            var noTemplate = ResourceCatalog.LoadAsync<Template>("UI/NoSuchTemplate");
+            Assert.Equal((true, template), (templateRequest.IsDone, templateRequest.Asset));
+            Assert.Equal((true, null), (noTemplate.IsDone, noTemplate.Asset));
         }
         finally
         {

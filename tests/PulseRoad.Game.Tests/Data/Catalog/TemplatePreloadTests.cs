@@ -77,20 +77,22 @@ public sealed class TemplatePreloadTests : CatalogTestBase
     }
 
     [Fact]
-    public void Templates_are_loaded_one_at_a_time_across_frames()
+    public void Templates_load_one_after_another_without_a_frame_of_their_own()
     {
-        WriteTable("Actor", ItemHeader + "1000\ta\tBall\t0\t0\ti\n1001\tb\tCube\t0\t0\ti\n");
-        ResourceCatalog.RegisterTemplate("Game/Player/Ball", _ => { });
-        ResourceCatalog.RegisterTemplate("Game/Player/Cube", _ => { });
+        // In-code templates have nothing to read: waiting a frame per template held start-up for a frame per row.
+        WriteTable("Actor", ItemHeader + "1000\ta\tBall\t0\t0\ti\n1001\tb\tCube\t0\t0\ti\n1002\tc\tGhost\t0\t0\ti\n");
+        var ball = ResourceCatalog.RegisterTemplate("Game/Player/Ball", _ => { });
+        var cube = ResourceCatalog.RegisterTemplate("Game/Player/Cube", _ => { });
         var manager = new ActorDataManager();
         var runner = new SceneObject("preload").AddComponent<RoutineRunner>();
+        var frame = Time.FrameCount;
 
         var routine = runner.StartCoroutine(manager.PreLoadPrefabs());
-        var loadedAfterStart = manager.GetAllItem().Count(r => r.resObj is not null);
-        host.RunUntil(() => routine.IsDone, 120);
 
-        Assert.Equal(0, loadedAfterStart);
-        Assert.All(manager.GetAllItem(), r => Assert.NotNull(r.resObj));
+        var rows = manager.GetAllItem();
+        Assert.True(routine.IsDone);
+        Assert.Equal(frame, Time.FrameCount);
+        Assert.Equal([ball, cube, null], rows.Select(r => r.resObj));
     }
 
     /// <summary>Runs the preload inside an outer routine, as the home scene does; true when the outer routine went on past it.</summary>
