@@ -51,6 +51,18 @@ public sealed class ShopTests : ScreenFixture
     }
 
     [Fact]
+    public void Opened_from_the_menus_before_any_level_was_built_it_still_shows_the_chosen_actor_and_road()
+    {
+        // A returning player reaches the shop from the song list; no level has registered the models yet.
+        Shop.Show();
+        Host.Step(2);
+        var actor = ActorDataManager.Instance.GetItem(DataManager.SelectActor)!;
+        var road = RoadDataManager.Instance.GetItem(DataManager.SelectRoad)!;
+        Assert.Contains(actor.Model, Shop.Actor?.Name ?? "no actor preview", StringComparison.Ordinal);
+        Assert.Contains(road.Model, Shop.Road?.Name ?? "no road preview", StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Equipping_another_actor_moves_the_frame_and_the_buttons_of_every_visible_card()
     {
         ActorDataManager.Instance.GetItem(1001)!.IsUnlock = 1;
