@@ -96,7 +96,7 @@ public sealed class UIItemActor : Behaviour, IAdRewarded
     }
 
     /// <summary>Shows <paramref name="item"/>: its state button, its icon (grey while locked), the lock mark and
-    /// the selection frame when this cell is <see cref="current"/>.</summary>
+    /// the selection frame when this cell is <see cref="current"/> (on the equipped item while none is).</summary>
     public void RefreshData(ActorData? item)
     {
         mData = item;
@@ -120,7 +120,10 @@ public sealed class UIItemActor : Behaviour, IAdRewarded
         }
 
         lockMark?.SetActive(!unlocked);
-        selected?.SetActive(ReferenceEquals(current, this));
+
+        // Until a card is chosen the frame marks the equipped item, as on the first visit; a reopened shop or a
+        // re-bound cell would otherwise lose it.
+        selected?.SetActive(current is null ? ItemButtons.IsSelected(item) : ReferenceEquals(current, this));
     }
 
     /// <summary>A granted advertisement counts a watch; the last one needed unlocks and equips the item.</summary>

@@ -7,6 +7,7 @@ using PulseRoad.Game.Data;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
+using PulseRoad.Game.Templates;
 
 namespace PulseRoad.Game.UI;
 
@@ -98,6 +99,7 @@ public sealed class UIShop : UIBase, IActorClick
         UIMenuSwitch.I.Show();
         UITop.I.Show();
         ShopStage.Enable(UIRoot.Instance, true);
+        RegisterPreviewModels();
         if (ActorDataManager.Instance.GetItem(DataManager.SelectActor) is { } actor)
         {
             ChangeModel(actor);
@@ -161,6 +163,16 @@ public sealed class UIShop : UIBase, IActorClick
 
     /// <summary>Replaces the road preview by <paramref name="data"/>'s tile.</summary>
     public void ChangeRoadModel(ActorData data) => Road = Swap(Road, data, RoadDataManager.ModelFolder, 1);
+
+    // The model templates are otherwise registered when a level is built; a returning player reaches the shop from
+    // the song list before any level, and the stage would stay empty. Registering takes only paths still free.
+    private static void RegisterPreviewModels()
+    {
+        var actors = ActorDataManager.Instance.GetAllItem();
+        var roads = RoadDataManager.Instance.GetAllItem();
+        LevelArt.RegisterMissing(actors, roads);
+        DefaultLevelTemplates.RegisterMissing(actors, roads);
+    }
 
     private SceneObject? Swap(SceneObject? old, ActorData data, string folder, int parentIndex)
     {

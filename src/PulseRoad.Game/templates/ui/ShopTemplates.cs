@@ -23,8 +23,9 @@ public static class ShopTemplates
         var header = UIWidgets.Rect(root.Transform, "Header");
         UIWidgets.Place(header, 0, -300, 1080, StageTop + 300);
         UIWidgets.Image(header, UIStyle.BackgroundBottom);
-        var title = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Title"), 0, 50, 1080, 110);
-        MenuWidgets.Localize(UIWidgets.Label(title, UILocalization.Name("skins"), UIStyle.TitleSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter), "skins");
+        // The coin and star bar stands over the header's left part (to x 624), so the title keeps to the right of it.
+        var title = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Title"), 660, 40, 380, 96);
+        MenuWidgets.Localize(UIWidgets.Label(title, UILocalization.Name("skins"), UIStyle.TitleSize, UIStyle.TextPrimary, TextAnchor.MiddleRight), "skins");
 
         var body = UIWidgets.Panel(root.Transform, "Collection", UIStyle.Panel);
         UIWidgets.Place(body, 0, StageBottom, 1080, 1920 - StageBottom + 300);

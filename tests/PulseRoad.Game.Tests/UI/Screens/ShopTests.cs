@@ -51,6 +51,35 @@ public sealed class ShopTests : ScreenFixture
     }
 
     [Fact]
+    public void Opened_from_the_menus_before_any_level_was_built_it_still_shows_the_chosen_actor_and_road()
+    {
+        // A returning player reaches the shop from the song list; no level has registered the models yet.
+        Shop.Show();
+        Host.Step(2);
+        var actor = ActorDataManager.Instance.GetItem(DataManager.SelectActor)!;
+        var road = RoadDataManager.Instance.GetItem(DataManager.SelectRoad)!;
+        Assert.Contains(actor.Model, Shop.Actor?.Name ?? "no actor preview", StringComparison.Ordinal);
+        Assert.Contains(road.Model, Shop.Road?.Name ?? "no road preview", StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Reopened_it_still_frames_the_equipped_actor_until_another_card_is_chosen()
+    {
+        Open();
+        Assert.True(Cell(0, 1).FrameShown);
+        Shop.Hide();
+        Shop.Show();
+        Host.Step(2);
+        Assert.True(Cell(0, 1).FrameShown, "the equipped card lost its frame on the second visit");
+        Assert.False(Cell(0, 2).FrameShown);
+
+        // Once a card is chosen the frame follows the choice, equipped or not.
+        Tap(Shop.scrollList[0].GetCell(2)!.GetComponent<UIItemActor>()!.paramList!.FindGameObject("按钮")!);
+        Assert.True(Cell(0, 2).FrameShown);
+        Assert.False(Cell(0, 1).FrameShown);
+    }
+
+    [Fact]
     public void Equipping_another_actor_moves_the_frame_and_the_buttons_of_every_visible_card()
     {
         ActorDataManager.Instance.GetItem(1001)!.IsUnlock = 1;
