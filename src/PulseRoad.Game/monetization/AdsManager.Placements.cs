@@ -114,6 +114,9 @@ public sealed partial class AdsManager
     /// <summary>The adapter's banner height, screen pixels.</summary>
     public float GetBannerHeight() => adn?.GetBannerHeight() ?? 0f;
 
+    /// <summary>Whether the last app-open ad asked for was for a return to the game (its card greets the player back).</summary>
+    public bool OpenAdIsReturn { get; private set; }
+
     /// <summary>An app-open ad; <paramref name="back"/> true for a return to the game (warm), false at start (cold).</summary>
     public void ShowOpenAd(bool back)
     {
@@ -121,6 +124,8 @@ public sealed partial class AdsManager
         {
             return;
         }
+
+        OpenAdIsReturn = back;
 
         AnalyticDataHelper.Track("ad_native_request", openProps);
         AnalyticHelper.TrackEvent("ad_native_request", openProps);

@@ -60,7 +60,9 @@ public sealed class UIAdCard : UIBase
         formTranform?.Transform.SetAsLastSibling();
         if (title is not null)
         {
-            title.Value = UILocalization.Name(adKind == AdCardKind.AppOpen ? "ad_open_title" : "ad_card_title");
+            // A player starting the game for the first time is not greeted back.
+            var greeting = adKind == AdCardKind.AppOpen && Monetization.AdsManager.Instance?.OpenAdIsReturn == true;
+            title.Value = UILocalization.Name(greeting ? "ad_open_title" : "ad_card_title");
         }
 
         if (closeLabel is not null)

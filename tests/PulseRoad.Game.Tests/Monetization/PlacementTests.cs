@@ -177,6 +177,21 @@ public sealed class PlacementTests
         Assert.True(UIAdBanner.I.isShow);
     }
 
+    [Theory]
+    [InlineData(false, "ad_card_title")]
+    [InlineData(true, "ad_open_title")]
+    public void Only_an_app_open_ad_on_a_return_greets_the_player_back(bool back, string titleKey)
+    {
+        using var rig = new AdsRig();
+        rig.Seconds(8);
+        Assert.True(rig.Sdk.IsAppOpenAdReady(AdMaxType.OpenAd));
+
+        rig.Ads.ShowOpenAd(back);
+        Assert.True(UIAdCard.I.isShow);
+        Assert.Equal(AdCardKind.AppOpen, UIAdCard.I.Kind);
+        Assert.Equal(PulseRoad.Game.Localization.UILocalization.Name(titleKey), UIAdCard.I.Title);
+    }
+
     [Fact]
     public void An_app_open_ad_asks_for_itself_again_when_paid_yet_the_player_sees_one_card_and_one_impression()
     {
