@@ -1,5 +1,6 @@
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Localization;
+using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Data;
@@ -113,7 +114,9 @@ public static partial class DataManager
             device = SystemLanguage.ChineseSimplified;
         }
 
-        var candidate = device == SystemLanguage.Unknown ? nameof(SystemLanguage.English) : device.ToString();
+        // Read on every relabel of a localized text (list rows re-bound while scrolling): the enum's own ToString
+        // boxes the value, so the name comes from the names made once.
+        var candidate = device == SystemLanguage.Unknown ? nameof(SystemLanguage.English) : EnumNames<SystemLanguage>.Of(device);
         return supported.Contains(candidate) ? candidate : nameof(SystemLanguage.English);
     }
 }

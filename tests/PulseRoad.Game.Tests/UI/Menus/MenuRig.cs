@@ -35,6 +35,7 @@ public sealed class MenuRig : IDisposable
         PersistentScene.Clear();
         Game.Dispose();
         GameClock.Provider = TimeProvider.System;
+        DeviceLanguage.Reset();
         RepoAssets.Release();
     }
 

@@ -226,7 +226,11 @@ public sealed class LongSongListTests : IDisposable
 {
     private readonly SongListRig rig = new(1000);
 
-    public void Dispose() => rig.Dispose();
+    public void Dispose()
+    {
+        rig.Dispose();
+        DeviceLanguage.Reset();
+    }
 
     [Fact]
     public void Scrolling_through_a_thousand_songs_builds_only_the_visible_rows_and_each_shows_its_own_song()
@@ -268,6 +272,9 @@ public sealed class LongSongListTests : IDisposable
     [InlineData(431f)]
     public void Scrolling_a_thousand_songs_allocates_nothing_from_the_first_pass_on(float perFrame)
     {
+        // A device language the table offers and no saved choice, as on most players' first runs: every relabel of
+        // a localized text (the difficulty word) then resolves the language through the device's.
+        DeviceLanguage.Current = SystemLanguage.English;
         // Longer names and authors than any the first rows show, so a label that grows its buffers on a rebind shows here.
         var longest = rig.Songs.GetItemIndex(rig.Songs.GetAllCount() - 1);
         longest.Name = "A song title of a good length, far longer than the first rows";
