@@ -11,7 +11,8 @@ public sealed class UIMask : UIBase
     /// <summary>Template name of the window.</summary>
     public const string Template = "UIMask";
 
-    /// <summary>How long the mask blocks input after each show, in game seconds.</summary>
+    /// <summary>How long the mask blocks input after each show, in real seconds: an ad card that stops game time while
+    /// it covers the game must not leave the mask up to swallow the player's first tap afterwards.</summary>
     public const float Duration = 1.5f;
 
     /// <summary>The one mask window.</summary>
@@ -30,7 +31,7 @@ public sealed class UIMask : UIBase
 
     private IEnumerator<object?> HideLater()
     {
-        yield return new WaitForSeconds(Duration);
+        yield return new WaitForSecondsRealtime(Duration);
         Hide();
     }
 }

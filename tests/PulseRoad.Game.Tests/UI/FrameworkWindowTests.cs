@@ -35,6 +35,24 @@ public sealed class FrameworkWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_mask_runs_out_in_real_time_while_an_ad_stops_game_time()
+    {
+        UIMask.I.Show();
+        Engine.Time.TimeScale = 0f;
+        try
+        {
+            rig.Host.StepSeconds(1.0);
+            Assert.True(UIMask.I.isShow);
+            rig.Host.StepSeconds(0.6);
+            Assert.False(UIMask.I.isShow);
+        }
+        finally
+        {
+            Engine.Time.TimeScale = 1f;
+        }
+    }
+
+    [Fact]
     public void A_mask_timer_does_not_resume_after_the_mask_was_hidden_and_shown_again()
     {
         UIMask.I.Show();
