@@ -90,8 +90,18 @@ public sealed class StartupFlowTests : IDisposable
         DataManager.OpenSettlementCount = 1;
         SceneManager.LoadScene(GameScenes.Home);
 
-        // The bar rests at 20 % while the review flag is awaited; the next step starts the tables.
-        game.Host.RunUntilReal(() => UILoading.I.Fill > HomeScene.LanguageStep + 0.01f, TimeSpan.FromSeconds(30));
+        // The bar rests at 20 % while the review flag is awaited; the next step starts the tables. Frames are paced
+        // at real time here, so the game seconds waited compare with how long the server took to answer.
+        var limit = DateTime.UtcNow.AddSeconds(30);
+        using (var pace = new ManualResetEventSlim(false))
+        {
+            while (UILoading.I.Fill <= HomeScene.LanguageStep + 0.01f && DateTime.UtcNow < limit)
+            {
+                game.Host.Step();
+                pace.Wait(16);
+            }
+        }
+
         var waited = Time.GameTime;
         if (stalls)
         {
