@@ -417,24 +417,10 @@ public sealed class AdPlacementWindowTests
 
     private static Engine.UI.Rect BannerRect() => ((RectTransform)UIAdBanner.I.paramList!.FindGameObject("横幅")!.Transform).ScreenRect;
 
-    /// <summary>Share of the pixels in <paramref name="area"/> within a few steps of <paramref name="c"/> (every <paramref name="step"/>th pixel).</summary>
-    private static double Share(Image image, Engine.UI.Rect area, Color c, int step = 2)
-    {
-        int hit = 0, all = 0;
-        for (var y = Math.Max(0, (int)area.YMin); y < Math.Min(image.Height, (int)area.YMax); y += step)
-        {
-            for (var x = Math.Max(0, (int)area.XMin); x < Math.Min(image.Width, (int)area.XMax); x += step)
-            {
-                var p = RL.GetImageColor(image, x, y);
-                hit += Math.Abs(p.R - c.R) < 24 && Math.Abs(p.G - c.G) < 24 && Math.Abs(p.B - c.B) < 24 ? 1 : 0;
-                all++;
-            }
-        }
-
-        return all == 0 ? 0 : (double)hit / all;
-    }
-
     private static double Pixels(Image image, Engine.UI.Rect area, Color c) => Share(image, area, c, step: 1) * area.Width * area.Height;
+
+    /// <summary>Share of the pixels in <paramref name="area"/> within a few steps of <paramref name="c"/> (every <paramref name="step"/>th pixel).</summary>
+    private static double Share(Image image, Engine.UI.Rect area, Color c, int step = 2) => EndToEnd.Tests.Pixels.Share(image, area, p => EndToEnd.Tests.Pixels.Near(p, c), step);
 
     private static double MaxLuminance(Image image, Engine.UI.Rect area)
     {

@@ -97,11 +97,7 @@ internal sealed class GameWindow : IDisposable
     {
         var path = Path.Combine(DataDir, name + ".png");
         Assert.True(Host.SaveScreenshot(path), "no screenshot saved");
-        if (Environment.GetEnvironmentVariable("PULSEROAD_TEST_SHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
+        TestShots.Keep(path);
 
         return Raylib_cs.Raylib.LoadImage(path);
     }

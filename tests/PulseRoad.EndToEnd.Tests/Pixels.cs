@@ -8,13 +8,13 @@ namespace PulseRoad.EndToEnd.Tests;
 /// <summary>Looks at areas of a screenshot: how many pixels match, how many colours there are.</summary>
 internal static class Pixels
 {
-    /// <summary>Share (0..1) of the pixels in <paramref name="area"/> that <paramref name="match"/> accepts.</summary>
-    public static double Share(Image image, Rect area, Func<Color, bool> match)
+    /// <summary>Share (0..1) of the pixels in <paramref name="area"/> (every <paramref name="step"/>th one) that <paramref name="match"/> accepts.</summary>
+    public static double Share(Image image, Rect area, Func<Color, bool> match, int step = 1)
     {
         int hits = 0, all = 0;
-        for (var y = Math.Max(0, (int)area.YMin); y < Math.Min(image.Height, (int)area.YMax); y++)
+        for (var y = Math.Max(0, (int)area.YMin); y < Math.Min(image.Height, (int)area.YMax); y += step)
         {
-            for (var x = Math.Max(0, (int)area.XMin); x < Math.Min(image.Width, (int)area.XMax); x++)
+            for (var x = Math.Max(0, (int)area.XMin); x < Math.Min(image.Width, (int)area.XMax); x += step)
             {
                 hits += match(RL.GetImageColor(image, x, y)) ? 1 : 0;
                 all++;
@@ -24,13 +24,13 @@ internal static class Pixels
         return all == 0 ? 0 : (double)hits / all;
     }
 
-    /// <summary>Distinct coarse colours (4 bits a channel) in <paramref name="area"/>.</summary>
-    public static int Distinct(Image image, Rect area)
+    /// <summary>Distinct coarse colours (4 bits a channel) in <paramref name="area"/>, every <paramref name="step"/>th pixel.</summary>
+    public static int Distinct(Image image, Rect area, int step = 2)
     {
         var bins = new HashSet<int>();
-        for (var y = Math.Max(0, (int)area.YMin); y < Math.Min(image.Height, (int)area.YMax); y += 2)
+        for (var y = Math.Max(0, (int)area.YMin); y < Math.Min(image.Height, (int)area.YMax); y += step)
         {
-            for (var x = Math.Max(0, (int)area.XMin); x < Math.Min(image.Width, (int)area.XMax); x += 2)
+            for (var x = Math.Max(0, (int)area.XMin); x < Math.Min(image.Width, (int)area.XMax); x += step)
             {
                 var p = RL.GetImageColor(image, x, y);
                 bins.Add((p.R >> 4 << 8) | (p.G >> 4 << 4) | (p.B >> 4));
@@ -38,6 +38,25 @@ internal static class Pixels
         }
 
         return bins.Count;
+    }
+
+    /// <summary>Pixels of the whole width of rows <paramref name="fromRow"/> (included) to <paramref name="toRow"/>
+    /// (excluded) that match, every second pixel of every second row.</summary>
+    public static int CountRows(Image image, int fromRow, int toRow, Func<Color, bool> match)
+    {
+        var n = 0;
+        for (var y = fromRow; y < toRow; y += 2)
+        {
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                if (match(RL.GetImageColor(image, x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
     }
 
     /// <summary>Whether <paramref name="c"/> is within a few steps of <paramref name="target"/> in every channel.</summary>

@@ -2,9 +2,6 @@ using System.Globalization;
 using System.Text;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;
-using PulseRoad.Engine.Raylib;
-using PulseRoad.Engine.Raylib.Fonts;
-using PulseRoad.Engine.Raylib.UI;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI;
@@ -50,7 +47,7 @@ public sealed class SongListLayoutWindowTests
 
             // Table singletons outlive a run; the song table must be read from the folder set up here.
             SongDataManager.DestroyInstance();
-            using var platform = Window(width, height);
+            using var platform = HiddenGameWindow.Open(width, height);
             using var host = new EngineHost(platform);
             new SceneObject("Main Camera").AddComponent<Engine.Rendering.Camera>().Background = UIStyle.BackgroundBottom;
             LanguagesManager.Instance.InitLanguage();
@@ -95,7 +92,7 @@ public sealed class SongListLayoutWindowTests
         var card = ((RectTransform)row.Transform).ScreenRect;
         var shot = Path.Combine(data, file);
         Assert.True(host.SaveScreenshot(shot));
-        Keep(shot);
+        TestShots.Keep(shot);
         var image = RL.LoadImage(shot);
         try
         {
@@ -118,18 +115,6 @@ public sealed class SongListLayoutWindowTests
         {
             RL.UnloadImage(image);
         }
-    }
-
-    /// <summary>A game window of the given size, kept hidden so it takes no focus from other window tests.</summary>
-    private static RaylibPlatform Window(int width, int height)
-    {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions(Width: width, Height: height, Hidden: true, Audio: false));
-        var pass = UiDrawPass.Install(platform);
-        UiPictureUpload.Upload(pass.Textures);
-        var atlas = FontAtlas.Build(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Fonts"));
-        atlas.Install(pass.Fonts);
-        pass.Atlas = atlas;
-        return platform;
     }
 
     /// <summary>A song table of ten rows in the shipped layout, the first with <see cref="LongName"/>.</summary>
@@ -169,14 +154,4 @@ public sealed class SongListLayoutWindowTests
         return n;
     }
 
-    /// <summary>Copies a screenshot to PULSEROAD_TEST_SHOTS (when set) for a person to look at.</summary>
-    private static void Keep(string path)
-    {
-        var keep = Environment.GetEnvironmentVariable("PULSEROAD_TEST_SHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), overwrite: true);
-        }
-    }
 }

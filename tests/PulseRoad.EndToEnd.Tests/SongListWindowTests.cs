@@ -1,8 +1,5 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;
-using PulseRoad.Engine.Raylib;
-using PulseRoad.Engine.Raylib.Fonts;
-using PulseRoad.Engine.Raylib.UI;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
 using Rect = PulseRoad.Engine.UI.Rect;
@@ -44,7 +41,7 @@ public sealed class SongListWindowTests
         // Advertisements off: the welcome-back card of a returning start would cover the list.
         var (exit, _, stderr) = GameProcess.Run(["--no-ads", "--frames", "300", "--screenshot", shot, "--data-dir", data], timeoutSeconds: 180);
         Assert.True(exit == 0, stderr);
-        Keep(shot);
+        TestShots.Keep(shot);
         var image = RL.LoadImage(shot);
         try
         {
@@ -55,7 +52,7 @@ public sealed class SongListWindowTests
             var hot = Rect.FromMinMax(w * 0.38f, h * 0.31f, w * 0.62f, h * 0.35f);
             Assert.True(Pixels.Share(image, selected, c => Pixels.Near(c, Gold)) > 0.5, "the all-songs tab is not a gold pill");
             Assert.True(Pixels.Share(image, hot, c => Pixels.Near(c, Gold)) < 0.05, "the hot tab looks selected");
-            Assert.True(Distinct(image, 0, image.Height / 2, image.Width, image.Height) > 60, "the lower half has no song rows");
+            Assert.True(Pixels.Distinct(image, Rect.FromMinMax(0, image.Height / 2, image.Width, image.Height), step: 4) > 60, "the lower half has no song rows");
         }
         finally
         {
@@ -83,7 +80,7 @@ public sealed class SongListWindowTests
             var assets = Path.Combine(AppContext.BaseDirectory, "assets");
             Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
             ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
-            using var platform = HiddenWindow();
+            using var platform = HiddenGameWindow.Open();
             using var host = new EngineHost(platform);
             new SceneObject("Main Camera").AddComponent<Engine.Rendering.Camera>().Background = UIStyle.BackgroundBottom;
             LanguagesManager.Instance.InitLanguage();
@@ -119,7 +116,7 @@ public sealed class SongListWindowTests
             Step(host, 30);
             Assert.Equal("Glass Skyline Run", UISongSearch.I.matchArray[0]!.Name);
             Check(host, Path.Combine(data, "search.png"), image =>
-                Assert.True(Distinct(image, 0, image.Height / 4, image.Width, image.Height / 2) > 40, "the search results look empty"));
+                Assert.True(Pixels.Distinct(image, Rect.FromMinMax(0, image.Height / 4, image.Width, image.Height / 2), step: 4) > 40, "the search results look empty"));
         }
         finally
         {
@@ -135,18 +132,6 @@ public sealed class SongListWindowTests
         }
     }
 
-    /// <summary>A game window set up as the game's own, kept hidden so it takes no focus from other window tests.</summary>
-    private static RaylibPlatform HiddenWindow()
-    {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions(Hidden: true, Audio: false));
-        var pass = UiDrawPass.Install(platform);
-        UiPictureUpload.Upload(pass.Textures);
-        var atlas = FontAtlas.Build(Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Fonts"));
-        atlas.Install(pass.Fonts);
-        pass.Atlas = atlas;
-        return platform;
-    }
-
     private static void Step(EngineHost host, int frames)
     {
         for (var i = 0; i < frames; i++)
@@ -158,7 +143,7 @@ public sealed class SongListWindowTests
     private static void Check(EngineHost host, string shot, Action<Image> check)
     {
         Assert.True(host.SaveScreenshot(shot));
-        Keep(shot);
+        TestShots.Keep(shot);
         var image = RL.LoadImage(shot);
         try
         {
@@ -189,30 +174,4 @@ public sealed class SongListWindowTests
         return n;
     }
 
-    /// <summary>Distinct coarse colours in the area.</summary>
-    private static int Distinct(Image image, int x0, int y0, int x1, int y1)
-    {
-        var bins = new HashSet<int>();
-        for (var y = y0; y < Math.Min(image.Height, y1); y += 4)
-        {
-            for (var x = x0; x < Math.Min(image.Width, x1); x += 4)
-            {
-                var p = RL.GetImageColor(image, x, y);
-                bins.Add((p.R >> 4 << 8) | (p.G >> 4 << 4) | (p.B >> 4));
-            }
-        }
-
-        return bins.Count;
-    }
-
-    /// <summary>Copies a screenshot to PULSEROAD_TEST_SHOTS (when set) for a person to look at.</summary>
-    private static void Keep(string path)
-    {
-        var keep = Environment.GetEnvironmentVariable("PULSEROAD_TEST_SHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), overwrite: true);
-        }
-    }
 }

@@ -24,9 +24,9 @@ public sealed class StartupWindowTests
         try
         {
             // The mark's pink beat and cyan ring in the upper half, the percentage's white text lower down.
-            Assert.True(Count(image, 0, image.Height / 2, c => c.R > 200 && c.G < 120 && c.B > 90) > 200, "no pink beat of the mark");
-            Assert.True(Count(image, 0, image.Height / 2, c => c.B > 200 && c.G > 180 && c.R < 120) > 200, "no cyan ring of the mark");
-            Assert.True(Count(image, image.Height * 2 / 3, image.Height, c => c.R > 200 && c.G > 200 && c.B > 200) > 30, "no percentage text");
+            Assert.True(Pixels.CountRows(image, 0, image.Height / 2, c => c.R > 200 && c.G < 120 && c.B > 90) > 200, "no pink beat of the mark");
+            Assert.True(Pixels.CountRows(image, 0, image.Height / 2, c => c.B > 200 && c.G > 180 && c.R < 120) > 200, "no cyan ring of the mark");
+            Assert.True(Pixels.CountRows(image, image.Height * 2 / 3, image.Height, c => c.R > 200 && c.G > 200 && c.B > 200) > 30, "no percentage text");
         }
         finally
         {
@@ -60,14 +60,14 @@ public sealed class StartupWindowTests
         Assert.Equal(1, exit);
         Assert.Contains("start-up cannot continue", stderr, StringComparison.Ordinal);
         Assert.Contains(broken, stderr, StringComparison.Ordinal);
-        Keep(shot);
+        TestShots.Keep(shot);
         var image = RL.LoadImage(shot);
         try
         {
             // The card's pink warning badge and quit button, its text, and none of the loading screen's mark.
-            Assert.True(Count(image, 0, image.Height, c => c.R > 200 && c.G < 120 && c.B > 90) > 2000, "no warning badge and quit button");
-            Assert.True(Count(image, image.Height / 4, image.Height * 3 / 4, c => (0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B) > 150) > 300, "no error text");
-            Assert.True(Count(image, 0, image.Height, c => c.B > 200 && c.G > 180 && c.R < 120) < 50, "the loading screen's ring is still up");
+            Assert.True(Pixels.CountRows(image, 0, image.Height, c => c.R > 200 && c.G < 120 && c.B > 90) > 2000, "no warning badge and quit button");
+            Assert.True(Pixels.CountRows(image, image.Height / 4, image.Height * 3 / 4, c => (0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B) > 150) > 300, "no error text");
+            Assert.True(Pixels.CountRows(image, 0, image.Height, c => c.B > 200 && c.G > 180 && c.R < 120) < 50, "the loading screen's ring is still up");
         }
         finally
         {
@@ -120,30 +120,4 @@ public sealed class StartupWindowTests
         Assert.Empty(Directory.GetFiles(cache, "*.temp", SearchOption.AllDirectories));
     }
 
-    private static int Count(Image image, int fromRow, int toRow, Func<Color, bool> match)
-    {
-        var n = 0;
-        for (var y = fromRow; y < toRow; y += 2)
-        {
-            for (var x = 0; x < image.Width; x += 2)
-            {
-                if (match(RL.GetImageColor(image, x, y)))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
-
-    /// <summary>Copies a screenshot to PULSEROAD_TEST_SHOTS (when set) for a person to look at.</summary>
-    private static void Keep(string path)
-    {
-        if (Environment.GetEnvironmentVariable("PULSEROAD_TEST_SHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), overwrite: true);
-        }
-    }
 }

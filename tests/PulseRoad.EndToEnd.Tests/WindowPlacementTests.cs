@@ -30,8 +30,8 @@ public sealed class WindowPlacementTests
 
             // The top bar's gold coin at the top, the tab bar's pink mark at the bottom (the daily reward calendar, which
             // opens by itself, shades the rest). A window drawn at another size than it reports leaves one of them out.
-            Assert.True(ScreenshotPixels.Count(image, 0, height / 8, c => c.R > 150 && c.G > 110 && c.B < 80) > 50, "no coin of the top bar at the top");
-            Assert.True(ScreenshotPixels.Count(image, height * 7 / 8, height, c => c.R > 200 && c.G < 120 && c.B > 90) > 50, "no tab bar at the bottom");
+            Assert.True(Pixels.CountRows(image, 0, height / 8, c => c.R > 150 && c.G > 110 && c.B < 80) > 50, "no coin of the top bar at the top");
+            Assert.True(Pixels.CountRows(image, height * 7 / 8, height, c => c.R > 200 && c.G < 120 && c.B > 90) > 50, "no tab bar at the bottom");
         }
         finally
         {
