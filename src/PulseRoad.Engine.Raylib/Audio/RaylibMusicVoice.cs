@@ -7,7 +7,9 @@ namespace PulseRoad.Engine.Raylib.Audio;
 
 /// <summary>
 /// One voice as a raylib music stream. raylib decodes from the bytes it is given for as long as the
-/// stream lives, so they are copied to native memory that is freed with the voice.
+/// stream lives, so they are copied to native memory that is freed with the voice. raylib plays an MP3's
+/// Info frame and encoder delay as sound; the voice skips them (<see cref="AudioClip.LeadInFrames"/>), so its
+/// position is clip time, the time the charts are written in.
 /// </summary>
 internal sealed unsafe class RaylibMusicVoice : IAudioVoice
 {
@@ -37,7 +39,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
 
     public double Position
     {
-        get => State == VoiceState.Stopped || disposed ? stoppedPosition : RL.GetMusicTimePlayed(music);
+        get => State == VoiceState.Stopped || disposed ? stoppedPosition : Math.Max(0, RL.GetMusicTimePlayed(music) - LeadInSeconds);
         set
         {
             var t = Math.Clamp(double.IsFinite(value) ? value : 0, 0, Clip.LengthSeconds);
@@ -47,10 +49,12 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
             }
             else
             {
-                RL.SeekMusicStream(music, (float)t);
+                Seek(t);
             }
         }
     }
+
+    private double LeadInSeconds => Clip.Frequency > 0 ? (double)Clip.LeadInFrames / Clip.Frequency : 0;
 
     public float Volume
     {
@@ -125,9 +129,9 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
 
         var from = stoppedPosition >= Clip.LengthSeconds ? 0 : stoppedPosition;
         RL.PlayMusicStream(music);
-        if (from > 0)
+        if (from > 0 || Clip.LeadInFrames > 0)
         {
-            RL.SeekMusicStream(music, (float)from);
+            Seek(from);
         }
 
         State = VoiceState.Playing;
@@ -175,6 +179,13 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
 
         State = VoiceState.Stopped;
         stoppedPosition = 0;
+    }
+
+    /// <summary>Moves the stream to clip time <paramref name="seconds"/>, past the lead-in; raylib truncates to a frame, so the middle of the frame is asked for.</summary>
+    private void Seek(double seconds)
+    {
+        var frame = Math.Round(seconds * Clip.Frequency) + Clip.LeadInFrames;
+        RL.SeekMusicStream(music, (float)((frame + 0.5) / Clip.Frequency));
     }
 
     /// <summary>Feeds the stream for this frame and notices the end of a clip that does not loop.</summary>
