@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using PulseRoad.Engine.Audio;
 using Raylib_cs;
@@ -17,6 +18,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
     private const float MinimumPitch = 0.01f;
 
     private readonly RaylibAudioDevice device;
+    private readonly PlayheadEstimate playhead = new();
     private byte* data;
     private Music music;
     private double stoppedPosition;
@@ -39,7 +41,19 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
 
     public double Position
     {
-        get => State == VoiceState.Stopped || disposed ? stoppedPosition : Math.Max(0, RL.GetMusicTimePlayed(music) - LeadInSeconds);
+        get
+        {
+            if (State == VoiceState.Stopped || disposed)
+            {
+                return stoppedPosition;
+            }
+
+            var raw = Math.Max(0, RL.GetMusicTimePlayed(music) - LeadInSeconds);
+            return State == VoiceState.Playing && !device.Paused
+                ? playhead.Next(raw, (double)Stopwatch.GetTimestamp() / Stopwatch.Frequency, Math.Max(MinimumPitch, pitch))
+                : raw;
+        }
+
         set
         {
             var t = Math.Clamp(double.IsFinite(value) ? value : 0, 0, Clip.LengthSeconds);
@@ -78,6 +92,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
             if (!disposed)
             {
                 RL.SetMusicPitch(music, Math.Max(MinimumPitch, pitch));
+                playhead.Reset();
             }
         }
     }
@@ -129,6 +144,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
 
         var from = stoppedPosition >= Clip.LengthSeconds ? 0 : stoppedPosition;
         RL.PlayMusicStream(music);
+        playhead.Reset();
         if (from > 0 || Clip.LeadInFrames > 0)
         {
             Seek(from);
@@ -138,6 +154,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
         if (device.Paused)
         {
             RL.PauseMusicStream(music);
+            playhead.Reset();
         }
         else
         {
@@ -151,6 +168,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
         if (State == VoiceState.Playing)
         {
             RL.PauseMusicStream(music);
+            playhead.Reset();
             State = VoiceState.Paused;
         }
     }
@@ -166,6 +184,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
         if (!device.Paused)
         {
             RL.ResumeMusicStream(music);
+            playhead.Reset();
             RL.UpdateMusicStream(music);
         }
     }
@@ -184,6 +203,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
     /// <summary>Moves the stream to clip time <paramref name="seconds"/>, past the lead-in; raylib truncates to a frame, so the middle of the frame is asked for.</summary>
     private void Seek(double seconds)
     {
+        playhead.Reset();
         var frame = Math.Round(seconds * Clip.Frequency) + Clip.LeadInFrames;
         RL.SeekMusicStream(music, (float)((frame + 0.5) / Clip.Frequency));
     }
@@ -215,10 +235,12 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
         if (paused)
         {
             RL.PauseMusicStream(music);
+            playhead.Reset();
         }
         else
         {
             RL.ResumeMusicStream(music);
+            playhead.Reset();
             RL.UpdateMusicStream(music);
         }
     }

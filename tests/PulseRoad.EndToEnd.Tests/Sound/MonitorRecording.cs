@@ -5,16 +5,18 @@ namespace PulseRoad.EndToEnd.Tests.Sound;
 /// <summary>
 /// Records the null sink's monitor with parec (mono, 16 bit, <see cref="PulseSink.Rate"/>, 5 ms latency) and notes
 /// when each block arrived on the system's monotonic clock, the clock the game stamps its presented frames with.
-/// The sink plays at a steady rate, so sample n sounded at <see cref="StartsAt"/> + n / rate; the earliest block
-/// relative to that line gives the start (later blocks only waited longer on the way).
+/// The sink plays at a steady rate of its own (a few hundred ppm off the system clock here), so the time a sample
+/// sounded is a straight line over its index: fitted through the earliest arrival of each second (later blocks
+/// only waited longer on the way).
 /// </summary>
 internal sealed class MonitorRecording : IDisposable
 {
     private readonly Process parec;
     private readonly Thread reader;
     private readonly MemoryStream pcm = new();
-    private double earliest = double.PositiveInfinity;
+    private readonly List<(double At, double Lead)> earliest = [];
     private long samples;
+    private double slope, intercept;
 
     private MonitorRecording(Process parec)
     {
@@ -23,8 +25,11 @@ internal sealed class MonitorRecording : IDisposable
         reader.Start();
     }
 
-    /// <summary>Monotonic seconds at which the recording's first sample sounded.</summary>
-    public double StartsAt => earliest;
+    /// <summary>Monotonic seconds at which the sample at <paramref name="seconds"/> into the recording sounded (after <see cref="Save"/>).</summary>
+    public double SoundedAt(double seconds) => seconds + intercept + (slope * seconds);
+
+    /// <summary>How much faster the sink's clock runs than the system's, in parts per million (after <see cref="Save"/>).</summary>
+    public double RateOffsetPpm => -slope * 1e6;
 
     /// <summary>Samples recorded.</summary>
     public long Samples => Interlocked.Read(ref samples);
@@ -52,6 +57,7 @@ internal sealed class MonitorRecording : IDisposable
     public void Save(string wavPath)
     {
         Stop();
+        Fit();
         var data = pcm.ToArray();
         using var w = new BinaryWriter(File.Create(wavPath));
         w.Write("RIFF"u8);
@@ -97,7 +103,25 @@ internal sealed class MonitorRecording : IDisposable
             pcm.Write(buffer, 0, n);
             var total = pcm.Length / 2;
             Interlocked.Exchange(ref samples, total);
-            earliest = Math.Min(earliest, now - ((double)total / PulseSink.Rate));
+            var at = (double)total / PulseSink.Rate;
+            var second = (int)at;
+            if (earliest.Count <= second)
+            {
+                earliest.Add((at, now - at));
+            }
+            else if (now - at < earliest[second].Lead)
+            {
+                earliest[second] = (at, now - at);
+            }
         }
+    }
+
+    /// <summary>Least squares line through each second's earliest arrival: arrival − position = intercept + slope · position.</summary>
+    private void Fit()
+    {
+        Assert.True(earliest.Count >= 3, "the recording is shorter than three seconds");
+        double mx = earliest.Average(e => e.At), my = earliest.Average(e => e.Lead);
+        slope = earliest.Sum(e => (e.At - mx) * (e.Lead - my)) / earliest.Sum(e => (e.At - mx) * (e.At - mx));
+        intercept = my - (slope * mx);
     }
 }

@@ -51,21 +51,23 @@ public sealed class SyncWindowTests(ITestOutputHelper output)
 
             using var sink = PulseSink.Start();
             string wav = Path.Combine(data, "heard.wav");
-            double startsAt;
+            Func<double, double> soundedAt;
+            double ppm;
             (int Exit, string Out, string Err) run;
             using (var recording = MonitorRecording.Start(sink))
             {
                 string[] args = ["--song", song.ToString(CultureInfo.InvariantCulture), "--autoplay", "--report", "--no-ads", "--data-dir", data];
                 run = GameProcess.Run(frames > 0 ? [.. args, "--frames", frames.ToString(CultureInfo.InvariantCulture)] : args, timeoutSeconds: 420, env: sink.Environment);
                 recording.Save(wav);
-                startsAt = recording.StartsAt;
+                soundedAt = recording.SoundedAt;
+                ppm = recording.RateOffsetPpm;
             }
 
             Assert.True(run.Exit == 0, $"exit {run.Exit}: {run.Err}");
             files.AddRange(Directory.GetFiles(data, "*.mp3", SearchOption.AllDirectories));
             var landings = Landings(Path.Combine(data, "logs", "landings.tsv"));
-            var bias = DetectorLag(files, landings);
-            var heard = Onsets(wav).Select(t => startsAt + t - bias).ToArray();
+            var (bias, detectorSpread) = DetectorLag(files, landings);
+            var heard = Onsets(wav).Select(t => soundedAt(t) - bias).ToArray();
 
             var matched = new List<(double NoteTime, double OffsetMs)>();
             foreach (var (noteTime, presented) in landings.Where(l => double.IsFinite(l.Presented)))
@@ -90,7 +92,7 @@ public sealed class SyncWindowTests(ITestOutputHelper output)
 
             string line = string.Create(CultureInfo.InvariantCulture,
                 $"sync {kind} song {song}: {matched.Count}/{landings.Count} landings on an onset; landing - onset median {median:0.0} ms, p10 {p10:0.0}, p90 {p90:0.0}, spread {p90 - p10:0.0} ms (one frame {FrameMs:0.0}); ")
-                + string.Create(CultureInfo.InvariantCulture, $"drift first-last minute {(drift is { } d ? d.ToString("0.0", CultureInfo.InvariantCulture) + " ms" : "n/a")}; aubio lag on the file {bias * 1000:0.0} ms; landing_vs_music_ms median {vsMusic:0.0}, p90 {vsMusicP90:0.0}");
+                + string.Create(CultureInfo.InvariantCulture, $"drift first-last minute {(drift is { } d ? d.ToString("0.0", CultureInfo.InvariantCulture) + " ms" : "n/a")}; aubio on the file: lag {bias * 1000:0.0} ms, spread {detectorSpread * 1000:0.0} ms; sink clock {ppm:+0;-0} ppm; landing_vs_music_ms median {vsMusic:0.0}, p90 {vsMusicP90:0.0}");
             output.WriteLine(line);
             if (Environment.GetEnvironmentVariable("PULSEROAD_SYNC_FIGURES") is { Length: > 0 } figures)
             {
@@ -127,12 +129,12 @@ public sealed class SyncWindowTests(ITestOutputHelper output)
             .Select(c => (double.Parse(c[1], CultureInfo.InvariantCulture), double.Parse(c[3], CultureInfo.InvariantCulture)))];
 
     /// <summary>
-    /// How late aubio reports onsets against the chart: over the song files, the one whose onsets meet the most
-    /// landed notes (the song that played) gives the median of onset less note time.
+    /// How late aubio reports onsets against the chart (median of onset less note time, and its p90 − p10, seconds):
+    /// over the song files, the one whose onsets meet the most landed notes is the song that played.
     /// </summary>
-    private static double DetectorLag(List<string> files, List<(double NoteTime, double Presented)> landings)
+    private static (double Lag, double Spread) DetectorLag(List<string> files, List<(double NoteTime, double Presented)> landings)
     {
-        double best = 0;
+        double best = 0, spread = 0;
         int bestCount = -1;
         foreach (var file in files)
         {
@@ -143,11 +145,12 @@ public sealed class SyncWindowTests(ITestOutputHelper output)
             {
                 bestCount = lags.Length;
                 best = Quantile(lags, 0.5);
+                spread = Quantile(lags, 0.9) - Quantile(lags, 0.1);
             }
         }
 
         Assert.True(bestCount >= landings.Count / 2, "no song file's onsets meet the landed notes");
-        return best;
+        return (best, spread);
     }
 
     private static double[] Onsets(string file) =>
