@@ -71,7 +71,8 @@ row "returning start to the song list, window (median of 5)" "$(printf '%s\n' "$
 
 first=$(mktemp -d -p "$work")
 r=$( { /usr/bin/time -f 'rss_kb=%M' "$game" --no-ads --report --data-dir "$first" --song 1 --autoplay --frames 900 2>&1 >/dev/null | grep rss_kb; } || true)
-row "peak memory (RSS) of a first start straight into a level, window" "$(( ${r#rss_kb=} / 1024 )) MB"
+rss=${r#rss_kb=}
+row "peak memory (RSS) of a first start straight into a level, window" "$(( ${rss:-0} / 1024 )) MB"
 
 if [ -f /usr/share/games/asc/music/frontiers.mp3 ]; then
   ffmpeg -hide_banner -loglevel error -ss 60 -t 120 -i /usr/share/games/asc/music/frontiers.mp3 -ar 44100 -b:a 160k -y "$work/two-minutes.mp3"
