@@ -82,12 +82,15 @@ if [ -f /usr/share/games/asc/music/frontiers.mp3 ]; then
   row "import per minute of music (2 min of asc-music)" "$(( (t1 - t0) / 2000000 )) ms"
 fi
 
-speed=$(dotnet run -c Release --project bench/PulseRoad.Bench -- download-speed 2>/dev/null | tail -n 3 | tr '\n' ' ')
-row "download of the 20 MB song on loopback, against curl" "$speed"
+if dotnet run -c Release --project bench/PulseRoad.Bench -- download-speed >"$work/speed" 2>&1; then
+  row "download of the 20 MB song on loopback, against curl" "$(tail -n 3 "$work/speed" | tr '\n' ' ')"
+else
+  row "download of the 20 MB song on loopback, against curl" "not measured: the check failed ($(grep -m1 -o 'Exception: .*' "$work/speed" | cut -c1-80))"
+fi
 
 chart=$(dotnet run -c Release --project bench/PulseRoad.Bench -- --filter '*ChartParse*' --job short 2>/dev/null | awk -F'|' '
-  /\| *Method *\|/ { for (i = 2; i < NF; i++) { h = $i; gsub(/ /, "", h); col[h] = i } }
-  /TableParserParseValue|HandWrittenSplit/ { m = $col["Method"]; gsub(/ /, "", m); printf "%s %s (ratio %s); ", m, $col["Mean"], $col["Ratio"] }')
+  /^\| *Method *\|/ { for (i = 2; i < NF; i++) { h = $i; gsub(/ /, "", h); col[h] = i } }
+  /^\|/ && /TableParserParseValue|HandWrittenSplit/ { m = $col["Method"]; gsub(/ /, "", m); mean = $col["Mean"]; ratio = $col["Ratio"]; gsub(/^ +| +$/, "", mean); gsub(/ /, "", ratio); printf "%s %s (ratio %s); ", m, mean, ratio }')
 row "chart parse against a hand-written split (BenchmarkDotNet, short job)" "$chart"
 
 table=$(printf '%s\n' "| figure | this machine |" "| --- | --- |" "${rows[@]}")
