@@ -74,6 +74,12 @@ public sealed class PartnerBridgeTests : IDisposable
     [InlineData("{\"type\":3,\"revenue\":5}")]
     [InlineData("{\"type\":6,\"revenue\":5}")]
     [InlineData("{\"type\":\"7\",\"revenue\":5}")]
+    [InlineData("{\"type\":7,\"revenue\":1e309,\"adUnitId\":\"u1\"}")]
+    [InlineData("{\"type\":7,\"revenue\":-1e309,\"adUnitId\":\"u1\"}")]
+    [InlineData("{\"type\":7.9,\"revenue\":0.5,\"adUnitId\":\"u1\"}")]
+    [InlineData("{\"type\":4.5}")]
+    [InlineData("{\"type\":7e40,\"revenue\":0.5}")]
+    [InlineData("{\"revenue\":0.5,\"type\":7,\"revenue\":1e400}")]
     public void Malformed_messages_and_the_types_that_mean_nothing_change_nothing(string message)
     {
         Time.TimeScale = 1f;
