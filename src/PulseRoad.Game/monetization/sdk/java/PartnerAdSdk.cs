@@ -90,7 +90,7 @@ public sealed class PartnerAdSdk : JavaObject
                 return null;
             case "isAvailableInters":
             case "isAvailableInterstitial":
-                return started && ready && !showing;
+                return started && ready && !showing && !UIAdCard.I.isShow;
             case "showSmartInters":
             case "showInterstitial":
                 Show();
@@ -117,7 +117,9 @@ public sealed class PartnerAdSdk : JavaObject
 
     private void Show()
     {
-        if (!ready || showing)
+        // Refused while any full-screen ad is up (the mediation layer's draws on the same card): two ads on one
+        // card would both be paid and one close would end both.
+        if (!ready || showing || UIAdCard.I.isShow)
         {
             return;
         }
