@@ -71,6 +71,7 @@ public sealed class PartnerAdSdk : JavaObject
         if (FillRate > 0 && random.NextDouble() < FillRate)
         {
             ready = true;
+            LoadFills++;
             PostMessage(0, Revenue, string.Empty);
         }
         else
@@ -107,13 +108,21 @@ public sealed class PartnerAdSdk : JavaObject
             return;
         }
 
-        var delay = AdSettings.FromSettings(GameSettings.Current).LoadDelaySeconds;
+        var settings = AdSettings.FromSettings(GameSettings.Current);
         failures = retry ? Math.Min(failures + 1, 6) : 0;
         loading = true;
+        LoadRequests++;
 
-        // Unfilled loads come back at growing gaps (2, 4 … 64 seconds), as the mediation adapter's do.
-        remaining = retry ? Math.Max(delay, MathF.Pow(2f, failures)) : delay;
+        // An unfilled load is asked again after a gap that doubles with each one in a row (the retry delay, twice
+        // that … 32 times that), then takes its load time: every ask is a request that fills at the fill rate.
+        remaining = settings.PartnerLoadDelaySeconds + (retry ? settings.PartnerRetrySeconds * MathF.Pow(2f, failures - 1) : 0f);
     }
+
+    /// <summary>Loads asked for since the start, retries included (what the partner counts as requests).</summary>
+    public int LoadRequests { get; private set; }
+
+    /// <summary>Loads that filled since the start.</summary>
+    public int LoadFills { get; private set; }
 
     private void Show()
     {
