@@ -2,7 +2,7 @@ using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Monetization.Sdk;
 using PulseRoad.Game.Monetization.Sdk.Java;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Ads;
 using Xunit.Abstractions;
 
 namespace PulseRoad.Game.Tests.Monetization;

@@ -8,7 +8,14 @@ using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Game.Tests.State;
 using PulseRoad.Game.Tests.UI;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Ads;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.SongList;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.Dialogs;
 using Xunit.Abstractions;
 
 namespace PulseRoad.Game.Tests.Monetization;
