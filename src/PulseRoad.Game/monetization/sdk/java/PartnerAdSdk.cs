@@ -30,6 +30,7 @@ public sealed class PartnerAdSdk : JavaObject
     private bool showing;
     private int shown;
     private int failures;
+    private float shownSeconds;
 
     static PartnerAdSdk() => SingletonState.Register(static () => instance = null);
 
@@ -53,9 +54,20 @@ public sealed class PartnerAdSdk : JavaObject
     /// <summary>Whether a partner ad is on screen.</summary>
     public bool IsShowing => showing;
 
-    /// <summary>Advances loads (real time); called every frame by the message pump.</summary>
+    /// <summary>Advances loads and the ad on screen (real time); called every frame by the message pump.</summary>
     public void Tick(float dt)
     {
+        if (showing)
+        {
+            // Its length counts down on the card, as the mediation layer's ads do.
+            shownSeconds += dt;
+            var left = SecondsLeft();
+            if (left != UIAdCard.I.SecondsLeft)
+            {
+                UIAdCard.I.SetSecondsLeft(left);
+            }
+        }
+
         if (!loading)
         {
             return;
@@ -140,13 +152,16 @@ public sealed class PartnerAdSdk : JavaObject
         var card = UIAdCard.I;
         card.Closed += OnClosed;
         card.Clicked += OnClicked;
-        card.Open(AdCardKind.Partner, 0);
+        shownSeconds = 0f;
+        card.Open(AdCardKind.Partner, SecondsLeft());
         PostMessage(2, -1, string.Empty);
         Span<char> placement = stackalloc char[24];
         "smart_".CopyTo(placement);
         shown.TryFormat(placement[6..], out var digits, provider: CultureInfo.InvariantCulture);
         PostMessage(7, Revenue, placement[..(6 + digits)]);
     }
+
+    private int SecondsLeft() => (int)Math.Ceiling(Math.Max(0f, AdSettings.FromSettings(GameSettings.Current).AdSeconds - shownSeconds));
 
     private void OnClicked() => PostMessage(5, -1, string.Empty);
 
