@@ -49,14 +49,19 @@ public static class AdTemplates
 
         // The house ad: the song's cover, its title and artist, and "Play" where the card may offer it.
         var cover = UIWidgets.Rect(art, "Cover");
-        UIWidgets.Place(cover, 40, 40, 300, 300);
+        UIWidgets.Place(cover, 40, 40, 260, 260);
         UIWidgets.Image(cover, Color.White).PreserveAspect = true;
         var name = UIWidgets.Rect(art, "SongName");
-        UIWidgets.Place(name, 370, 50, 380, 170);
-        UIWidgets.Label(name, string.Empty, 56f, UIStyle.TextDark, TextAnchor.UpperLeft);
+        UIWidgets.Place(name, 330, 40, 420, 130);
+        var nameLabel = UIWidgets.Label(name, string.Empty, 52f, UIStyle.TextDark, TextAnchor.UpperLeft);
+        nameLabel.VerticalOverflow = VerticalWrapMode.Truncate;
+        nameLabel.ResizeTextForBestFit = true;
+        nameLabel.ResizeTextMinSize = 32f;
+        nameLabel.ResizeTextMaxSize = 52f;
+        nameLabel.Ellipsis = true;
         var artist = UIWidgets.Rect(art, "SongArtist");
-        UIWidgets.Place(artist, 370, 230, 380, 100);
-        UIWidgets.Label(artist, string.Empty, 40f, UIStyle.TextDark, TextAnchor.UpperLeft);
+        UIWidgets.Place(artist, 330, 175, 420, 55);
+        OneLineThatFits(UIWidgets.Label(artist, string.Empty, 38f, UIStyle.TextDark, TextAnchor.UpperLeft), 24f);
         var play = UIWidgets.Rect(art, "Play");
         UIWidgets.Place(play, 440, 380, 300, 110);
         UIWidgets.Button(play, string.Empty, UIStyle.Gold, UIStyle.TextDark);
@@ -105,7 +110,19 @@ public static class AdTemplates
         line.OffsetMin = new Vector2(BannerHeight + 8f, 0f);
         line.OffsetMax = new Vector2(-20f, 0f);
         var label = UIWidgets.Label(line, string.Empty, 40f, UIStyle.TextDark, TextAnchor.MiddleCenter);
+        OneLineThatFits(label, 22f);
         list.Add("横幅", strip.GameObject).Add("横幅文字", label.GameObject).Add("横幅封面", cover.GameObject);
+    }
+
+    // One line whatever its length: smaller type for a long title, an ellipsis past the smallest.
+    private static void OneLineThatFits(Text label, float smallest)
+    {
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.VerticalOverflow = VerticalWrapMode.Truncate;
+        label.ResizeTextMaxSize = label.FontSize;
+        label.ResizeTextMinSize = smallest;
+        label.ResizeTextForBestFit = true;
+        label.Ellipsis = true;
     }
 
     private static void BuildWait(SceneObject root)
