@@ -348,8 +348,11 @@ public sealed class RevenueHelper : Behaviour
         if (!parsedRevDate.Valid || today > last)
         {
             _totalRevenue = 0;
-            RevenueStore.SetInt("UpRevenueIndex", 4);
-            RevenueStore.SetString("lastRevDate", TodayText(today));
+            RevenueStore.Together(TodayText(today), static day =>
+            {
+                RevenueStore.SetInt("UpRevenueIndex", 4);
+                RevenueStore.SetString("lastRevDate", day);
+            });
         }
     }
 }

@@ -2,6 +2,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Resources;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Effects;
@@ -108,7 +109,7 @@ public sealed partial class UIGameReady
 
     private void OnPay()
     {
-        if (CurrentItem is { } item && ItemButtons.Pay(item))
+        if (CurrentItem is { } item && ItemButtons.Buy(item))
         {
             OnAdRewarded(true, AdType.UnlockSkin);
         }

@@ -1,6 +1,7 @@
 using Client;
-using PulseRoad.Engine.Audio;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Audio;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
@@ -65,12 +66,19 @@ public sealed class UIRewardSong : UIBaseAniDestory
             {
                 return;
             }
-
-            DataManager.SongRewardIndex += 1;
         }
 
+        // The star target moves on with the song given: one gift per target.
+        Prefs.Together(() =>
+        {
+            if (data is null)
+            {
+                DataManager.SongRewardIndex += 1;
+            }
+
+            song.IsUnLock = true;
+        });
         mData = song;
-        song.IsUnLock = true;
         Global.SendMessage(this, null, SongItemRefresh, null);
         Show();
         paramList?.FindGameObject("新手引导")?.SetActive(data is not null);
