@@ -65,7 +65,7 @@ public sealed class WholeOrAbsentTests
 
     public static TheoryData<string> MenuActions => new()
     {
-        "daily coins", "daily coins doubled", "daily road", "daily actor", "star song gift", "drag speed preset", "key swap", "pad swap", "controls reset",
+        "daily coins", "daily coins doubled", "daily road", "daily actor", "star song gift", "drag speed preset", "key swap", "pad swap", "controls reset", "first music delay",
     };
 
     [Theory]
@@ -132,6 +132,9 @@ public sealed class WholeOrAbsentTests
                         break;
                     case "controls reset":
                         InputBindings.ResetAll();
+                        break;
+                    case "first music delay":
+                        DataManager.MusicDelayTime = 30;
                         break;
                 }
             });
@@ -232,6 +235,34 @@ public sealed class WholeOrAbsentTests
         UIReward7Day.I.OnClaim();
         Assert.Equal(40f, DataManager.CoinCount);
         Assert.False(UIReward7Day.isGetReward);
+    }
+
+    [Fact]
+    public void The_revenue_writer_saves_values_handed_over_together_whole_or_not_at_all_and_writes_on_after_a_failure()
+    {
+        using var game = new Shell.GameTestHost();
+        RevenueStore.Together("3/10/2026", static day =>
+        {
+            RevenueStore.SetInt("UpRevenueIndex", 4);
+            RevenueStore.SetString("lastRevDate", day);
+        });
+        Assert.True(RevenueStore.Flush(TimeSpan.FromSeconds(5)));
+        var before = WriteCut.Rows(File);
+
+        WriteCut.Arm(File, 1);
+        RevenueStore.Together("3/11/2026", static day =>
+        {
+            RevenueStore.SetInt("UpRevenueIndex", 2);
+            RevenueStore.SetString("lastRevDate", day);
+        });
+        Assert.True(RevenueStore.Flush(TimeSpan.FromSeconds(5)));
+        Assert.Equal(before, WriteCut.Rows(File));
+        Assert.True(game.Logged("Revenue values not saved"));
+
+        WriteCut.Disarm(File);
+        RevenueStore.SetInt("UpRevenueIndex", 1);
+        Assert.True(RevenueStore.Flush(TimeSpan.FromSeconds(5)));
+        Assert.Equal("0:1", WriteCut.Rows(File)["UpRevenueIndex"]);
     }
 
     private static void OpenCalendar(MenuRig rig)
