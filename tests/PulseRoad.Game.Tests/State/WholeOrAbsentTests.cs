@@ -7,7 +7,11 @@ using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Tests.UI.Menus;
 using PulseRoad.Game.Tests.UI.Screens;
 using PulseRoad.Game.Tests.UI.SongList;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.Settings;
 
 namespace PulseRoad.Game.Tests.State;
 
