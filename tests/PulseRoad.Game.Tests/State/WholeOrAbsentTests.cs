@@ -220,6 +220,20 @@ public sealed class WholeOrAbsentTests
     }
 
     [Fact]
+    public void A_session_saved_on_pause_and_cut_after_any_write_is_whole_or_absent_after_restart()
+    {
+        AssertWholeOrAbsent(
+            () => new Monetization.AdsRig(build: false),
+            rig =>
+            {
+                new SceneObject("Analytics").AddComponent<AnalyticHelper>();
+                rig.Seconds(0.5);
+                rig.Clock.Advance(TimeSpan.FromMinutes(3));
+            },
+            _ => EngineRuntime.Current!.BroadcastApplicationPause(true));
+    }
+
+    [Fact]
     public void A_daily_claim_cut_part_way_pays_once_at_the_next_start_and_not_again_that_date()
     {
         using var rig = new MenuRig();
