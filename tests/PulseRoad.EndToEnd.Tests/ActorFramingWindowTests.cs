@@ -24,6 +24,7 @@ public sealed class ActorFramingWindowTests(ITestOutputHelper output)
     [InlineData(103, 540, 960)]
     [InlineData(100, 1280, 720)]
     [InlineData(102, 1280, 720)]
+    [InlineData(103, 1200, 1000)]
     public void Every_landing_puts_the_actor_where_the_ready_screen_showed_it(int scenery, int width, int height)
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
