@@ -69,6 +69,13 @@ for _ in 1 2 3 4 5; do
 done
 row "returning start to the song list, window (median of 5)" "$(printf '%s\n' "${starts[@]}" | sort -n | sed -n 3p) ms"
 
+# A first start (empty data folder) goes into its first song by itself.
+firsts=()
+for _ in 1 2 3; do
+  firsts+=("$(run --data-dir "$(mktemp -d -p "$work")" --frames 900 | key first_level_ms)")
+done
+row "first start to the first level, window (process start to the level ready to play, median of 3)" "$(printf '%s\n' "${firsts[@]}" | sort -n | sed -n 2p) ms"
+
 first=$(mktemp -d -p "$work")
 r=$( { /usr/bin/time -f 'rss_kb=%M' "$game" --no-ads --report --data-dir "$first" --song 1 --autoplay --frames 900 2>&1 >/dev/null | grep rss_kb; } || true)
 rss=${r#rss_kb=}

@@ -16,6 +16,10 @@ internal static class GameRun
     /// the error screen), or null when start-up did not finish in the run.</summary>
     public static double? StartupMs { get; private set; }
 
+    /// <summary>Milliseconds from process start to the end of the frame in which the run's first level was ready to
+    /// play (a first start goes into its first song by itself), or null when no level got ready in the run.</summary>
+    public static double? FirstLevelMs { get; private set; }
+
     /// <summary>
     /// Steps frames until the window closes, the game quits or <paramref name="maxFrames"/> ran (0: no limit); a headless
     /// run also ends as soon as start-up has failed. Returns the failure that stopped the start-up, or null.
@@ -35,10 +39,15 @@ internal static class GameRun
             // Start-up ends inside a frame's routines; that frame draws what it ended in (the menu or the error screen).
             if (HomeScene.Instance?.StartUpFinished == true && StartupMs is null)
             {
-                StartupMs = (DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+                StartupMs = SinceProcessStart();
 
                 // Stamped by the log as the frame ends: tools/startup-time.sh times the start from the outside by it.
                 PlatformLog.Info("Start-up finished " + StartupMs.Value.ToString("F0", CultureInfo.InvariantCulture) + " ms after the process started");
+            }
+
+            if (GameScene.Instance is { IsLevelReady: true } && FirstLevelMs is null)
+            {
+                FirstLevelMs = SinceProcessStart();
             }
 
             if (HomeScene.Instance?.Failure is not null && headless)
@@ -56,6 +65,9 @@ internal static class GameRun
 
         return HomeScene.Instance?.Failure;
     }
+
+    private static double SinceProcessStart() =>
+        (DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
 
     private static bool Loading =>
         HomeScene.Instance is { StartUpFinished: false } || GameScene.Instance is { IsLevelReady: false, BuildFailed: false };

@@ -181,6 +181,11 @@ public static class Program
                     report.Add("startup_ms", Math.Round(startup, 1));
                 }
 
+                if (GameRun.FirstLevelMs is { } firstLevel)
+                {
+                    report.Add("first_level_ms", Math.Round(firstLevel, 1));
+                }
+
                 if (level is not null)
                 {
                     report.AddLevel(level, host.Stats);
