@@ -52,7 +52,7 @@ done
 
 r=$(run --data-dir "$(fresh)" --uncapped --frames 900)
 row "frame time in the menus, window uncapped (median / p99)" "$(key frame_ms_median <<<"$r") / $(key frame_ms_p99 <<<"$r") ms"
-row "allocation per frame in the menus, window (mean / frames allocating)" "$(key alloc_bytes_per_frame <<<"$r") B / $(key alloc_frames <<<"$r") of $(key frames <<<"$r")"
+row "allocation per frame in the menus after start-up and 60 frames of warm-up, window (mean / frames allocating)" "$(key menu_alloc_bytes_per_frame <<<"$r") B / $(key menu_alloc_frames <<<"$r") of $(key menu_frames <<<"$r")"
 
 r=$(run --data-dir "$(fresh)" --headless --song 1 --autoplay)
 row "logic per frame in play, headless (median / p99)" "$(key logic_ms_median <<<"$r") / $(key logic_ms_p99 <<<"$r") ms"
@@ -61,6 +61,10 @@ row "level load, headless" "$(key level_load_ms <<<"$r") ms"
 
 r=$(run --data-dir "$(fresh)" --songlist-stress --frames 600)
 row "song list of 1,000 songs scrolled every frame, window (median frame / allocating frames / first open)" "$(key frame_ms_median <<<"$r") ms / $(key alloc_frames <<<"$r") of $(key frames <<<"$r") / $(key list_first_open_ms <<<"$r") ms"
+
+# The whole first pass, top to bottom (every row bound for the first time), counted from its first frame.
+r=$(run --data-dir "$(fresh)" --songlist-stress --uncapped --frames 5000)
+row "first pass through the 1,000-song list, top to bottom, window uncapped (allocating frames, no warm-up)" "$(key first_pass_alloc_frames <<<"$r") of $(key first_pass_frames <<<"$r")"
 
 starts=()
 for _ in 1 2 3 4 5; do
