@@ -96,6 +96,8 @@ public static class DelayTemplates
         tap.tool = delayTool;
         tap.statusText = statusText;
         tap.acceptButton = accept.GameObject.GetComponent<Button>();
+        delayTool.clipStarted = tap.OnClipStarted;
+        delayTool.clipStopped = tap.OnClipStopped;
         PointerListener.Get(tapPad.GameObject).onDown = _ => tap.OnTap();
         tap.acceptButton!.onClick.AddListener(tap.OnAccept);
         list.Add("处理工具", tool.GameObject);

@@ -158,6 +158,30 @@ public sealed class DragSpeedTests : IDisposable
         Assert.Equal(DataManager.DragMoveSpeed.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), Shown);
     }
 
+    [Theory]
+    [InlineData(0.15f)]
+    [InlineData(0.85f)]
+    public void A_click_on_the_track_saves_the_speed_it_shows_and_reopens_with_it(float across)
+    {
+        Open();
+        var before = DataManager.DragMoveSpeed;
+        var rect = ((RectTransform)Slider.Transform).ScreenRect;
+        rig.Host.PointerDown(rect.X + (rect.Width * across), rect.Center.Y).Step();
+        rig.Host.PointerUp().Step();
+
+        Assert.NotEqual(before, Slider.Value);
+        Assert.Equal(Slider.Value, DataManager.DragMoveSpeed);
+        Assert.Equal(Slider.Value.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), Shown);
+        Assert.Equal(3, DataManager.DragMoveNumber);
+        Assert.Equal(3, Lit());
+
+        UISetDragSpeed.I.Hide();
+        rig.Host.Step();
+        Open();
+        Assert.Equal(DataManager.DragMoveSpeed, Slider.Value);
+        Assert.Equal(DataManager.DragMoveSpeed.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), Shown);
+    }
+
     [Fact]
     public void Default_saves_twenty_lights_the_middle_preset_and_closes()
     {
