@@ -20,8 +20,16 @@ public sealed class KeyBindingPanel : Behaviour
     public Text[] padTexts = [];
     public Text? hint;
 
+    private static KeyBindingPanel? capturing;
+    private static int capturedFrame = -1;
     private EInputAction? listening;
     private bool listeningPad;
+    private int listenFrame = -1;
+
+    static KeyBindingPanel() => Shell.SingletonState.Register(static () => (capturing, capturedFrame) = (null, -1));
+
+    /// <summary>Whether a cap waits for a press, or took one this frame: the keys then belong to the dialog.</summary>
+    public static bool TakesKeys => capturing is { IsActiveAndEnabled: true, listening: not null } || capturedFrame == Time.FrameCount;
 
     /// <summary>The action waiting for a press, or null.</summary>
     public EInputAction? Listening => listening;
@@ -31,6 +39,10 @@ public sealed class KeyBindingPanel : Behaviour
     {
         listening = action;
         listeningPad = pad;
+        capturing = this;
+
+        // The press that opened the wait (Enter on a focused cap) is not the key to bind.
+        listenFrame = Time.FrameCount;
         Refresh();
     }
 
@@ -90,13 +102,23 @@ public sealed class KeyBindingPanel : Behaviour
         Refresh();
     }
 
+    protected override void OnDisable()
+    {
+        listening = null;
+        if (capturing == this)
+        {
+            capturing = null;
+        }
+    }
+
     protected override void Update()
     {
-        if (listening is not { } action)
+        if (listening is not { } action || listenFrame == Time.FrameCount)
         {
             return;
         }
 
+        capturedFrame = Time.FrameCount;
         if (listeningPad)
         {
             for (var b = PadButton.None + 1; b < PadButton.Count; b++)

@@ -6,7 +6,8 @@ using PulseRoad.Game.Localization;
 namespace PulseRoad.Game.UI;
 
 /// <summary>
-/// The calibration's tap-along mode: the player taps (pad, click, space or enter) on each click of the running clip;
+/// The calibration's tap-along mode: the player taps on each click of the running clip: on the pad, or with the bound
+/// Confirm key or Space while the pad has the focus (it takes the focus first when the window opens);
 /// once enough taps agree the proposed delay is shown with its spread and stored only when the player accepts it. Taps
 /// that spread too widely are refused with their spread shown, and Accept stays off.
 /// </summary>
@@ -85,11 +86,6 @@ public sealed class MusicDelayTapAlong : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return))
-        {
-            OnTap();
-        }
-
         // A tap is judged a moment after it is made, once every click it could belong to has had its chance to sound.
         var settled = tool is null ? 0 : Taps.SettledCount(tool.Now);
         if (tool is not null && settled != judged)

@@ -129,8 +129,9 @@ public sealed class UISetDragSpeed : UIBase
     private void OnSliderChanged(float v)
     {
         // The slider moves under a press before it reports the press, so a click on the track counts as the
-        // player's change too: the handle and the figure never show a speed that was not saved.
-        if (isDragSlider || slider is { IsPointerDown: true })
+        // player's change too, as does a key step on the focused slider: the handle and the figure never show a speed
+        // that was not saved.
+        if (isDragSlider || slider is { IsPointerDown: true } or { HasSelection: true })
         {
             SetText(v);
             DataManager.DragMoveNumber = SliderChoice;

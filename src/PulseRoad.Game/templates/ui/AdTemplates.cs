@@ -54,6 +54,7 @@ public static class AdTemplates
         var close = UIWidgets.Rect(panel, "Close");
         UIWidgets.Place(close, 250, 920, 400, 130);
         UIWidgets.Button(close, string.Empty, UIStyle.Accent, UIStyle.TextPrimary);
+        close.GameObject.AddComponent<NavigationBack>();
         list.Add("标题", title.GameObject)
             .Add("倒计时", seconds.GameObject)
             .Add("关闭按钮", close.GameObject)

@@ -74,6 +74,8 @@ public static class DelayTemplates
         var cancel = Action(tool, "Cancel", "cancel", 60, 1420, UIStyle.PanelRaised);
         var reset = Action(tool, "Default", "default", 60 + 280, 1420, UIStyle.PanelRaised);
         var save = Action(tool, "Save", "save", 60 + 560, 1420, UIStyle.Accent);
+        cancel.GameObject.AddComponent<NavigationBack>();
+        tapPad.GameObject.AddComponent<NavigationFirst>();
 
         var delayTool = tool.GameObject.AddComponent<MusicDelayTool>();
         delayTool.audioSource = tool.GameObject.AddComponent<AudioSource>();

@@ -140,6 +140,7 @@ public static class DialogTemplates
     private static void BuildSleep(SceneObject root)
     {
         UITemplates.WindowRoot(root);
+        root.AddComponent<NavigationBack>();
         UIWidgets.Image((RectTransform)root.Transform, UIStyle.BackgroundBottom.WithAlpha(0.88f));
         var moon = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Moon"), 540, 760, 260, 260);
         UIWidgets.Image(moon, UIStyle.Gold, UIStyle.DiscSprite).RaycastTarget = false;

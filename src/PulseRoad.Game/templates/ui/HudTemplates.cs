@@ -160,6 +160,8 @@ public static class HudTemplates
         var back = UIWidgets.Place(UIWidgets.Rect(card, "Back"), 110, 360, 500, 120);
         UIWidgets.Button(back, UILocalization.Name("home"), UIStyle.PanelRaised, UIStyle.TextPrimary);
         MenuWidgets.LocalizeButton(back, "home");
+        resume.GameObject.AddComponent<NavigationBack>();
+        resume.GameObject.AddComponent<NavigationFirst>();
         list.Add("返回按钮", back.GameObject).Add("继续按钮", resume.GameObject);
     }
 

@@ -73,6 +73,7 @@ public static class MenuWidgets
         button.TargetGraphic = image;
         Cross(close);
         close.GameObject.AddComponent<PlayBtnSound>();
+        close.GameObject.AddComponent<NavigationBack>();
         return close;
     }
 

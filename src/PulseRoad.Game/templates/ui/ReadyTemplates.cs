@@ -51,6 +51,8 @@ public static class ReadyTemplates
         UIWidgets.Button(skins, UILocalization.Name("skins"), UIStyle.PanelRaised, UIStyle.TextPrimary);
         MenuWidgets.LocalizeButton(skins, "skins");
 
+        back.GameObject.AddComponent<NavigationBack>();
+        start.GameObject.AddComponent<NavigationFirst>();
         var sheet = BuildPicker(root);
         list.Add("开始游戏按钮", start.GameObject)
             .Add("歌名", name.GameObject)
@@ -78,6 +80,7 @@ public static class ReadyTemplates
         var tabs = ItemTemplates.Tabs(sheet, 150, 26, 780, 84, "tab_characters", "tab_roads");
         var close = UIWidgets.Place(UIWidgets.Rect(sheet, "Close"), 950, 22, 96, 92);
         UIWidgets.Button(close, "X", UIStyle.PanelRaised, UIStyle.TextPrimary);
+        close.GameObject.AddComponent<NavigationBack>();
         var topBar = UIWidgets.Place(UIWidgets.Rect(sheet, "TopBar"), 30, 26, 110, 84);
 
         var actors = Carousel(sheet, "Actors");
@@ -95,6 +98,9 @@ public static class ReadyTemplates
     private static SnapCarousel Carousel(RectTransform sheet, string name)
     {
         var carousel = SnapCarousel.Create(name, sheet);
+
+        // With the picker open the arrows go to the items first: left and right step through them.
+        carousel.GameObject.AddComponent<NavigationFirst>();
         UIWidgets.Place((RectTransform)carousel.Transform, 0, 122, 1080, 232);
         carousel.Spacing = 24;
         carousel.ScrollRect.Inertia = true;

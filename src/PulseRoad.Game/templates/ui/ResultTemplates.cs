@@ -39,6 +39,8 @@ public static class ResultTemplates
         var decline = UIWidgets.Place(UIWidgets.Rect(card, "Decline"), 180, 740, 400, 100);
         UIWidgets.Button(decline, UILocalization.Name("no_thanks"), UIStyle.Panel, UIStyle.TextSecondary);
         MenuWidgets.LocalizeButton(decline, "no_thanks");
+        decline.GameObject.AddComponent<NavigationBack>();
+        revive.GameObject.AddComponent<NavigationFirst>();
         list.Add("广告按钮", revive.GameObject).Add("谢谢按钮", decline.GameObject).Add("倒计时", digit.GameObject);
     }
 
@@ -70,6 +72,7 @@ public static class ResultTemplates
         var next2 = Small(content, "Skip", 1090, 300, "next");
         var home = UIWidgets.Place(UIWidgets.Rect(content, "Home"), 40, 40, 110, 110);
         UIWidgets.Button(home, "<", UIStyle.PanelRaised, UIStyle.TextPrimary);
+        home.GameObject.AddComponent<NavigationBack>();
         var hint = UIWidgets.Place(UIWidgets.Rect(content, "Guide"), 140, 1210, 800, 60);
         MenuWidgets.Localize(UIWidgets.Label(hint, UILocalization.Name("result_guide"), UIStyle.SmallSize, UIStyle.Secondary, TextAnchor.MiddleCenter), "result_guide");
         var topBar = UIWidgets.Place(UIWidgets.Rect(content, "TopBar"), 700, 0, 340, 130);

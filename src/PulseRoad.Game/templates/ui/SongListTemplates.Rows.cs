@@ -203,6 +203,7 @@ public static partial class SongListTemplates
         W.Image(back, UIStyle.PanelRaised, UIStyle.DiscSprite);
         var arrow = Icon(back, "Icon", UIIcons.ArrowUp, UIStyle.TextPrimary, 52, 52, 50);
         arrow.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        back.GameObject.AddComponent<NavigationBack>();
         list.Add("返回按钮", back.GameObject);
 
         var field = TopStretch(W.Rect(page, "Input"), 150, 104, 164, 40);
@@ -283,6 +284,7 @@ public static partial class SongListTemplates
         W.Button(ok, UILocalization.Name("ok"), UIStyle.Accent, UIStyle.TextPrimary);
         MenuWidgets.LocalizeButton(ok, "ok");
         ok.GameObject.AddComponent<PlayBtnSound>();
+        ok.GameObject.AddComponent<NavigationBack>();
         list.Add("显示节点", card.GameObject)
             .Add("显示内容2", message.GameObject)
             .Add("蒙版", dim.GameObject)

@@ -89,6 +89,7 @@ public static class StartupTemplates
 
         var back = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Back"), 40, 70, 220, 96);
         UIWidgets.Button(back, UILocalization.Name("home"), UIStyle.PanelRaised, UIStyle.TextPrimary);
+        back.GameObject.AddComponent<NavigationBack>();
 
         list.Add("进度", bar.GameObject)
             .Add("进度显示", percentText.GameObject)
