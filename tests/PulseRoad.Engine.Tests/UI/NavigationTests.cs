@@ -1,4 +1,9 @@
 using System.Numerics;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Lists;
+using PulseRoad.Engine.UI.Navigation;
 using PulseRoad.Engine.UI;
 
 namespace PulseRoad.Engine.Tests.UI;

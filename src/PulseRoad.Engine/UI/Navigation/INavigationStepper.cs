@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Navigation;
 
 /// <summary>A control that takes the focus and answers arrows along its axis by stepping its own value (a slider, a
 /// carousel) instead of letting the focus move on.</summary>

@@ -1,7 +1,9 @@
-using PulseRoad.Engine;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Engine.UI;
+using PulseRoad.Engine;
 using PulseRoad.Game.Data;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Settings;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 

@@ -1,6 +1,6 @@
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Settings;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 
