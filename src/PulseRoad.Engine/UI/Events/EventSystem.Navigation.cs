@@ -20,6 +20,9 @@ public sealed partial class EventSystem
     // A target larger than this share of the screen (a notice closed by any tap) is only focused when nothing else is.
     private const float LargeTarget = 0.5f;
 
+    // How far to the side, per unit forward, a control may lie and still count as being that way.
+    private const float ConeWidth = 1.5f;
+
     // Weight of the sideways distance against the forward one when choosing the next control in a direction.
     private const float SidewaysWeight = 2f;
 
@@ -516,7 +519,13 @@ public sealed partial class EventSystem
                 continue;
             }
 
+            // Only what lies within a cone that way (not a corner button far off to the side).
             var sideways = MathF.Abs((v.X * direction.Y) - (v.Y * direction.X));
+            if (sideways > ConeWidth * forward)
+            {
+                continue;
+            }
+
             var score = forward + (SidewaysWeight * sideways);
             if (score < bestScore)
             {
