@@ -62,11 +62,11 @@ public sealed class LanguagesManagerTests : LanguageFixture
 
         Choose("Arabic");
 
-        var shaped = ArabicShaper.Shape(ArabicStars);
+        var shaped = ArabicShaper.ShapeLogical(ArabicStars);
         Assert.NotEqual(ArabicStars, shaped);
         Assert.Equal(shaped, Languages.Name("stars"));
-        Assert.Equal(ArabicShaper.Shape("مرحبا"), Languages.Name("greet"));
-        Assert.Equal(ArabicShaper.Shape("سطر\nثان"), Languages.Name("two_lines"));
+        Assert.Equal(ArabicShaper.ShapeLogical("مرحبا"), Languages.Name("greet"));
+        Assert.Equal(ArabicShaper.ShapeLogical("سطر\nثان"), Languages.Name("two_lines"));
 
         var formatted = UILocalization.Name("stars", 5);
         Assert.Equal(shaped.Replace("{٠}", "5", StringComparison.Ordinal), formatted);
@@ -163,7 +163,7 @@ public sealed class LanguagesManagerTests : LanguageFixture
             Assert.Equal(language, Languages.CurrentLanguage);
             // The language list shows the display names as written; only loaded Arabic texts are shaped.
             var shown = Languages.SupportedListShow[Array.IndexOf(languages, language)];
-            Assert.Equal(language == "Arabic" ? ArabicShaper.Shape(shown) : shown, Languages.Name("language_name"));
+            Assert.Equal(language == "Arabic" ? ArabicShaper.ShapeLogical(shown) : shown, Languages.Name("language_name"));
         }
     }
 

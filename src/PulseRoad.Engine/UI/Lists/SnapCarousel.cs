@@ -162,7 +162,7 @@ public sealed class SnapCarousel : Behaviour, IInitializePotentialDragHandler, I
         }
     }
 
-    /// <summary>Left and right step one cell (mirrored when the interface reads right to left).</summary>
+    /// <summary>Left and right step one cell that way.</summary>
     public bool StepAlong(Vector2 screenDirection)
     {
         if (MathF.Abs(screenDirection.X) < 0.5f)
@@ -170,8 +170,7 @@ public sealed class SnapCarousel : Behaviour, IInitializePotentialDragHandler, I
             return false;
         }
 
-        var step = MathF.Sign(screenDirection.X) * (UILayoutDirection.RightToLeft ? -1 : 1);
-        SelectCell(SelectedIndex + step, SnapDuration);
+        SelectCell(SelectedIndex + MathF.Sign(screenDirection.X), SnapDuration);
         return true;
     }
 

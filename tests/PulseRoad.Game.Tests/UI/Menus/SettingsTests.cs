@@ -237,7 +237,7 @@ public sealed class LanguageChoiceTests : IDisposable
         var names = rows.Select(r => r.mLanguageName!.Value).ToList();
         Assert.Contains("日本語", names);
         Assert.Contains("ประเทศไทย", names);
-        Assert.Contains(ArabicShaper.Shape("العربية"), names);
+        Assert.Contains(ArabicShaper.ShapeLogical("العربية"), names);
         Assert.DoesNotContain("العربية", names);
         Assert.Equal(46f, rows.Single(r => r.mLanguageName!.Value == "简体中文").mLanguageName!.FontSize);
         Assert.Equal(60f, rows.Single(r => r.dataParam.StartsWith("Arabic_", StringComparison.Ordinal)).mLanguageName!.FontSize);
