@@ -179,10 +179,25 @@ public class UIBase
         if (!followsLanguage)
         {
             followsLanguage = true;
-            Localization.LanguagesManager.Instance.OnLanguageChange += FollowReadingDirection;
+            Localization.LanguagesManager.Instance.OnLanguageChange += OnLanguageChange;
         }
 
         Init();
+    }
+
+    /// <summary>Rewrites the texts the window builds in code (a version line, a key name) after a language change;
+    /// texts of the languages table follow by themselves.</summary>
+    protected virtual void WriteCodeTexts()
+    {
+    }
+
+    private void OnLanguageChange()
+    {
+        FollowReadingDirection();
+        if (HasInstance)
+        {
+            WriteCodeTexts();
+        }
     }
 
     // A language read right to left mirrors the window: what starts a line stands on the right, lists and sliders

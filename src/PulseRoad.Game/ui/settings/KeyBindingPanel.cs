@@ -73,6 +73,10 @@ public sealed class KeyBindingPanel : Behaviour
         }
 
         hint?.GameObject.SetActive(listening is not null);
+        if (hint is not null)
+        {
+            hint.Value = UILocalization.Name("press_key");
+        }
     }
 
     protected override void Awake()
@@ -90,21 +94,18 @@ public sealed class KeyBindingPanel : Behaviour
                 padButtons[i].onClick.AddListener(() => Listen(action, pad: true));
             }
         }
-
-        if (hint is not null)
-        {
-            hint.Value = UILocalization.Name("press_key");
-        }
     }
 
     protected override void OnEnable()
     {
         listening = null;
         Refresh();
+        LanguagesManager.Instance.OnLanguageChange += Refresh;
     }
 
     protected override void OnDisable()
     {
+        LanguagesManager.Instance.OnLanguageChange -= Refresh;
         listening = null;
         if (capturing == this)
         {
