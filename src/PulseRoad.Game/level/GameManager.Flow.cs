@@ -81,7 +81,24 @@ public sealed partial class GameManager
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused && IsGamePlaying() && DataManager.OpenSettlementCount != 0)
+        if (paused)
+        {
+            PauseInBackground();
+        }
+    }
+
+    // A desktop player who clicks another window is away from the road as much as one who minimizes this one.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            PauseInBackground();
+        }
+    }
+
+    private void PauseInBackground()
+    {
+        if (IsGamePlaying() && DataManager.OpenSettlementCount != 0)
         {
             GamePause();
             LevelUi.Current.ShowPause();

@@ -8,14 +8,24 @@ namespace PulseRoad.Game.Tests.Level;
 public sealed class LifecycleTests : LevelFixture
 {
     [Theory]
-    [InlineData(1, EGameState.eGamePaused, 1)]
-    [InlineData(0, EGameState.eGamePlaying, 0)]
-    public void Sending_the_app_to_the_background_pauses_the_level_except_in_the_first_run(int results, EGameState state, int pauseScreens)
+    [InlineData(1, EGameState.eGamePaused, 1, false)]
+    [InlineData(0, EGameState.eGamePlaying, 0, false)]
+    [InlineData(1, EGameState.eGamePaused, 1, true)]
+    [InlineData(0, EGameState.eGamePlaying, 0, true)]
+    public void Sending_the_app_to_the_background_or_another_window_pauses_the_level_except_in_the_first_run(int results, EGameState state, int pauseScreens, bool focusOnly)
     {
         DataManager.OpenSettlementCount = results;
         Build(Chart.Regular(8, firstMs: 20000));
         StartRun();
-        Host.Platform.IsMinimized = true;
+        if (focusOnly)
+        {
+            Host.Platform.IsFocused = false;
+        }
+        else
+        {
+            Host.Platform.IsMinimized = true;
+        }
+
         Host.Step();
         Assert.Equal(state, Manager.mEGameState);
         Assert.Equal(pauseScreens, Ui.PauseShown);
