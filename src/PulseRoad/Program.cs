@@ -317,11 +317,13 @@ public static class Program
             return new HeadlessPlatform();
         }
 
-        return WindowPlatform.Open(options.Uncapped, options.WindowSize ?? DataManager.WindowSizes[0], () =>
+        return WindowPlatform.Open(options.Uncapped, options.WindowSize ?? DataManager.WindowSizes[0], work =>
         {
             ready();
-            var size = options.WindowSize ?? DataManager.WindowSizes[DataManager.WindowSizeIndex];
-            return (size, options.Fullscreen || DataManager.IsFullscreen);
+
+            // A saved size larger than this screen opens at the largest that fits.
+            var size = options.WindowSize ?? DataManager.SizeThatFits(work);
+            return (size, options.Fullscreen || DataManager.IsFullscreen, DataManager.WindowPosition);
         }, fontBake);
     }
 }

@@ -30,17 +30,29 @@ public sealed partial class UISetting
         }
     }
 
-    /// <summary>Moves to the next window size, resizes the window (leaving fullscreen alone) and saves it.</summary>
+    /// <summary>Moves to the next window size that fits the monitor, resizes the window (leaving fullscreen alone) and
+    /// saves it.</summary>
     public void NextWindowSize()
     {
-        DataManager.WindowSizeIndex = (DataManager.WindowSizeIndex + 1) % DataManager.WindowSizes.Length;
-        var (w, h) = DataManager.WindowSizes[DataManager.WindowSizeIndex];
+        var fitting = Application.Desktop is { } shell ? DataManager.FittingSizes(shell.WorkArea) : DataManager.WindowSizes;
+        var at = Array.IndexOf(fitting, DataManager.WindowSizes[DataManager.WindowSizeIndex]);
+        var next = fitting[(at + 1) % fitting.Length];
+        DataManager.WindowSizeIndex = Array.IndexOf(DataManager.WindowSizes, next);
         if (Application.Desktop is { IsFullscreen: false } desktop)
         {
-            desktop.SetWindowSize(w, h);
+            desktop.SetWindowSize(next.Width, next.Height);
         }
 
         ShowSize();
+    }
+
+    /// <summary>Shows the window's mode on the fullscreen switch (F11 changes it too).</summary>
+    public void ShowFullscreen()
+    {
+        if (fullscreenSwitch is not null)
+        {
+            fullscreenSwitch.IsOn = DataManager.IsFullscreen;
+        }
     }
 
     private void InitDesktop(ParamList list)
