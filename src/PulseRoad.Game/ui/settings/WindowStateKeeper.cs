@@ -31,7 +31,8 @@ public sealed class WindowStateKeeper : Behaviour
                 DataManager.IsFullscreen = desktop.IsFullscreen;
             }
 
-            if (UISetting.I.isShow)
+            // Only a settings screen already made shows the switch; this never makes one.
+            if (Client.Singleton<UISetting>.IsMade && UISetting.I.isShow)
             {
                 UISetting.I.ShowFullscreen();
             }
