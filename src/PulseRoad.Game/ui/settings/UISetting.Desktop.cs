@@ -13,6 +13,7 @@ namespace PulseRoad.Game.UI.Settings;
 public sealed partial class UISetting
 {
     private Switcher? fullscreenSwitch;
+    private Switcher? calmSwitch;
     private Text? sizeText;
 
     /// <summary>Toggles fullscreen on the window and saves the choice.</summary>
@@ -46,6 +47,16 @@ public sealed partial class UISetting
         ShowSize();
     }
 
+    /// <summary>Switches reduced flashing and saves it.</summary>
+    public void ToggleReducedFlashing()
+    {
+        DataManager.ReducedFlashing = !DataManager.ReducedFlashing;
+        if (calmSwitch is not null)
+        {
+            calmSwitch.IsOn = DataManager.ReducedFlashing;
+        }
+    }
+
     /// <summary>Shows the window's mode on the fullscreen switch (F11 changes it too).</summary>
     public void ShowFullscreen()
     {
@@ -71,6 +82,13 @@ public sealed partial class UISetting
         }
 
         list.FindGameObject("全屏")?.GetComponent<Button>()?.onClick.AddListener(ToggleFullscreen);
+        calmSwitch = SwitchOf(list.FindGameObject("减少闪烁"));
+        if (calmSwitch is not null)
+        {
+            calmSwitch.IsOn = DataManager.ReducedFlashing;
+        }
+
+        list.FindGameObject("减少闪烁")?.GetComponent<Button>()?.onClick.AddListener(ToggleReducedFlashing);
         var size = list.FindGameObject("窗口大小");
         size?.GetComponent<Button>()?.onClick.AddListener(NextWindowSize);
         sizeText = list.FindGameObject("窗口大小数值")?.GetComponent<Text>();
