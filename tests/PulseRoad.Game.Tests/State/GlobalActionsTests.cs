@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Messaging;
 using PulseRoad.Engine.Storage;
@@ -57,6 +58,7 @@ public sealed class GlobalActionsTests : SavedStateFixture
         Assert.Empty(sink.Events);
     }
 
+    [ProvokesErrors("PayCost refused a negative price")]
     [Fact]
     public void A_negative_price_is_refused_instead_of_paying_the_player()
     {
