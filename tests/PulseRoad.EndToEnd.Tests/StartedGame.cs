@@ -24,6 +24,7 @@ internal sealed class StartedGame : IDisposable
     /// <param name="contentServer">Where songs that are not packaged are downloaded from.</param>
     public StartedGame(string dataDir, string contentServer)
     {
+        Errors = new LoggedErrors();
         DataDir = dataDir;
         SingletonState.ResetAll();
         Application.PersistentDataPath = dataDir;
@@ -48,6 +49,9 @@ internal sealed class StartedGame : IDisposable
     }
 
     public string DataDir { get; }
+
+    /// <summary>The error lines of this run; one nobody expected fails the test when the game closes.</summary>
+    public LoggedErrors Errors { get; }
 
     public EngineHost Host { get; }
 
@@ -124,5 +128,6 @@ internal sealed class StartedGame : IDisposable
         Prefs.Close();
         SingletonState.ResetAll();
         ResourceCatalog.Clear();
+        Errors.Dispose();
     }
 }
