@@ -1,3 +1,5 @@
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Shell;
 using System.Text;
 using PulseRoad.Engine;

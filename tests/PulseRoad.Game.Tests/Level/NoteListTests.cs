@@ -1,3 +1,5 @@
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.Framework;
 using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Game.UI;
 using PulseRoad.Game.Content;

@@ -1,7 +1,7 @@
 using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
-using PulseRoad.Game.UI;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.Tests.UI;
 

@@ -1,6 +1,6 @@
 using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.Tests.UI;
 
@@ -162,8 +162,8 @@ public sealed class WindowLifecycleTests : IDisposable
         msg.Show();
         rig.Host.Step();
 
-        var topGraphic = top.formTranform!.GetComponentInChildren<Engine.UI.Image>()!;
-        var msgGraphic = msg.formTranform!.GetComponentInChildren<Engine.UI.Image>()!;
+        var topGraphic = top.formTranform!.GetComponentInChildren<Engine.UI.Graphics.Image>()!;
+        var msgGraphic = msg.formTranform!.GetComponentInChildren<Engine.UI.Graphics.Image>()!;
         Assert.True(topGraphic.DrawOrder > msgGraphic.DrawOrder);
     }
 

@@ -21,7 +21,7 @@ internal static class MusicRun
         _ = ResourcesManager.Instance;
 
         // As the game's start does: the connection tip that a failed load shows.
-        Game.Templates.SongListTemplates.RegisterAll();
+        Game.Templates.UI.SongList.SongListTemplates.RegisterAll();
         return game;
     }
 

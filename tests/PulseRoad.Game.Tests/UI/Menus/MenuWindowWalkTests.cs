@@ -1,3 +1,10 @@
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.SongList;
+using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.UI.Settings;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Templates;
 using PulseRoad.Game.Tests.UI.SongList;

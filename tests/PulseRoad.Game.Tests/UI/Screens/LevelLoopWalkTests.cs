@@ -1,3 +1,7 @@
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.Framework;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
