@@ -231,7 +231,7 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
         DataManager.mCurrentSong = next;
         next.IsUnLock = true;
         Global.SendMessage(this, null, SongItemRefresh, null);
-        Global.LoadScene("GameScene");
+        Global.LoadScene(GameScenes.Game);
     }
 
     /// <summary>The next song: the first free or unlocked song never played, else the first locked one on sale,
