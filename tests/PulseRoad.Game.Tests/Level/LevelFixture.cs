@@ -41,9 +41,13 @@ public class LevelFixture : IDisposable
         ContentSecrets.EncryptionKey = Key;
         ResourceCatalog.AddFolder(Path.Combine(root, "res"));
         Prefs.Open(Path.Combine(root, "prefs"));
-        // The shipped sound effects, which the level and its windows play.
+        // The shipped sound effects and pictures, which the level and its windows play and show.
         Directory.CreateDirectory(Path.Combine(root, "shipped"));
-        Directory.CreateSymbolicLink(Path.Combine(root, "shipped", "Sounds"), Path.Combine(RepoAssets.Root, "assets", "Resources", "Sounds"));
+        foreach (var folder in new[] { "Sounds", "Icons" })
+        {
+            Directory.CreateSymbolicLink(Path.Combine(root, "shipped", folder), Path.Combine(RepoAssets.Root, "assets", "Resources", folder));
+        }
+
         ResourceCatalog.AddFolder(Path.Combine(root, "shipped"));
         foreach (var table in new[] { "Actor", "Road", "SongData_Android", "Languages", "Tips" })
         {
