@@ -270,7 +270,7 @@ public sealed partial class UIGameReady : UIBase, IAdRewarded
     private void OnBack()
     {
         Hide();
-        Global.LoadScene("MainScene");
+        Global.LoadScene(GameScenes.Main);
     }
 
     private void ClosePanel()
