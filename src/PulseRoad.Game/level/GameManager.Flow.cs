@@ -81,7 +81,25 @@ public sealed partial class GameManager
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused && IsGamePlaying() && DataManager.OpenSettlementCount != 0)
+        if (paused)
+        {
+            PauseWhilePlayerIsAway();
+        }
+    }
+
+    // A desktop player who clicks into another window has left the run as surely as one who minimises it; the
+    // autoplay bot plays on without the keyboard.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && !DataManager.IsAutoRun)
+        {
+            PauseWhilePlayerIsAway();
+        }
+    }
+
+    private void PauseWhilePlayerIsAway()
+    {
+        if (IsGamePlaying() && DataManager.OpenSettlementCount != 0)
         {
             GamePause();
             LevelUi.Current.ShowPause();

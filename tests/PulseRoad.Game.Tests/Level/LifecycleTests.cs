@@ -22,6 +22,29 @@ public sealed class LifecycleTests : LevelFixture
         Assert.Equal(state == EGameState.eGamePlaying, Music.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(1, false, EGameState.eGamePaused, 1)]
+    [InlineData(0, false, EGameState.eGamePlaying, 0)]
+    [InlineData(1, true, EGameState.eGamePlaying, 0)]
+    public void Clicking_into_another_window_pauses_the_level_except_in_the_first_run_and_for_the_bot(int results, bool bot, EGameState state, int pauseScreens)
+    {
+        DataManager.OpenSettlementCount = results;
+        Build(Chart.Regular(8, firstMs: 20000));
+        DataManager.IsAutoRun = bot;
+        StartRun();
+        Host.Platform.IsFocused = false;
+        Host.Step();
+        Assert.Equal(state, Manager.mEGameState);
+        Assert.Equal(pauseScreens, Ui.PauseShown);
+        Assert.Equal(state == EGameState.eGamePlaying, Music.IsPlaying);
+
+        // Coming back leaves the run waiting under the pause window for the player to resume it.
+        Host.Platform.IsFocused = true;
+        Host.StepSeconds(1);
+        Assert.Equal(state, Manager.mEGameState);
+        Assert.Equal(pauseScreens, Ui.PauseShown);
+    }
+
     [Fact]
     public void The_actor_animation_hooks_fire_jump_at_each_hop_and_idle_on_revive()
     {
