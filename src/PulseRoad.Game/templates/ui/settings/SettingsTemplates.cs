@@ -19,7 +19,8 @@ public static class SettingsTemplates
     public const string LanguageRowPath = UIRoot.TemplateFolder + "UILanguageItem";
 
     private const float ListWidth = 960f;
-    private const float RowStep = MenuWidgets.RowHeight + 10f;
+    // Thirteen rows and the version and page links fit above the menu bar of a portrait window.
+    private const float RowStep = MenuWidgets.RowHeight + 2f;
 
     /// <summary>Registers every template of this class.</summary>
     public static void RegisterAll()
@@ -53,6 +54,7 @@ public static class SettingsTemplates
         var delay = Next(at => MenuWidgets.ButtonRow(rows, "Delay", "music_delay", at, ListWidth));
         var drag = Next(at => MenuWidgets.ButtonRow(rows, "Drag", "drag_sensitivity", at, ListWidth));
         var language = Next(at => MenuWidgets.ButtonRow(rows, "Language", "language", at, ListWidth));
+        var reducedFlashing = Next(at => MenuWidgets.SwitchRow(rows, "ReducedFlashing", "reduced_flashing", at, ListWidth));
         var fullscreen = Next(at => MenuWidgets.SwitchRow(rows, "Fullscreen", "fullscreen", at, ListWidth));
         var size = Next(at => MenuWidgets.ButtonRow(rows, "WindowSize", "window_size", at, ListWidth));
         var sizeValue = UIWidgets.Place(UIWidgets.Rect(size, "Value"), ListWidth - 420, 0, 320, MenuWidgets.RowHeight);
@@ -70,6 +72,7 @@ public static class SettingsTemplates
             .Add("音乐音量", musicVolume.GameObject)
             .Add("音效音量", soundVolume.GameObject)
             .Add("震动", vibrate.GameObject)
+            .Add("减少闪烁", reducedFlashing.GameObject)
             .Add("音乐延迟", delay.GameObject)
             .Add("滑动灵敏", drag.GameObject)
             .Add("语言", language.GameObject)
