@@ -186,6 +186,15 @@ public static class Program
                     report.AddLevel(level, host.Stats);
                 }
 
+                if (!options.Headless && Application.Desktop is { } desktop)
+                {
+                    // Where the window came up, for checking that it fits and is centred on its monitor.
+                    var work = desktop.WorkArea;
+                    var (w, h) = desktop.WindowedSize;
+                    report.Add("window", FormattableString.Invariant($"{desktop.WindowPosition.X},{desktop.WindowPosition.Y},{w},{h}"));
+                    report.Add("work_area", FormattableString.Invariant($"{work.X},{work.Y},{work.Width},{work.Height}"));
+                }
+
                 Console.WriteLine(report.ToJson());
             }
 
@@ -317,11 +326,12 @@ public static class Program
             return new HeadlessPlatform();
         }
 
-        return WindowPlatform.Open(options.Uncapped, options.WindowSize ?? DataManager.WindowSizes[0], () =>
+        return WindowPlatform.Open(options.Uncapped, options.WindowSize ?? DataManager.WindowSizes[0], shell =>
         {
             ready();
-            var size = options.WindowSize ?? DataManager.WindowSizes[DataManager.WindowSizeIndex];
-            return (size, options.Fullscreen || DataManager.IsFullscreen);
+            var work = shell.WorkArea;
+            var size = options.WindowSize ?? WindowFit.OpeningSize(DataManager.WindowSizeIndex, work);
+            return (size, options.Fullscreen || DataManager.IsFullscreen, WindowFit.Placed(size, DataManager.WindowPosition, work));
         }, fontBake);
     }
 }

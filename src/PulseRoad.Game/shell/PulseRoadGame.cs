@@ -18,6 +18,7 @@ public static class PulseRoadGame
         GameScenes.RegisterAll();
         Templates.UI.Framework.MenuTemplates.RegisterAll();
         Templates.UI.Framework.ScreenTemplates.RegisterAll();
+        _ = DesktopWindowKeeper.Instance;
         SceneManager.LoadScene(GameScenes.Home);
         Monetization.AdsSetup.Build(GameSettings.Current);
     }
