@@ -83,21 +83,21 @@ public sealed partial class GameManager
     {
         if (paused)
         {
-            PauseWhilePlayerIsAway();
+            PauseInBackground();
         }
     }
 
-    // A desktop player who clicks into another window has left the run as surely as one who minimises it; the
+    // A desktop player who clicks another window is away from the road as much as one who minimizes this one; the
     // autoplay bot plays on without the keyboard.
     protected override void OnApplicationFocus(bool focused)
     {
         if (!focused && !DataManager.IsAutoRun)
         {
-            PauseWhilePlayerIsAway();
+            PauseInBackground();
         }
     }
 
-    private void PauseWhilePlayerIsAway()
+    private void PauseInBackground()
     {
         if (IsGamePlaying() && DataManager.OpenSettlementCount != 0)
         {

@@ -8,14 +8,24 @@ namespace PulseRoad.Game.Tests.Level;
 public sealed class LifecycleTests : LevelFixture
 {
     [Theory]
-    [InlineData(1, EGameState.eGamePaused, 1)]
-    [InlineData(0, EGameState.eGamePlaying, 0)]
-    public void Sending_the_app_to_the_background_pauses_the_level_except_in_the_first_run(int results, EGameState state, int pauseScreens)
+    [InlineData(1, EGameState.eGamePaused, 1, false)]
+    [InlineData(0, EGameState.eGamePlaying, 0, false)]
+    [InlineData(1, EGameState.eGamePaused, 1, true)]
+    [InlineData(0, EGameState.eGamePlaying, 0, true)]
+    public void Sending_the_app_to_the_background_or_another_window_pauses_the_level_except_in_the_first_run(int results, EGameState state, int pauseScreens, bool focusOnly)
     {
         DataManager.OpenSettlementCount = results;
         Build(Chart.Regular(8, firstMs: 20000));
         StartRun();
-        Host.Platform.IsMinimized = true;
+        if (focusOnly)
+        {
+            Host.Platform.IsFocused = false;
+        }
+        else
+        {
+            Host.Platform.IsMinimized = true;
+        }
+
         Host.Step();
         Assert.Equal(state, Manager.mEGameState);
         Assert.Equal(pauseScreens, Ui.PauseShown);
@@ -24,9 +34,8 @@ public sealed class LifecycleTests : LevelFixture
 
     [Theory]
     [InlineData(1, false, EGameState.eGamePaused, 1)]
-    [InlineData(0, false, EGameState.eGamePlaying, 0)]
     [InlineData(1, true, EGameState.eGamePlaying, 0)]
-    public void Clicking_into_another_window_pauses_the_level_except_in_the_first_run_and_for_the_bot(int results, bool bot, EGameState state, int pauseScreens)
+    public void Focus_coming_back_leaves_the_run_paused_and_the_bot_plays_on_without_focus(int results, bool bot, EGameState state, int pauseScreens)
     {
         DataManager.OpenSettlementCount = results;
         Build(Chart.Regular(8, firstMs: 20000));

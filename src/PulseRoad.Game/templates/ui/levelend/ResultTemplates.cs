@@ -74,6 +74,10 @@ public static class ResultTemplates
         var replay1 = Small(content, "Replay", 1090, 300, "replay");
         var replay2 = Big(content, "Retry", 930, "replay", UIStyle.Accent, UIStyle.TextPrimary);
         var next2 = Small(content, "Skip", 1090, 300, "next");
+
+        // Enter presses the big button of the result: on to the next song, or try again after a failed run.
+        next.GameObject.AddComponent<NavigationFirst>();
+        replay2.GameObject.AddComponent<NavigationFirst>();
         var home = UIWidgets.Place(UIWidgets.Rect(content, "Home"), 40, 40, 110, 110);
         UIWidgets.Button(home, "<", UIStyle.PanelRaised, UIStyle.TextPrimary);
         home.GameObject.AddComponent<NavigationBack>();
