@@ -39,7 +39,12 @@ public sealed class DesktopWindowKeeper : MonoSingleton<DesktopWindowKeeper>
         {
             fullscreen = desktop.IsFullscreen;
             DataManager.IsFullscreen = fullscreen;
-            UISetting.I.ShowFullscreen();
+
+            // Only a settings screen already made shows the switch; this never makes one.
+            if (Client.Singleton<UISetting>.IsMade)
+            {
+                UISetting.I.ShowFullscreen();
+            }
         }
 
         if (fullscreen)

@@ -3,7 +3,11 @@ using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Engine.UI;
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Templates.UI.SongList;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.Rewards;
 using PulseRoad.Game.UI.Settings;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 
@@ -165,5 +169,48 @@ public sealed class KeyboardMenuTests : IDisposable
 
         Assert.Equal(3, tap.Taps.TapCount);
         Assert.True(UIMusicDelayTime.I.isShow);
+    }
+
+    [Fact]
+    public void From_the_song_list_under_the_calendar_to_a_settings_change_with_gamepad_buttons_only()
+    {
+        SongListTemplates.RegisterAll();
+        UISongList.I.Show();
+        UIReward7Day.I.ShowReward(false, null);
+        rig.Host.StepSeconds(1);
+        Assert.True(UIReward7Day.I.isShow);
+
+        // B closes the calendar.
+        Pad(PadButton.East);
+        rig.Host.StepSeconds(1);
+        Assert.False(UIReward7Day.I.isShow);
+
+        // The d-pad walks to the settings tab of the bottom menu and A opens the settings.
+        var settingsTab = UIMenuSwitch.I.paramList!.FindGameObjectArray("按钮")![2];
+        for (var i = 0; i < 20 && Focused != settingsTab; i++)
+        {
+            Pad(PadButton.DpadDown);
+        }
+
+        MoveTo(settingsTab, KeyCode.None, PadButton.DpadRight);
+
+        Pad(PadButton.South);
+        rig.Host.StepSeconds(0.5);
+        Assert.True(UISetting.I.isShow);
+        Assert.False(UISongList.I.isShow);
+
+        // Up to the drag-sensitivity row, A, down to the slider, a step left, B.
+        MoveTo(UISetting.I.paramList!.FindGameObject("滑动灵敏")!, KeyCode.None, PadButton.DpadUp);
+        Pad(PadButton.South);
+        rig.Host.StepSeconds(0.5);
+        Assert.True(UISetDragSpeed.I.isShow);
+        MoveTo(UISetDragSpeed.I.paramList!.FindGameObject("滑动条")!, KeyCode.None, PadButton.DpadDown);
+        var before = DataManager.DragMoveSpeed;
+        Pad(PadButton.DpadLeft);
+        Assert.True(DataManager.DragMoveSpeed < before, $"speed {before} -> {DataManager.DragMoveSpeed}");
+        Pad(PadButton.East);
+        rig.Host.StepSeconds(0.5);
+        Assert.False(UISetDragSpeed.I.isShow);
+        Assert.True(UISetting.I.isShow);
     }
 }

@@ -62,7 +62,9 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Fullscreen_and_the_window_size_go_to_the_platform_and_are_saved()
     {
+        // A monitor with room for every size.
         var platform = rig.Host.Platform;
+        platform.WorkArea = new Engine.Platform.ScreenArea(0, 0, 3840, 2096);
         UISetting.I.Show();
         rig.Host.Step();
         rig.Tap(Node(UISetting.I, "窗口大小"));
