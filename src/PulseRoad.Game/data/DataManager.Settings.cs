@@ -66,14 +66,6 @@ public static partial class DataManager
         set => Prefs.SetInt("IsVibrate", value ? 1 : 0);
     }
 
-    /// <summary>Reduced-flashing switch ("ReducedFlashing", int 1 or 0, default 0): the level's flashes, bursts and
-    /// theme changes are toned down while it is on.</summary>
-    public static bool IsReducedFlashing
-    {
-        get => Prefs.GetInt("ReducedFlashing", 0) == 1;
-        set => Prefs.SetInt("ReducedFlashing", value ? 1 : 0);
-    }
-
     /// <summary>
     /// The chosen language name ("Language"). When nothing is stored: the device's language
     /// (plain Chinese counts as ChineseSimplified, Unknown as English) when the languages table

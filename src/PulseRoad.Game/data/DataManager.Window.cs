@@ -33,6 +33,14 @@ public static partial class DataManager
         });
     }
 
+    /// <summary>Saved reduced-flashing choice ("ReducedFlashing", int 1 = on, default 0): screen flashes, colour-change
+    /// bursts and hit flashes are toned down.</summary>
+    public static bool ReducedFlashing
+    {
+        get => Prefs.IsOpen && Prefs.GetInt("ReducedFlashing", 0) == 1;
+        set => Prefs.SetInt("ReducedFlashing", value ? 1 : 0);
+    }
+
     /// <summary>Saved fullscreen choice ("IsFullscreen", int 1 = on, default 0).</summary>
     public static bool IsFullscreen
     {

@@ -22,7 +22,7 @@ public static class ReducedFlashing
     public const float ThemeBlendSeconds = 0.8f;
 
     /// <summary>Whether the player asked for fewer flashes.</summary>
-    public static bool IsOn => DataManager.IsReducedFlashing;
+    public static bool IsOn => DataManager.ReducedFlashing;
 
     /// <summary>The particles a burst of <paramref name="count"/> emits under the setting (at least one).</summary>
     public static int BurstCount(int count) => IsOn ? Math.Max(1, (int)MathF.Round(count * BurstShare)) : count;

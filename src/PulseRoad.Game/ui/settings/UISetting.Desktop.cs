@@ -14,6 +14,7 @@ namespace PulseRoad.Game.UI.Settings;
 public sealed partial class UISetting
 {
     private Switcher? fullscreenSwitch;
+    private Switcher? calmSwitch;
     private Text? sizeText;
 
     /// <summary>Toggles fullscreen on the window and saves the choice.</summary>
@@ -28,6 +29,16 @@ public sealed partial class UISetting
         if (fullscreenSwitch is not null)
         {
             fullscreenSwitch.IsOn = DataManager.IsFullscreen;
+        }
+    }
+
+    /// <summary>Switches reduced flashing and saves it.</summary>
+    public void ToggleReducedFlashing()
+    {
+        DataManager.ReducedFlashing = !DataManager.ReducedFlashing;
+        if (calmSwitch is not null)
+        {
+            calmSwitch.IsOn = DataManager.ReducedFlashing;
         }
     }
 
@@ -83,6 +94,13 @@ public sealed partial class UISetting
         }
 
         list.FindGameObject("全屏")?.GetComponent<Button>()?.onClick.AddListener(ToggleFullscreen);
+        calmSwitch = SwitchOf(list.FindGameObject("减少闪烁"));
+        if (calmSwitch is not null)
+        {
+            calmSwitch.IsOn = DataManager.ReducedFlashing;
+        }
+
+        list.FindGameObject("减少闪烁")?.GetComponent<Button>()?.onClick.AddListener(ToggleReducedFlashing);
         var size = list.FindGameObject("窗口大小");
         size?.GetComponent<Button>()?.onClick.AddListener(NextWindowSize);
         sizeText = list.FindGameObject("窗口大小数值")?.GetComponent<Text>();

@@ -20,7 +20,6 @@ public sealed partial class UISetting : UIBase
     public const string Template = "UISetting";
 
     private Switcher? vibrateSwitch;
-    private Switcher? reducedFlashingSwitch;
     private Switcher? musicSwitch;
 
     /// <summary>The one settings screen.</summary>
@@ -40,12 +39,6 @@ public sealed partial class UISetting : UIBase
         var list = paramList!;
         vibrateSwitch = SwitchOf(list.FindGameObject("震动"));
         musicSwitch = SwitchOf(list.FindGameObject("背景音乐"));
-        reducedFlashingSwitch = SwitchOf(list.FindGameObject("减少闪烁"));
-        if (reducedFlashingSwitch is not null)
-        {
-            reducedFlashingSwitch.IsOn = DataManager.IsReducedFlashing;
-        }
-
         if (vibrateSwitch is not null)
         {
             vibrateSwitch.IsOn = DataManager.IsVibrate;
@@ -60,7 +53,6 @@ public sealed partial class UISetting : UIBase
 
         OnClick(list, "音乐延迟", () => UIMusicDelayTime.I.Show());
         OnClick(list, "震动", ToggleVibration);
-        OnClick(list, "减少闪烁", ToggleReducedFlashing);
         OnClick(list, "背景音乐", ToggleMusic);
         OnClick(list, "语言", () => list.StartCoroutine(ShowLanguageNextFrame()));
         OnClick(list, "按键设置", () => UIKeyBindings.I.Show());
@@ -102,16 +94,6 @@ public sealed partial class UISetting : UIBase
         if (vibrateSwitch is not null)
         {
             vibrateSwitch.IsOn = DataManager.IsVibrate;
-        }
-    }
-
-    /// <summary>Flips the reduced-flashing switch; the level's next flashes follow it.</summary>
-    public void ToggleReducedFlashing()
-    {
-        DataManager.IsReducedFlashing = !DataManager.IsReducedFlashing;
-        if (reducedFlashingSwitch is not null)
-        {
-            reducedFlashingSwitch.IsOn = DataManager.IsReducedFlashing;
         }
     }
 

@@ -19,8 +19,10 @@ public static class SettingsTemplates
     public const string LanguageRowPath = UIRoot.TemplateFolder + "UILanguageItem";
 
     private const float ListWidth = 960f;
-    // Thirteen rows and the version and page links fit above the menu bar of a portrait window.
-    private const float RowStep = MenuWidgets.RowHeight + 2f;
+    private const float RowStep = MenuWidgets.RowHeight + 4f;
+
+    // Top of the first row, design units.
+    private const float RowsTop = 280f;
 
     /// <summary>Registers every template of this class.</summary>
     public static void RegisterAll()
@@ -38,7 +40,7 @@ public static class SettingsTemplates
         var list = UITemplates.WindowRoot(root);
         var title = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Title"), 60, 170, ListWidth, 100);
         MenuWidgets.LocLabel(title, "menu_settings", UIStyle.TitleSize + 8, UIStyle.TextPrimary, TextAnchor.MiddleLeft);
-        var rows = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Rows"), 60, 300, ListWidth, 1300);
+        var rows = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Rows"), 60, RowsTop, ListWidth, 1400);
         var y = 0f;
         RectTransform Next(Func<float, RectTransform> make)
         {
@@ -54,8 +56,8 @@ public static class SettingsTemplates
         var delay = Next(at => MenuWidgets.ButtonRow(rows, "Delay", "music_delay", at, ListWidth));
         var drag = Next(at => MenuWidgets.ButtonRow(rows, "Drag", "drag_sensitivity", at, ListWidth));
         var language = Next(at => MenuWidgets.ButtonRow(rows, "Language", "language", at, ListWidth));
-        var reducedFlashing = Next(at => MenuWidgets.SwitchRow(rows, "ReducedFlashing", "reduced_flashing", at, ListWidth));
         var fullscreen = Next(at => MenuWidgets.SwitchRow(rows, "Fullscreen", "fullscreen", at, ListWidth));
+        var calm = Next(at => MenuWidgets.SwitchRow(rows, "ReducedFlashing", "reduced_flashing", at, ListWidth));
         var size = Next(at => MenuWidgets.ButtonRow(rows, "WindowSize", "window_size", at, ListWidth));
         var sizeValue = UIWidgets.Place(UIWidgets.Rect(size, "Value"), ListWidth - 420, 0, 320, MenuWidgets.RowHeight);
         UIWidgets.Label(sizeValue, string.Empty, UIStyle.BodySize, UIStyle.Secondary, TextAnchor.MiddleRight);
@@ -63,20 +65,20 @@ public static class SettingsTemplates
         var contact = Next(at => MenuWidgets.ButtonRow(rows, "Contact", "contact_us", at, ListWidth));
         var about = Next(at => MenuWidgets.ButtonRow(rows, "About", "about_us", at, ListWidth));
 
-        var version = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Version"), 60, 300 + y + 10, ListWidth, 60);
+        var version = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Version"), 60, RowsTop + y + 10, ListWidth, 60);
         UIWidgets.Label(version, string.Empty, UIStyle.SmallSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter);
-        var terms = Link(root, "Terms", "terms_of_service", 60, 300 + y + 70);
-        var privacy = Link(root, "Privacy", "privacy_policy", 540, 300 + y + 70);
+        var terms = Link(root, "Terms", "terms_of_service", 60, RowsTop + y + 70);
+        var privacy = Link(root, "Privacy", "privacy_policy", 540, RowsTop + y + 70);
 
         list.Add("背景音乐", music.GameObject)
             .Add("音乐音量", musicVolume.GameObject)
             .Add("音效音量", soundVolume.GameObject)
             .Add("震动", vibrate.GameObject)
-            .Add("减少闪烁", reducedFlashing.GameObject)
             .Add("音乐延迟", delay.GameObject)
             .Add("滑动灵敏", drag.GameObject)
             .Add("语言", language.GameObject)
             .Add("全屏", fullscreen.GameObject)
+            .Add("减少闪烁", calm.GameObject)
             .Add("窗口大小", size.GameObject)
             .Add("窗口大小数值", sizeValue.GameObject)
             .Add("按键设置", controls.GameObject)

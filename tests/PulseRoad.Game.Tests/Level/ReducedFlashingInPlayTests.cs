@@ -8,7 +8,7 @@ using PulseRoad.Game.Level;
 namespace PulseRoad.Game.Tests.Level;
 
 /// <summary>The reduced-flashing setting tones down the level's hit flashes, colour-change bursts and theme changes.</summary>
-public sealed class ReducedFlashingTests : LevelFixture
+public sealed class ReducedFlashingInPlayTests : LevelFixture
 {
     private static readonly Color[] Themes = [Color.Red, Color.Green, Color.Blue];
 
@@ -17,7 +17,7 @@ public sealed class ReducedFlashingTests : LevelFixture
     [InlineData(true)]
     public void A_hit_flash_lights_up_faintly_grows_less_and_bursts_sparsely_while_reduced(bool reduced)
     {
-        DataManager.IsReducedFlashing = reduced;
+        DataManager.ReducedFlashing = reduced;
         Build(Chart.Regular(12));
         DataManager.IsAutoRun = true;
         StartRun();
@@ -48,7 +48,7 @@ public sealed class ReducedFlashingTests : LevelFixture
     [Fact]
     public void Turning_the_setting_off_again_brings_back_the_whole_burst_of_a_pooled_effect()
     {
-        DataManager.IsReducedFlashing = true;
+        DataManager.ReducedFlashing = true;
         Build(Chart.Regular(12));
         DataManager.IsAutoRun = true;
         StartRun();
@@ -56,7 +56,7 @@ public sealed class ReducedFlashingTests : LevelFixture
         Host.Step();
         Assert.InRange(Tile(2).Effect!.GetComponentInChildren<ParticleBurst>()!.ParticleCount, 1, 3);
 
-        DataManager.IsReducedFlashing = false;
+        DataManager.ReducedFlashing = false;
         RunUntilLanded(4);
         Host.Step();
         Assert.Equal(12, Tile(4).Effect!.GetComponentInChildren<ParticleBurst>()!.ParticleCount);
@@ -67,7 +67,7 @@ public sealed class ReducedFlashingTests : LevelFixture
     [InlineData(true)]
     public void A_theme_change_in_play_blends_the_colours_while_reduced_instead_of_switching_them_at_once(bool reduced)
     {
-        DataManager.IsReducedFlashing = reduced;
+        DataManager.ReducedFlashing = reduced;
         Build(Chart.Regular(8, firstMs: 20000));
         var themed = new Template("themed", root =>
         {
