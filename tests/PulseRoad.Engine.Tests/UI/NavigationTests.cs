@@ -222,28 +222,38 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void The_pointer_moving_onto_a_control_focuses_it_and_the_frame_shows_round_it()
+    public void The_pointer_moving_onto_a_control_focuses_it_and_the_keys_frame_their_focus()
     {
         var grid = Grid();
         var frameCanvas = ui.MakeCanvas("Frame", 100);
         var frame = UiKit.Box(frameCanvas.RectTransform, "frame", 0, 0, 10, 10);
         Events.FocusFrame = frame;
+
+        // Under the pointer a control takes the focus (Enter presses it) but shows its own highlight, not the frame.
         ui.Host.PointerMove(450, 350).Step();
         Assert.Equal("b", Focused);
+        Assert.True(grid["b"].IsPointerInside);
+        Assert.False(frame.GameObject.ActiveSelf);
+
+        Events.Move(Left);
+        ui.Host.Step();
+        Assert.Equal("a", Focused);
         Assert.True(frame.GameObject.ActiveSelf);
+        Events.Move(Right);
+        ui.Host.Step();
+        Assert.Equal("b", Focused);
         var r = frame.ScreenRect;
         var b = ((RectTransform)grid["b"].Transform).ScreenRect;
         Assert.InRange(r.X, b.X - 10, b.X - 2);
         Assert.InRange(r.XMax, b.XMax + 2, b.XMax + 10);
         Assert.InRange(r.Y, b.Y - 10, b.Y - 2);
 
-        // Off every control the frame goes; the keys bring it back where they left it.
+        // The pointer wandering off every control leaves the keys' focus alone; moving onto one takes it over.
         ui.Host.PointerMove(1000, 1800).Step();
-        Assert.Null(Focused);
-        ui.Host.Step();
-        Assert.False(frame.GameObject.ActiveSelf);
-        Events.Move(Right);
-        ui.Host.Step();
+        Assert.Equal("b", Focused);
         Assert.True(frame.GameObject.ActiveSelf);
+        ui.Host.PointerMove(750, 350).Step();
+        Assert.Equal("c", Focused);
+        Assert.False(frame.GameObject.ActiveSelf);
     }
 }

@@ -281,12 +281,12 @@ public sealed partial class EventSystem
             return;
         }
 
-        // By keys the focus is a target collected this frame; under the pointer it is what the pointer is over.
+        // The frame marks the focus of keys and buttons (a control under the pointer shows its own highlight: a frame
+        // drawn over the screen would cover what the pointer is looking at, such as a download ring on a cover). A
+        // frame round the whole screen says nothing: a backdrop that any tap presses shows no frame.
         var selected = SelectedObject;
-        // A frame round the whole screen says nothing: a backdrop that any tap presses shows no frame.
-        var show = selected is { IsDestroyed: false, ActiveInHierarchy: true } && selected.Transform is RectTransform &&
-                   (keyboardFocus ? targets.Contains(selected) : PressTargetOf(hovered) == selected) &&
-                   !IsLarge(selected, (float)Screen.Width * Screen.Height);
+        var show = keyboardFocus && selected is { IsDestroyed: false, ActiveInHierarchy: true } && selected.Transform is RectTransform &&
+                   targets.Contains(selected) && !IsLarge(selected, (float)Screen.Width * Screen.Height);
         if (frame.GameObject.ActiveSelf != show)
         {
             frame.GameObject.SetActive(show);
