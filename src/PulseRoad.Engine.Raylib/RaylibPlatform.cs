@@ -247,43 +247,43 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform, IDesktopShell
         }
     }
 
-    // raylib does not report the desktop's work area: this much of the monitor's height is kept for a title bar and a
-    // task bar.
-    private const int ReservedHeight = 64;
-
-    /// <summary>The window's monitor less room for a title bar and a task bar (screen units).</summary>
-    public (int Width, int Height) WorkArea
-    {
-        get
-        {
-            var monitor = RL.GetCurrentMonitor();
-            return (RL.GetMonitorWidth(monitor), Math.Max(1, RL.GetMonitorHeight(monitor) - ReservedHeight));
-        }
-    }
-
-    /// <summary>Top-left corner of the client area on the desktop (screen units).</summary>
-    public (int X, int Y) WindowPosition
-    {
-        get
-        {
-            var p = RL.GetWindowPosition();
-            return ((int)p.X, (int)p.Y);
-        }
-    }
-
-    /// <summary>Moves the client area's top-left corner to (<paramref name="x"/>, <paramref name="y"/>).</summary>
-    public void SetWindowPosition(int x, int y)
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        RL.SetWindowPosition(x, y);
-    }
-
     /// <summary>Resizes the window's client area (screen units).</summary>
     public void SetWindowSize(int width, int height)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         RL.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
     }
+
+    /// <summary>The current monitor's area, less the panels and task bars the desktop reserves (when it says so).</summary>
+    public ScreenArea WorkArea
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            var monitor = RL.GetCurrentMonitor();
+            var origin = RL.GetMonitorPosition(monitor);
+            var whole = new ScreenArea((int)origin.X, (int)origin.Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+            return X11Connection.WorkArea(whole) ?? whole;
+        }
+    }
+
+    public (int X, int Y) WindowPosition
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            var p = RL.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+
+        set
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            RL.SetWindowPosition(value.X, value.Y);
+        }
+    }
+
+    public (int Width, int Height) WindowedSize => IsFullscreen ? windowedSize : (RL.GetScreenWidth(), RL.GetScreenHeight());
 
     /// <summary>Maps a window opened with <see cref="RaylibPlatformOptions.Hidden"/> (for example once its size is
     /// known), giving it the focus.</summary>

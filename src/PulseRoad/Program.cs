@@ -175,6 +175,15 @@ public static class Program
                     LandingLog.Write(dataDir, level.Report?.Landings ?? (Game.Level.GameManager.HasInstance ? Game.Level.GameManager.Instance.Stats.Landings : []));
                 }
 
+                if (!options.Headless && Application.Desktop is { } desktop)
+                {
+                    // Where the window came up, for checking that it fits and is centred on its monitor.
+                    var work = desktop.WorkArea;
+                    var (w, h) = desktop.WindowedSize;
+                    report.Add("window", FormattableString.Invariant($"{desktop.WindowPosition.X},{desktop.WindowPosition.Y},{w},{h}"));
+                    report.Add("work_area", FormattableString.Invariant($"{work.X},{work.Y},{work.Width},{work.Height}"));
+                }
+
                 Console.WriteLine(report.ToJson());
             }
 
@@ -306,13 +315,12 @@ public static class Program
             return new HeadlessPlatform();
         }
 
-        return WindowPlatform.Open(options.Uncapped, options.WindowSize ?? DataManager.WindowSizes[0], work =>
+        return WindowPlatform.Open(options.Uncapped, options.WindowSize ?? DataManager.WindowSizes[0], shell =>
         {
             ready();
-
-            // A saved size larger than this screen opens at the largest that fits.
-            var size = options.WindowSize ?? DataManager.SizeThatFits(work);
-            return (size, options.Fullscreen || DataManager.IsFullscreen, DataManager.WindowPosition);
+            var work = shell.WorkArea;
+            var size = options.WindowSize ?? WindowFit.OpeningSize(DataManager.WindowSizeIndex, work);
+            return (size, options.Fullscreen || DataManager.IsFullscreen, WindowFit.Placed(size, DataManager.WindowPosition, work));
         }, fontBake);
     }
 }

@@ -55,12 +55,12 @@ public sealed class HeadlessPlatform : IPlatform, IDesktopShell
 
     public void SetWindowSize(int width, int height) => (ScreenWidth, ScreenHeight) = (Math.Max(1, width), Math.Max(1, height));
 
-    /// <summary>The room a window would have on the pretend monitor (a 1080p screen less a title and a task bar).</summary>
-    public (int Width, int Height) WorkArea { get; set; } = (1920, 1016);
+    /// <summary>The monitor's room for windows; a 4K monitor unless a test gives another.</summary>
+    public ScreenArea WorkArea { get; set; } = new(0, 0, 3840, 2160);
 
-    public (int X, int Y) WindowPosition { get; private set; }
+    public (int X, int Y) WindowPosition { get; set; }
 
-    public void SetWindowPosition(int x, int y) => WindowPosition = (x, y);
+    public (int Width, int Height) WindowedSize => (ScreenWidth, ScreenHeight);
 
     public void BeginFrame()
     {

@@ -91,10 +91,11 @@ public sealed partial class GameManager
         }
     }
 
-    // A desktop player who clicks another window is away from the road as much as one who minimizes this one.
+    // A desktop player who clicks another window is away from the road as much as one who minimizes this one; the
+    // autoplay bot plays on without the keyboard.
     protected override void OnApplicationFocus(bool focused)
     {
-        if (!focused)
+        if (!focused && !DataManager.IsAutoRun)
         {
             PauseInBackground();
         }

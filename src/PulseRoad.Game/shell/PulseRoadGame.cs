@@ -14,6 +14,7 @@ public static class PulseRoadGame
         HomeScene.ShowSongList -= ShowSongList;
         HomeScene.ShowSongList += ShowSongList;
         GameScenes.RegisterAll();
+        _ = DesktopWindowKeeper.Instance;
         SceneManager.LoadScene(GameScenes.Home);
         Monetization.AdsSetup.Build(GameSettings.Current);
     }

@@ -36,6 +36,28 @@ public sealed class LifecycleTests : LevelFixture
         Assert.Equal(state == EGameState.eGamePlaying, Music.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(1, false, EGameState.eGamePaused, true)]
+    [InlineData(1, true, EGameState.eGamePlaying, false)]
+    public void Focus_coming_back_leaves_the_run_paused_and_the_bot_plays_on_without_focus(int results, bool bot, EGameState state, bool pauseShown)
+    {
+        DataManager.OpenSettlementCount = results;
+        Build(Chart.Regular(8, firstMs: 20000));
+        DataManager.IsAutoRun = bot;
+        StartRun();
+        Host.Platform.IsFocused = false;
+        Host.Step();
+        Assert.Equal(state, Manager.mEGameState);
+        Assert.Equal(pauseShown, UIGamePause.I.isShow);
+        Assert.Equal(state == EGameState.eGamePlaying, Music.IsPlaying);
+
+        // Coming back leaves the run waiting under the pause window for the player to resume it.
+        Host.Platform.IsFocused = true;
+        Host.StepSeconds(1);
+        Assert.Equal(state, Manager.mEGameState);
+        Assert.Equal(pauseShown, UIGamePause.I.isShow);
+    }
+
     [Fact]
     public void The_actor_animation_hooks_fire_jump_at_each_hop_and_idle_on_revive()
     {

@@ -3,6 +3,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Pooling;
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Game.Effects;
 
 namespace PulseRoad.Game.Templates.Level;
 
@@ -12,6 +13,9 @@ public sealed class DefaultFlash : Behaviour, IPoolable
     // Shared by every flash: the timer hands back the object it was given, so nothing is captured.
     private static readonly Action<object> RecycleObject = static obj => ObjectPool.Recycle((SceneObject)obj);
 
+    // Scale the ring grows to while it fades.
+    private const float FullGrowth = 1.8f;
+
     private readonly List<MeshRenderer> renderers = new(2);
 
     /// <summary>Seconds the flash lasts.</summary>
@@ -20,23 +24,18 @@ public sealed class DefaultFlash : Behaviour, IPoolable
     /// <summary>Return the object to the pool when the flash ends (for effects nobody else recycles).</summary>
     public bool RecycleWhenDone;
 
-    /// <summary>Peak opacity and growth of a flash with reduced flashing chosen (a soft glow that barely grows).</summary>
-    public const float ReducedAlpha = 0.3f;
-
-    public const float ReducedScale = 1.2f;
-
     public void OnSpawned()
     {
-        var calm = Data.DataManager.ReducedFlashing;
+        var reduced = ReducedFlashing.IsOn;
         Transform.LocalScale = Vector3.One;
         Transform.DOKill();
-        Transform.DOScale(calm ? ReducedScale : 1.8f, Duration).SetEase(Ease.OutQuad);
+        Transform.DOScale(reduced ? ReducedFlashing.RingGrowth : FullGrowth, Duration).SetEase(Ease.OutQuad);
         GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var r in renderers)
         {
             var material = r.Material;
             material.DOKill();
-            material.SetFloat(Material.AlphaProperty, calm ? ReducedAlpha : 1f);
+            material.SetFloat(Material.AlphaProperty, reduced ? ReducedFlashing.RingPeakAlpha : 1f);
             material.DOFloat(0f, Material.AlphaProperty, Duration);
         }
 

@@ -5,6 +5,7 @@ using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Effects;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.UI.Settings;
@@ -31,22 +32,6 @@ public sealed partial class UISetting
         }
     }
 
-    /// <summary>Moves to the next window size that fits the monitor, resizes the window (leaving fullscreen alone) and
-    /// saves it.</summary>
-    public void NextWindowSize()
-    {
-        var fitting = Application.Desktop is { } shell ? DataManager.FittingSizes(shell.WorkArea) : DataManager.WindowSizes;
-        var at = Array.IndexOf(fitting, DataManager.WindowSizes[DataManager.WindowSizeIndex]);
-        var next = fitting[(at + 1) % fitting.Length];
-        DataManager.WindowSizeIndex = Array.IndexOf(DataManager.WindowSizes, next);
-        if (Application.Desktop is { IsFullscreen: false } desktop)
-        {
-            desktop.SetWindowSize(next.Width, next.Height);
-        }
-
-        ShowSize();
-    }
-
     /// <summary>Switches reduced flashing and saves it.</summary>
     public void ToggleReducedFlashing()
     {
@@ -57,13 +42,40 @@ public sealed partial class UISetting
         }
     }
 
-    /// <summary>Shows the window's mode on the fullscreen switch (F11 changes it too).</summary>
+    /// <summary>Shows on the switch whether the window is fullscreen (after F11 as after the switch).</summary>
     public void ShowFullscreen()
     {
         if (fullscreenSwitch is not null)
         {
-            fullscreenSwitch.IsOn = DataManager.IsFullscreen;
+            fullscreenSwitch.IsOn = Application.Desktop?.IsFullscreen ?? DataManager.IsFullscreen;
         }
+    }
+
+    /// <summary>
+    /// Moves to the next window size that fits the monitor, resizes the window (leaving fullscreen alone), keeps it on
+    /// the screen and saves the choice. Sizes too big for the monitor are skipped.
+    /// </summary>
+    public void NextWindowSize()
+    {
+        var work = Application.Desktop?.WorkArea;
+        var offered = work is { } area ? WindowFit.OfferedSizes(area) : Enumerable.Range(0, DataManager.WindowSizes.Length).ToList();
+        if (offered.Count == 0)
+        {
+            ShowSize();
+            return;
+        }
+
+        var current = DataManager.WindowSizeIndex;
+        var next = offered.FirstOrDefault(i => i > current, offered[0]);
+        DataManager.WindowSizeIndex = next;
+        var size = DataManager.WindowSizes[next];
+        if (Application.Desktop is { IsFullscreen: false } desktop)
+        {
+            desktop.SetWindowSize(size.Width, size.Height);
+            desktop.WindowPosition = WindowFit.Placed(size, desktop.WindowPosition, desktop.WorkArea);
+        }
+
+        ShowSize();
     }
 
     private void InitDesktop(ParamList list)
@@ -99,7 +111,8 @@ public sealed partial class UISetting
     {
         if (sizeText is not null)
         {
-            var (w, h) = DataManager.WindowSizes[DataManager.WindowSizeIndex];
+            // The window's own size: the saved choice may have given way to a smaller one, or the edges were dragged.
+            var (w, h) = Application.Desktop?.WindowedSize ?? DataManager.WindowSizes[DataManager.WindowSizeIndex];
             sizeText.Value = w.ToString(CultureInfo.InvariantCulture) + " x " + h.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -72,6 +72,10 @@ public sealed partial class UISetting : UIBase
         UIMenuSwitch.I.Show();
         UITop.I.Show();
         base.Show();
+
+        // The window may have changed since: F11, a drag of its edges.
+        ShowFullscreen();
+        ShowSize();
     }
 
     /// <summary>Hides the screen, the backdrop, the bottom menu and the top bar.</summary>

@@ -26,11 +26,17 @@ public sealed class ReducedFlashingTests : IDisposable
         rig.Tap(row);
         Assert.True(DataManager.ReducedFlashing);
         Assert.True(shown.IsOn);
+        Assert.True(ReducedFlashing.IsOn);
+
+        rig.Tap(row);
+        Assert.False(DataManager.ReducedFlashing);
+        Assert.False(shown.IsOn);
+        Assert.Equal(0, Engine.Storage.Prefs.GetInt("ReducedFlashing", -1));
     }
 
     [Theory]
     [InlineData(false, 1f, 1.8f)]
-    [InlineData(true, DefaultFlash.ReducedAlpha, DefaultFlash.ReducedScale)]
+    [InlineData(true, ReducedFlashing.RingPeakAlpha, ReducedFlashing.RingGrowth)]
     public void A_flash_starts_softer_and_grows_less_with_reduced_flashing(bool reduced, float startAlpha, float endScale)
     {
         DataManager.ReducedFlashing = reduced;

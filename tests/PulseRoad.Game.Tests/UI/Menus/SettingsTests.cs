@@ -64,7 +64,7 @@ public sealed class SettingsTests : IDisposable
     {
         // A monitor with room for every size.
         var platform = rig.Host.Platform;
-        platform.WorkArea = (3840, 2096);
+        platform.WorkArea = new Engine.Platform.ScreenArea(0, 0, 3840, 2096);
         UISetting.I.Show();
         rig.Host.Step();
         rig.Tap(Node(UISetting.I, "窗口大小"));

@@ -48,7 +48,6 @@ public static class UIRootBuilder
         // The idle watcher lives as long as the UI: menus and levels alike show the sleep notice after a quiet while.
         canvasRoot.GameObject.AddComponent<CanvasInput>();
         var keys = canvasRoot.GameObject.AddComponent<MenuKeys>();
-        canvasRoot.GameObject.AddComponent<Game.UI.Settings.WindowStateKeeper>();
         foreach (var layer in Enum.GetValues<UILayer>())
         {
             BuildLayer(canvasRoot, layer);

@@ -1,28 +1,32 @@
+using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Effects;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.UI.Settings;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 
-public sealed class WindowFitTests : IDisposable
+public sealed class WindowSizeRowTests : IDisposable
 {
     private readonly MenuRig rig = new();
+
+    public WindowSizeRowTests() => _ = DesktopWindowKeeper.Instance;
 
     public void Dispose() => rig.Dispose();
 
     [Theory]
-    [InlineData(1280, 960, 0, "540x960")]
-    [InlineData(1920, 1016, 2, "540x960")]
-    [InlineData(2560, 1376, 2, "540x960 720x1280")]
-    [InlineData(3840, 2096, 1, "540x960 720x1280 900x1600")]
+    [InlineData(1280, 1024, 0, "540x960")]
+    [InlineData(1920, 1040, 2, "540x960")]
+    [InlineData(2560, 1400, 2, "540x960 720x1280")]
+    [InlineData(3840, 2120, 1, "540x960 720x1280 900x1600")]
     public void Only_the_sizes_that_fit_the_screen_are_offered_and_a_saved_larger_one_opens_at_the_largest_that_fits(int w, int h, int saved, string offered)
     {
-        var fitting = DataManager.FittingSizes((w, h));
+        var work = new ScreenArea(0, 0, w, h);
+        var fitting = WindowFit.OfferedSizes(work).Select(i => DataManager.WindowSizes[i]).ToList();
         Assert.Equal(offered, string.Join(" ", fitting.Select(s => $"{s.Width}x{s.Height}")));
 
-        DataManager.WindowSizeIndex = saved;
-        var opens = DataManager.SizeThatFits((w, h));
+        var opens = WindowFit.OpeningSize(saved, work);
         Assert.Contains(opens, fitting);
         Assert.Equal(fitting.Contains(DataManager.WindowSizes[saved]) ? DataManager.WindowSizes[saved] : fitting[^1], opens);
     }
@@ -30,13 +34,14 @@ public sealed class WindowFitTests : IDisposable
     [Fact]
     public void The_size_button_steps_through_the_sizes_that_fit_only()
     {
-        rig.Host.Platform.WorkArea = (2560, 1376);
+        rig.Host.Platform.WorkArea = new ScreenArea(0, 0, 2560, 1400);
         UISetting.I.Show();
         rig.Host.Step();
         var seen = new List<(int, int)>();
         for (var i = 0; i < 4; i++)
         {
             UISetting.I.NextWindowSize();
+            rig.Host.Step();
             seen.Add((rig.Host.Platform.ScreenWidth, rig.Host.Platform.ScreenHeight));
         }
 
@@ -71,11 +76,11 @@ public sealed class WindowFitTests : IDisposable
     public void A_window_moved_by_the_player_is_remembered_and_one_left_where_it_opened_is_not()
     {
         UISetting.I.Show();
-        rig.Host.Step(WindowStateKeeper.PositionCheckFrames * 2);
+        rig.Host.Step(DesktopWindowKeeper.RestFrames * 2);
         Assert.Null(DataManager.WindowPosition);
 
-        rig.Host.Platform.SetWindowPosition(300, 40);
-        rig.Host.Step(WindowStateKeeper.PositionCheckFrames + 1);
+        rig.Host.Platform.WindowPosition = (300, 40);
+        rig.Host.Step(DesktopWindowKeeper.RestFrames + 2);
         Assert.Equal((300, 40), DataManager.WindowPosition);
         Assert.Equal(300, Prefs.GetInt("WindowX", 0));
     }
