@@ -1,4 +1,5 @@
 using PulseRoad.Engine.Audio;
+using PulseRoad.Engine.Routines;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Shell;
 
@@ -31,6 +32,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     // The preview paused the music itself (an ad that does not hold the game's audio); it resumes it when it stops.
     private bool previewPausedMusic;
+    private Routine? previewEnd;
 
     /// <summary>Saved music volume, 0..1 (1 when nothing is stored). Storing it does not touch the player.</summary>
     public float MusicVolume
@@ -86,11 +88,11 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public bool IsPreviewPlaying => mPreviewAudioSource.IsPlaying;
 
     /// <summary>
-    /// Plays <paramref name="clip"/> once as a preview from <paramref name="fromSeconds"/> at <see cref="MusicVolume"/>,
-    /// in place of what played before. Music that still sounds (the game's audio is not held) is paused until the
+    /// Plays <paramref name="clip"/> once as a preview from <paramref name="fromSeconds"/> for at most
+    /// <paramref name="forSeconds"/> real seconds at <see cref="MusicVolume"/>, in place of what played before. Music that still sounds (the game's audio is not held) is paused until the
     /// preview stops.
     /// </summary>
-    public void PlayPreview(AudioClip clip, double fromSeconds)
+    public void PlayPreview(AudioClip clip, double fromSeconds, float forSeconds)
     {
         StopPreview();
         if (!AudioListener.Pause && mCurrentMusicAudioSource.IsPlaying && !mCurrentMusicAudioSource.IsPaused)
@@ -103,11 +105,22 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         mPreviewAudioSource.Clip = clip;
         mPreviewAudioSource.TimeSeconds = fromSeconds;
         mPreviewAudioSource.Play();
+        previewEnd = StartCoroutine(EndPreview(forSeconds));
+    }
+
+    // The preview falls silent after its length; the music it paused waits for StopPreview (the ad is still up).
+    private IEnumerator<object?> EndPreview(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        previewEnd = null;
+        mPreviewAudioSource.Stop();
     }
 
     /// <summary>Stops the preview (releasing its clip) and resumes the music it paused.</summary>
     public void StopPreview()
     {
+        StopCoroutine(previewEnd);
+        previewEnd = null;
         mPreviewAudioSource.Clip = null;
         if (previewPausedMusic)
         {

@@ -188,4 +188,39 @@ public sealed class HouseAdTests : IDisposable
         Assert.False(File.Exists(Path.Combine(DownLoadManager.CacheUrl, ResourcesManager.MusicPath(serverOnly.MP3)) + ".temp"));
         UIAdCard.I.Hide();
     }
+
+    [Fact]
+    public void A_card_that_does_not_hold_the_game_audio_pauses_the_music_itself_and_its_preview_is_short()
+    {
+        var sound = SoundManager.Instance;
+        _ = ResourcesManager.Instance;
+        sound.PlayMusic(AudioClip.Create("menu music", new float[120 * 1000], 1, 1000));
+        var device = Assert.IsType<NullAudioDevice>(AudioDevice.Current);
+        var music = device.Voices.Single(v => v.Clip.Name == "menu music");
+        var packaged = Array.FindIndex(Songs, Packaged);
+        for (var i = 0; i < packaged; i++)
+        {
+            Songs[i].BestScore = 100;
+        }
+
+        // A card opened without the ad layer's pause of the game's audio (as the partner's is).
+        rig.Seconds(1);
+        UIAdCard.I.Open(AdCardKind.Partner, 0);
+        rig.Host.RunUntilReal(() => sound.IsPreviewPlaying, TimeSpan.FromSeconds(20));
+        Assert.False(AudioListener.Pause);
+        var musicAt = music.Position;
+        Assert.Equal(VoiceState.Paused, music.State);
+
+        rig.Seconds(HouseAdPreview.PreviewSeconds - 1);
+        Assert.True(sound.IsPreviewPlaying);
+        rig.Seconds(1.5);
+        Assert.False(sound.IsPreviewPlaying);
+        Assert.True(UIAdCard.I.isShow);
+        Assert.Equal(musicAt, music.Position, 3);
+
+        UIAdCard.I.Hide();
+        rig.Seconds(1);
+        Assert.Equal(VoiceState.Playing, music.State);
+        Assert.InRange(music.Position - musicAt, 0.9, 1.1);
+    }
 }

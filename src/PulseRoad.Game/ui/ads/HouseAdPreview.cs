@@ -15,6 +15,9 @@ public static class HouseAdPreview
     /// <summary>Where in the song the preview starts, as a share of its length: past the intro, into the song itself.</summary>
     public const double StartShare = 0.3;
 
+    /// <summary>Longest a preview plays, real seconds; a card left up longer stays silent after it.</summary>
+    public const float PreviewSeconds = 20f;
+
     private static SongData? wanted;
 
     static HouseAdPreview() => Shell.SingletonState.Register(static () => wanted = null);
@@ -49,6 +52,6 @@ public static class HouseAdPreview
             return;
         }
 
-        SoundManager.Instance.PlayPreview(clip, clip.LengthSeconds * StartShare);
+        SoundManager.Instance.PlayPreview(clip, clip.LengthSeconds * StartShare, PreviewSeconds);
     }
 }
