@@ -89,8 +89,8 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     /// <summary>
     /// Plays <paramref name="clip"/> once as a preview from <paramref name="fromSeconds"/> for at most
-    /// <paramref name="forSeconds"/> real seconds at <see cref="MusicVolume"/>, in place of what played before. Music that still sounds (the game's audio is not held) is paused until the
-    /// preview stops.
+    /// <paramref name="forSeconds"/> real seconds at <see cref="MusicVolume"/>, in place of what played before. Music
+    /// that still sounds (the game's audio is not held) is paused until the preview stops.
     /// </summary>
     public void PlayPreview(AudioClip clip, double fromSeconds, float forSeconds)
     {
