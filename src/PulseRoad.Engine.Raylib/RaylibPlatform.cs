@@ -247,6 +247,37 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform, IDesktopShell
         }
     }
 
+    // raylib does not report the desktop's work area: this much of the monitor's height is kept for a title bar and a
+    // task bar.
+    private const int ReservedHeight = 64;
+
+    /// <summary>The window's monitor less room for a title bar and a task bar (screen units).</summary>
+    public (int Width, int Height) WorkArea
+    {
+        get
+        {
+            var monitor = RL.GetCurrentMonitor();
+            return (RL.GetMonitorWidth(monitor), Math.Max(1, RL.GetMonitorHeight(monitor) - ReservedHeight));
+        }
+    }
+
+    /// <summary>Top-left corner of the client area on the desktop (screen units).</summary>
+    public (int X, int Y) WindowPosition
+    {
+        get
+        {
+            var p = RL.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
+    /// <summary>Moves the client area's top-left corner to (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public void SetWindowPosition(int x, int y)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        RL.SetWindowPosition(x, y);
+    }
+
     /// <summary>Resizes the window's client area (screen units).</summary>
     public void SetWindowSize(int width, int height)
     {

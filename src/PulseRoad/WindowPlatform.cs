@@ -33,19 +33,31 @@ internal static class WindowPlatform
     /// <summary>
     /// Opens the window before its size and mode are known: it is created hidden at <paramref name="likelySize"/> while
     /// the caller's work goes on elsewhere, then <paramref name="placement"/> (which may wait for that work) gives the
-    /// size and mode, and it is shown at them. Opening the window is the longest step of a start; nothing waits for it.
+    /// size and mode for the monitor's work area (and where the window last stood), and it is shown at them: at the
+    /// place it was left when it still fits there whole, else centred. Opening the window is the longest step of a
+    /// start; nothing waits for it.
     /// </summary>
-    public static IPlatform Open(bool uncapped, (int Width, int Height) likelySize, Func<((int Width, int Height) Size, bool Fullscreen)> placement, Task<FontAtlasBake> fontBake)
+    public static IPlatform Open(
+        bool uncapped,
+        (int Width, int Height) likelySize,
+        Func<(int Width, int Height), ((int Width, int Height) Size, bool Fullscreen, (int X, int Y)? Position)> placement,
+        Task<FontAtlasBake> fontBake)
     {
         RequireDisplay();
         var platform = new RaylibPlatform(new RaylibPlatformOptions(Width: likelySize.Width, Height: likelySize.Height, Hidden: true, Uncapped: uncapped));
         try
         {
-            var (size, fullscreen) = placement();
+            var work = platform.WorkArea;
+            var (size, fullscreen, position) = placement(work);
             if (size != likelySize)
             {
                 platform.SetWindowSize(size.Width, size.Height);
             }
+
+            var (x, y) = position is { } p && p.X >= 0 && p.Y >= 0 && p.X + size.Width <= work.Width && p.Y + size.Height <= work.Height
+                ? p
+                : (Math.Max(0, (work.Width - size.Width) / 2), Math.Max(0, (work.Height - size.Height) / 2));
+            platform.SetWindowPosition(x, y);
 
             if (fullscreen)
             {

@@ -55,6 +55,13 @@ public sealed class HeadlessPlatform : IPlatform, IDesktopShell
 
     public void SetWindowSize(int width, int height) => (ScreenWidth, ScreenHeight) = (Math.Max(1, width), Math.Max(1, height));
 
+    /// <summary>The room a window would have on the pretend monitor (a 1080p screen less a title and a task bar).</summary>
+    public (int Width, int Height) WorkArea { get; set; } = (1920, 1016);
+
+    public (int X, int Y) WindowPosition { get; private set; }
+
+    public void SetWindowPosition(int x, int y) => WindowPosition = (x, y);
+
     public void BeginFrame()
     {
     }

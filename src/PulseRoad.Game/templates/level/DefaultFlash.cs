@@ -20,17 +20,23 @@ public sealed class DefaultFlash : Behaviour, IPoolable
     /// <summary>Return the object to the pool when the flash ends (for effects nobody else recycles).</summary>
     public bool RecycleWhenDone;
 
+    /// <summary>Peak opacity and growth of a flash with reduced flashing chosen (a soft glow that barely grows).</summary>
+    public const float ReducedAlpha = 0.3f;
+
+    public const float ReducedScale = 1.2f;
+
     public void OnSpawned()
     {
+        var calm = Data.DataManager.ReducedFlashing;
         Transform.LocalScale = Vector3.One;
         Transform.DOKill();
-        Transform.DOScale(1.8f, Duration).SetEase(Ease.OutQuad);
+        Transform.DOScale(calm ? ReducedScale : 1.8f, Duration).SetEase(Ease.OutQuad);
         GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var r in renderers)
         {
             var material = r.Material;
             material.DOKill();
-            material.SetFloat(Material.AlphaProperty, 1f);
+            material.SetFloat(Material.AlphaProperty, calm ? ReducedAlpha : 1f);
             material.DOFloat(0f, Material.AlphaProperty, Duration);
         }
 

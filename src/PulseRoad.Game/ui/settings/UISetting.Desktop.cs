@@ -13,6 +13,7 @@ namespace PulseRoad.Game.UI.Settings;
 public sealed partial class UISetting
 {
     private Switcher? fullscreenSwitch;
+    private Switcher? calmSwitch;
     private Text? sizeText;
 
     /// <summary>Toggles fullscreen on the window and saves the choice.</summary>
@@ -30,17 +31,39 @@ public sealed partial class UISetting
         }
     }
 
-    /// <summary>Moves to the next window size, resizes the window (leaving fullscreen alone) and saves it.</summary>
+    /// <summary>Moves to the next window size that fits the monitor, resizes the window (leaving fullscreen alone) and
+    /// saves it.</summary>
     public void NextWindowSize()
     {
-        DataManager.WindowSizeIndex = (DataManager.WindowSizeIndex + 1) % DataManager.WindowSizes.Length;
-        var (w, h) = DataManager.WindowSizes[DataManager.WindowSizeIndex];
+        var fitting = Application.Desktop is { } shell ? DataManager.FittingSizes(shell.WorkArea) : DataManager.WindowSizes;
+        var at = Array.IndexOf(fitting, DataManager.WindowSizes[DataManager.WindowSizeIndex]);
+        var next = fitting[(at + 1) % fitting.Length];
+        DataManager.WindowSizeIndex = Array.IndexOf(DataManager.WindowSizes, next);
         if (Application.Desktop is { IsFullscreen: false } desktop)
         {
-            desktop.SetWindowSize(w, h);
+            desktop.SetWindowSize(next.Width, next.Height);
         }
 
         ShowSize();
+    }
+
+    /// <summary>Switches reduced flashing and saves it.</summary>
+    public void ToggleReducedFlashing()
+    {
+        DataManager.ReducedFlashing = !DataManager.ReducedFlashing;
+        if (calmSwitch is not null)
+        {
+            calmSwitch.IsOn = DataManager.ReducedFlashing;
+        }
+    }
+
+    /// <summary>Shows the window's mode on the fullscreen switch (F11 changes it too).</summary>
+    public void ShowFullscreen()
+    {
+        if (fullscreenSwitch is not null)
+        {
+            fullscreenSwitch.IsOn = DataManager.IsFullscreen;
+        }
     }
 
     private void InitDesktop(ParamList list)
@@ -59,6 +82,13 @@ public sealed partial class UISetting
         }
 
         list.FindGameObject("全屏")?.GetComponent<Button>()?.onClick.AddListener(ToggleFullscreen);
+        calmSwitch = SwitchOf(list.FindGameObject("减少闪烁"));
+        if (calmSwitch is not null)
+        {
+            calmSwitch.IsOn = DataManager.ReducedFlashing;
+        }
+
+        list.FindGameObject("减少闪烁")?.GetComponent<Button>()?.onClick.AddListener(ToggleReducedFlashing);
         var size = list.FindGameObject("窗口大小");
         size?.GetComponent<Button>()?.onClick.AddListener(NextWindowSize);
         sizeText = list.FindGameObject("窗口大小数值")?.GetComponent<Text>();
