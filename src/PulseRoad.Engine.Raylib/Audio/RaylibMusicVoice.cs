@@ -25,6 +25,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
     private float volume = 1f;
     private float pitch = 1f;
     private bool disposed;
+    private bool ignoresDevicePause;
 
     private RaylibMusicVoice(RaylibAudioDevice device, AudioClip clip, byte* data, Music music)
     {
@@ -103,6 +104,29 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
         set => music.Looping = value;
     }
 
+    public bool IgnoresDevicePause
+    {
+        get => ignoresDevicePause;
+        set
+        {
+            if (ignoresDevicePause == value)
+            {
+                return;
+            }
+
+            // A playing voice under the device's pause starts or stops sounding at once.
+            var heldBefore = Held;
+            ignoresDevicePause = value;
+            if (State == VoiceState.Playing && heldBefore != Held)
+            {
+                StreamHeld(Held);
+            }
+        }
+    }
+
+    // Whether the device's global pause holds this voice now.
+    private bool Held => device.Paused && !ignoresDevicePause;
+
     /// <summary>A voice streaming <paramref name="clip"/>, or null when raylib cannot decode its bytes.</summary>
     public static RaylibMusicVoice? TryLoad(RaylibAudioDevice device, AudioClip clip)
     {
@@ -151,7 +175,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
         }
 
         State = VoiceState.Playing;
-        if (device.Paused)
+        if (Held)
         {
             RL.PauseMusicStream(music);
             playhead.Reset();
@@ -181,7 +205,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
         }
 
         State = VoiceState.Playing;
-        if (!device.Paused)
+        if (!Held)
         {
             RL.ResumeMusicStream(music);
             playhead.Reset();
@@ -211,7 +235,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
     /// <summary>Feeds the stream for this frame and notices the end of a clip that does not loop.</summary>
     internal void Refill()
     {
-        if (State != VoiceState.Playing || device.Paused)
+        if (State != VoiceState.Playing || Held)
         {
             return;
         }
@@ -227,11 +251,16 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
     /// <summary>Follows the device's global pause without changing this voice's own state.</summary>
     internal void DevicePaused(bool paused)
     {
-        if (State != VoiceState.Playing)
+        if (State != VoiceState.Playing || ignoresDevicePause)
         {
             return;
         }
 
+        StreamHeld(paused);
+    }
+
+    private void StreamHeld(bool paused)
+    {
         if (paused)
         {
             RL.PauseMusicStream(music);

@@ -17,6 +17,7 @@ public sealed class AudioSource : Behaviour
     private float pitch = 1f;
     private bool mute;
     private bool loop;
+    private bool ignoreListenerPause;
 
     /// <summary>The clip <see cref="Play"/> plays. Setting it (even to the same clip) stops and rewinds the source.</summary>
     public AudioClip? Clip
@@ -70,6 +71,23 @@ public sealed class AudioSource : Behaviour
             if (voice is not null)
             {
                 voice.Loop = value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the clip plays on through <see cref="AudioListener.Pause"/> (false by default): for a sound played on
+    /// purpose while the game's own sound is held, such as an ad's.
+    /// </summary>
+    public bool IgnoreListenerPause
+    {
+        get => ignoreListenerPause;
+        set
+        {
+            ignoreListenerPause = value;
+            if (voice is not null)
+            {
+                voice.IgnoresDevicePause = value;
             }
         }
     }
@@ -246,6 +264,7 @@ public sealed class AudioSource : Behaviour
         v.Volume = Gain;
         v.Pitch = pitch;
         v.Loop = loop;
+        v.IgnoresDevicePause = ignoreListenerPause;
         v.Position = at;
         return v;
     }

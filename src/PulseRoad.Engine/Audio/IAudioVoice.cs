@@ -21,6 +21,12 @@ public interface IAudioVoice : IDisposable
     /// <summary>Whether the voice wraps to the start at the clip's end.</summary>
     bool Loop { get; set; }
 
+    /// <summary>
+    /// Whether the voice goes on through the device's global pause (a sound played on purpose while everything else
+    /// is held, such as an ad's own sound). False by default.
+    /// </summary>
+    bool IgnoresDevicePause { get; set; }
+
     /// <summary>Starts playing from <see cref="Position"/> (a voice at the clip's end starts over).</summary>
     void Play();
 

@@ -3,7 +3,8 @@ namespace PulseRoad.Engine.Audio;
 /// <summary>
 /// A device with no output that keeps time exactly: each frame a playing voice moves on by the frame's
 /// real seconds times its pitch, stops at the clip's end unless it loops, and honours pause, resume and
-/// seek, so game code that reads playback time behaves as with a sound card.
+/// seek, so game code that reads playback time behaves as with a sound card. A voice that ignores the device's
+/// pause moves on through it.
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
@@ -30,14 +31,17 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void Update(double deltaSeconds)
     {
-        if (Paused || deltaSeconds <= 0)
+        if (deltaSeconds <= 0)
         {
             return;
         }
 
         foreach (var voice in voices)
         {
-            voice.Advance(deltaSeconds);
+            if (!Paused || voice.IgnoresDevicePause)
+            {
+                voice.Advance(deltaSeconds);
+            }
         }
     }
 

@@ -32,6 +32,8 @@ internal sealed class NullAudioVoice(NullAudioDevice device, AudioClip clip) : I
 
     public bool Loop { get; set; }
 
+    public bool IgnoresDevicePause { get; set; }
+
     public void Play()
     {
         ObjectDisposedException.ThrowIf(disposed, this);

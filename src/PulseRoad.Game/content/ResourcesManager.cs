@@ -46,7 +46,17 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
     /// Loads a song's music. <paramref name="progress"/> hears 0..1 while a remote download runs;
     /// <paramref name="overAction"/> hears the clip once, or no clip when fetching failed.
     /// </summary>
-    public void LoadAudio(string audioName, Action<float>? progress, Action<AudioClip?, string>? overAction)
+    public void LoadAudio(string audioName, Action<float>? progress, Action<AudioClip?, string>? overAction) =>
+        LoadAudio(audioName, overAction, () => Download(MusicPath(audioName), audioName, progress, overAction, again: false));
+
+    /// <summary>
+    /// Loads a song's music only from what this machine holds (loaded, cached or packaged): <paramref name="overAction"/>
+    /// hears the clip once, or no clip for a song only the content server has. Nothing is downloaded.
+    /// </summary>
+    public void LoadAudioAtHand(string audioName, Action<AudioClip?, string>? overAction) =>
+        LoadAudio(audioName, overAction, () => overAction?.Invoke(null, audioName));
+
+    private void LoadAudio(string audioName, Action<AudioClip?, string>? overAction, Action elsewhere)
     {
         var path = MusicPath(audioName);
         if (MusicDic.TryGetValue(audioName, out var known))
@@ -77,7 +87,7 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
                     return;
                 }
 
-                Download(path, audioName, progress, overAction, again: false);
+                elsewhere();
             });
         });
     }

@@ -1,4 +1,5 @@
 using PulseRoad.Engine.Audio;
+using PulseRoad.Engine.Routines;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Shell;
 
@@ -22,6 +23,16 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     /// <summary>The player of overlapping one-shot effects.</summary>
     public AudioSource mShot = null!;
+
+    /// <summary>
+    /// The player of an ad's song preview. It sounds through the ad's pause of the game's audio (which holds the
+    /// music where it was); nothing else plays through that pause.
+    /// </summary>
+    public AudioSource mPreviewAudioSource = null!;
+
+    // The preview paused the music itself (an ad that does not hold the game's audio); it resumes it when it stops.
+    private bool previewPausedMusic;
+    private Routine? previewEnd;
 
     /// <summary>Saved music volume, 0..1 (1 when nothing is stored). Storing it does not touch the player.</summary>
     public float MusicVolume
@@ -72,6 +83,51 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     /// <summary>Resumes paused music.</summary>
     public void UnPauseMusic() => mCurrentMusicAudioSource.UnPause();
+
+    /// <summary>Whether a preview plays now.</summary>
+    public bool IsPreviewPlaying => mPreviewAudioSource.IsPlaying;
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once as a preview from <paramref name="fromSeconds"/> for at most
+    /// <paramref name="forSeconds"/> real seconds at <see cref="MusicVolume"/>, in place of what played before. Music
+    /// that still sounds (the game's audio is not held) is paused until the preview stops.
+    /// </summary>
+    public void PlayPreview(AudioClip clip, double fromSeconds, float forSeconds)
+    {
+        StopPreview();
+        if (!AudioListener.Pause && mCurrentMusicAudioSource.IsPlaying && !mCurrentMusicAudioSource.IsPaused)
+        {
+            mCurrentMusicAudioSource.Pause();
+            previewPausedMusic = true;
+        }
+
+        mPreviewAudioSource.Volume = MusicVolume;
+        mPreviewAudioSource.Clip = clip;
+        mPreviewAudioSource.TimeSeconds = fromSeconds;
+        mPreviewAudioSource.Play();
+        previewEnd = StartCoroutine(EndPreview(forSeconds));
+    }
+
+    // The preview falls silent after its length; the music it paused waits for StopPreview (the ad is still up).
+    private IEnumerator<object?> EndPreview(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        previewEnd = null;
+        mPreviewAudioSource.Stop();
+    }
+
+    /// <summary>Stops the preview (releasing its clip) and resumes the music it paused.</summary>
+    public void StopPreview()
+    {
+        StopCoroutine(previewEnd);
+        previewEnd = null;
+        mPreviewAudioSource.Clip = null;
+        if (previewPausedMusic)
+        {
+            previewPausedMusic = false;
+            mCurrentMusicAudioSource.UnPause();
+        }
+    }
 
     /// <summary>Sets the music player's volume (0..1) now, without saving it.</summary>
     public void SetMusicVolume(float volume) => mCurrentMusicAudioSource.Volume = volume;
@@ -136,6 +192,8 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         allSourcesLst.Add(AddEffectPlayer());
         allSourcesLst.Add(AddEffectPlayer());
         mShot = GameObject.AddComponent<AudioSource>();
+        mPreviewAudioSource = AddEffectPlayer();
+        mPreviewAudioSource.IgnoreListenerPause = true;
     }
 
     private static AudioClip? FindEffect(string clipname)

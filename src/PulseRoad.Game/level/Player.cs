@@ -42,7 +42,11 @@ public sealed partial class Player : Behaviour
     /// <summary>Run once when the actor leaves the last tile (set by the first-run guide).</summary>
     public Action? EndRoadAction;
 
-    /// <summary>The actor's world height when it was created; its resting local height.</summary>
+    /// <summary>
+    /// The actor's resting height under its holder: its local height when it was built. Not its world height then: a
+    /// pooled actor may have been built on the shop's stage far below the road, and a level that takes it back would
+    /// rest it that far below its tiles, past its end box.
+    /// </summary>
     public float InitY;
 
     /// <summary>The world position the hop aims at.</summary>
@@ -158,7 +162,7 @@ public sealed partial class Player : Behaviour
         }
     }
 
-    protected override void Awake() => InitY = Transform.Position.Y;
+    protected override void Awake() => InitY = Transform.LocalPosition.Y;
 
     protected override void Update()
     {

@@ -81,6 +81,40 @@ public sealed class RaylibAudioTests
     }
 
     [SkippableFact]
+    public void A_stream_that_ignores_the_listener_pause_plays_on_through_it_while_the_others_are_held()
+    {
+        SkipWithoutDisplay();
+        using var run = OpenWithSound();
+        Time.TargetFrameRate = 60;
+        var music = new SceneObject("music").AddComponent<AudioSource>();
+        music.Clip = Mp3Tone.Make(20, "music");
+        music.Play();
+        var preview = new SceneObject("preview").AddComponent<AudioSource>();
+        preview.Clip = Mp3Tone.Make(20, "preview");
+        run.Step(15);
+
+        AudioListener.Pause = true;
+        preview.IgnoreListenerPause = true;
+        preview.Play();
+        run.Step(2);
+        var frozen = music.Time;
+        var started = preview.Time;
+        run.Step(30);
+        Assert.Equal(frozen, music.Time, 0.001f);
+        Assert.True(preview.Time > started + 0.2f, $"the preview did not play through the pause ({preview.Time} <= {started} + 0.2)");
+
+        // Put back under the pause while it plays, it is held at once; the pause's end releases both.
+        preview.IgnoreListenerPause = false;
+        run.Step(2);
+        var held = preview.Time;
+        run.Step(15);
+        Assert.Equal(held, preview.Time, 0.001f);
+        AudioListener.Pause = false;
+        run.Step(15);
+        Assert.True(music.Time > frozen && preview.Time > held, "playback did not go on after the listener pause");
+    }
+
+    [SkippableFact]
     public void Without_a_sound_output_the_window_keeps_time_on_the_null_device()
     {
         using var run = new WindowRun(new RaylibPlatformOptions(Hidden: true, Audio: false));

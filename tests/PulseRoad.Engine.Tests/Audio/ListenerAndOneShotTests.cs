@@ -110,4 +110,35 @@ public sealed class ListenerAndOneShotTests : IDisposable
         Assert.False(AudioDevice.Current.Paused);
         Assert.Equal(1f, AudioDevice.Current.MasterVolume);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_source_that_ignores_the_listener_pause_plays_on_through_it_while_the_rest_is_held(bool setBeforePlay)
+    {
+        var music = run.Source;
+        music.Clip = AudioRun.Clip(10, "music");
+        music.Play();
+        var preview = new SceneObject("preview").AddComponent<AudioSource>();
+        preview.Clip = AudioRun.Clip(10, "preview");
+        preview.IgnoreListenerPause = setBeforePlay;
+        run.Seconds(0.5);
+
+        AudioListener.Pause = true;
+        preview.Play();
+        preview.IgnoreListenerPause = true;
+        run.Seconds(2);
+
+        Assert.InRange(music.TimeSeconds, 0.5 - OneFrame, 0.5 + OneFrame);
+        Assert.InRange(preview.TimeSeconds, 2 - OneFrame, 2 + OneFrame);
+
+        // Back under the pause like any other source.
+        preview.IgnoreListenerPause = false;
+        run.Seconds(1);
+        Assert.InRange(preview.TimeSeconds, 2 - OneFrame, 2 + OneFrame);
+        AudioListener.Pause = false;
+        run.Seconds(1);
+        Assert.InRange(music.TimeSeconds, 1.5 - OneFrame, 1.5 + OneFrame);
+        Assert.InRange(preview.TimeSeconds, 3 - OneFrame, 3 + OneFrame);
+    }
 }

@@ -1,4 +1,7 @@
+using PulseRoad.Engine;
+using PulseRoad.Engine.Audio;
 using PulseRoad.Engine.Storage;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Localization;
@@ -85,7 +88,8 @@ public sealed class HouseAdTests : IDisposable
     [Fact]
     public void In_the_menus_play_comes_once_the_ad_may_be_closed_and_opens_the_advertised_songs_ready_screen()
     {
-        LevelUi.Current = new GameLevelUi();
+        // As the home screen does before any level: the windows' texts are read.
+        Game.Localization.LanguagesManager.Instance.InitLanguage();
         GameScenes.RegisterAll();
         _ = SongDataManager.Instance;
         rig.UntilRewardedReady();
@@ -116,5 +120,108 @@ public sealed class HouseAdTests : IDisposable
         UIAdCard.I.PressPlay();
         Assert.Same(song, DataManager.mCurrentSong);
         UIAdCard.I.Hide();
+    }
+
+    private static bool Packaged(SongData song) =>
+        File.Exists(Path.Combine(RepoAssets.Root, "assets", "StreamingAssets", ResourcesManager.MusicPath(song.MP3)));
+
+    [Fact]
+    public void The_card_plays_a_preview_of_its_songs_music_while_the_game_music_is_held_and_stops_it_when_it_closes()
+    {
+        // As the game's start does: the sound and resource managers; music plays in the menus.
+        var sound = SoundManager.Instance;
+        _ = ResourcesManager.Instance;
+        rig.UntilRewardedReady();
+        sound.PlayMusic(AudioClip.Create("menu music", new float[120 * 1000], 1, 1000));
+        var device = Assert.IsType<NullAudioDevice>(AudioDevice.Current);
+        IAudioVoice Voice(string clip) => device.Voices.Single(v => v.Clip.Name == clip);
+
+        // The next song advertised is a packaged one (the songs before it were played).
+        var packaged = Array.FindIndex(Songs, Packaged);
+        Assert.True(packaged >= 0, "no packaged song");
+        for (var i = 0; i < packaged; i++)
+        {
+            Songs[i].BestScore = 100;
+        }
+
+        rig.Seconds(1);
+        var music = Voice("menu music");
+        var musicAt = music.Position;
+        rig.Ads.ShowRewardAds(AdType.DayRewardCoin, new RecordingScreen(), true);
+        var song = UIAdCard.I.Song!;
+        Assert.Same(Songs[packaged], song);
+        rig.Host.RunUntilReal(() => device.Voices.Any(v => v.Clip.Name == song.MP3 && v.State == VoiceState.Playing), TimeSpan.FromSeconds(20));
+        var preview = Voice(song.MP3);
+        var from = preview.Position;
+        Assert.InRange(from, preview.Clip.LengthSeconds * 0.25, preview.Clip.LengthSeconds * 0.35);
+        rig.Seconds(2);
+
+        // The preview moves on through the ad's pause of the game's audio; the menu music stays where it was.
+        Assert.True(AudioListener.Pause);
+        Assert.InRange(preview.Position - from, 1.9, 2.1);
+        Assert.Equal(VoiceState.Playing, music.State);
+        Assert.Equal(musicAt, music.Position, 3);
+
+        rig.Seconds(3.5);
+        UIAdCard.I.PressClose();
+        Assert.False(UIAdCard.I.isShow);
+        Assert.DoesNotContain(device.Voices, v => v.Clip.Name == song.MP3);
+        Assert.False(sound.IsPreviewPlaying);
+        rig.Seconds(1);
+        Assert.InRange(music.Position - musicAt, 0.9, 1.1);
+
+        // A song only the content server has, not downloaded: its card is silent and starts no download.
+        var serverOnly = Array.Find(Songs, s => s.BestScore == 0 && !Packaged(s) && s != song)!;
+        foreach (var s in Songs)
+        {
+            if (s != serverOnly)
+            {
+                s.BestScore = Math.Max(s.BestScore, 1);
+            }
+        }
+
+        rig.Seconds(8);
+        UIAdCard.I.Open(AdCardKind.Interstitial, 5);
+        Assert.Same(serverOnly, UIAdCard.I.Song);
+        rig.Seconds(2);
+        Assert.False(sound.IsPreviewPlaying);
+        Assert.DoesNotContain(device.Voices, v => v.Clip.Name == serverOnly.MP3);
+        Assert.False(File.Exists(Path.Combine(DownLoadManager.CacheUrl, ResourcesManager.MusicPath(serverOnly.MP3)) + ".temp"));
+        UIAdCard.I.Hide();
+    }
+
+    [Fact]
+    public void A_card_that_does_not_hold_the_game_audio_pauses_the_music_itself_and_its_preview_is_short()
+    {
+        var sound = SoundManager.Instance;
+        _ = ResourcesManager.Instance;
+        sound.PlayMusic(AudioClip.Create("menu music", new float[120 * 1000], 1, 1000));
+        var device = Assert.IsType<NullAudioDevice>(AudioDevice.Current);
+        var music = device.Voices.Single(v => v.Clip.Name == "menu music");
+        var packaged = Array.FindIndex(Songs, Packaged);
+        for (var i = 0; i < packaged; i++)
+        {
+            Songs[i].BestScore = 100;
+        }
+
+        // A card opened without the ad layer's pause of the game's audio (as the partner's is).
+        rig.Seconds(1);
+        UIAdCard.I.Open(AdCardKind.Partner, 0);
+        rig.Host.RunUntilReal(() => sound.IsPreviewPlaying, TimeSpan.FromSeconds(20));
+        Assert.False(AudioListener.Pause);
+        var musicAt = music.Position;
+        Assert.Equal(VoiceState.Paused, music.State);
+
+        rig.Seconds(HouseAdPreview.PreviewSeconds - 1);
+        Assert.True(sound.IsPreviewPlaying);
+        rig.Seconds(1.5);
+        Assert.False(sound.IsPreviewPlaying);
+        Assert.True(UIAdCard.I.isShow);
+        Assert.Equal(musicAt, music.Position, 3);
+
+        UIAdCard.I.Hide();
+        rig.Seconds(1);
+        Assert.Equal(VoiceState.Playing, music.State);
+        Assert.InRange(music.Position - musicAt, 0.9, 1.1);
     }
 }

@@ -61,7 +61,6 @@ public sealed class TenMinuteSessionTests(ITestOutputHelper output) : IDisposabl
         Application.PersistentDataPath = game.DataDir;
         GameClock.Provider = clock;
         GameDataManager.CountryCode = "US";
-        PulseRoad.Game.Level.LevelUi.Current = new GameLevelUi();
         PulseRoadGame.Start();
         DataManager.IsAutoRun = true;
 
@@ -73,7 +72,6 @@ public sealed class TenMinuteSessionTests(ITestOutputHelper output) : IDisposabl
         var since = 0;
         var browse = 0;
         var nextSong = 1;
-        var stuckRuns = 0;
         using var pace = new ManualResetEventSlim(false);
         for (var frame = 0; frame < Frames; frame++)
         {
@@ -119,16 +117,7 @@ public sealed class TenMinuteSessionTests(ITestOutputHelper output) : IDisposabl
                 continue;
             }
 
-            if (RolledPastTheEnd())
-            {
-                // A run that goes on past its end box (seen from the second level of a session on): the player
-                // pauses and leaves it, which opens its result screen.
-                stuckRuns++;
-                UIGameMain.I.PressPause();
-                UIGamePause.I.OnBack();
-                since = 0;
-            }
-            else if (UIGameReady.I.isShow)
+            if (UIGameReady.I.isShow)
             {
                 UIGameReady.I.StartGame();
                 since = 0;
@@ -193,16 +182,12 @@ public sealed class TenMinuteSessionTests(ITestOutputHelper output) : IDisposabl
         var bannerSeconds = bannerFrames / 60.0;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"10 min session: {fullScreen} full-screen ads met ({string.Join(", ", met.OrderBy(m => m.Key).Select(m => m.Key + " " + m.Value))}); " +
-            $"banner up {bannerSeconds:F0} s of 600 s ({bannerSeconds / 6:F0} %); {levels} levels ({stuckRuns} left past their end), {screenChanges} screen changes"));
+            $"banner up {bannerSeconds:F0} s of 600 s ({bannerSeconds / 6:F0} %); {levels} levels, {screenChanges} screen changes"));
 
-        Assert.True(levels >= 3, "the session played " + levels + " levels");
+        // Every level is played to its result: a run that never ended would leave the session at one or two.
+        Assert.True(levels >= 5, "the session played " + levels + " levels");
         // "Vibration init" is written at error level on purpose (it shows with the start-up log level).
         Assert.Empty(game.Log.Where(l => l.Level >= Engine.Logging.LogLevel.Error && l.Text != "Error:Vibration init").Select(l => l.Text));
         Assert.True(fullScreen * 3 <= screenChanges, fullScreen + " full-screen ads for " + screenChanges + " screen changes");
     }
-
-    private static bool RolledPastTheEnd() =>
-        GameScene.Instance is not null && PulseRoad.Game.Level.GameManager.Instance.IsGamePlaying()
-        && PulseRoad.Game.Level.GameSceneManager.Instance?.EndBoxZ is float box
-        && PulseRoad.Game.Level.PlayerMananger.Instance.parent is { } holder && holder.Transform.Position.Z > box + 100f;
 }

@@ -16,7 +16,7 @@ namespace PulseRoad.Game.UI.Ads;
 /// The full-screen advertisement card over everything (title, seconds left, close button). It only shows what the
 /// ad layer that opened it tells it; the layer counts the seconds and hears the close and the press on the art. What
 /// it advertises is the game's own house ad: a song the player has not played (<see cref="HouseAd"/>), with its
-/// cover, title and artist, and in the menus a "Play" button once the ad may be closed (for a song the player may
+/// cover, title, artist and a preview of its music while the card is up (<see cref="HouseAdPreview"/>), and in the menus a "Play" button once the ad may be closed (for a song the player may
 /// play), which closes it and opens that song's ready screen. Over a level or a revive the card only shows, so play is never left.
 /// </summary>
 public sealed class UIAdCard : UIBase
@@ -113,6 +113,14 @@ public sealed class UIAdCard : UIBase
 
         ShowSong(HouseAd.Pick());
         SetSecondsLeft(secondsLeft);
+        HouseAdPreview.Start(Song);
+    }
+
+    /// <summary>Closes the card; its song's preview stops with it.</summary>
+    public override void Hide()
+    {
+        HouseAdPreview.Stop();
+        base.Hide();
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Resources;
@@ -42,7 +43,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void Creation_adds_a_looping_music_player_at_the_saved_volume_two_effect_players_and_a_one_shot_player()
+    public void Creation_adds_a_looping_music_player_at_the_saved_volume_two_effect_players_a_one_shot_player_and_a_preview_player_that_sounds_through_the_listener_pause()
     {
         run.Store.SetFloat("MusicVolume", 0.3f);
 
@@ -53,8 +54,11 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(2, sound.allSourcesLst.Count);
         Assert.All(sound.allSourcesLst, s => Assert.False(s.PlayOnAwake || s.Loop));
         Assert.NotNull(sound.mShot);
-        Assert.Equal(4, sound.GameObject.GetComponents<AudioSource>().Length);
-        Assert.Distinct(new[] { sound.mCurrentMusicAudioSource, sound.mShot }.Concat(sound.allSourcesLst));
+        Assert.True(sound.mPreviewAudioSource.IgnoreListenerPause);
+        Assert.False(sound.mPreviewAudioSource.PlayOnAwake || sound.mPreviewAudioSource.Loop);
+        Assert.False(sound.mCurrentMusicAudioSource.IgnoreListenerPause);
+        Assert.Equal(5, sound.GameObject.GetComponents<AudioSource>().Length);
+        Assert.Distinct(new[] { sound.mCurrentMusicAudioSource, sound.mShot, sound.mPreviewAudioSource }.Concat(sound.allSourcesLst));
     }
 
     [Fact]
@@ -134,6 +138,7 @@ public sealed class SoundManagerTests : IDisposable
         Assert.False(sound.mShot.IsPlaying);
     }
 
+    [ProvokesErrors("Load clip error")]
     [Fact]
     public void A_missing_effect_logs_the_error_and_its_player_plays_nothing()
     {
@@ -150,6 +155,7 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Empty(run.Device.Voices);
     }
 
+    [ProvokesErrors("Load clip error")]
     [Fact]
     public void Music_that_was_never_loaded_logs_the_error_and_plays_nothing()
     {

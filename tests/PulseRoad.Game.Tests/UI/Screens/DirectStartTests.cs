@@ -52,4 +52,32 @@ public sealed class DirectStartTests : ScreenFixture
         Assert.True(runner.ResultShown);
         Assert.False(UIGameSettlement.I.isEnter);
     }
+
+    [Fact]
+    public void A_second_level_after_a_look_at_the_shop_still_rests_on_its_tiles_and_ends_on_the_result()
+    {
+        var first = Start(string.Empty);
+        Host.RunUntil(() => first.IsFinished, 60 * 60);
+        Assert.True(first.Report!.Completed);
+        var restingHeight = Player.Transform.LocalPosition.Y;
+
+        // The shop shows the actor on its own stage, far below the level's road; the pool keeps that instance and the
+        // next level takes it back.
+        UIGameSettlement.I.Hide();
+        UIShop.I.Show();
+        Host.Step(2);
+        UIShop.I.Hide();
+        Host.Step(2);
+
+        WriteChart("chart02", Chart.Regular(30));
+        CacheSongMusic(2);
+        var second = LevelRunner.StartSong(2, autoplay: true);
+        Host.RunUntilReal(() => UIGameReady.I.isShow, TimeSpan.FromSeconds(60));
+        Host.RunUntil(() => Manager.IsGamePlaying(), 60 * 5);
+        Assert.Equal(restingHeight, Player.Transform.LocalPosition.Y, 3);
+        Host.RunUntil(() => second.IsFinished, 60 * 60);
+
+        Assert.Equal((0, true), (second.Report!.Miss, second.Report.Completed));
+        Assert.True(second.ResultShown);
+    }
 }
