@@ -94,7 +94,8 @@ if [ -f /usr/share/games/asc/music/frontiers.mp3 ]; then
 fi
 
 if dotnet run -c Release --project bench/PulseRoad.Bench -- download-speed >"$work/speed" 2>&1; then
-  row "download of the 20 MB song on loopback, against curl" "$(tail -n 3 "$work/speed" | tr '\n' ' ')"
+  ms() { grep -F "$1" "$work/speed" | head -n 1 | grep -o '[0-9.]* ms' | head -n 1; }
+  row "download of the 20 MB song (a packaged song's frames repeated) on loopback, against curl (median of 5)" "curl $(ms 'curl -s -o file') / WebRequest to a file $(ms 'WebRequest + DownloadHandlerFile -> file') / download queue $(ms 'DownLoadManager ranged') ($(grep -o 'ratio WebRequest+file / curl: [0-9.]*x' "$work/speed"))"
 else
   row "download of the 20 MB song on loopback, against curl" "not measured: the check failed ($(grep -m1 -o 'Exception: .*' "$work/speed" | cut -c1-80))"
 fi
