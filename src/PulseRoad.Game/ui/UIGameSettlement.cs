@@ -172,7 +172,14 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
     /// <summary>Hides the window, the song gift, the top bar and the backdrop.</summary>
     public override void Hide()
     {
+        // A result on its way out (or gone) stays so: the ready screen that opens next hides it again.
+        if (!isShow || IsHiding)
+        {
+            return;
+        }
+
         isEnter = false;
+        isShowOver = false;
 
         // The gift first: it hands the top bar back here before its own instance goes.
         if (UIRewardSong.I.isShow)

@@ -1,0 +1,92 @@
+using PulseRoad.Engine;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Level;
+using PulseRoad.Game.Shell;
+using PulseRoad.Game.Tests.Level;
+using PulseRoad.Game.UI;
+
+namespace PulseRoad.Game.Tests.UI.Screens;
+
+/// <summary>Where one screen hands over to the next: the result that leaves for a new level, the loading bar that
+/// leads to the ready screen.</summary>
+public sealed class HandoverTests : ScreenFixture
+{
+    /// <summary>A finished run with its result up and answering.</summary>
+    private void ResultUp()
+    {
+        BuildLevel();
+        StartRun();
+        RunUntilLanded(2);
+
+        // Past the song gift, so nothing stands over the result.
+        DataManager.OpenSettlementCount = 5;
+        Manager.GameOver(true);
+        Host.RunUntil(() => UIGameSettlement.I.isShowOver, 120);
+        Assert.True(UIGameSettlement.I.isShowOver);
+    }
+
+    private SceneObject ReplayButton() =>
+        new[] { "重玩按钮1", "重玩按钮2" }.Select(n => UIGameSettlement.I.paramList!.FindGameObject(n)!).First(b => b.ActiveInHierarchy);
+
+    // A tap where Replay was, in the frame the ready screen opens or a few frames later, starts the new level and
+    // builds nothing more.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void The_first_tap_on_the_ready_screen_after_replay_starts_the_run(int framesLater)
+    {
+        ResultUp();
+        var at = Centre(ReplayButton());
+        var builds = new List<GameScene> { GameScene.Instance! };
+        Tap(ReplayButton());
+        Host.RunUntilReal(() =>
+        {
+            if (GameScene.Instance is { } scene && !builds.Contains(scene))
+            {
+                builds.Add(scene);
+            }
+
+            return UIGameReady.I.isShow;
+        }, TimeSpan.FromSeconds(30));
+        Assert.True(UIGameReady.I.isShow);
+        Host.Step(framesLater);
+
+        Host.PointerDown(at.X, at.Y).Step();
+        Host.PointerUp();
+        Host.RunUntilReal(() =>
+        {
+            if (GameScene.Instance is { } scene && !builds.Contains(scene))
+            {
+                builds.Add(scene);
+            }
+
+            return Manager.IsGamePlaying();
+        }, TimeSpan.FromSeconds(5));
+        Host.Step(30);
+
+        Assert.Equal(2, builds.Count);
+        Assert.True(Manager.IsGamePlaying(), "the tap did not start the run");
+        Assert.False(UIGameSettlement.I.isShow);
+        Assert.False(UIGameReady.I.isShow);
+    }
+
+    [Fact]
+    public void A_result_that_is_hiding_takes_no_input_and_a_second_hide_does_not_start_its_clip_again()
+    {
+        ResultUp();
+        UIGameSettlement.I.Hide();
+        Host.Step(6);
+        Assert.True(UIGameSettlement.I.IsHiding);
+        UIGameSettlement.I.Hide();
+        Host.Step(7);
+        Assert.False(UIGameSettlement.I.isShow, "the second hide restarted the 0.2 s clip");
+
+        UIGameSettlement.I.isEnter = true;
+        UIGameSettlement.I.Show();
+        Host.RunUntil(() => UIGameSettlement.I.isShowOver, 120);
+        Tap(ReplayButton());
+        Host.Step();
+        Assert.True(UIGameSettlement.I.IsHiding, "a result shown again answers again");
+    }
+}
