@@ -1,6 +1,7 @@
 using System.Collections;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Routines;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.UI;
 
 namespace PulseRoad.Game.Level;
@@ -14,6 +15,12 @@ public sealed partial class LevelRunner
     private IEnumerator StartRun()
     {
         var game = GameManager.Instance;
+
+        // The ready screen opens when the loading bar has filled.
+        if (GameScene.Instance is { IsReadyShown: false } scene)
+        {
+            yield return new WaitUntil(() => scene.IsReadyShown || scene.IsDestroyed);
+        }
         if (UIGameReady.I.isShow)
         {
             if (Autoplay)

@@ -41,8 +41,11 @@ public sealed partial class GameScene
     /// <summary>The song's chart has arrived.</summary>
     public bool isLoadNote;
 
-    /// <summary>True once the build has started every manager and shown the ready screen.</summary>
+    /// <summary>True once the build has started every manager; the ready screen follows when the loading bar has filled.</summary>
     public bool IsLevelReady { get; private set; }
+
+    /// <summary>True once the loading bar has filled and the ready screen stands in front of the built level.</summary>
+    public bool IsReadyShown { get; private set; }
 
     /// <summary>True when the build stopped for good (no song, no music, no usable chart).</summary>
     public bool BuildFailed { get; private set; }
@@ -57,6 +60,7 @@ public sealed partial class GameScene
     public IEnumerator BuildLevel()
     {
         IsLevelReady = false;
+        IsReadyShown = false;
         BuildFailed = false;
         MissingChart = null;
         var song = DataManager.mCurrentSong;
@@ -135,6 +139,7 @@ public sealed partial class GameScene
         {
             LevelUi.Current.HideLoading();
             LevelUi.Current.ShowReady();
+            IsReadyShown = true;
         });
         yield return new WaitForSeconds(0.1f);
         ResourceCatalog.UnloadUnusedAssets();

@@ -37,12 +37,18 @@ public sealed class GameLevelUi : ILevelUi
         }
     }
 
-    /// <summary>Moves the loading bar; the level's own flow (<paramref name="done"/>) goes on at once, so the level is
-    /// ready in the frame it is built, with or without a loading screen.</summary>
+    /// <summary>Moves the loading bar; the level's own flow (<paramref name="done"/>) goes on when the bar arrives, or at
+    /// once when no loading screen is up.</summary>
     public void SetLoadingProgress(float value, Action? done)
     {
-        UILoading.I.SetProgress(value, null);
-        done?.Invoke();
+        if (UILoading.I.isShow)
+        {
+            UILoading.I.SetProgress(value, done);
+        }
+        else
+        {
+            done?.Invoke();
+        }
     }
 
     public void ShowLoadingBackButton() => UILoading.I.ShowBackBtn();

@@ -106,9 +106,13 @@ public class LevelFixture : IDisposable
         // The build reads the chart and the music on background threads: give them real time on a busy machine.
         Host.RunUntilReal(() => GameScene.Instance is { } level && level != before && (level.IsLevelReady || level.BuildFailed), TimeSpan.FromSeconds(30));
         Assert.False(GameScene.Instance!.BuildFailed);
+        Host.RunUntil(LevelShown, 120);
         Host.Step(3);
         return song;
     }
+
+    /// <summary>Whether a built level is in front of the player (with windows: the ready screen after the loading bar).</summary>
+    protected virtual bool LevelShown() => true;
 
     /// <summary>Presses start and steps until the run is playing.</summary>
     public void StartRun()

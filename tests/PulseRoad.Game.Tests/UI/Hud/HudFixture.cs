@@ -17,6 +17,9 @@ public class HudFixture : LevelFixture
         LevelUi.Current = new GameLevelUi();
     }
 
+    /// <summary>The loading bar fills to its end before the ready screen opens.</summary>
+    protected override bool LevelShown() => UIGameReady.I.isShow;
+
     /// <summary>Builds the level and puts the HUD up before the start, for tests of the HUD alone.</summary>
     public void BuildWithHud(IEnumerable<NoteRow> rows)
     {

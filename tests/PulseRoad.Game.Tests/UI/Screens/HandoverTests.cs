@@ -89,4 +89,39 @@ public sealed class HandoverTests : ScreenFixture
         Host.Step();
         Assert.True(UIGameSettlement.I.IsHiding, "a result shown again answers again");
     }
+
+    // The level's loading screen fills its bar to the end before the ready screen takes its place, on the first run
+    // (no 30 % step) and later ones.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_levels_loading_bar_reaches_100_percent_before_the_ready_screen_opens(int settlements)
+    {
+        var rows = Chart.Regular(20).ToList();
+        var song = new SongData { SongId = 77, SortId = 770, Name = "test", Note = "chart_test", MP3 = "track_test", Scene = 100 };
+        WriteChart(song.Note, rows);
+        CacheMusic(song.MP3, 60);
+        DataManager.mCurrentSong = song;
+        DataManager.OpenSettlementCount = settlements;
+        Global.LoadScene(GameScenes.Game);
+
+        var fills = new List<float>();
+        var texts = new List<string>();
+        Host.RunUntilReal(() =>
+        {
+            if (UILoading.I.isShow)
+            {
+                fills.Add(UILoading.I.Fill);
+                texts.Add(UILoading.I.ProgressText);
+            }
+
+            return UIGameReady.I.isShow;
+        }, TimeSpan.FromSeconds(30));
+
+        Assert.False(UILoading.I.isShow);
+        // The last frame seen is the one before the bar's end, at most a frame's fill short of it.
+        Assert.True(fills[^1] > UILoading.FullAbove, $"the loading screen went at {fills[^1]:P0}");
+        Assert.EndsWith("100%", texts[^1], StringComparison.Ordinal);
+        Assert.True(fills.Count * Host.Platform.FixedClock.Step >= 0.9, $"the loading screen was up for {fills.Count} frames");
+    }
 }
