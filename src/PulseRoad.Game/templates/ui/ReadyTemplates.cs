@@ -55,6 +55,7 @@ public static class ReadyTemplates
         list.Add("开始游戏按钮", start.GameObject)
             .Add("歌名", name.GameObject)
             .Add("最高分", best.GameObject)
+            .Add("点击提示", hint.GameObject)
             .Add("返回按钮", back.GameObject)
             .Add("角色选择按钮", skins.GameObject)
             .Add("隐藏", [start.GameObject, card.GameObject, hint.GameObject, skins.GameObject])

@@ -63,6 +63,33 @@ public sealed class ReadyTests : ScreenFixture
         Host.PointerUp().Step();
     }
 
+    // The tutorial's "Touch and hold to play" box lies over the start area: pressing on it starts the run, and the
+    // pink tap hint does not peek out from behind it.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Pressing_on_the_tutorial_box_starts_the_run_and_the_tap_hint_stays_hidden_behind_it(int settlements)
+    {
+        Open(settlements);
+        var page = UIGuide.I.Pages[settlements];
+        Assert.True(page.ActiveInHierarchy);
+        Assert.False(Ready.paramList!.FindGameObject("点击提示")!.ActiveInHierarchy);
+
+        var at = Centre(page);
+        Host.PointerDown(at.X, at.Y).Step();
+        Assert.False(Ready.isShow, "the press on the guide box did not reach the start area");
+        Host.RunUntil(() => Manager.IsGamePlaying(), 120);
+        Host.PointerUp().Step();
+        Assert.True(Manager.IsGamePlaying());
+    }
+
+    [Fact]
+    public void Outside_the_tutorial_the_tap_hint_shows()
+    {
+        Open(3);
+        Assert.True(Ready.paramList!.FindGameObject("点击提示")!.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(0, false, false)]
     [InlineData(1, false, false)]
