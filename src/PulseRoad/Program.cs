@@ -118,20 +118,6 @@ public static class Program
             LevelRunner? level = null;
             StartupFailure? failure = null;
 
-            // A direct start walks the screens around its level (ready, revive, result) headless too, so a headless
-            // report tells what the player would have seen.
-            if (!options.Headless || options.Song is not null)
-            {
-                try
-                {
-                    LevelUi.Current = new PulseRoad.Game.UI.GameLevelUi();
-                }
-                catch (InvalidDataException) when (options.Song is null)
-                {
-                    // An unreadable languages table: the home scene says so on its error screen, before any level.
-                }
-            }
-
             if (options.Song is { } songId)
             {
                 // Every table is read up front: a damaged one is a clear error here, not a level that never ends.

@@ -41,7 +41,9 @@ internal sealed class StartedGame : IDisposable
         UserCatalog.Load(dataDir);
         window = new FixedClockWindow(WindowPlatform.Create(uncapped: true, size: null, fullscreen: false, WindowPlatform.StartFontBake()));
         Host = new EngineHost(window);
-        LevelUi.Current = new GameLevelUi();
+
+        // As the program does before a window's first frame: the loading screen's texts and tips are read.
+        StartupTables.ReadFirstScreenTables();
         PulseRoadGame.Start();
     }
 

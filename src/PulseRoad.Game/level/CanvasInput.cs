@@ -1,3 +1,4 @@
+using PulseRoad.Game.UI;
 using System.Collections;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Routines;
@@ -70,6 +71,6 @@ public sealed class CanvasInput : Behaviour
     {
         _isTimerStart = true;
         yield return waitFor;
-        LevelUi.Current.ShowSleep();
+        UISleep.I.Show();
     }
 }

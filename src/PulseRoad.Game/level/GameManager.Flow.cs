@@ -1,3 +1,4 @@
+using PulseRoad.Game.UI;
 using System.Collections;
 using PulseRoad.Engine.Routines;
 using PulseRoad.Game.Content;
@@ -51,14 +52,15 @@ public sealed partial class GameManager
         ReviveCount++;
         RoadMananger.Instance.Revive();
         PlayerMananger.Instance.player?.Revive();
-        LevelUi.Current.ShowCountDown(() =>
+        UIGameCountDown.I.Show();
+        UIGameCountDown.I.OverAction = () =>
         {
             if (mEGameState == EGameState.eGameRevive)
             {
                 GameUnPause();
                 GameStartRevive();
             }
-        });
+        };
     }
 
     /// <summary>Continues after the countdown: the current tile is landed on again (judged, scored, next hop).</summary>
@@ -74,7 +76,7 @@ public sealed partial class GameManager
 
         EndedCompleted = isEnd;
         EndAllocatedBytes = GC.GetAllocatedBytesForCurrentThread();
-        LevelUi.Current.ShowSettlement(isEnd);
+        UIGameSettlement.I.ShowEnd(isEnd);
         mEGameState = EGameState.eGameOver;
         SoundManager.Instance.StopMusic();
     }
@@ -84,7 +86,7 @@ public sealed partial class GameManager
         if (paused && IsGamePlaying() && DataManager.OpenSettlementCount != 0)
         {
             GamePause();
-            LevelUi.Current.ShowPause();
+            UIGamePause.I.Show();
         }
     }
 
@@ -93,7 +95,7 @@ public sealed partial class GameManager
         yield return new WaitForSeconds(ReviveOfferDelay);
         if (mEGameState == EGameState.eGameDie)
         {
-            LevelUi.Current.ShowRevive();
+            UIGameRevive.I.Show();
         }
     }
 

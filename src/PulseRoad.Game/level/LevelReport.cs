@@ -69,7 +69,7 @@ public sealed class LevelReport
             Good = game.Stats.Good,
             Miss = game.Stats.Miss,
             Score = game.Score,
-            Stars = game.Stats.Stars,
+            Stars = UI.UIGameMain.I.starIndex,
             Coins = game.CoinCount,
             Revives = game.ReviveCount,
             State = game.mEGameState.ToString(),

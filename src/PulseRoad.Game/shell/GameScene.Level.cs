@@ -10,6 +10,7 @@ using PulseRoad.Engine.Scenes;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Templates;
+using PulseRoad.Game.UI;
 using PulseRoad.Game.Content;
 
 namespace PulseRoad.Game.Shell;
@@ -91,7 +92,7 @@ public sealed partial class GameScene
         DataManager.CurrentPlaySongID = song.SongId;
         if (!firstRun)
         {
-            LevelUi.Current.SetLoadingProgress(0.3f, null);
+            UILoading.I.SetProgress(0.3f, null);
         }
 
         while (!load.IsDone)
@@ -114,7 +115,7 @@ public sealed partial class GameScene
         if (mParam.musicNoteDatas.Count <= MinChartRows)
         {
             GameDebug.LogError("(GameScene) Note {0} has fewer than {1} rows: the level is not built", song.Note, MinChartRows);
-            LevelUi.Current.ShowLoadingBackButton();
+            UILoading.I.ShowBackBtn();
             BuildFailed = true;
             yield break;
         }
@@ -135,15 +136,35 @@ public sealed partial class GameScene
         SoundManager.Instance.PreloadSound(Const.coin);
         SoundManager.Instance.PreloadSound("miss");
         IsLevelReady = true;
-        LevelUi.Current.SetLoadingProgress(1f, () =>
+
+        // The ready screen takes the loading screen's place once the bar has filled (at once when no loading screen is up).
+        if (UILoading.I.isShow)
         {
-            LevelUi.Current.HideLoading();
-            LevelUi.Current.ShowReady();
-            IsReadyShown = true;
-        });
+            UILoading.I.SetProgress(1f, ShowReady);
+        }
+        else
+        {
+            ShowReady();
+        }
+
         yield return new WaitForSeconds(0.1f);
         ResourceCatalog.UnloadUnusedAssets();
         GC.Collect();
+    }
+
+    // The ready screen opens alone: a result or revive offer left from an earlier run closes, so its clock cannot end
+    // this one.
+    private void ShowReady()
+    {
+        UILoading.I.Hide();
+        UIGameSettlement.I.Hide();
+        if (UIGameRevive.I.isShow)
+        {
+            UIGameRevive.I.Hide();
+        }
+
+        UIGameReady.I.Show();
+        IsReadyShown = true;
     }
 
     /// <summary>Loads the templates tiles spawn during play into <see cref="BaseScene.SceneParam.prefabDic"/>, keyed in path order.</summary>
@@ -236,7 +257,7 @@ public sealed partial class GameScene
             }
             else
             {
-                LevelUi.Current.ShowLoadingBackButton();
+                UILoading.I.ShowBackBtn();
                 BuildFailed = true;
             }
         });
@@ -246,7 +267,7 @@ public sealed partial class GameScene
             if (text is null)
             {
                 MissingChart = song.Note;
-                LevelUi.Current.ShowLoadingBackButton();
+                UILoading.I.ShowBackBtn();
                 BuildFailed = true;
             }
         });

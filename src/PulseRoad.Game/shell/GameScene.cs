@@ -20,8 +20,12 @@ public sealed partial class GameScene : BaseScene
     public override IEnumerator StartLoad()
     {
         SoundManager.Instance.StopMusic();
-        LevelUi.Current.HideSongList();
-        LevelUi.Current.ShowLoading();
+        if (UI.UISongList.I.isShow)
+        {
+            UI.UISongList.I.Hide();
+        }
+
+        UI.UILoading.I.Show();
         Monetization.AdsManager.Instance?.ShowBanner();
         yield return BuildLevel();
     }

@@ -11,10 +11,12 @@ public static class GameScenes
     public const string Main = "MainScene";
     public const string Game = "GameScene";
 
-    /// <summary>Registers "HomeScene", "MainScene" and "GameScene", and the windows every scene change shows.</summary>
+    /// <summary>Registers "HomeScene", "MainScene" and "GameScene", and the templates of every window they open.</summary>
     public static void RegisterAll()
     {
-        Templates.StartupTemplates.RegisterAll();
+        Templates.MenuTemplates.RegisterAll();
+        Templates.ScreenTemplates.RegisterAll();
+        Templates.HudTemplates.RegisterAll();
         SceneManager.Register(Home, _ => Build<HomeScene>(Home));
         SceneManager.Register(Main, _ => Build<MainScene>(Main));
         SceneManager.Register(Game, _ => Build<GameScene>(Game));

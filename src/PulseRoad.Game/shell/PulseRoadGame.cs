@@ -11,13 +11,9 @@ public static class PulseRoadGame
     /// <summary>Registers every scene and loads "HomeScene".</summary>
     public static void Start()
     {
-        Templates.UITemplates.RegisterAll();
-        Templates.SongListTemplates.RegisterAll();
         HomeScene.ShowSongList -= ShowSongList;
         HomeScene.ShowSongList += ShowSongList;
         GameScenes.RegisterAll();
-        Templates.MenuTemplates.RegisterAll();
-        Templates.ScreenTemplates.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
         Monetization.AdsSetup.Build(GameSettings.Current);
     }

@@ -38,7 +38,7 @@ public sealed class UIGamePause : UIBase
     public void OnBack()
     {
         Hide();
-        LevelUi.Current.ShowSettlement(false);
+        UIGameSettlement.I.ShowEnd(false);
     }
 
     /// <summary>The continue button: the countdown runs and play resumes when it ends.</summary>

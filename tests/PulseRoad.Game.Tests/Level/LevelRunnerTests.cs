@@ -1,3 +1,4 @@
+using PulseRoad.Game.UI;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
@@ -68,7 +69,8 @@ public sealed class LevelRunnerTests : LevelFixture
         Manager.GamePause();
 
         // The pause window's back button opens the result screen of a run not completed.
-        LevelUi.Current.ShowSettlement(false);
+        UIGamePause.I.Show();
+        UIGamePause.I.OnBack();
         Host.Step();
         Assert.True(runner.IsFinished);
         Assert.Equal(("eGamePaused", false), (runner.Report!.State, runner.Report.Completed));

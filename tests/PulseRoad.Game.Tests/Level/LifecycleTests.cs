@@ -1,3 +1,4 @@
+using PulseRoad.Game.UI;
 using PulseRoad.Game.Data;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
@@ -8,9 +9,9 @@ namespace PulseRoad.Game.Tests.Level;
 public sealed class LifecycleTests : LevelFixture
 {
     [Theory]
-    [InlineData(1, EGameState.eGamePaused, 1)]
-    [InlineData(0, EGameState.eGamePlaying, 0)]
-    public void Sending_the_app_to_the_background_pauses_the_level_except_in_the_first_run(int results, EGameState state, int pauseScreens)
+    [InlineData(1, EGameState.eGamePaused, true)]
+    [InlineData(0, EGameState.eGamePlaying, false)]
+    public void Sending_the_app_to_the_background_pauses_the_level_except_in_the_first_run(int results, EGameState state, bool pauseShown)
     {
         DataManager.OpenSettlementCount = results;
         Build(Chart.Regular(8, firstMs: 20000));
@@ -18,7 +19,7 @@ public sealed class LifecycleTests : LevelFixture
         Host.Platform.IsMinimized = true;
         Host.Step();
         Assert.Equal(state, Manager.mEGameState);
-        Assert.Equal(pauseScreens, Ui.PauseShown);
+        Assert.Equal(pauseShown, UIGamePause.I.isShow);
         Assert.Equal(state == EGameState.eGamePlaying, Music.IsPlaying);
     }
 
@@ -44,24 +45,28 @@ public sealed class LifecycleTests : LevelFixture
     [Fact]
     public void The_idle_watcher_shows_the_sleep_notice_once_per_idle_spell_and_never_in_the_first_run()
     {
-        var sleeps = Ui;
         DataManager.OpenSettlementCount = 2;
-        new SceneObject("canvas").AddComponent<CanvasInput>();
+        // The watcher lives on the UI root that carries the level's windows.
+        _ = UIRoot.Instance;
         Host.StepSeconds(31);
-        Assert.Equal(1, sleeps.SleepShown);
+        Assert.True(UISleep.I.isShow);
+        UISleep.I.Hide();
         Host.StepSeconds(40);
-        Assert.Equal(1, sleeps.SleepShown);
+        Assert.False(UISleep.I.isShow);
         Host.PointerDown(10, 10);
         Host.Step();
         Host.PointerUp();
-        Host.StepSeconds(31);
-        Assert.Equal(2, sleeps.SleepShown);
+        Host.StepSeconds(29);
+        Assert.False(UISleep.I.isShow);
+        Host.StepSeconds(2);
+        Assert.True(UISleep.I.isShow);
+        UISleep.I.Hide();
 
         DataManager.OpenSettlementCount = 0;
         Host.PointerDown(10, 10);
         Host.Step();
         Host.PointerUp();
         Host.StepSeconds(40);
-        Assert.Equal(2, sleeps.SleepShown);
+        Assert.False(UISleep.I.isShow);
     }
 }

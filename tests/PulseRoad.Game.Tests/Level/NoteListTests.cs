@@ -1,3 +1,4 @@
+using PulseRoad.Game.UI;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
@@ -91,7 +92,8 @@ public sealed class NoteListTests : LevelFixture
         DataManager.mCurrentSong = song;
         Global.LoadScene(GameScenes.Game);
         Host.RunUntilReal(() => GameScene.Instance is { BuildFailed: true }, TimeSpan.FromSeconds(30));
-        Assert.True(Ui.BackButtonShown);
+        Assert.True(UILoading.I.BackButtonShown);
+        Assert.False(UIGameReady.I.isShow);
         Assert.False(GameScene.Instance!.IsLevelReady);
     }
 }

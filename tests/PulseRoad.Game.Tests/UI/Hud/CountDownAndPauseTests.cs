@@ -12,7 +12,8 @@ public sealed class CountDownAndPauseTests : HudFixture
     {
         Build(Chart.Regular(12));
         var calls = 0;
-        LevelUi.Current.ShowCountDown(() => calls++);
+        UIGameCountDown.I.Show();
+        UIGameCountDown.I.OverAction = () => calls++;
         Host.Step();
         Assert.True(UIGameCountDown.I.isShow);
         Assert.Equal("3", UIGameCountDown.I.Digit);

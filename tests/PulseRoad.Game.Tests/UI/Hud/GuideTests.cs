@@ -42,7 +42,8 @@ public sealed class GuideTests : HudFixture
     {
         StartTutorial();
         Host.PointerDown(270, 700).Step();
-        LevelUi.Current.ShowCountDown(() => Manager.GameUnPause());
+        UIGameCountDown.I.Show();
+        UIGameCountDown.I.OverAction = () => Manager.GameUnPause();
         Host.PointerUp().Step();
         Assert.True(Manager.IsGamePlaying());
         Assert.False(UIGuidePause.I.isShow);

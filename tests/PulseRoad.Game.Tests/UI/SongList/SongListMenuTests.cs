@@ -2,6 +2,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.UI;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.UI;
 
 namespace PulseRoad.Game.Tests.UI.SongList;
@@ -177,7 +178,9 @@ public sealed class SongListMenuTests : IDisposable
     public void A_level_that_loads_while_the_list_is_up_takes_the_list_its_menu_and_top_bar_down()
     {
         rig.ShowList();
-        new GameLevelUi().HideSongList();
+        GameScenes.RegisterAll();
+        DataManager.mCurrentSong = SongDataManager.Instance.GetItemIndex(0);
+        Global.LoadScene(GameScenes.Game);
         Assert.False(UISongList.I.isShow);
         Assert.False(UIMenuSwitch.I.isShow);
         Assert.False(UITop.I.isShow);
