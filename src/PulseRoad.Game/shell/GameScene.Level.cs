@@ -89,7 +89,6 @@ public sealed partial class GameScene
         // saves the frames of a wait after it.
         LoadMusic(song);
         DataManager.LastSongID = song.SongId;
-        DataManager.CurrentPlaySongID = song.SongId;
         if (!firstRun)
         {
             UILoading.I.SetProgress(0.3f, null);
@@ -254,6 +253,13 @@ public sealed partial class GameScene
             if (clip is not null)
             {
                 isLoadMusic = true;
+
+                // The song counts as the one playing once its music is here: a player who leaves the loading screen
+                // before that goes back to the preview that really plays.
+                if (mInstance == this)
+                {
+                    DataManager.CurrentPlaySongID = song.SongId;
+                }
             }
             else
             {

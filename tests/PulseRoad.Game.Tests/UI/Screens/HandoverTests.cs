@@ -1,4 +1,5 @@
 using PulseRoad.Engine;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
@@ -123,5 +124,36 @@ public sealed class HandoverTests : ScreenFixture
         Assert.True(fills[^1] > UILoading.FullAbove, $"the loading screen went at {fills[^1]:P0}");
         Assert.EndsWith("100%", texts[^1], StringComparison.Ordinal);
         Assert.True(fills.Count * Host.Platform.FixedClock.Step >= 0.9, $"the loading screen was up for {fills.Count} frames");
+    }
+
+    // The chosen song's music cannot be had (no server answers): the player leaves its loading screen by the back
+    // button, and the list names the preview that plays again, not the silent song.
+    [Fact]
+    public void Leaving_the_loading_screen_of_a_song_whose_music_never_came_keeps_the_preview_that_plays()
+    {
+        foreach (var table in new[] { "Tips", "RewardDay", "Global" })
+        {
+            WriteTable(table, Data.Catalog.ShippedTables.Text(table));
+        }
+
+        var preview = SongDataManager.Instance.GetItemIndex(0);
+        CacheMusic(preview.MP3, 60);
+        SoundManager.Instance.PlayMusic(preview.MP3);
+        DataManager.CurrentPlaySongID = preview.SongId;
+
+        var silent = new SongData { SongId = 78, SortId = 780, Name = "silent", Note = "chart_silent", MP3 = "track_silent", Scene = 100 };
+        WriteChart(silent.Note, Chart.Regular(20));
+        DataManager.mCurrentSong = silent;
+        Global.LoadScene(GameScenes.Game);
+        Host.RunUntilReal(() => UILoading.I.BackButtonShown, TimeSpan.FromSeconds(30));
+
+        Click(UILoading.I.paramList!.FindGameObject("返回按钮"));
+        Host.RunUntil(() => UISongList.I.isShow, 120);
+        Host.StepSeconds(1);
+
+        Assert.Equal(preview.SongId, DataManager.CurrentPlaySongID);
+        Assert.Equal(preview.Name, UISongList.I.CurrentSongName);
+        Assert.True(Music.IsPlaying);
+        Assert.Equal(preview.MP3, Music.Clip?.Name);
     }
 }

@@ -75,6 +75,9 @@ public sealed class SongListWindowTests : IDisposable
     {
         var song = rig.Songs.GetItemIndex(1);
         DataManager.CurrentPlaySongID = song.SongId;
+
+        // Its music is here, so it plays when the list opens (a song whose music never came is not named).
+        Level.LevelFixture.CacheMusic(song.MP3, 30);
         var list = rig.ShowList();
         Assert.Equal(song.Name, list.CurrentSongName);
         Assert.Equal(1f, list.PlayControlSpeed);
