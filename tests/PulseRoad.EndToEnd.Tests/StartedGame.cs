@@ -1,5 +1,6 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;
+using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Content;
@@ -13,16 +14,18 @@ namespace PulseRoad.EndToEnd.Tests;
 /// <summary>
 /// One start of the game inside the test process, the way the executable starts it (settings, the data folder, the
 /// window, then the home scene's whole start-up), on the fixed clock in a visible window a player's pointer can
-/// reach. The data folder stays when it ends, so the next start finds what this one saved.
+/// reach (or, headless, on the same fixed clock with scripted input and nothing drawn). The data folder stays when it
+/// ends, so the next start finds what this one saved.
 /// </summary>
 internal sealed class StartedGame : IDisposable
 {
-    private readonly FixedClockWindow window;
+    private readonly FixedClockWindow? window;
     private readonly ManualResetEventSlim pace = new(false);
 
     /// <param name="dataDir">The player's data folder.</param>
     /// <param name="contentServer">Where songs that are not packaged are downloaded from.</param>
-    public StartedGame(string dataDir, string contentServer)
+    /// <param name="headless">Without a window: the headless platform with its scripted input.</param>
+    public StartedGame(string dataDir, string contentServer, bool headless = false)
     {
         DataDir = dataDir;
         SingletonState.ResetAll();
@@ -39,8 +42,17 @@ internal sealed class StartedGame : IDisposable
         ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
         Prefs.Open(dataDir);
         UserCatalog.Load(dataDir);
-        window = new FixedClockWindow(WindowPlatform.Create(uncapped: true, size: null, fullscreen: false, WindowPlatform.StartFontBake()));
-        Host = new EngineHost(window);
+        if (headless)
+        {
+            Headless = new HeadlessPlatform();
+            Host = new EngineHost(Headless);
+        }
+        else
+        {
+            window = new FixedClockWindow(WindowPlatform.Create(uncapped: true, size: null, fullscreen: false, WindowPlatform.StartFontBake()));
+            Host = new EngineHost(window);
+        }
+
 
         // As the program does before a window's first frame: the loading screen's texts and tips are read.
         StartupTables.ReadFirstScreenTables();
@@ -50,6 +62,9 @@ internal sealed class StartedGame : IDisposable
     public string DataDir { get; }
 
     public EngineHost Host { get; }
+
+    /// <summary>The headless platform of a run without a window, or null.</summary>
+    public HeadlessPlatform? Headless { get; }
 
     /// <summary>One drawn frame.</summary>
     public void Step() => Host.Step();
@@ -73,7 +88,7 @@ internal sealed class StartedGame : IDisposable
     public void SkipUntil(Func<bool> condition, int maxFrames, string what)
     {
         Host.SkipDrawing = true;
-        window.Offscreen = true;
+        window?.Offscreen = true;
         try
         {
             for (var i = 0; i < maxFrames && !condition(); i++)
@@ -85,7 +100,7 @@ internal sealed class StartedGame : IDisposable
         finally
         {
             Host.SkipDrawing = false;
-            window.Offscreen = false;
+            window?.Offscreen = false;
         }
 
         Assert.True(condition(), what + ": not within " + maxFrames + " frames");
@@ -118,7 +133,7 @@ internal sealed class StartedGame : IDisposable
         }
 
         Host.Dispose();
-        window.Dispose();
+        window?.Dispose();
         pace.Dispose();
         Game.Monetization.AdsSetup.Shutdown();
         Prefs.Close();

@@ -1,0 +1,48 @@
+using PulseRoad.ContentServer;
+using Xunit.Abstractions;
+
+namespace PulseRoad.EndToEnd.Tests.Journeys;
+
+/// <summary>The player journeys, each run headless on the fixed clock and in the window with real input events.</summary>
+[Collection(InProcessGame.Name)]
+public sealed class JourneyTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void First_run_to_the_song_list_then_a_returning_start_headless() => Run(window: false, FirstRunJourney.Run);
+
+    [SkippableFact]
+    public void First_run_to_the_song_list_then_a_returning_start_in_the_window()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        Run(window: true, FirstRunJourney.Run);
+    }
+
+    private void Run(bool window, Action<JourneyPlayer> journey)
+    {
+        // The window's GL context belongs to this thread: the journey stays on it (no awaits). The content server is the
+        // game's own, serving what ships, on a loopback port.
+        var root = Path.Combine(AppContext.BaseDirectory, "assets", "server");
+        var server = ContentServerHost.StartAsync(new ContentServerOptions { RootPath = root, ConfigureLogging = _ => { } }).GetAwaiter().GetResult();
+        var data = GameProcess.TempDir();
+        try
+        {
+            using var player = new JourneyPlayer(window, data, server.BaseAddress);
+            try
+            {
+                journey(player);
+            }
+            finally
+            {
+                output.WriteLine($"{(window ? "window" : "headless")} journey: {player.Elapsed.TotalSeconds:F1} s real time; data in {data}");
+                foreach (var picture in player.Pictures)
+                {
+                    output.WriteLine("picture: " + picture);
+                }
+            }
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+}
