@@ -22,6 +22,9 @@ public sealed partial class UISetting : UIBase
     /// <summary>The one settings screen.</summary>
     public static UISetting I => Client.Singleton<UISetting>.Instance;
 
+    private Text? versionText;
+    private LanguagesManager? versionLanguage;
+
     public override void Init()
     {
         var list = paramList!;
@@ -37,9 +40,13 @@ public sealed partial class UISetting : UIBase
             musicSwitch.IsOn = DataManager.IsMusicOn;
         }
 
-        if (list.FindGameObject("当前版本")?.GetComponent<Text>() is { } version)
+        versionText = list.FindGameObject("当前版本")?.GetComponent<Text>();
+        ShowVersion();
+        if (versionLanguage != LanguagesManager.Instance)
         {
-            version.Value = UILocalization.Name("version_format", Application.Version);
+            // The footer is a formatted text: it follows a language chosen while the screen is up by itself.
+            versionLanguage = LanguagesManager.Instance;
+            versionLanguage.OnLanguageChange += ShowVersion;
         }
 
         OnClick(list, "音乐延迟", () => UIMusicDelayTime.I.Show());
@@ -53,6 +60,14 @@ public sealed partial class UISetting : UIBase
         OnClick(list, "服务条款", UIAboutUs.TermService);
         OnClick(list, "隐私", UIAboutUs.Privacy);
         InitDesktop(list);
+    }
+
+    private void ShowVersion()
+    {
+        if (versionText is { IsDestroyed: false } version)
+        {
+            version.Value = UILocalization.Name("version_format", Application.Version);
+        }
     }
 
     /// <summary>Shows the screen with the backdrop, the bottom menu and the top bar.</summary>

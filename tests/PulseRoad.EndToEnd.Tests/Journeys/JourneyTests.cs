@@ -17,6 +17,16 @@ public sealed class JourneyTests(ITestOutputHelper output)
         Run(window: true, FirstRunJourney.Run);
     }
 
+    [Fact]
+    public void A_language_change_in_the_middle_of_a_session_headless() => Run(window: false, LanguageJourney.Run);
+
+    [SkippableFact]
+    public void A_language_change_in_the_middle_of_a_session_in_the_window()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        Run(window: true, LanguageJourney.Run);
+    }
+
     private void Run(bool window, Action<JourneyPlayer> journey)
     {
         // The window's GL context belongs to this thread: the journey stays on it (no awaits). The content server is the

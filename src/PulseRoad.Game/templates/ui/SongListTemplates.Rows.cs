@@ -48,11 +48,11 @@ public static partial class SongListTemplates
 
         var hot = W.Place(W.Rect(cover, "Hot"), -8, -8, 88, 40);
         W.Image(hot, UIStyle.Accent, UIStyle.ControlSprite, sliced: true).RaycastTarget = false;
-        W.ChildLabel(hot, "Text", UILocalization.Name("hot"), 24f, UIStyle.TextPrimary);
+        MenuWidgets.Localize(W.ChildLabel(hot, "Text", UILocalization.Name("hot"), 24f, UIStyle.TextPrimary), "hot");
         list.Add("热度标签", hot.GameObject);
         var fresh = W.Place(W.Rect(cover, "New"), -8, -8, 88, 40);
         W.Image(fresh, UIStyle.Secondary, UIStyle.ControlSprite, sliced: true).RaycastTarget = false;
-        W.ChildLabel(fresh, "Text", UILocalization.Name("new_song"), 24f, UIStyle.TextDark);
+        MenuWidgets.Localize(W.ChildLabel(fresh, "Text", UILocalization.Name("new_song"), 24f, UIStyle.TextDark), "new_song");
         list.Add("新歌标签", fresh.GameObject);
 
         var play = RoundButton(cover, "PlayMusic", UIIcons.Play);
@@ -135,16 +135,17 @@ public static partial class SongListTemplates
         switcher.turnOff = off.GameObject;
         list.Add("喜欢按钮", heart.GameObject).Add("喜欢标签", heart.GameObject);
 
-        var play = StartButton(cell, "Play", UIStyle.Accent, UIStyle.TextPrimary, UIIcons.Play, UILocalization.Name("play"));
+        var play = StartButton(cell, "Play", UIStyle.Accent, UIStyle.TextPrimary, UIIcons.Play, "play");
         list.Add("播放按钮", play.GameObject);
-        var ad = StartButton(cell, "AdPlay", UIStyle.Secondary, UIStyle.TextDark, UIIcons.Play, UILocalization.Name("unlock"));
+        var ad = StartButton(cell, "AdPlay", UIStyle.Secondary, UIStyle.TextDark, UIIcons.Play, "unlock");
         list.Add("广告播放按钮", ad.GameObject);
         var coin = StartButton(cell, "CoinPlay", UIStyle.Gold, UIStyle.TextDark, null, string.Empty);
         var price = coin.Find("Label")!.GetRectTransform()!;
         list.Add("金币播放按钮", coin.GameObject).Add("金币值", price.GameObject);
     }
 
-    private static RectTransform StartButton(RectTransform cell, string name, Color color, Color text, Sprite? icon, string label)
+    // The caption follows the player's language when it has a text key (the coin button's price has none).
+    private static RectTransform StartButton(RectTransform cell, string name, Color color, Color text, Sprite? icon, string key)
     {
         var rt = RightPlace(W.Rect(cell, name), 26, 58, 212, 84);
         var image = W.Image(rt, color, UIStyle.PillSprite, sliced: true);
@@ -163,7 +164,12 @@ public static partial class SongListTemplates
         }
 
         var caption = W.Place(W.Rect(rt, "Label"), 76, 0, 124, 84);
-        var t = W.Label(caption, label, UIStyle.BodySize, text, TextAnchor.MiddleCenter);
+        var t = W.Label(caption, key.Length == 0 ? string.Empty : UILocalization.Name(key), UIStyle.BodySize, text, TextAnchor.MiddleCenter);
+        if (key.Length > 0)
+        {
+            MenuWidgets.Localize(t, key);
+        }
+
         t.ResizeTextForBestFit = true;
         t.ResizeTextMinSize = 20f;
         t.ResizeTextMaxSize = UIStyle.BodySize;
