@@ -1,4 +1,5 @@
 using PulseRoad.ContentServer;
+using PulseRoad.Testing.Web;
 using Xunit.Abstractions;
 
 namespace PulseRoad.EndToEnd.Tests.Journeys;
@@ -27,6 +28,49 @@ public sealed class JourneyTests(ITestOutputHelper output)
         Run(window: true, LanguageJourney.Run);
     }
 
+    [Fact]
+    public void A_returning_start_buys_and_plays_a_server_song_headless() => RunWithFaults(window: false);
+
+    [SkippableFact]
+    public void A_returning_start_buys_and_plays_a_server_song_in_the_window()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        RunWithFaults(window: true);
+    }
+
+    // The returning journey holds a download half way, so it needs a server that can stall.
+    private void RunWithFaults(bool window)
+    {
+        var server = FaultServer.StartAsync().GetAwaiter().GetResult();
+        var data = GameProcess.TempDir();
+        try
+        {
+            using var player = new JourneyPlayer(window, data, server.BaseAddress);
+            try
+            {
+                ReturningJourney.Run(player, server);
+            }
+            finally
+            {
+                Report(window, player, data);
+                output.WriteLine("asked of the server: " + string.Join(", ", server.Requests.Select(r => r.Path).Distinct()));
+            }
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private void Report(bool window, JourneyPlayer player, string data)
+    {
+        output.WriteLine($"{(window ? "window" : "headless")} journey: {player.Elapsed.TotalSeconds:F1} s real time; data in {data}");
+        foreach (var picture in player.Pictures)
+        {
+            output.WriteLine("picture: " + picture);
+        }
+    }
+
     private void Run(bool window, Action<JourneyPlayer> journey)
     {
         // The window's GL context belongs to this thread: the journey stays on it (no awaits). The content server is the
@@ -43,11 +87,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
             }
             finally
             {
-                output.WriteLine($"{(window ? "window" : "headless")} journey: {player.Elapsed.TotalSeconds:F1} s real time; data in {data}");
-                foreach (var picture in player.Pictures)
-                {
-                    output.WriteLine("picture: " + picture);
-                }
+                Report(window, player, data);
             }
         }
         finally
