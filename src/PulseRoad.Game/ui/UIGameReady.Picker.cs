@@ -94,6 +94,15 @@ public sealed partial class UIGameReady
 
         list?.FindGameObject("锁")?.SetActive(!unlocked);
         list?.FindGameObject("选中")?.SetActive(chosen);
+
+        // A click on an item brings it under the frame, as a drag that ends on it does.
+        PointerListener.Get(cell).onClick = _ =>
+        {
+            if (index != view.SelectedIndex || view.IsAnimating)
+            {
+                view.SelectCell(index, view.SnapDuration);
+            }
+        };
         if (chosen && isInit && !rebinding)
         {
             CurrentItem = item;

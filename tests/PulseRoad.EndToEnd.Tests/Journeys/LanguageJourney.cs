@@ -66,6 +66,7 @@ internal static class LanguageJourney
         Assert.NotEqual(before, after);
         Assert.Equal(UILocalization.Name("play"), after);
         AssertEveryTextFollows();
+        AssertRowCaptionsKeepWordsWhole();
         p.Look("language-2-list-spanish", image =>
         {
             var caption = UISongList.I.Dic.Values.First(r => r.GameObject.ActiveInHierarchy && r.mParamList!.FindGameObject("播放按钮")!.ActiveInHierarchy);
@@ -110,6 +111,30 @@ internal static class LanguageJourney
     {
         var row = UISongList.I.Dic.Values.First(r => r.GameObject.ActiveInHierarchy && r.mParamList!.FindGameObject("播放按钮")!.ActiveInHierarchy);
         return row.mParamList!.FindGameObject("播放按钮")!.GetComponentInChildren<Text>()!.Value;
+    }
+
+    // The rows' badges and start buttons shrink their caption rather than break a word ("Popula/r", "Desbloq/uear").
+    private static void AssertRowCaptionsKeepWordsWhole()
+    {
+        string[] captions = ["热度标签", "新歌标签", "播放按钮", "广告播放按钮"];
+        var broken = new List<string>();
+        foreach (var row in UISongList.I.Dic.Values.Where(r => r.GameObject.ActiveInHierarchy))
+        {
+            foreach (var name in captions)
+            {
+                if (row.mParamList!.FindGameObject(name) is { ActiveInHierarchy: true } control && control.GetComponentInChildren<Text>() is { } text)
+                {
+                    var value = text.Value;
+                    var lines = text.Layout.Lines.Select(l => value[l.Start..l.End]).ToList();
+                    if (!value.Split(' ', StringSplitOptions.RemoveEmptyEntries).All(w => lines.Exists(l => l.Contains(w, StringComparison.Ordinal))))
+                    {
+                        broken.Add($"{name}: {string.Join(" / ", lines)}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(broken.Count == 0, "captions broken inside a word: " + string.Join(", ", broken.Distinct()));
     }
 
     // Every localized text on screen shows its key's text in the language now loaded.

@@ -16,8 +16,12 @@ public static class ReadyTemplates
     /// <summary>Seconds of the picker's closing slide.</summary>
     public const float CloseSeconds = 0.22f;
 
-    /// <summary>Top of the picker sheet, canvas units from the top of the safe area.</summary>
-    public const float SheetTop = 1410f;
+    /// <summary>Top of the picker sheet, canvas units from the top of the safe area: high enough that its buttons end
+    /// above the banner at the bottom of the screen.</summary>
+    public const float SheetTop = 1200f;
+
+    /// <summary>Height of the sheet's top row, which holds the coin and star bar.</summary>
+    public const float BarRow = 118f;
 
     /// <summary>Builds "UIGameReady".</summary>
     public static void BuildReady(SceneObject root)
@@ -69,6 +73,12 @@ public static class ReadyTemplates
         rt.SizeDelta = new Vector2(210, 232);
         var list = root.AddComponent<ParamList>();
         ItemTemplates.ItemFace(list, rt, 105, 116, 172, 1.1f);
+
+        // The face takes the pointer, so a click on it selects the item (a drag still moves the carousel).
+        if (list.FindGameObject("图标")?.GetComponent<Image>() is { } face)
+        {
+            face.RaycastTarget = true;
+        }
     }
 
     private static RectTransform BuildPicker(SceneObject root)
@@ -76,14 +86,15 @@ public static class ReadyTemplates
         var sheet = UIWidgets.Panel(root.Transform, "Picker", UIStyle.Panel);
         UIWidgets.Place(sheet, 0, SheetTop, 1080, 1920 - SheetTop + 80);
         var picker = sheet.GameObject.AddComponent<ParamList>();
-        var tabs = ItemTemplates.Tabs(sheet, 150, 26, 780, 84, "tab_characters", "tab_roads");
-        var close = UIWidgets.Place(UIWidgets.Rect(sheet, "Close"), 950, 22, 96, 92);
+        // The coin and star bar has a row of its own across the sheet's top, beside the close button; the tabs under it.
+        var topBar = UIWidgets.Place(UIWidgets.Rect(sheet, "TopBar"), 10, 14, 900, BarRow - 14);
+        var close = UIWidgets.Place(UIWidgets.Rect(sheet, "Close"), 950, 18, 96, 92);
         UIWidgets.Button(close, "X", UIStyle.PanelRaised, UIStyle.TextPrimary);
-        var topBar = UIWidgets.Place(UIWidgets.Rect(sheet, "TopBar"), 30, 26, 110, 84);
+        var tabs = ItemTemplates.Tabs(sheet, 150, BarRow + 12, 780, 84, "tab_characters", "tab_roads");
 
         var actors = Carousel(sheet, "Actors");
         var roads = Carousel(sheet, "Roads");
-        ItemTemplates.StateButtons(picker, sheet, 300, 365, 480, 108, "活动获取按钮");
+        ItemTemplates.StateButtons(picker, sheet, 300, BarRow + 365, 480, 108, "活动获取按钮");
         picker.Add("选项", tabs)
             .Add("滚动", actors.GameObject)
             .Add("块滚动", roads.GameObject)
@@ -96,7 +107,7 @@ public static class ReadyTemplates
     private static SnapCarousel Carousel(RectTransform sheet, string name)
     {
         var carousel = SnapCarousel.Create(name, sheet);
-        UIWidgets.Place((RectTransform)carousel.Transform, 0, 122, 1080, 232);
+        UIWidgets.Place((RectTransform)carousel.Transform, 0, BarRow + 122, 1080, 232);
         carousel.Spacing = 24;
         carousel.ScrollRect.Inertia = true;
         return carousel;

@@ -48,11 +48,11 @@ public static partial class SongListTemplates
 
         var hot = W.Place(W.Rect(cover, "Hot"), -8, -8, 88, 40);
         W.Image(hot, UIStyle.Accent, UIStyle.ControlSprite, sliced: true).RaycastTarget = false;
-        MenuWidgets.Localize(W.ChildLabel(hot, "Text", UILocalization.Name("hot"), 24f, UIStyle.TextPrimary), "hot");
+        Badge(W.ChildLabel(hot, "Text", UILocalization.Name("hot"), 24f, UIStyle.TextPrimary));
         list.Add("热度标签", hot.GameObject);
         var fresh = W.Place(W.Rect(cover, "New"), -8, -8, 88, 40);
         W.Image(fresh, UIStyle.Secondary, UIStyle.ControlSprite, sliced: true).RaycastTarget = false;
-        MenuWidgets.Localize(W.ChildLabel(fresh, "Text", UILocalization.Name("new_song"), 24f, UIStyle.TextDark), "new_song");
+        Badge(W.ChildLabel(fresh, "Text", UILocalization.Name("new_song"), 24f, UIStyle.TextDark));
         list.Add("新歌标签", fresh.GameObject);
 
         var play = RoundButton(cover, "PlayMusic", UIIcons.Play);
@@ -144,7 +144,16 @@ public static partial class SongListTemplates
         list.Add("金币播放按钮", coin.GameObject).Add("金币值", price.GameObject);
     }
 
-    // The caption follows the player's language when it has a text key (the coin button's price has none).
+    // A corner badge's word shrinks to fit the badge ("Angesagt", "Di tendenza") instead of wrapping inside itself.
+    private static void Badge(Text label)
+    {
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = 12f;
+        label.ResizeTextMaxSize = 24f;
+    }
+
+    // A row made later is labelled in the language of that moment; rows on screen relabel themselves when it changes
+    // (the coin button's price has no text key).
     private static RectTransform StartButton(RectTransform cell, string name, Color color, Color text, Sprite? icon, string key)
     {
         var rt = RightPlace(W.Rect(cell, name), 26, 58, 212, 84);
@@ -165,10 +174,6 @@ public static partial class SongListTemplates
 
         var caption = W.Place(W.Rect(rt, "Label"), 76, 0, 124, 84);
         var t = W.Label(caption, key.Length == 0 ? string.Empty : UILocalization.Name(key), UIStyle.BodySize, text, TextAnchor.MiddleCenter);
-        if (key.Length > 0)
-        {
-            MenuWidgets.Localize(t, key);
-        }
 
         t.ResizeTextForBestFit = true;
         t.ResizeTextMinSize = 20f;

@@ -2,6 +2,7 @@ using PulseRoad.Engine.UI;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Monetization;
+using PulseRoad.Game.Templates;
 using PulseRoad.Game.UI;
 
 namespace PulseRoad.Game.Tests.UI.Screens;
@@ -103,6 +104,60 @@ public sealed class ReadyTests : ScreenFixture
         Assert.Equal(!buttons, UIGuide.I.isShow);
         Assert.Equal(pickerOpen, Ready.PickerOpen);
     }
+
+    // The picker that opens by itself on the third level, in the default window and a wide one: the state button
+    // lies inside the sheet and above the banner, and the top bar's coin figure is on screen inside the sheet.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    public void The_pickers_buttons_and_top_bar_lie_inside_its_sheet_above_the_banner(int width, int height)
+    {
+        Host.Platform.SetWindowSize(width, height);
+        Open(2);
+        Host.StepSeconds(0.5);
+        Assert.True(Ready.PickerOpen);
+
+        // The banner is a strip of its height in canvas units along the bottom of the screen.
+        var sheet = Rect(Ready.Picker!);
+        var scale = sheet.Height / (1920f - ReadyTemplates.SheetTop + 80f);
+        var banner = Engine.UI.Rect.FromMinMax(0, height - (AdTemplates.BannerHeight * scale), width, height);
+        var buttons = new[] { "装备按钮", "金币按钮", "广告按钮", "已装备按钮" }
+            .Select(n => Ready.Picker!.GetComponent<ParamList>()!.FindGameObject(n))
+            .Where(b => b is { ActiveInHierarchy: true })
+            .ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var r = Rect(button!);
+            Assert.True(r.YMax <= banner.Y + 0.5f, $"{button!.Name} ({r}) reaches under the banner ({banner})");
+            Assert.True(Inside(r, sheet), $"{button!.Name} ({r}) is outside the sheet ({sheet})");
+        }
+
+        var coins = Rect(UITop.I.paramList!.FindGameObject("金币")!);
+        Assert.True(coins.X >= 0 && coins.XMax <= width, $"the coin figure ({coins}) is off the screen");
+        Assert.True(Inside(coins, sheet), $"the coin figure ({coins}) floats outside the sheet ({sheet})");
+        Assert.True(coins.Width >= 40, $"the coin figure is squeezed into {coins.Width:F0} px");
+    }
+
+    [Fact]
+    public void A_click_on_a_picker_item_selects_it()
+    {
+        Open(2);
+        Host.StepSeconds(0.5);
+        var carousel = Ready.scrollView!;
+        var target = carousel.Cells.First(c => c.ActiveInHierarchy && c.GetComponent<ParamList>()!.FindGameObject("选中") is { ActiveSelf: false } && Rect(c).X > 0 && Rect(c).XMax < Host.Platform.ScreenWidth);
+        var index = carousel.Cells.ToList().IndexOf(target);
+        Tap(target);
+        Host.StepSeconds(0.5);
+        Assert.NotEqual(0, index);
+        Assert.Equal(index, carousel.SelectedIndex);
+        Assert.Same(ActorDataManager.Instance.GetItemIndex(index), Ready.CurrentItem);
+    }
+
+    private static Engine.UI.Rect Rect(Engine.SceneObject o) => ((RectTransform)o.Transform).ScreenRect;
+
+    private static bool Inside(Engine.UI.Rect inner, Engine.UI.Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
 
     [Fact]
     public void Browsing_to_a_locked_road_dresses_the_level_and_closing_the_picker_restores_the_saved_one()
