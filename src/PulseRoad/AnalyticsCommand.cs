@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using PulseRoad.ContentServer;
 using PulseRoad.Engine;
 
 namespace PulseRoad;
@@ -31,6 +32,21 @@ internal static class AnalyticsCommand
         var db = Path.Combine(folder, DatabaseName);
         var output = Console.Out;
         output.WriteLine("Analytics in " + folder);
+        try
+        {
+            if (AnalyticsDatabase.MoveAsideIfDamaged(db) is { } aside)
+            {
+                // As the game does at start: the damaged file is kept for a look, a fresh one takes its place.
+                AnalyticsDatabase.Prepare(db, AnalyticsDatabase.ConnectionString(db));
+                output.WriteLine("The analytics database could not be read; moved it to " + aside + " and started a fresh one.");
+            }
+        }
+        catch (AnalyticsDatabaseException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return 1;
+        }
+
         if (File.Exists(db))
         {
             SummarizeDatabase(db, output);
@@ -41,10 +57,22 @@ internal static class AnalyticsCommand
         }
 
         var pending = Path.Combine(folder, "analytics", "pending.jsonl");
-        var waiting = File.Exists(pending) ? File.ReadLines(pending).Count(l => l.Length > 0) : 0;
-        output.WriteLine("Events waiting to be sent: " + waiting.ToString(CultureInfo.InvariantCulture));
+        output.WriteLine("Events waiting to be sent: " + CountLines(pending, output));
         SummarizeLadder(Path.Combine(folder, "analytics", "app_events.jsonl"), output);
         return 0;
+    }
+
+    private static string CountLines(string file, TextWriter output)
+    {
+        try
+        {
+            return (File.Exists(file) ? File.ReadLines(file).Count(l => l.Length > 0) : 0).ToString(CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine("Cannot read " + file + ": " + e.Message);
+            return "unknown";
+        }
     }
 
     private static void SummarizeDatabase(string db, TextWriter output)
@@ -90,7 +118,18 @@ internal static class AnalyticsCommand
         }
 
         var steps = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var line in File.ReadLines(appEvents))
+        IEnumerable<string> lines;
+        try
+        {
+            lines = File.ReadLines(appEvents);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine("  cannot read " + appEvents + ": " + e.Message);
+            return;
+        }
+
+        foreach (var line in lines)
         {
             try
             {

@@ -6,7 +6,8 @@ using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.Templates;
+using PulseRoad.Game.Templates.Level;
+using PulseRoad.Game.Templates.UI.Framework;
 
 namespace PulseRoad.EndToEnd.Tests;
 
@@ -20,6 +21,10 @@ internal sealed class GameWindow : IDisposable
 
     public GameWindow()
     {
+        Errors = new LoggedErrors();
+
+        // No content server in this run, so analytics events stay queued, as the game says.
+        Errors.Expect("Analytics collector address is not an http(s) address");
         SingletonState.ResetAll();
         DataDir = GameProcess.TempDir();
         Application.PersistentDataPath = DataDir;
@@ -40,6 +45,9 @@ internal sealed class GameWindow : IDisposable
     }
 
     public string DataDir { get; }
+
+    /// <summary>The error lines of this run; one nobody expected fails the test when the window closes.</summary>
+    public LoggedErrors Errors { get; }
 
     public Engine.Platform.IPlatform Platform { get; }
 
@@ -117,5 +125,7 @@ internal sealed class GameWindow : IDisposable
         catch (IOException)
         {
         }
+
+        Errors.Dispose();
     }
 }

@@ -7,7 +7,7 @@ using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Hud;
 
 namespace PulseRoad.EndToEnd.Tests;
 
@@ -27,6 +27,7 @@ internal sealed class StartedGame : IDisposable
     /// <param name="headless">Without a window: the headless platform with its scripted input.</param>
     public StartedGame(string dataDir, string contentServer, bool headless = false)
     {
+        Errors = new LoggedErrors();
         DataDir = dataDir;
         SingletonState.ResetAll();
         Application.PersistentDataPath = dataDir;
@@ -60,6 +61,9 @@ internal sealed class StartedGame : IDisposable
     }
 
     public string DataDir { get; }
+
+    /// <summary>The error lines of this run; one nobody expected fails the test when the game closes.</summary>
+    public LoggedErrors Errors { get; }
 
     public EngineHost Host { get; }
 
@@ -139,5 +143,6 @@ internal sealed class StartedGame : IDisposable
         Prefs.Close();
         SingletonState.ResetAll();
         ResourceCatalog.Clear();
+        Errors.Dispose();
     }
 }

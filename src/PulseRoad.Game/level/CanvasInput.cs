@@ -1,3 +1,4 @@
+using PulseRoad.Game.UI.Dialogs;
 using PulseRoad.Game.UI;
 using System.Collections;
 using PulseRoad.Engine;

@@ -1,3 +1,5 @@
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.LevelEnd;
 using PulseRoad.Game.UI;
 using System.Collections;
 using PulseRoad.Engine.Routines;

@@ -1,3 +1,4 @@
+using PulseRoad.Game.UI.Hud;
 using PulseRoad.Game.UI;
 using System.Collections;
 using System.Numerics;

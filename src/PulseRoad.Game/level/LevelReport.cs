@@ -69,7 +69,7 @@ public sealed class LevelReport
             Good = game.Stats.Good,
             Miss = game.Stats.Miss,
             Score = game.Score,
-            Stars = UI.UIGameMain.I.starIndex,
+            Stars = PulseRoad.Game.UI.Hud.UIGameMain.I.starIndex,
             Coins = game.CoinCount,
             Revives = game.ReviveCount,
             State = game.mEGameState.ToString(),

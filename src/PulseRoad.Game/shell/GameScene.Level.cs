@@ -1,3 +1,6 @@
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.LevelEnd;
 using System.Collections;
 using System.Globalization;
 using PulseRoad.Engine;
@@ -9,9 +12,8 @@ using PulseRoad.Engine.Routines;
 using PulseRoad.Engine.Scenes;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
 using PulseRoad.Game.Content;
+using PulseRoad.Game.Templates.Level;
 
 namespace PulseRoad.Game.Shell;
 

@@ -1,3 +1,5 @@
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.SongList;
 using System.Collections;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Content;
@@ -12,7 +14,7 @@ public sealed partial class GameScene : BaseScene
     /// <summary>The controller of the level scene, or null before it woke.</summary>
     public static GameScene? Instance => mInstance;
 
-    public override string SceneName => "GameScene";
+    public override string SceneName => GameScenes.Game;
 
     public override void Initialize() => mInstance = this;
 
@@ -20,12 +22,12 @@ public sealed partial class GameScene : BaseScene
     public override IEnumerator StartLoad()
     {
         SoundManager.Instance.StopMusic();
-        if (UI.UISongList.I.isShow)
+        if (UISongList.I.isShow)
         {
-            UI.UISongList.I.Hide();
+            UISongList.I.Hide();
         }
 
-        UI.UILoading.I.Show();
+        UILoading.I.Show();
         Monetization.AdsManager.Instance?.ShowBanner();
         yield return BuildLevel();
     }

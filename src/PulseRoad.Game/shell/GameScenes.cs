@@ -14,9 +14,9 @@ public static class GameScenes
     /// <summary>Registers "HomeScene", "MainScene" and "GameScene", and the templates of every window they open.</summary>
     public static void RegisterAll()
     {
-        Templates.MenuTemplates.RegisterAll();
-        Templates.ScreenTemplates.RegisterAll();
-        Templates.HudTemplates.RegisterAll();
+        Templates.UI.Framework.MenuTemplates.RegisterAll();
+        Templates.UI.Framework.ScreenTemplates.RegisterAll();
+        Templates.UI.Hud.HudTemplates.RegisterAll();
         SceneManager.Register(Home, _ => Build<HomeScene>(Home));
         SceneManager.Register(Main, _ => Build<MainScene>(Main));
         SceneManager.Register(Game, _ => Build<GameScene>(Game));

@@ -5,9 +5,9 @@ using PulseRoad.Engine.Scenes;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
-using PulseRoad.Game.UI;
 using PulseRoad.Engine.Resources;
 using System.Security.Cryptography;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.Shell;
 
@@ -31,7 +31,7 @@ public sealed class HomeScene : BaseScene
     /// <summary>The controller of the home scene, or null before it woke.</summary>
     public static HomeScene? Instance => mInstance;
 
-    public override string SceneName => "HomeScene";
+    public override string SceneName => GameScenes.Home;
 
     /// <summary>Loading bar after the languages are in.</summary>
     public const float LanguageStep = 0.2f;

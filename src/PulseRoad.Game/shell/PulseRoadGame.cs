@@ -19,5 +19,5 @@ public static class PulseRoadGame
     }
 
     // A returning player's start-up ends in the song list.
-    private static void ShowSongList() => UI.UISongList.I.Show();
+    private static void ShowSongList() => UI.SongList.UISongList.I.Show();
 }

@@ -1,3 +1,5 @@
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Engine.UI;
 using PulseRoad.Game.UI;
 using PulseRoad.Game.Data;

@@ -1,3 +1,6 @@
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.Framework;
 using PulseRoad.Game.UI;
 using PulseRoad.Game.Data;
 using PulseRoad.Engine;

@@ -1,3 +1,5 @@
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Shell;
 using System.Text;
 using PulseRoad.Engine;
@@ -39,7 +41,11 @@ public class LevelFixture : IDisposable
         ContentSecrets.EncryptionKey = Key;
         ResourceCatalog.AddFolder(Path.Combine(root, "res"));
         Prefs.Open(Path.Combine(root, "prefs"));
-        foreach (var table in new[] { "Actor", "Road", "SongData_Android", "Languages" })
+        // The shipped sound effects, which the level and its windows play.
+        Directory.CreateDirectory(Path.Combine(root, "shipped"));
+        Directory.CreateSymbolicLink(Path.Combine(root, "shipped", "Sounds"), Path.Combine(RepoAssets.Root, "assets", "Resources", "Sounds"));
+        ResourceCatalog.AddFolder(Path.Combine(root, "shipped"));
+        foreach (var table in new[] { "Actor", "Road", "SongData_Android", "Languages", "Tips" })
         {
             WriteTable(table, ShippedTables.Text(table));
         }

@@ -1,3 +1,6 @@
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.UI.Framework;
 using PulseRoad.Game.UI;
 using PulseRoad.Game.Data;
 using PulseRoad.Engine;

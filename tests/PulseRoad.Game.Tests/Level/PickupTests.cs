@@ -1,3 +1,4 @@
+using PulseRoad.Game.UI.LevelEnd;
 using PulseRoad.Game.UI;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Game.Content;

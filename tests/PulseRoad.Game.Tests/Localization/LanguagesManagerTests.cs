@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Messaging;
 using PulseRoad.Game.Data;
@@ -18,6 +19,7 @@ public sealed class LanguagesManagerTests : LanguageFixture
         Assert.Equal("Hello", UILocalization.Name("greet"));
     }
 
+    [ProvokesErrors("无法加载表格文件")]
     [Fact]
     public void Without_a_languages_table_every_key_reads_with_blanks()
     {
@@ -73,6 +75,7 @@ public sealed class LanguagesManagerTests : LanguageFixture
         Assert.DoesNotContain("{", formatted, StringComparison.Ordinal);
     }
 
+    [ProvokesErrors("Localized text does not fit its arguments")]
     [Fact]
     public void Texts_of_other_languages_are_not_shaped_and_keep_Arabic_placeholders_literal()
     {

@@ -4,7 +4,7 @@ using PulseRoad.Game.Data;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.UI;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
 using PulseRoad.Testing.Web;
 
 namespace PulseRoad.Game.Tests.Shell;
@@ -117,6 +117,7 @@ public sealed class StartupFlowTests : IDisposable
         Assert.Null(HomeScene.Instance!.Failure);
     }
 
+    [ProvokesErrors]
     [Theory]
     [InlineData("Global", StartupFailureKind.Tables, "Some of the game's data could not be read: the table \"Global\"")]
     [InlineData("Languages", StartupFailureKind.Languages, "The table \"Languages\" (Tables/")]
@@ -142,6 +143,7 @@ public sealed class StartupFlowTests : IDisposable
         Assert.True(game.Logged("Start-up cannot continue: "));
     }
 
+    [ProvokesErrors]
     [Fact]
     public void A_first_run_whose_first_chart_is_damaged_says_so_in_the_players_language_and_quits_on_the_button()
     {
@@ -158,7 +160,7 @@ public sealed class StartupFlowTests : IDisposable
         Assert.StartsWith("Die Notenspur des ersten Songs konnte nicht gelesen werden: " + chart, UIStartError.I.Shown.Problem, StringComparison.Ordinal);
         Assert.Equal("Beenden", UIStartError.I.Shown.Quit);
 
-        UIStartError.I.paramList!.FindGameObject("退出按钮")!.GetComponent<Engine.UI.Button>()!.Press();
+        UIStartError.I.paramList!.FindGameObject("退出按钮")!.GetComponent<Engine.UI.Controls.Button>()!.Press();
         Assert.True(Application.QuitRequested);
     }
 

@@ -1,6 +1,7 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
-using PulseRoad.Game.UI;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.Tests.UI;
 
@@ -37,6 +38,7 @@ public sealed class ParamListTests : IDisposable
         Assert.Empty(rig.Errors);
     }
 
+    [ProvokesErrors("ParamList[")]
     [Theory]
     [InlineData("control", "暂停")]
     [InlineData("control", "暂停按钮 ")]

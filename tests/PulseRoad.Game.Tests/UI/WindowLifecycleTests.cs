@@ -1,5 +1,6 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.Tests.UI;
 
@@ -161,11 +162,12 @@ public sealed class WindowLifecycleTests : IDisposable
         msg.Show();
         rig.Host.Step();
 
-        var topGraphic = top.formTranform!.GetComponentInChildren<Engine.UI.Image>()!;
-        var msgGraphic = msg.formTranform!.GetComponentInChildren<Engine.UI.Image>()!;
+        var topGraphic = top.formTranform!.GetComponentInChildren<Engine.UI.Graphics.Image>()!;
+        var msgGraphic = msg.formTranform!.GetComponentInChildren<Engine.UI.Graphics.Image>()!;
         Assert.True(topGraphic.DrawOrder > msgGraphic.DrawOrder);
     }
 
+    [ProvokesErrors("layer")]
     [Fact]
     public void The_UI_root_has_one_canvas_per_layer_with_a_safe_area_and_serves_templates_from_its_cache()
     {

@@ -3,10 +3,11 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Localization;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
 using PulseRoad.Game.Shell;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.Templates.UI.SongList;
 using PulseRoad.Game.Tests.Shell;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.Content.Resources;
 
@@ -68,6 +69,7 @@ public sealed class ResourcesManagerTests : IAsyncLifetime
         Assert.True(again.Length > 60f);
     }
 
+    [ProvokesErrors("get music error", "could not be downloaded")]
     [Fact]
     public void A_song_that_is_nowhere_reports_no_clip_and_shows_the_connection_tip()
     {
@@ -80,6 +82,7 @@ public sealed class ResourcesManagerTests : IAsyncLifetime
         Assert.NotEqual(string.Empty, UITips.I.Message);
     }
 
+    [ProvokesErrors("get music error", "could not be downloaded")]
     [Fact]
     public void A_clip_that_fails_to_decode_is_remembered_as_missing()
     {

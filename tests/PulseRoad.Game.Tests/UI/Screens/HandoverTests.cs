@@ -1,3 +1,19 @@
+using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine.UI.Lists;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Drawing;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Game.UI.SongList;
+using PulseRoad.Game.UI.Settings;
+using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.UI.Ads;
 using PulseRoad.Engine;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
@@ -146,6 +162,7 @@ public sealed class HandoverTests : ScreenFixture
         DataManager.mCurrentSong = silent;
         Global.LoadScene(GameScenes.Game);
         Host.RunUntilReal(() => UILoading.I.BackButtonShown, TimeSpan.FromSeconds(30));
+        Assert.True(Game.Logged("The music of track_silent could not be downloaded"));
 
         Click(UILoading.I.paramList!.FindGameObject("返回按钮"));
         Host.RunUntil(() => UISongList.I.isShow, 120);

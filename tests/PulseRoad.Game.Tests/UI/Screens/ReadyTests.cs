@@ -1,9 +1,24 @@
-using PulseRoad.Engine.UI;
+using PulseRoad.Game.Templates.UI.Ads;
+using PulseRoad.Game.Templates.UI.ReadyShop;
+using PulseRoad.Engine.UI.Lists;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Drawing;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Game.UI.Settings;
+using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.UI.Ads;
+using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Monetization;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.UI.Screens;
 
@@ -118,9 +133,9 @@ public sealed class ReadyTests : ScreenFixture
         Assert.True(Ready.PickerOpen);
 
         // The banner is a strip of its height in canvas units along the bottom of the screen.
-        var sheet = Rect(Ready.Picker!);
+        var sheet = AreaOf(Ready.Picker!);
         var scale = sheet.Height / (1920f - ReadyTemplates.SheetTop + 80f);
-        var banner = Engine.UI.Rect.FromMinMax(0, height - (AdTemplates.BannerHeight * scale), width, height);
+        var banner = Rect.FromMinMax(0, height - (AdTemplates.BannerHeight * scale), width, height);
         var buttons = new[] { "装备按钮", "金币按钮", "广告按钮", "已装备按钮" }
             .Select(n => Ready.Picker!.GetComponent<ParamList>()!.FindGameObject(n))
             .Where(b => b is { ActiveInHierarchy: true })
@@ -128,12 +143,12 @@ public sealed class ReadyTests : ScreenFixture
         Assert.NotEmpty(buttons);
         foreach (var button in buttons)
         {
-            var r = Rect(button!);
+            var r = AreaOf(button!);
             Assert.True(r.YMax <= banner.Y + 0.5f, $"{button!.Name} ({r}) reaches under the banner ({banner})");
             Assert.True(Inside(r, sheet), $"{button!.Name} ({r}) is outside the sheet ({sheet})");
         }
 
-        var coins = Rect(UITop.I.paramList!.FindGameObject("金币")!);
+        var coins = AreaOf(UITop.I.paramList!.FindGameObject("金币")!);
         Assert.True(coins.X >= 0 && coins.XMax <= width, $"the coin figure ({coins}) is off the screen");
         Assert.True(Inside(coins, sheet), $"the coin figure ({coins}) floats outside the sheet ({sheet})");
         Assert.True(coins.Width >= 40, $"the coin figure is squeezed into {coins.Width:F0} px");
@@ -145,7 +160,7 @@ public sealed class ReadyTests : ScreenFixture
         Open(2);
         Host.StepSeconds(0.5);
         var carousel = Ready.scrollView!;
-        var target = carousel.Cells.First(c => c.ActiveInHierarchy && c.GetComponent<ParamList>()!.FindGameObject("选中") is { ActiveSelf: false } && Rect(c).X > 0 && Rect(c).XMax < Host.Platform.ScreenWidth);
+        var target = carousel.Cells.First(c => c.ActiveInHierarchy && c.GetComponent<ParamList>()!.FindGameObject("选中") is { ActiveSelf: false } && AreaOf(c).X > 0 && AreaOf(c).XMax < Host.Platform.ScreenWidth);
         var index = carousel.Cells.ToList().IndexOf(target);
         Tap(target);
         Host.StepSeconds(0.5);
@@ -154,9 +169,9 @@ public sealed class ReadyTests : ScreenFixture
         Assert.Same(ActorDataManager.Instance.GetItemIndex(index), Ready.CurrentItem);
     }
 
-    private static Engine.UI.Rect Rect(Engine.SceneObject o) => ((RectTransform)o.Transform).ScreenRect;
+    private static Rect AreaOf(Engine.SceneObject o) => ((RectTransform)o.Transform).ScreenRect;
 
-    private static bool Inside(Engine.UI.Rect inner, Engine.UI.Rect outer) =>
+    private static bool Inside(Rect inner, Rect outer) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
 
     [Fact]

@@ -1,7 +1,13 @@
+using PulseRoad.Game.Shell;
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Data;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.Rewards;
 
 namespace PulseRoad.Game.Tests.UI.Screens;
 
@@ -92,8 +98,16 @@ public sealed class ScreenTopBarTests : ScreenFixture
         Host.StepSeconds(1.0);
         Assert.False(UIGameSettlement.I.isShow);
         Assert.False(UIRewardSong.I.isShow);
-        Assert.False(UITop.I.isShow);
         Assert.Same(gift, DataManager.mCurrentSong);
+
+        // The gift's level comes to its ready screen once its loading bar filled; as the third level it opens the
+        // picker, which carries the bar.
+        Host.RunUntil(() => GameScene.Instance is { IsReadyShown: true }, 180);
+        Assert.True(GameScene.Instance is { IsLevelReady: true });
+        Assert.True(UIGameReady.I.isShow);
+        Assert.Equal(2, DataManager.OpenSettlementCount);
+        Assert.True(UITop.I.isShow);
+        Assert.Same(UIGameReady.I.Picker!.GetComponent<ParamList>()!.FindGameObject("金币条")!.Transform, TopParent);
     }
 
     [Fact]

@@ -1,8 +1,10 @@
+using PulseRoad.Game.Tests.Shell;
 using System.Text.Json;
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.UI.SongList;
 
@@ -70,6 +72,8 @@ public sealed class SongListWindowTests : IDisposable
         Assert.Equal("tab", request.Properties!["type"]);
     }
 
+    // The id is set here without loading its music, so the list's resumed preview finds no clip.
+    [ProvokesErrors("DataManager.CurrentPlaySongID", "Load clip errortrack")]
     [Fact]
     public void The_now_playing_strip_names_the_previewed_song_and_an_unknown_id_is_logged_and_left_alone()
     {
@@ -122,7 +126,7 @@ public sealed class SongListWindowTests : IDisposable
         rig.Host.Step();
         Assert.True(list.BackToTopButton.ActiveSelf);
 
-        list.BackToTopButton.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+        list.BackToTopButton.GetComponent<Engine.UI.Controls.Button>()!.onClick.Invoke();
         rig.Host.StepSeconds(0.5);
         Assert.Equal(0f, list.滚动.ScrollRect.Content!.AnchoredPosition.Y, 3);
         Assert.False(list.BackToTopButton.ActiveSelf);
@@ -220,8 +224,8 @@ public sealed class SongListWindowTests : IDisposable
         Assert.Equal(UISongSearch.HeaderRow, search.typeList[0]);
     }
 
-    private static Engine.UI.Text TabText(UISongList list, string tab) =>
-        list.paramList!.FindGameObject(tab)!.Transform.Find("Text")!.GameObject.GetComponent<Engine.UI.Text>()!;
+    private static Engine.UI.Typesetting.Text TabText(UISongList list, string tab) =>
+        list.paramList!.FindGameObject(tab)!.Transform.Find("Text")!.GameObject.GetComponent<Engine.UI.Typesetting.Text>()!;
 }
 
 /// <summary>The list over a long song table: rows are re-bound, never rebuilt, as it scrolls.</summary>
@@ -253,7 +257,7 @@ public sealed class LongSongListTests : IDisposable
 
         ScrollThrough();
         var built = view.CreatedCellCount;
-        var inView = (int)MathF.Ceiling(view.ScrollRect.ViewRect!.Rect.Height / (Templates.SongListTemplates.RowHeight + Templates.SongListTemplates.RowSpacing));
+        var inView = (int)MathF.Ceiling(view.ScrollRect.ViewRect!.Rect.Height / (Templates.UI.SongList.SongListTemplates.RowHeight + Templates.UI.SongList.SongListTemplates.RowSpacing));
         Assert.InRange(built, inView, inView + 2);
         ScrollThrough();
         Assert.Equal(built, view.CreatedCellCount);
@@ -262,7 +266,7 @@ public sealed class LongSongListTests : IDisposable
             view.ScrollToRow(row);
             var shown = SongListRig.Row(view, row)!;
             Assert.Equal("Song " + row.ToString(System.Globalization.CultureInfo.InvariantCulture), shown.mData!.Name);
-            Assert.Equal(shown.mData.Name, shown.mParamList!.FindGameObject("歌名")!.GetComponent<Engine.UI.Text>()!.Value);
+            Assert.Equal(shown.mData.Name, shown.mParamList!.FindGameObject("歌名")!.GetComponent<Engine.UI.Typesetting.Text>()!.Value);
             Assert.Equal(shown.mData.IsUnLock, shown.mParamList.FindGameObject("播放按钮")!.ActiveSelf);
         }
 
@@ -312,7 +316,7 @@ public sealed class LongSongListTests : IDisposable
 
         Assert.Empty(allocating);
         view.ScrollToRow(1000);
-        Assert.Equal(longest.Name, SongListRig.Row(view, 1000)!.mParamList!.FindGameObject("歌名")!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(longest.Name, SongListRig.Row(view, 1000)!.mParamList!.FindGameObject("歌名")!.GetComponent<Engine.UI.Typesetting.Text>()!.Value);
     }
 }
 

@@ -4,7 +4,8 @@ using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.SongList;
 using PulseRoad.Testing.Web;
 
 namespace PulseRoad.Game.Tests.UI.SongList;
@@ -156,6 +157,7 @@ public sealed class SongRowTests : IAsyncLifetime
         Assert.Equal(song.Name, UISongList.I.CurrentSongName);
     }
 
+    [ProvokesErrors("Download Failure", "could not be downloaded")]
     [Fact]
     public async Task A_preview_whose_download_fails_hides_the_progress_and_shows_the_connection_tip()
     {
