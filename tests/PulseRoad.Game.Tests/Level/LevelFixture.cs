@@ -36,6 +36,9 @@ public class LevelFixture : IDisposable
         root = Path.Combine(Path.GetTempPath(), "pulseroad-level-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "res", Const.ResTables));
         Directory.CreateDirectory(Path.Combine(root, "res", "Notes"));
+
+        // The menus' drawn pictures are the shipped ones.
+        Directory.CreateSymbolicLink(Path.Combine(root, "res", "Icons"), Path.Combine(RepoAssets.Root, "assets", "Resources", "Icons"));
         ResetStatics();
         game = new GameTestHost();
         ContentSecrets.EncryptionKey = Key;
