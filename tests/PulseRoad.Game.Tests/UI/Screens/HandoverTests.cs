@@ -1,3 +1,4 @@
+using System.Numerics;
 using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Engine.UI.Lists;
 using PulseRoad.Engine.UI.Layout;
@@ -173,4 +174,35 @@ public sealed class HandoverTests : ScreenFixture
         Assert.True(Music.IsPlaying);
         Assert.Equal(preview.MP3, Music.Clip?.Name);
     }
+
+    // The second result opens the song gift, which borrows the coin and star bar: the bar stays where the result shows
+    // it, clear of the result's back button.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    public void The_song_gift_keeps_the_top_bar_where_the_result_shows_it(int width, int height)
+    {
+        Host.Platform.SetWindowSize(width, height);
+        BuildLevel();
+        StartRun();
+        RunUntilLanded(2);
+        DataManager.OpenSettlementCount = 1;
+        Manager.GameOver(true);
+        Host.RunUntil(() => UIGameSettlement.I.isShowOver, 120);
+        Assert.True(UIRewardSong.I.isShow);
+        Host.StepSeconds(0.5);
+        var withGift = Area(UITop.I.paramList!.FindGameObject("金币")!);
+        var home = Area(UIGameSettlement.I.paramList!.FindGameObject("主界面按钮")!);
+
+        UIRewardSong.I.paramList!.FindGameObject("关闭按钮")!.GetComponent<PulseRoad.Engine.UI.Controls.Button>()!.onClick.Invoke();
+        Host.StepSeconds(0.5);
+        Assert.False(UIRewardSong.I.isShow);
+        var onResult = Area(UITop.I.paramList!.FindGameObject("金币")!);
+
+        Assert.True(Vector2.Distance(withGift.Min, onResult.Min) < 1f, $"the bar moved from {onResult} to {withGift} with the gift");
+        var overlaps = withGift.X < home.XMax && home.X < withGift.XMax && withGift.Y < home.YMax && home.Y < withGift.YMax;
+        Assert.False(overlaps, $"the bar ({withGift}) lies over the back button ({home})");
+    }
+
+    private static PulseRoad.Engine.UI.Layout.Rect Area(SceneObject o) => ((PulseRoad.Engine.UI.Layout.RectTransform)o.Transform).ScreenRect;
 }
