@@ -30,6 +30,16 @@ internal sealed class StartedGame : IDisposable
         Errors = new LoggedErrors();
         DataDir = dataDir;
         SingletonState.ResetAll();
+
+        // Table singletons outlive the singleton reset: a start reads the tables afresh (the song table follows the
+        // player's language), as the program does.
+        foreach (var type in StartupTables.TableManagerTypes())
+        {
+            typeof(Game.Data.Singleton<>).MakeGenericType(type).GetMethod("DestroyInstance")!.Invoke(null, null);
+        }
+
+        Game.Localization.LanguagesManager.DestroyInstance();
+        AuditDataManager.DestroyInstance();
         Application.PersistentDataPath = dataDir;
         GameSettings.Current = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"));
         GameSettings.Current.Set("contentServer", contentServer);
