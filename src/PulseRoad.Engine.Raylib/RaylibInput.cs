@@ -8,7 +8,7 @@ namespace PulseRoad.Engine.Raylib;
 /// Reads raylib's device state into the engine's input snapshot: mouse (0 left, 1 right, 2 middle), wheel,
 /// typed characters, the engine's keys, touches and gamepad 0. Positions are render pixels from the top-left.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private const int Gamepad = 0;
     private const int KeySlots = 512;
@@ -17,6 +17,9 @@ public sealed class RaylibInput : IInputSource
     // still reads as held for one frame instead of being lost.
     private readonly bool[] pressed = new bool[KeySlots];
     private bool collected;
+
+    // Button presses as the X server counted them, for clicks whose press and release fell between two polls.
+    private X11ButtonWatch? buttonWatch;
 
     /// <summary>Takes this frame's key presses from raylib's queue (once per frame, before anything reads them).</summary>
     internal void CollectPresses()
@@ -46,9 +49,14 @@ public sealed class RaylibInput : IInputSource
         // Mouse and touch coordinates come in screen units; the engine works in render pixels (HiDPI).
         var scale = PixelScale();
         snapshot.PointerPosition = RL.GetMousePosition() * scale;
-        snapshot.Buttons[0] = RL.IsMouseButtonDown(MouseButton.Left);
-        snapshot.Buttons[1] = RL.IsMouseButtonDown(MouseButton.Right);
-        snapshot.Buttons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
+        buttonWatch ??= X11ButtonWatch.Open();
+        var over = RL.IsCursorOnScreen();
+        for (var b = 0; b < Buttons.Length; b++)
+        {
+            // A click that went down and up since the last poll reads as held for this one frame.
+            var clicked = buttonWatch.TakePresses(b) > 0 && over;
+            snapshot.Buttons[b] = RL.IsMouseButtonDown(Buttons[b]) || clicked;
+        }
 
         // X11 reports a mouse's back button as the side button (GLFW's fourth); some drivers call it back.
         snapshot.Buttons[MouseButtons.Back] = RL.IsMouseButtonDown(MouseButton.Side) || RL.IsMouseButtonDown(MouseButton.Back);
@@ -99,6 +107,11 @@ public sealed class RaylibInput : IInputSource
             snapshot.GamepadStart = false;
         }
     }
+
+    public void Dispose() => buttonWatch?.Dispose();
+
+    // raylib's mouse button for each engine pointer button.
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     // raylib's button for each engine gamepad button, by PadButton value.
     private static readonly GamepadButton[] PadButtons =

@@ -307,6 +307,7 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform, IDesktopShell
         try
         {
             audio.Dispose();
+            input.Dispose();
 
             // Leave borderless mode first: raylib would carry its flags over to the next window.
             if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode))

@@ -36,6 +36,8 @@ public sealed class KeyboardJourneyWindowTests(ITestOutputHelper output)
         var data = GameProcess.TempDir();
         output.WriteLine("pictures: " + data);
         var server = FaultServer.StartAsync().GetAwaiter().GetResult();
+        // The country lookup asks the content server; without an answer it would log its 404.
+        server.Map("/geolocation", new FaultRoute { Body = """{"country":"US"}"""u8.ToArray() });
         float before;
         float after;
         try
@@ -65,6 +67,7 @@ public sealed class KeyboardJourneyWindowTests(ITestOutputHelper output)
         }
 
         server = FaultServer.StartAsync().GetAwaiter().GetResult();
+        server.Map("/geolocation", new FaultRoute { Body = """{"country":"US"}"""u8.ToArray() });
         try
         {
             // The returning start lands in the song list with the day's calendar over it, which Escape closes.

@@ -1,5 +1,6 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;
+using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Content;
@@ -13,20 +14,32 @@ namespace PulseRoad.EndToEnd.Tests;
 /// <summary>
 /// One start of the game inside the test process, the way the executable starts it (settings, the data folder, the
 /// window, then the home scene's whole start-up), on the fixed clock in a visible window a player's pointer can
-/// reach. The data folder stays when it ends, so the next start finds what this one saved.
+/// reach (or, headless, on the same fixed clock with scripted input and nothing drawn). The data folder stays when it
+/// ends, so the next start finds what this one saved.
 /// </summary>
 internal sealed class StartedGame : IDisposable
 {
-    private readonly FixedClockWindow window;
+    private readonly FixedClockWindow? window;
     private readonly ManualResetEventSlim pace = new(false);
 
     /// <param name="dataDir">The player's data folder.</param>
     /// <param name="contentServer">Where songs that are not packaged are downloaded from.</param>
-    public StartedGame(string dataDir, string contentServer)
+    /// <param name="headless">Without a window: the headless platform with its scripted input.</param>
+    public StartedGame(string dataDir, string contentServer, bool headless = false)
     {
         Errors = new LoggedErrors();
         DataDir = dataDir;
         SingletonState.ResetAll();
+
+        // Table singletons outlive the singleton reset: a start reads the tables afresh (the song table follows the
+        // player's language), as the program does.
+        foreach (var type in StartupTables.TableManagerTypes())
+        {
+            typeof(Game.Data.Singleton<>).MakeGenericType(type).GetMethod("DestroyInstance")!.Invoke(null, null);
+        }
+
+        Game.Localization.LanguagesManager.DestroyInstance();
+        AuditDataManager.DestroyInstance();
         Application.PersistentDataPath = dataDir;
         GameSettings.Current = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"));
         GameSettings.Current.Set("contentServer", contentServer);
@@ -40,8 +53,17 @@ internal sealed class StartedGame : IDisposable
         ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
         Prefs.Open(dataDir);
         UserCatalog.Load(dataDir);
-        window = new FixedClockWindow(WindowPlatform.Create(uncapped: true, size: null, fullscreen: false, WindowPlatform.StartFontBake()));
-        Host = new EngineHost(window);
+        if (headless)
+        {
+            Headless = new HeadlessPlatform();
+            Host = new EngineHost(Headless);
+        }
+        else
+        {
+            window = new FixedClockWindow(WindowPlatform.Create(uncapped: true, size: null, fullscreen: false, WindowPlatform.StartFontBake()));
+            Host = new EngineHost(window);
+        }
+
 
         // As the program does before a window's first frame: the loading screen's texts and tips are read.
         StartupTables.ReadFirstScreenTables();
@@ -54,6 +76,9 @@ internal sealed class StartedGame : IDisposable
     public LoggedErrors Errors { get; }
 
     public EngineHost Host { get; }
+
+    /// <summary>The headless platform of a run without a window, or null.</summary>
+    public HeadlessPlatform? Headless { get; }
 
     /// <summary>One drawn frame.</summary>
     public void Step() => Host.Step();
@@ -77,7 +102,7 @@ internal sealed class StartedGame : IDisposable
     public void SkipUntil(Func<bool> condition, int maxFrames, string what)
     {
         Host.SkipDrawing = true;
-        window.Offscreen = true;
+        window?.Offscreen = true;
         try
         {
             for (var i = 0; i < maxFrames && !condition(); i++)
@@ -89,7 +114,7 @@ internal sealed class StartedGame : IDisposable
         finally
         {
             Host.SkipDrawing = false;
-            window.Offscreen = false;
+            window?.Offscreen = false;
         }
 
         Assert.True(condition(), what + ": not within " + maxFrames + " frames");
@@ -122,7 +147,7 @@ internal sealed class StartedGame : IDisposable
         }
 
         Host.Dispose();
-        window.Dispose();
+        window?.Dispose();
         pace.Dispose();
         Game.Monetization.AdsSetup.Shutdown();
         Prefs.Close();

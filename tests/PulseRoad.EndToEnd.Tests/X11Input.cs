@@ -54,6 +54,28 @@ internal sealed class X11Input : IDisposable
         StepUntil(() => !Input.GetMouseButton(0), $"button up at {at}");
     }
 
+    /// <summary>Moves the pointer to <paramref name="at"/> and holds the primary button, stepping until the game sees it.</summary>
+    public void Press(Vector2 at)
+    {
+        MoveTo(at);
+        x.Button(1, true);
+        StepUntil(() => Input.GetMouseButton(0), $"button down at {at}");
+    }
+
+    /// <summary>Lets the primary button go and steps until the game sees it up.</summary>
+    public void Release()
+    {
+        x.Button(1, false);
+        StepUntil(() => !Input.GetMouseButton(0), "button up");
+    }
+
+    /// <summary>Sends the pointer towards <paramref name="at"/> without waiting: the game sees it within a frame or two.</summary>
+    public void Nudge(Vector2 at)
+    {
+        var origin = RL.GetWindowPosition();
+        x.MoveTo((int)MathF.Round(origin.X + at.X), (int)MathF.Round(origin.Y + at.Y));
+    }
+
     /// <summary>Types <paramref name="text"/> key by key (letters, digits and the space; the keyboard focus follows the
     /// pointer without a window manager, so the pointer should be over the window) and returns the characters the
     /// game received as typed text.</summary>

@@ -95,6 +95,29 @@ public sealed class DeviceInputTests
         StepUntil(run, () => !Screen.FullScreen && (Screen.Width, Screen.Height) == (540, 960), "windowed again");
     }
 
+    // A press and release with no gap between them (xdotool click, a touchpad tap) reach raylib within one poll.
+    [SkippableTheory]
+    [InlineData(1, 0)]
+    [InlineData(3, 1)]
+    public void A_click_whose_press_and_release_come_between_two_frames_is_seen_as_one_frame_down(uint xButton, int button)
+    {
+        using var x = FakeX11Input.Open();
+        using var run = new WindowRun(new RaylibPlatformOptions());
+        SceneKit.AddCamera(Vector3.Zero, Rendering.Color.Black);
+        run.Step();
+        var origin = RL.GetWindowPosition();
+        x.MoveTo((int)origin.X + 200, (int)origin.Y + 300);
+        StepUntil(run, () => Input.MousePosition == new Vector2(200, 300), "pointer position");
+
+        for (var click = 0; click < 3; click++)
+        {
+            x.Button(xButton, true);
+            x.Button(xButton, false);
+            StepUntil(run, () => Input.GetMouseButtonDown(button), $"click {click + 1} down");
+            StepUntil(run, () => Input.GetMouseButtonUp(button), $"click {click + 1} up");
+        }
+    }
+
     private static void StepUntil(WindowRun run, Func<bool> condition, string what)
     {
         for (var i = 0; i < MaxFrames; i++)

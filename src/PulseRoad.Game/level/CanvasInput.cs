@@ -7,7 +7,8 @@ using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Level;
 
-/// <summary>The idle watcher: after 30 seconds without a touch it shows the sleep notice once, until the next touch.</summary>
+/// <summary>The idle watcher: after 30 seconds without a touch, key or wheel step it shows the sleep notice once, until
+/// the next one; never while the bot plays.</summary>
 public sealed class CanvasInput : Behaviour
 {
     /// <summary>Idle seconds before the notice.</summary>
@@ -32,13 +33,14 @@ public sealed class CanvasInput : Behaviour
 
     protected override void Update()
     {
-        if (DataManager.OpenSettlementCount <= 0 || DataManager.IsAutoRun)
+        if (DataManager.OpenSettlementCount <= 0)
         {
             return;
         }
 
-        // On the desktop a key or gamepad press is a touch too: a player steering with keys is not idle.
-        if (Input.TouchCount > 0 || Input.GetMouseButton(0) || Input.AnyKeyDown || IsSteeringHeld())
+        // On the desktop a key or gamepad press is a touch too: a player steering with keys is not idle, nor one
+        // scrolling a list with the wheel. A bot playing is never idle.
+        if (DataManager.IsAutoRun || Input.TouchCount > 0 || Input.GetMouseButton(0) || Input.AnyKeyDown || Input.MouseWheel != 0f || IsSteeringHeld())
         {
             if (coroutine is null)
             {
@@ -58,7 +60,13 @@ public sealed class CanvasInput : Behaviour
     private static bool IsSteeringHeld() =>
         InputBindings.IsHeld(EInputAction.eSteerLeft) || InputBindings.IsHeld(EInputAction.eSteerRight);
 
-    private void StartTimer() => coroutine = StartCoroutine(Timer());
+    private void StartTimer()
+    {
+        if (!DataManager.IsAutoRun)
+        {
+            coroutine = StartCoroutine(Timer());
+        }
+    }
 
     private IEnumerator Timer()
     {

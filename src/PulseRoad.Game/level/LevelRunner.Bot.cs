@@ -1,6 +1,7 @@
 using System.Collections;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Routines;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.UI.Ads;
 using PulseRoad.Game.UI.LevelEnd;
 using PulseRoad.Game.UI.ReadyShop;
@@ -14,6 +15,12 @@ public sealed partial class LevelRunner
     // The ready screen starts the run on its own touch; the bot touches it after a moment.
     private IEnumerator StartRun()
     {
+        // The ready screen opens when the loading bar has filled.
+        if (GameScene.Instance is { IsReadyShown: false } scene)
+        {
+            yield return new WaitUntil(() => scene.IsReadyShown || scene.IsDestroyed);
+        }
+
         if (Autoplay)
         {
             yield return new WaitForSeconds(BotPause);

@@ -44,8 +44,11 @@ public sealed partial class GameScene
     /// <summary>The song's chart has arrived.</summary>
     public bool isLoadNote;
 
-    /// <summary>True once the build has started every manager and shown the ready screen.</summary>
+    /// <summary>True once the build has started every manager; the ready screen follows when the loading bar has filled.</summary>
     public bool IsLevelReady { get; private set; }
+
+    /// <summary>True once the loading bar has filled and the ready screen stands in front of the built level.</summary>
+    public bool IsReadyShown { get; private set; }
 
     /// <summary>True when the build stopped for good (no song, no music, no usable chart).</summary>
     public bool BuildFailed { get; private set; }
@@ -60,6 +63,7 @@ public sealed partial class GameScene
     public IEnumerator BuildLevel()
     {
         IsLevelReady = false;
+        IsReadyShown = false;
         BuildFailed = false;
         MissingChart = null;
         var song = DataManager.mCurrentSong;
@@ -87,7 +91,6 @@ public sealed partial class GameScene
         // saves the frames of a wait after it.
         LoadMusic(song);
         DataManager.LastSongID = song.SongId;
-        DataManager.CurrentPlaySongID = song.SongId;
         if (!firstRun)
         {
             UILoading.I.SetProgress(0.3f, null);
@@ -134,11 +137,26 @@ public sealed partial class GameScene
         SoundManager.Instance.PreloadSound(Const.coin);
         SoundManager.Instance.PreloadSound("miss");
         IsLevelReady = true;
-        // The bar is set full and the ready screen opens in the same frame: the level is ready with or without a
-        // loading screen in front of it.
-        UILoading.I.SetProgress(1f, null);
-        // The ready screen opens alone: a result or revive offer left from an earlier run closes, so its clock
-        // cannot end this one.
+
+        // The ready screen takes the loading screen's place once the bar has filled (at once when no loading screen is up).
+        if (UILoading.I.isShow)
+        {
+            UILoading.I.SetProgress(1f, ShowReady);
+        }
+        else
+        {
+            ShowReady();
+        }
+
+        yield return new WaitForSeconds(0.1f);
+        ResourceCatalog.UnloadUnusedAssets();
+        GC.Collect();
+    }
+
+    // The ready screen opens alone: a result or revive offer left from an earlier run closes, so its clock cannot end
+    // this one.
+    private void ShowReady()
+    {
         UILoading.I.Hide();
         UIGameSettlement.I.Hide();
         if (UIGameRevive.I.isShow)
@@ -147,9 +165,7 @@ public sealed partial class GameScene
         }
 
         UIGameReady.I.Show();
-        yield return new WaitForSeconds(0.1f);
-        ResourceCatalog.UnloadUnusedAssets();
-        GC.Collect();
+        IsReadyShown = true;
     }
 
     /// <summary>Loads the templates tiles spawn during play into <see cref="BaseScene.SceneParam.prefabDic"/>, keyed in path order.</summary>
@@ -239,6 +255,13 @@ public sealed partial class GameScene
             if (clip is not null)
             {
                 isLoadMusic = true;
+
+                // The song counts as the one playing once its music is here: a player who leaves the loading screen
+                // before that goes back to the preview that really plays.
+                if (mInstance == this)
+                {
+                    DataManager.CurrentPlaySongID = song.SongId;
+                }
             }
             else
             {

@@ -23,6 +23,9 @@ public sealed class HomeScene : BaseScene
     /// <summary>Longest wait for the review flag at start-up, in game seconds.</summary>
     public const float ReviewWaitSeconds = 3f;
 
+    /// <summary>Seconds start-up waits for the last song's music before it takes the first song's instead.</summary>
+    public const float StartMusicWaitSeconds = 3f;
+
     private static HomeScene? mInstance;
 
     /// <summary>The controller of the home scene, or null before it woke.</summary>
@@ -226,7 +229,8 @@ public sealed class HomeScene : BaseScene
         }
     }
 
-    /// <summary>Loads the start song's music; when it has none, the first song's; when neither loads, start-up goes on without music.</summary>
+    /// <summary>Loads the start song's music; when it has none within <see cref="StartMusicWaitSeconds"/>, the first song's;
+    /// when neither loads, start-up goes on without music.</summary>
     private static IEnumerator LoadStartMusic()
     {
         var songs = SongDataManager.Instance;
@@ -242,12 +246,16 @@ public sealed class HomeScene : BaseScene
             clip = c;
             done = true;
         });
-        while (!done)
+
+        // A song that must come from a server that does not answer is not worth a long wait: the list opens with
+        // the first song, as when the load reports no clip (the download goes on and fills the cache).
+        var giveUp = Time.UnscaledTime + StartMusicWaitSeconds;
+        while (!done && Time.UnscaledTime < giveUp)
         {
             yield return null;
         }
 
-        if (clip is not null)
+        if (done && clip is not null)
         {
             yield break;
         }

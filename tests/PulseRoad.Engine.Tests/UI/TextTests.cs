@@ -122,9 +122,28 @@ public sealed class TextTests : IDisposable
         text.ResizeTextMaxSize = 40;
         Assert.Equal(20f, text.EffectiveFontSize);
 
-        // In a 60-high box: at 25 two lines of eight are 60 high; at 26 two lines of seven are 62.4.
+        // In a 60-high box two words go on two lines: at 25 they are 60 high; at 26, 62.4.
+        text.Value = "aaaa aaaa";
         text.RectTransform.SizeDelta = new Vector2(100, 60);
         Assert.Equal(25f, text.EffectiveFontSize);
+    }
+
+    // A caption shrinks rather than break inside a word: two lines at 25 would split the word, so it stays one line
+    // at 20, below the smallest best-fit size when it must.
+    [Theory]
+    [InlineData("aaaaaaaaaa", 10, 20f, 1)]
+    [InlineData("aaaaaaaaaa", 22, 20f, 1)]
+    [InlineData("aa aaaaaaaaaa", 22, 20f, 2)]
+    public void Best_fit_never_breaks_inside_a_word(string caption, float minSize, float size, int lines)
+    {
+        var text = MakeText(caption, 100, 60);
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = minSize;
+        text.ResizeTextMaxSize = 40;
+        Assert.Equal(size, text.EffectiveFontSize);
+        Assert.Equal(lines, text.Layout.Lines.Count);
+        var shown = text.Layout.Lines.Select(l => caption[l.Start..l.End].Trim()).ToList();
+        Assert.All(caption.Split(' '), word => Assert.Contains(word, shown));
     }
 
     [Fact]

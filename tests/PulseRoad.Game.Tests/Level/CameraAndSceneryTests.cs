@@ -58,7 +58,9 @@ public sealed class CameraAndSceneryTests : LevelFixture
         Build(Chart.Regular(6));
         var end = GameSceneManager.Instance!.EndRoad!;
         Assert.False(end.ActiveSelf);
-        Host.StepSeconds(1.8);
+
+        // Counted from the build (the loading bar filled since).
+        Host.StepSeconds(1.8 - (Time.GameTime - LevelReadyTime));
         Assert.False(end.ActiveSelf);
         Host.StepSeconds(0.3);
         Assert.True(end.ActiveSelf);

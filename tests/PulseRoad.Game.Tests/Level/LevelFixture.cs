@@ -36,6 +36,9 @@ public class LevelFixture : IDisposable
         root = Path.Combine(Path.GetTempPath(), "pulseroad-level-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "res", Const.ResTables));
         Directory.CreateDirectory(Path.Combine(root, "res", "Notes"));
+
+        // The menus' drawn pictures are the shipped ones.
+        Directory.CreateSymbolicLink(Path.Combine(root, "res", "Icons"), Path.Combine(RepoAssets.Root, "assets", "Resources", "Icons"));
         ResetStatics();
         game = new GameTestHost();
         ContentSecrets.EncryptionKey = Key;
@@ -123,9 +126,16 @@ public class LevelFixture : IDisposable
         // The build reads the chart and the music on background threads: give them real time on a busy machine.
         Host.RunUntilReal(() => GameScene.Instance is { } level && level != before && (level.IsLevelReady || level.BuildFailed), TimeSpan.FromSeconds(30));
         Assert.False(GameScene.Instance!.BuildFailed);
+        LevelReadyTime = Time.GameTime;
+
+        // The ready screen opens once the loading bar has filled.
+        Host.RunUntil(() => GameScene.Instance!.IsReadyShown, 120);
         Host.Step(3);
         return song;
     }
+
+    /// <summary>Game time at which the last <see cref="Build"/> had its level built (before the loading bar filled).</summary>
+    public double LevelReadyTime { get; private set; }
 
     /// <summary>Presses start and steps until the run is playing.</summary>
     public void StartRun()

@@ -1,6 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.UI;
 using PulseRoad.Game.UI.Framework;
@@ -161,5 +162,37 @@ public sealed class StartupFlowTests : IDisposable
 
         UIStartError.I.paramList!.FindGameObject("退出按钮")!.GetComponent<Engine.UI.Controls.Button>()!.Press();
         Assert.True(Application.QuitRequested);
+    }
+
+    // The last song played is server-only, its cache is gone and the server takes the request but never answers.
+    [Fact]
+    public async Task A_returning_start_whose_last_song_cannot_be_fetched_opens_the_list_with_the_first_song_after_a_short_wait()
+    {
+        await using var server = await FaultServer.StartAsync();
+        var songs = SongDataManager.Instance;
+        var last = songs.GetAllItem().First(s => !File.Exists(Path.Combine(RepoAssets.Root, "assets", "StreamingAssets", ResourcesManager.MusicPath(s.MP3))));
+        var first = songs.GetItemIndex(0);
+        server.Map("/android3/" + ResourcesManager.MusicPath(last.MP3), new FaultRoute { StallBeforeHeaders = true });
+        server.Map("/android4/isReview_GP.json", new FaultRoute { Body = """{"auditLst":[]}"""u8.ToArray() });
+        GameSettings.Current.Set("contentServer", server.BaseAddress);
+        DataManager.OpenSettlementCount = 3;
+        DataManager.LastSongID = last.SongId;
+        TableSingletons.Forget();
+
+        SceneManager.LoadScene(GameScenes.Home);
+        var limit = DateTime.UtcNow.AddSeconds(30);
+        using (var pace = new ManualResetEventSlim(false))
+        {
+            while (!HomeScene.Instance!.StartUpFinished && DateTime.UtcNow < limit)
+            {
+                game.Host.Step();
+                pace.Wait(4);
+            }
+        }
+
+        Assert.True(HomeScene.Instance!.StartUpFinished);
+        Assert.Null(HomeScene.Instance.Failure);
+        Assert.True(Time.GameTime < HomeScene.StartMusicWaitSeconds + 2.5, $"the list came after {Time.GameTime:F1} s");
+        Assert.Equal(first.SongId, DataManager.CurrentPlaySongID);
     }
 }

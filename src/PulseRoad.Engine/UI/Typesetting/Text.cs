@@ -371,7 +371,9 @@ public class Text : Graphic
         }
     }
 
-    /// <summary>Largest whole size within the best-fit range whose layout fits the rectangle.</summary>
+    /// <summary>Largest whole size within the best-fit range whose layout fits the rectangle without breaking a word;
+    /// when a word is too long for the box even at the smallest size, the size goes on down (to half of it) until the
+    /// word fits whole, and only then does a word break.</summary>
     private float FitSize(Rect rect, float wrapWidth, IFontMetrics metrics)
     {
         var lo = (int)MathF.Ceiling(bestFitMinSize);
@@ -381,12 +383,32 @@ public class Text : Graphic
             return bestFitMinSize;
         }
 
-        var best = lo;
+        if (LargestFitting(lo, hi, rect, wrapWidth, metrics, wholeWords: true) is { } whole)
+        {
+            return whole;
+        }
+
+        var floor = Math.Max(1, (int)MathF.Ceiling(bestFitMinSize / 2f));
+        for (var size = lo - 1; size >= floor; size--)
+        {
+            Scratch.Build(text, font, size, lineSpacing, wrapWidth, metrics);
+            if (!Scratch.BrokeWord && Fits(rect))
+            {
+                return size;
+            }
+        }
+
+        return LargestFitting(lo, hi, rect, wrapWidth, metrics, wholeWords: false) ?? lo;
+    }
+
+    private int? LargestFitting(int lo, int hi, Rect rect, float wrapWidth, IFontMetrics metrics, bool wholeWords)
+    {
+        int? best = null;
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
             Scratch.Build(text, font, mid, lineSpacing, wrapWidth, metrics);
-            if (Scratch.Height <= rect.Height + 0.001f && Scratch.Width <= rect.Width + 0.001f)
+            if (Fits(rect) && !(wholeWords && Scratch.BrokeWord))
             {
                 best = mid;
                 lo = mid + 1;
@@ -399,6 +421,8 @@ public class Text : Graphic
 
         return best;
     }
+
+    private bool Fits(Rect rect) => Scratch.Height <= rect.Height + 0.001f && Scratch.Width <= rect.Width + 0.001f;
 
     private void Set<T>(ref T field, T value)
     {

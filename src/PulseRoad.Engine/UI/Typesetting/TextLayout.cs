@@ -22,6 +22,9 @@ public sealed class TextLayout
     /// <summary>Width of the widest line.</summary>
     public float Width { get; private set; }
 
+    /// <summary>Whether the last layout broke a line inside a word (a word wider than the width).</summary>
+    public bool BrokeWord { get; private set; }
+
     /// <summary>Distance between lines (font line height times the spacing).</summary>
     public float LineHeight { get; private set; }
 
@@ -41,6 +44,7 @@ public sealed class TextLayout
         lines.Clear();
         advances.Clear();
         Width = 0;
+        BrokeWord = false;
         LineHeight = metrics.LineHeight(font, size) * lineSpacing;
         MeasureAdvances(text, font, size, metrics);
 
@@ -81,6 +85,11 @@ public sealed class TextLayout
             while (wrap && c != ' ' && i > lineStart && x + a > maxWidth)
             {
                 var breakAt = !BreaksAround(cp) && lastBreak > lineStart && lastBreak <= i ? lastBreak : i;
+                if (breakAt == i && !BreaksAround(cp) && !BreaksAround(text[i - 1]) && text[i - 1] != ' ')
+                {
+                    BrokeWord = true;
+                }
+
                 EndLine(text, lineStart, breakAt);
                 lineStart = breakAt;
                 lastBreak = -1;

@@ -131,7 +131,7 @@ public class UIBase
     }
 
     /// <summary>The plain hide of the base window (variants that animate or destroy end in it).</summary>
-    protected void HideBase()
+    protected virtual void HideBase()
     {
         if (HasInstance && _isShow)
         {

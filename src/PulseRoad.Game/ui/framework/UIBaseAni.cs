@@ -1,11 +1,14 @@
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Engine.Animation;
+using PulseRoad.Engine.UI;
 using PulseRoad.Game.Effects;
 
 namespace PulseRoad.Game.UI.Framework;
 
 /// <summary>
 /// A window that plays its template's "Show" state when shown and its "Hide" state when hidden; it stays on screen
-/// until the hide clip's end event ("ExecAction" with "Hide") runs <see cref="HideAction"/>.
+/// until the hide clip's end event ("ExecAction" with "Hide") runs <see cref="HideAction"/>. While its hide clip
+/// plays the window takes no pointer input, and a second hide does not start the clip again.
 /// </summary>
 public class UIBaseAni : UIBase
 {
@@ -18,10 +21,16 @@ public class UIBaseAni : UIBase
     protected Animator? animator;
     protected AnimatorAction? animatorAction;
 
+    private bool hiding;
+
+    /// <summary>Whether the hide clip is playing: the window is still drawn but no longer answers.</summary>
+    public bool IsHiding => hiding && _isShow;
+
     /// <summary>Shows the root, hooks the relay to the show and hide actions and plays "Show".</summary>
     public override void Show()
     {
         base.Show();
+        SetAnswering(true);
         if (!HasInstance)
         {
             return;
@@ -35,7 +44,22 @@ public class UIBaseAni : UIBase
     }
 
     /// <summary>Plays "Hide"; the window is hidden when that clip reports its end.</summary>
-    public override void Hide() => PlayState(HideState);
+    public override void Hide()
+    {
+        if (IsHiding)
+        {
+            return;
+        }
+
+        if (_isShow && HasInstance)
+        {
+            // A hiding window lets touches through to what opens under it.
+            hiding = true;
+            SetAnswering(false);
+        }
+
+        PlayState(HideState);
+    }
 
     /// <summary>Runs at the end of the show clip; empty by default.</summary>
     public virtual void ShowAction()
@@ -44,6 +68,13 @@ public class UIBaseAni : UIBase
 
     /// <summary>Runs at the end of the hide clip; performs the plain hide.</summary>
     public virtual void HideAction() => HideBase();
+
+    /// <summary>The plain hide, which also ends a hide clip in progress.</summary>
+    protected override void HideBase()
+    {
+        base.HideBase();
+        SetAnswering(true);
+    }
 
     /// <summary>Starts the play-state routine on the window's lookup component.</summary>
     protected void PlayState(string state)
@@ -65,6 +96,25 @@ public class UIBaseAni : UIBase
         }
 
         host.StartCoroutine(PlayStateRoutine(animator, state));
+    }
+
+    private void SetAnswering(bool answering)
+    {
+        if (!answering)
+        {
+            var root = _formTranform!;
+            var group = root.GetComponent<CanvasGroup>() ?? root.AddComponent<CanvasGroup>();
+            group.BlocksRaycasts = false;
+            group.Interactable = false;
+            return;
+        }
+
+        hiding = false;
+        if (HasInstance && _formTranform!.GetComponent<CanvasGroup>() is { } shown)
+        {
+            shown.BlocksRaycasts = true;
+            shown.Interactable = true;
+        }
     }
 
     private static IEnumerator<object?> PlayStateRoutine(Animator target, string state)

@@ -1,11 +1,8 @@
 namespace PulseRoad.Game.UI.Framework;
 
-/// <summary>An animated window whose instance is destroyed at the end of its hide clip.</summary>
+/// <summary>An animated window whose instance is destroyed at the end of its hide clip (played by <see cref="UIBaseAni.Hide"/>).</summary>
 public class UIBaseAniDestory : UIBaseAni
 {
-    /// <summary>Plays "Hide"; the instance goes when the clip reports its end.</summary>
-    public override void Hide() => PlayState(HideState);
-
     /// <summary>Empty.</summary>
     public override void ShowAction()
     {

@@ -205,7 +205,14 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
     /// <summary>Hides the window, the song gift, the top bar and the backdrop.</summary>
     public override void Hide()
     {
+        // A result on its way out (or gone) stays so: the ready screen that opens next hides it again.
+        if (!isShow || IsHiding)
+        {
+            return;
+        }
+
         isEnter = false;
+        isShowOver = false;
 
         // The gift first: it hands the top bar back here before its own instance goes.
         if (UIRewardSong.I.isShow)
@@ -272,15 +279,23 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
 
     // The second result screen gives the table's third song away once; later ones give a song when enough stars
     // were gathered.
+    /// <summary>Row of the song table (0-based) from which the second result's gift looks for a locked song.</summary>
+    public const int GiftFrom = 2;
+
     private static void OfferSongReward()
     {
         var count = DataManager.OpenSettlementCount;
         if (count == 2 && !DataManager.IsEnterSongList)
         {
+            // The gift gives a locked song: the first one from the table's third row on, none when all are open.
             var songs = SongDataManager.Instance;
-            if (songs.GetAllCount() > 2)
+            for (var i = GiftFrom; i < songs.GetAllCount(); i++)
             {
-                UIRewardSong.I.ShowForSong(songs.GetItemIndex(2));
+                if (songs.GetItemIndex(i) is { IsUnLock: false } gift)
+                {
+                    UIRewardSong.I.ShowForSong(gift);
+                    break;
+                }
             }
 
             DataManager.IsEnterSongList = true;

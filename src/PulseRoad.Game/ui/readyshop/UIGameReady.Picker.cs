@@ -1,3 +1,4 @@
+using PulseRoad.Engine.UI.Events;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Rendering;
@@ -98,6 +99,15 @@ public sealed partial class UIGameReady
 
         list?.FindGameObject("锁")?.SetActive(!unlocked);
         list?.FindGameObject("选中")?.SetActive(chosen);
+
+        // A click on an item brings it under the frame, as a drag that ends on it does.
+        PointerListener.Get(cell).onClick = _ =>
+        {
+            if (index != view.SelectedIndex || view.IsAnimating)
+            {
+                view.SelectCell(index, view.SnapDuration);
+            }
+        };
         if (chosen && isInit && !rebinding)
         {
             CurrentItem = item;

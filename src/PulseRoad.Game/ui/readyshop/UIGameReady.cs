@@ -52,6 +52,7 @@ public sealed partial class UIGameReady : UIBase, IAdRewarded
     private SceneObject[] hidden = [];
     private SceneObject? backButton;
     private SceneObject? pickerButton;
+    private SceneObject? tapHint;
     private Text? songName;
     private Text? bestScore;
     private Switcher?[] tabs = [];
@@ -81,6 +82,7 @@ public sealed partial class UIGameReady : UIBase, IAdRewarded
         backButton = list.FindGameObject("返回按钮");
         backButton?.GetComponent<Button>()?.onClick.AddListener(OnBack);
         pickerButton = list.FindGameObject("角色选择按钮");
+        tapHint = list.FindGameObject("点击提示");
         pickerButton?.GetComponent<Button>()?.onClick.AddListener(ShowShop);
         hidden = list.FindGameObjectArray("隐藏") ?? [];
         songName = list.FindGameObject("歌名")?.GetComponent<Text>();
@@ -128,6 +130,9 @@ public sealed partial class UIGameReady : UIBase, IAdRewarded
 
         backButton?.SetActive(!tutorial);
         pickerButton?.SetActive(!tutorial);
+
+        // The tutorial page says what to do in the hint's place.
+        tapHint?.SetActive(!tutorial);
         AnalyticDataHelper.Track(EventName.enter_ingame, SongProperties());
         AdsManager.canShowOpenAdOnStart = false;
         if (count == 2)

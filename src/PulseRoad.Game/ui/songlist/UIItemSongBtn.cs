@@ -36,6 +36,7 @@ public sealed partial class UIItemSongBtn : Behaviour
 
     private readonly Action<Message> onPlayMusicBtn;
     private readonly Action<Message> onSongItemRefresh;
+    private readonly Action<Message> onChangeLanguages;
     private bool setUp;
     private Image? icon;
     private Text? songName;
@@ -63,6 +64,7 @@ public sealed partial class UIItemSongBtn : Behaviour
     {
         onPlayMusicBtn = _ => ApplyPreviewState();
         onSongItemRefresh = _ => RefreshData(mData);
+        onChangeLanguages = _ => Relabel();
     }
 
     /// <summary>Whether the download progress group is shown.</summary>
@@ -180,6 +182,7 @@ public sealed partial class UIItemSongBtn : Behaviour
         var bus = EngineRuntime.Current?.Bus;
         bus?.Unsubscribe(UISongList.PlayMusicBtn, onPlayMusicBtn);
         bus?.Unsubscribe(UISongList.SongItemRefresh, onSongItemRefresh);
+        bus?.Unsubscribe(Const.ChangeLanguages, onChangeLanguages);
         if (mData is not null)
         {
             mData.isDownLoad = false;
@@ -242,8 +245,26 @@ public sealed partial class UIItemSongBtn : Behaviour
         var bus = EngineRuntime.Current?.Bus;
         bus?.Subscribe(UISongList.PlayMusicBtn, onPlayMusicBtn);
         bus?.Subscribe(UISongList.SongItemRefresh, onSongItemRefresh);
+        bus?.Subscribe(Const.ChangeLanguages, onChangeLanguages);
         progressGroup?.SetActive(false);
         return true;
+    }
+
+    // The row's fixed captions in the language just chosen (a row is built in the language of its moment).
+    private void Relabel()
+    {
+        SetCaption(hotLabel, "hot");
+        SetCaption(newLabel, "new_song");
+        SetCaption(playButton, "play");
+        SetCaption(adButton, "unlock");
+    }
+
+    private static void SetCaption(SceneObject? control, string key)
+    {
+        if (control?.GetComponentInChildren<Text>(includeInactive: true) is { } text)
+        {
+            text.Value = UILocalization.Name(key);
+        }
     }
 
     /// <summary>Pause shown and the row lit exactly while this row's song is the one previewing.</summary>

@@ -486,9 +486,19 @@ public sealed partial class UISongList : UIBase
         }
 
         var music = SoundManager.Instance;
-        if (!music.mCurrentMusicAudioSource.IsPlaying)
+        if (music.mCurrentMusicAudioSource.IsPlaying)
         {
-            music.PlayMusic(song.MP3, true, 0f, 1f);
+            return;
+        }
+
+        if (ResourcesManager.Instance.GetAudio(song.MP3) is { } clip)
+        {
+            music.PlayMusic(clip, true, 0f, 1f);
+        }
+        else
+        {
+            // Its music never arrived: the strip and the rows must not name a song that is silent.
+            DataManager.CurrentPlaySongID = 0;
         }
     }
 }

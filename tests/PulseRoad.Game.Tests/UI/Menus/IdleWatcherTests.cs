@@ -68,4 +68,33 @@ public sealed class IdleWatcherTests : IDisposable
         rig.Host.StepSeconds(31);
         Assert.True(UISleep.I.isShow);
     }
+
+    [Fact]
+    public void A_player_scrolling_with_the_wheel_is_not_idle()
+    {
+        BuildUi(2);
+        for (var i = 0; i < 8; i++)
+        {
+            rig.Host.StepSeconds(9);
+            rig.Host.Input.Scroll(-1f);
+            rig.Host.Step();
+        }
+
+        Assert.False(UISleep.I.isShow);
+        rig.Host.StepSeconds(31);
+        Assert.True(UISleep.I.isShow);
+    }
+
+    // The bot's level: from the start, or from a moment after the watcher began counting.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    public void While_the_bot_plays_no_sleep_notice_opens(int secondsBeforeBot)
+    {
+        BuildUi(2);
+        rig.Host.StepSeconds(secondsBeforeBot);
+        DataManager.IsAutoRun = true;
+        rig.Host.StepSeconds(90);
+        Assert.False(UISleep.I.isShow);
+    }
 }

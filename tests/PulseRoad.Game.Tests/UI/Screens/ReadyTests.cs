@@ -1,3 +1,16 @@
+using PulseRoad.Game.Templates.UI.Ads;
+using PulseRoad.Game.Templates.UI.ReadyShop;
+using PulseRoad.Engine.UI.Lists;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Drawing;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Game.UI.Settings;
+using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.UI.Ads;
 using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
@@ -66,6 +79,33 @@ public sealed class ReadyTests : ScreenFixture
         Host.PointerUp().Step();
     }
 
+    // The tutorial's "Touch and hold to play" box lies over the start area: pressing on it starts the run, and the
+    // pink tap hint does not peek out from behind it.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Pressing_on_the_tutorial_box_starts_the_run_and_the_tap_hint_stays_hidden_behind_it(int settlements)
+    {
+        Open(settlements);
+        var page = UIGuide.I.Pages[settlements];
+        Assert.True(page.ActiveInHierarchy);
+        Assert.False(Ready.paramList!.FindGameObject("点击提示")!.ActiveInHierarchy);
+
+        var at = Centre(page);
+        Host.PointerDown(at.X, at.Y).Step();
+        Assert.False(Ready.isShow, "the press on the guide box did not reach the start area");
+        Host.RunUntil(() => Manager.IsGamePlaying(), 120);
+        Host.PointerUp().Step();
+        Assert.True(Manager.IsGamePlaying());
+    }
+
+    [Fact]
+    public void Outside_the_tutorial_the_tap_hint_shows()
+    {
+        Open(3);
+        Assert.True(Ready.paramList!.FindGameObject("点击提示")!.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(0, false, false)]
     [InlineData(1, false, false)]
@@ -79,6 +119,60 @@ public sealed class ReadyTests : ScreenFixture
         Assert.Equal(!buttons, UIGuide.I.isShow);
         Assert.Equal(pickerOpen, Ready.PickerOpen);
     }
+
+    // The picker that opens by itself on the third level, in the default window and a wide one: the state button
+    // lies inside the sheet and above the banner, and the top bar's coin figure is on screen inside the sheet.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    public void The_pickers_buttons_and_top_bar_lie_inside_its_sheet_above_the_banner(int width, int height)
+    {
+        Host.Platform.SetWindowSize(width, height);
+        Open(2);
+        Host.StepSeconds(0.5);
+        Assert.True(Ready.PickerOpen);
+
+        // The banner is a strip of its height in canvas units along the bottom of the screen.
+        var sheet = AreaOf(Ready.Picker!);
+        var scale = sheet.Height / (1920f - ReadyTemplates.SheetTop + 80f);
+        var banner = Rect.FromMinMax(0, height - (AdTemplates.BannerHeight * scale), width, height);
+        var buttons = new[] { "装备按钮", "金币按钮", "广告按钮", "已装备按钮" }
+            .Select(n => Ready.Picker!.GetComponent<ParamList>()!.FindGameObject(n))
+            .Where(b => b is { ActiveInHierarchy: true })
+            .ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var r = AreaOf(button!);
+            Assert.True(r.YMax <= banner.Y + 0.5f, $"{button!.Name} ({r}) reaches under the banner ({banner})");
+            Assert.True(Inside(r, sheet), $"{button!.Name} ({r}) is outside the sheet ({sheet})");
+        }
+
+        var coins = AreaOf(UITop.I.paramList!.FindGameObject("金币")!);
+        Assert.True(coins.X >= 0 && coins.XMax <= width, $"the coin figure ({coins}) is off the screen");
+        Assert.True(Inside(coins, sheet), $"the coin figure ({coins}) floats outside the sheet ({sheet})");
+        Assert.True(coins.Width >= 40, $"the coin figure is squeezed into {coins.Width:F0} px");
+    }
+
+    [Fact]
+    public void A_click_on_a_picker_item_selects_it()
+    {
+        Open(2);
+        Host.StepSeconds(0.5);
+        var carousel = Ready.scrollView!;
+        var target = carousel.Cells.First(c => c.ActiveInHierarchy && c.GetComponent<ParamList>()!.FindGameObject("选中") is { ActiveSelf: false } && AreaOf(c).X > 0 && AreaOf(c).XMax < Host.Platform.ScreenWidth);
+        var index = carousel.Cells.ToList().IndexOf(target);
+        Tap(target);
+        Host.StepSeconds(0.5);
+        Assert.NotEqual(0, index);
+        Assert.Equal(index, carousel.SelectedIndex);
+        Assert.Same(ActorDataManager.Instance.GetItemIndex(index), Ready.CurrentItem);
+    }
+
+    private static Rect AreaOf(Engine.SceneObject o) => ((RectTransform)o.Transform).ScreenRect;
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
 
     [Fact]
     public void Browsing_to_a_locked_road_dresses_the_level_and_closing_the_picker_restores_the_saved_one()

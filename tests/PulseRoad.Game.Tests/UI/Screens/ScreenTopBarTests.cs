@@ -100,7 +100,9 @@ public sealed class ScreenTopBarTests : ScreenFixture
         Assert.False(UIRewardSong.I.isShow);
         Assert.Same(gift, DataManager.mCurrentSong);
 
-        // The gift's level comes to its ready screen; as the third level it opens the picker, which carries the bar.
+        // The gift's level comes to its ready screen once its loading bar filled; as the third level it opens the
+        // picker, which carries the bar.
+        Host.RunUntil(() => GameScene.Instance is { IsReadyShown: true }, 180);
         Assert.True(GameScene.Instance is { IsLevelReady: true });
         Assert.True(UIGameReady.I.isShow);
         Assert.Equal(2, DataManager.OpenSettlementCount);

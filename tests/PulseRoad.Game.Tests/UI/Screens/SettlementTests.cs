@@ -106,16 +106,20 @@ public sealed class SettlementTests : ScreenFixture
         Assert.Single(Analytics.Events, e => e.Name == nameof(EventName.nu_enter_overpage));
     }
 
+    // The gift is the first locked song from the table's third row on (the shipped third row is free), given once.
     [Fact]
-    public void The_second_result_screen_gives_the_tables_third_song_away_once()
+    public void The_second_result_screen_gives_the_first_locked_song_from_the_tables_third_row_on_once()
     {
         Ended(300, 0, 1);
-        var gift = SongDataManager.Instance.GetItemIndex(2);
+        var songs = SongDataManager.Instance.GetAllItem();
+        var gift = songs.Skip(UIGameSettlement.GiftFrom).First(s => !s.IsUnLock);
+        var openBefore = songs.Count(s => s.IsUnLock);
         ShowResult(false);
         Assert.Equal(2, DataManager.OpenSettlementCount);
         Assert.True(UIRewardSong.I.isShow);
         Assert.Same(gift, UIRewardSong.I.mData);
         Assert.True(gift.IsUnLock);
+        Assert.Equal(openBefore + 1, songs.Count(s => s.IsUnLock));
         Assert.True(DataManager.IsEnterSongList);
 
         UIGameSettlement.I.Hide();
@@ -123,6 +127,20 @@ public sealed class SettlementTests : ScreenFixture
         Assert.False(UIRewardSong.I.isShow);
         ShowResult(false);
         Assert.False(UIRewardSong.I.isShow);
+    }
+
+    [Fact]
+    public void With_every_song_open_the_second_result_offers_no_gift()
+    {
+        Ended(300, 0, 1);
+        foreach (var song in SongDataManager.Instance.GetAllItem())
+        {
+            song.IsUnLock = true;
+        }
+
+        ShowResult(false);
+        Assert.False(UIRewardSong.I.isShow);
+        Assert.True(DataManager.IsEnterSongList);
     }
 
     [Fact]
@@ -161,6 +179,9 @@ public sealed class SettlementTests : ScreenFixture
     public void Each_result_button_reports_the_song_just_played(string button, bool nextLocked, string[] expected)
     {
         var played = Ended(300, 0, 1);
+
+        // The song gift of this second result was given before: it would open the locked song offered here.
+        DataManager.IsEnterSongList = true;
         if (nextLocked)
         {
             // With every free song played the next one offered is the first locked song.

@@ -79,6 +79,9 @@ public sealed class SongListWindowTests : IDisposable
     {
         var song = rig.Songs.GetItemIndex(1);
         DataManager.CurrentPlaySongID = song.SongId;
+
+        // Its music is here, so it plays when the list opens (a song whose music never came is not named).
+        Level.LevelFixture.CacheMusic(song.MP3, 30);
         var list = rig.ShowList();
         Assert.Equal(song.Name, list.CurrentSongName);
         Assert.Equal(1f, list.PlayControlSpeed);
@@ -112,6 +115,32 @@ public sealed class SongListWindowTests : IDisposable
         rig.Host.Step(2);
         Assert.True(list.isShow);
         Assert.True(WindowAssert.OnScreen(list));
+    }
+
+    // Wherever the list stops, the floating back-to-top button leaves every row's start and price buttons uncovered.
+    [Theory]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(11)]
+    public void Back_to_top_covers_no_rows_start_or_price_button(int row)
+    {
+        var list = rig.ShowList();
+        list.滚动!.ScrollToRow(row);
+        rig.Host.Step(3);
+        Assert.True(list.BackToTopButton!.ActiveSelf);
+        var up = ((Engine.UI.Layout.RectTransform)list.BackToTopButton.Transform).ScreenRect;
+        foreach (var cell in list.Dic.Values.Where(r => r.GameObject.ActiveInHierarchy))
+        {
+            foreach (var name in new[] { "播放按钮", "广告播放按钮", "金币播放按钮", "喜欢按钮" })
+            {
+                if (cell.mParamList!.FindGameObject(name) is { ActiveInHierarchy: true } button)
+                {
+                    var r = ((Engine.UI.Layout.RectTransform)button.Transform).ScreenRect;
+                    var overlaps = r.X < up.XMax && up.X < r.XMax && r.Y < up.YMax && up.Y < r.YMax;
+                    Assert.False(overlaps, $"back to top ({up}) covers {cell.mData!.Name}'s {name} ({r})");
+                }
+            }
+        }
     }
 
     [Fact]

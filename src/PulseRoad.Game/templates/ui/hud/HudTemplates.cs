@@ -1,3 +1,4 @@
+using PulseRoad.Engine.UI.Layout;
 using System.Numerics;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Resources;
@@ -182,6 +183,9 @@ public static class HudTemplates
     private static void BuildGuide(SceneObject root)
     {
         var list = UITemplates.WindowRoot(root);
+
+        // The pages only tell: a press on them falls through to the ready screen's start area under them.
+        root.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         string[] keys = ["guide_hold", "guide_drag", "guide_beat"];
         var pages = new SceneObject[keys.Length];
         for (var i = 0; i < keys.Length; i++)

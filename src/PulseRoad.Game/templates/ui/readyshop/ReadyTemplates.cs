@@ -1,3 +1,4 @@
+using PulseRoad.Engine.UI.Graphics;
 using System.Numerics;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Rendering;
@@ -21,8 +22,12 @@ public static class ReadyTemplates
     /// <summary>Seconds of the picker's closing slide.</summary>
     public const float CloseSeconds = 0.22f;
 
-    /// <summary>Top of the picker sheet, canvas units from the top of the safe area.</summary>
-    public const float SheetTop = 1410f;
+    /// <summary>Top of the picker sheet, canvas units from the top of the safe area: high enough that its buttons end
+    /// above the banner at the bottom of the screen.</summary>
+    public const float SheetTop = 1200f;
+
+    /// <summary>Height of the sheet's top row, which holds the coin and star bar.</summary>
+    public const float BarRow = 118f;
 
     /// <summary>Builds "UIGameReady".</summary>
     public static void BuildReady(SceneObject root)
@@ -62,6 +67,7 @@ public static class ReadyTemplates
         list.Add("开始游戏按钮", start.GameObject)
             .Add("歌名", name.GameObject)
             .Add("最高分", best.GameObject)
+            .Add("点击提示", hint.GameObject)
             .Add("返回按钮", back.GameObject)
             .Add("角色选择按钮", skins.GameObject)
             .Add("隐藏", [start.GameObject, card.GameObject, hint.GameObject, skins.GameObject])
@@ -75,6 +81,12 @@ public static class ReadyTemplates
         rt.SizeDelta = new Vector2(210, 232);
         var list = root.AddComponent<ParamList>();
         ItemTemplates.ItemFace(list, rt, 105, 116, 172, 1.1f);
+
+        // The face takes the pointer, so a click on it selects the item (a drag still moves the carousel).
+        if (list.FindGameObject("图标")?.GetComponent<Image>() is { } face)
+        {
+            face.RaycastTarget = true;
+        }
     }
 
     private static RectTransform BuildPicker(SceneObject root)
@@ -82,15 +94,16 @@ public static class ReadyTemplates
         var sheet = UIWidgets.Panel(root.Transform, "Picker", UIStyle.Panel);
         UIWidgets.Place(sheet, 0, SheetTop, 1080, 1920 - SheetTop + 80);
         var picker = sheet.GameObject.AddComponent<ParamList>();
-        var tabs = ItemTemplates.Tabs(sheet, 150, 26, 780, 84, "tab_characters", "tab_roads");
-        var close = UIWidgets.Place(UIWidgets.Rect(sheet, "Close"), 950, 22, 96, 92);
+        // The coin and star bar has a row of its own across the sheet's top, beside the close button; the tabs under it.
+        var topBar = UIWidgets.Place(UIWidgets.Rect(sheet, "TopBar"), 10, 14, 900, BarRow - 14);
+        var close = UIWidgets.Place(UIWidgets.Rect(sheet, "Close"), 950, 18, 96, 92);
         UIWidgets.Button(close, "X", UIStyle.PanelRaised, UIStyle.TextPrimary);
         close.GameObject.AddComponent<NavigationBack>();
-        var topBar = UIWidgets.Place(UIWidgets.Rect(sheet, "TopBar"), 30, 26, 110, 84);
+        var tabs = ItemTemplates.Tabs(sheet, 150, BarRow + 12, 780, 84, "tab_characters", "tab_roads");
 
         var actors = Carousel(sheet, "Actors");
         var roads = Carousel(sheet, "Roads");
-        ItemTemplates.StateButtons(picker, sheet, 300, 365, 480, 108, "活动获取按钮");
+        ItemTemplates.StateButtons(picker, sheet, 300, BarRow + 365, 480, 108, "活动获取按钮");
         picker.Add("选项", tabs)
             .Add("滚动", actors.GameObject)
             .Add("块滚动", roads.GameObject)
@@ -106,7 +119,7 @@ public static class ReadyTemplates
 
         // With the picker open the arrows go to the items first: left and right step through them.
         carousel.GameObject.AddComponent<NavigationFirst>();
-        UIWidgets.Place((RectTransform)carousel.Transform, 0, 122, 1080, 232);
+        UIWidgets.Place((RectTransform)carousel.Transform, 0, BarRow + 122, 1080, 232);
         carousel.Spacing = 24;
         carousel.ScrollRect.Inertia = true;
         return carousel;

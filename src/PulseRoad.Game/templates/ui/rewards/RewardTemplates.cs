@@ -41,7 +41,9 @@ public static class RewardTemplates
     {
         var list = UITemplates.WindowRoot(root);
         var dim = MenuWidgets.Dim(root, "Mask");
-        var coinBar = UIWidgets.Place(UIWidgets.Rect(root.Transform, "CoinBar"), 0, 0, 1080, 160);
+
+        // The bar stays where the song list shows it: across the top of the content column.
+        var coinBar = UIWidgets.Place(UIWidgets.Rect(UITemplates.Column(root), "CoinBar"), 0, 0, 1080, 130);
         var card = MenuWidgets.Card(root, "daily_reward", CardWidth, 1080, 1000);
         var close = MenuWidgets.CloseButton(card, CardWidth);
         var days = UIWidgets.Place(UIWidgets.Rect(card, "Days"), 50, 190, 860, 640);
@@ -157,7 +159,10 @@ public static class RewardTemplates
     {
         var list = UITemplates.WindowRoot(root);
         var dim = MenuWidgets.Dim(root, "Mask");
-        var coinBar = UIWidgets.Place(UIWidgets.Rect(root.Transform, "CoinBar"), 0, 0, 1080, 160);
+
+        // The bar stays where the result under the gift shows it (the same slot on the same layer), clear of its back
+        // button.
+        var coinBar = UIWidgets.Place(UIWidgets.Rect(root.Transform, "CoinBar"), 700, 0, 340, 130);
         const float w = 880f;
         var card = MenuWidgets.Card(root, "song_gift_title", w, 1120, 980);
         var close = MenuWidgets.CloseButton(card, w);

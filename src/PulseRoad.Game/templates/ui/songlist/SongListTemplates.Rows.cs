@@ -57,11 +57,11 @@ public static partial class SongListTemplates
 
         var hot = W.Place(W.Rect(cover, "Hot"), -8, -8, 88, 40);
         W.Image(hot, UIStyle.Accent, UIStyle.ControlSprite, sliced: true).RaycastTarget = false;
-        W.ChildLabel(hot, "Text", UILocalization.Name("hot"), 24f, UIStyle.TextPrimary);
+        Badge(W.ChildLabel(hot, "Text", UILocalization.Name("hot"), 24f, UIStyle.TextPrimary));
         list.Add("热度标签", hot.GameObject);
         var fresh = W.Place(W.Rect(cover, "New"), -8, -8, 88, 40);
         W.Image(fresh, UIStyle.Secondary, UIStyle.ControlSprite, sliced: true).RaycastTarget = false;
-        W.ChildLabel(fresh, "Text", UILocalization.Name("new_song"), 24f, UIStyle.TextDark);
+        Badge(W.ChildLabel(fresh, "Text", UILocalization.Name("new_song"), 24f, UIStyle.TextDark));
         list.Add("新歌标签", fresh.GameObject);
 
         var play = RoundButton(cover, "PlayMusic", UIIcons.Play);
@@ -144,16 +144,26 @@ public static partial class SongListTemplates
         switcher.turnOff = off.GameObject;
         list.Add("喜欢按钮", heart.GameObject).Add("喜欢标签", heart.GameObject);
 
-        var play = StartButton(cell, "Play", UIStyle.Accent, UIStyle.TextPrimary, UIIcons.Play, UILocalization.Name("play"));
+        var play = StartButton(cell, "Play", UIStyle.Accent, UIStyle.TextPrimary, UIIcons.Play, "play");
         list.Add("播放按钮", play.GameObject);
-        var ad = StartButton(cell, "AdPlay", UIStyle.Secondary, UIStyle.TextDark, UIIcons.Play, UILocalization.Name("unlock"));
+        var ad = StartButton(cell, "AdPlay", UIStyle.Secondary, UIStyle.TextDark, UIIcons.Play, "unlock");
         list.Add("广告播放按钮", ad.GameObject);
         var coin = StartButton(cell, "CoinPlay", UIStyle.Gold, UIStyle.TextDark, null, string.Empty);
         var price = coin.Find("Label")!.GetRectTransform()!;
         list.Add("金币播放按钮", coin.GameObject).Add("金币值", price.GameObject);
     }
 
-    private static RectTransform StartButton(RectTransform cell, string name, Color color, Color text, Sprite? icon, string label)
+    // A corner badge's word shrinks to fit the badge ("Angesagt", "Di tendenza") instead of wrapping inside itself.
+    private static void Badge(Text label)
+    {
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = 12f;
+        label.ResizeTextMaxSize = 24f;
+    }
+
+    // A row made later is labelled in the language of that moment; rows on screen relabel themselves when it changes
+    // (the coin button's price has no text key).
+    private static RectTransform StartButton(RectTransform cell, string name, Color color, Color text, Sprite? icon, string key)
     {
         var rt = RightPlace(W.Rect(cell, name), 26, 58, 212, 84);
         var image = W.Image(rt, color, UIStyle.PillSprite, sliced: true);
@@ -170,7 +180,8 @@ public static partial class SongListTemplates
         }
 
         var caption = W.Place(W.Rect(rt, "Label"), 76, 0, 124, 84);
-        var t = W.Label(caption, label, UIStyle.BodySize, text, TextAnchor.MiddleCenter);
+        var t = W.Label(caption, key.Length == 0 ? string.Empty : UILocalization.Name(key), UIStyle.BodySize, text, TextAnchor.MiddleCenter);
+
         t.ResizeTextForBestFit = true;
         t.ResizeTextMinSize = 20f;
         t.ResizeTextMaxSize = UIStyle.BodySize;

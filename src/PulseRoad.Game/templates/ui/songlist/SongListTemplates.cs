@@ -78,10 +78,11 @@ public static partial class SongListTemplates
         Lists(page, list);
 
         var up = W.Rect(page, "BackToTop");
-        up.AnchorMin = up.AnchorMax = new Vector2(1f, 0f);
+        // It floats over the rows' middle, the name and artist column, where no row has a button to cover.
+        up.AnchorMin = up.AnchorMax = new Vector2(0.5f, 0f);
         up.Pivot = new Vector2(0.5f, 0.5f);
         up.SizeDelta = new Vector2(116, 116);
-        up.AnchoredPosition = new Vector2(-104, 330);
+        up.AnchoredPosition = new Vector2(60, 330);
         var shadow = W.Rect(up, "Shadow");
         shadow.Stretch(-18, -24, -18, -12);
         W.Image(shadow, UIStyle.Shadow, UIStyle.ShadowSprite, sliced: true).RaycastTarget = false;

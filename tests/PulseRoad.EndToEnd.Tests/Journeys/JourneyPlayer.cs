@@ -1,0 +1,224 @@
+using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine.UI.Lists;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Drawing;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Game.UI.SongList;
+using PulseRoad.Game.UI.Settings;
+using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.UI.Ads;
+using System.Diagnostics;
+using System.Numerics;
+using PulseRoad.Engine;
+using PulseRoad.Engine.Logging;
+using PulseRoad.Engine.UI;
+using Image = Raylib_cs.Image;
+
+namespace PulseRoad.EndToEnd.Tests.Journeys;
+
+/// <summary>
+/// A player going through the game, one start at a time, the same script either way: headless (the fixed clock,
+/// input put into the headless platform, nothing drawn) or in the window (the same fixed clock, input as real X11
+/// device events, pictures checked by what they show). Every error the game logs is kept, so a journey fails on it.
+/// </summary>
+internal sealed class JourneyPlayer : IDisposable, ILogSink
+{
+    private const string StartMarker = "Error:Vibration init";
+
+    private readonly string server;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly ManualResetEventSlim pace = new(false);
+    private StartedGame? game;
+    private X11Input? x11;
+    private bool held;
+
+    public JourneyPlayer(bool window, string dataDir, string server)
+    {
+        Window = window;
+        DataDir = dataDir;
+        this.server = server;
+        PlatformLog.AddSink(this);
+    }
+
+    /// <summary>Whether the game runs in a real window.</summary>
+    public bool Window { get; }
+
+    public string DataDir { get; }
+
+    /// <summary>Errors the game logged, in order.</summary>
+    public List<string> Errors { get; } = [];
+
+    /// <summary>Real time since the journey began.</summary>
+    public TimeSpan Elapsed => clock.Elapsed;
+
+    /// <summary>Pictures saved on the way (window runs).</summary>
+    public List<string> Pictures { get; } = [];
+
+    private StartedGame Game => game ?? throw new InvalidOperationException("the game is not started");
+
+    /// <summary>Starts the game on the data folder (the previous start must have ended).</summary>
+    public void Start()
+    {
+        Assert.Null(game);
+        game = new StartedGame(DataDir, server, headless: !Window);
+        if (Window)
+        {
+            x11 = X11Input.Open(Game.Step);
+        }
+    }
+
+    /// <summary>Ends this start as closing the game does; what it saved stays in the data folder.</summary>
+    public void Quit()
+    {
+        x11?.Dispose();
+        x11 = null;
+        game?.Dispose();
+        game = null;
+        held = false;
+    }
+
+    public void Step() => Game.Step();
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Game.Step();
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds (frames also give real time to loads and downloads).</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames, string what) => Game.RunUntil(condition, maxFrames, what);
+
+    /// <summary>Steps each frame after <paramref name="each"/> until <paramref name="condition"/> holds.</summary>
+    public void PlayUntil(Func<bool> condition, Action each, int maxFrames, string what)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++)
+        {
+            each();
+            Game.Step();
+            if (!Window && i % 8 == 0)
+            {
+                pace.Wait(1);
+            }
+        }
+
+        Assert.True(condition(), what + ": not within " + maxFrames + " frames");
+    }
+
+    /// <summary>A tap (press and release) on the centre of <paramref name="control"/>, which must be on screen.</summary>
+    public void Tap(SceneObject? control, string what)
+    {
+        Assert.True(control is { ActiveInHierarchy: true }, what + " is not on screen");
+        Tap(Centre(control!));
+    }
+
+    /// <summary>A tap at <paramref name="at"/> (window pixels).</summary>
+    public void Tap(Vector2 at)
+    {
+        if (x11 is { } x)
+        {
+            x.Click(at);
+            return;
+        }
+
+        var input = Game.Headless!.Injected;
+        input.MovePointer(at);
+        Game.Step();
+        input.SetButton(0, true);
+        Game.Step();
+        input.SetButton(0, false);
+        Game.Step();
+    }
+
+    /// <summary>Puts the finger down at <paramref name="at"/> and keeps it there.</summary>
+    public void Press(Vector2 at)
+    {
+        held = true;
+        if (x11 is { } x)
+        {
+            x.Press(at);
+            return;
+        }
+
+        var input = Game.Headless!.Injected;
+        input.MovePointer(at);
+        Game.Step();
+        input.SetButton(0, true);
+        Game.Step();
+    }
+
+    /// <summary>Moves the held finger to <paramref name="to"/>; the game sees it in the next frame or so.</summary>
+    public void Drag(Vector2 to)
+    {
+        Assert.True(held, "drag without a press");
+        if (x11 is { } x)
+        {
+            x.Nudge(to);
+            return;
+        }
+
+        Game.Headless!.Injected.MovePointer(to);
+    }
+
+    /// <summary>Lifts the finger.</summary>
+    public void Release()
+    {
+        held = false;
+        if (x11 is { } x)
+        {
+            x.Release();
+            return;
+        }
+
+        Game.Headless!.Injected.SetButton(0, false);
+        Game.Step();
+    }
+
+    /// <summary>In the window: saves the frame as <paramref name="name"/> and checks it with <paramref name="look"/>;
+    /// headless there is nothing to look at.</summary>
+    public void Look(string name, Action<Image> look)
+    {
+        if (!Window)
+        {
+            return;
+        }
+
+        Game.Step();
+        Game.Shoot(name, look);
+        Pictures.Add(Path.Combine(DataDir, name + ".png"));
+    }
+
+    /// <summary>The errors logged so far, as one message (empty when none).</summary>
+    public void AssertNoErrors() => Assert.True(Errors.Count == 0, "the game logged errors:\n" + string.Join("\n", Errors));
+
+    public static Vector2 Centre(SceneObject control) => ((RectTransform)control.Transform).ScreenRect.Center;
+
+    public static Rect Area(SceneObject control) => ((RectTransform)control.Transform).ScreenRect;
+
+    public void Write(LogLevel level, string message)
+    {
+        // Every start writes this marker at error level on purpose; it reports no fault.
+        if (level >= LogLevel.Error && message != StartMarker)
+        {
+            lock (Errors)
+            {
+                Errors.Add(message);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Quit();
+        PlatformLog.RemoveSink(this);
+        pace.Dispose();
+    }
+}
