@@ -68,6 +68,14 @@ public sealed class NginxServer : IDisposable
         }
     }
 
+    /// <summary>Stops nginx, then starts it again on the same port with <paramref name="http"/> as its "http" lines.</summary>
+    public void Restart(string http)
+    {
+        Stop();
+        Write(http);
+        StartAgain();
+    }
+
     /// <summary>Stops nginx at once: open connections are cut (the master's fast shutdown on SIGTERM).</summary>
     public void Stop()
     {
