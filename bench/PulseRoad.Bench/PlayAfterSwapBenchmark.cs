@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using PulseRoad.Game.Level;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.ReadyShop;
 
 namespace PulseRoad.Bench;
 

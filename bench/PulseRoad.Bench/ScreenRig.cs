@@ -5,7 +5,8 @@ using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.ReadyShop;
 
 namespace PulseRoad.Bench;
 

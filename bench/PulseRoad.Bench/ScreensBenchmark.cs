@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.ReadyShop;
 
 namespace PulseRoad.Bench;
 

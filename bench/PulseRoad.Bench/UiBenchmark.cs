@@ -3,7 +3,10 @@ using BenchmarkDotNet.Attributes;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;
 using PulseRoad.Engine.Rendering;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Drawing;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
 
 namespace PulseRoad.Bench;
 

@@ -6,9 +6,9 @@ using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Raylib;
 using PulseRoad.Engine.Raylib.UI;
 using PulseRoad.Engine.Rendering;
-using PulseRoad.Engine.UI;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
+using PulseRoad.Engine.UI.Drawing;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad;
 

@@ -5,10 +5,15 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Routines;
-using PulseRoad.Engine.UI;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
-using W = PulseRoad.Game.Templates.UIWidgets;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Lists;
+using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.UI.Framework;
+using W = PulseRoad.Game.Templates.UI.Framework.UIWidgets;
 
 namespace PulseRoad;
 
@@ -77,7 +82,7 @@ internal sealed class GalleryPage : UIBase
         }
     }
 
-    private void WireHold(Game.UI.ParamList p)
+    private void WireHold(Game.UI.Framework.ParamList p)
     {
         var holdObj = p.FindGameObject("HoldButton")!;
         var hold = holdObj.GetComponent<Button>()!;
@@ -106,7 +111,7 @@ internal sealed class GalleryPage : UIBase
     {
         view.Init(BuildRow, (cell, row) =>
         {
-            var list = cell.GetComponent<Game.UI.ParamList>()!;
+            var list = cell.GetComponent<Game.UI.Framework.ParamList>()!;
             list.FindGameObject("序号")!.GetComponent<Text>()!.Value = row.ToString("000", CultureInfo.InvariantCulture);
             var song = GalleryContent.Songs[(row - 1) % GalleryContent.Songs.Length];
             list.FindGameObject("歌名")!.GetComponent<Text>()!.Value = song;
@@ -126,7 +131,7 @@ internal sealed class GalleryPage : UIBase
         row.Pivot = new Vector2(0.5f, 1f);
         row.SizeDelta = new Vector2(-16f, 84f);
         W.Image(row, UIStyle.PanelRaised, UIStyle.ControlSprite, sliced: true);
-        var list = row.GameObject.AddComponent<Game.UI.ParamList>();
+        var list = row.GameObject.AddComponent<Game.UI.Framework.ParamList>();
         var index = W.Rect(row, "Index");
         W.Place(index, 14, 14, 72, 56);
         W.Image(index, UIStyle.Track, UIStyle.ControlSprite, sliced: true).RaycastTarget = false;

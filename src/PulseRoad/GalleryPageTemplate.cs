@@ -1,11 +1,15 @@
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Lists;
+using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Effects;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
-using W = PulseRoad.Game.Templates.UIWidgets;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.UI.Framework;
+using W = PulseRoad.Game.Templates.UI.Framework.UIWidgets;
 
 namespace PulseRoad;
 

@@ -3,9 +3,11 @@ using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Rendering;
-using PulseRoad.Engine.UI;
-using PulseRoad.Game.Templates;
-using W = PulseRoad.Game.Templates.UIWidgets;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Game.Templates.UI.Framework;
+using W = PulseRoad.Game.Templates.UI.Framework.UIWidgets;
 
 namespace PulseRoad;
 

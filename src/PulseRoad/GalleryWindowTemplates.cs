@@ -1,9 +1,10 @@
 using System.Numerics;
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Effects;
-using PulseRoad.Game.Templates;
-using W = PulseRoad.Game.Templates.UIWidgets;
+using PulseRoad.Game.Templates.UI.Framework;
+using W = PulseRoad.Game.Templates.UI.Framework.UIWidgets;
 
 namespace PulseRoad;
 

@@ -2,8 +2,10 @@ using Client;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Routines;
-using PulseRoad.Engine.UI;
-using PulseRoad.Game.UI;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad;
 

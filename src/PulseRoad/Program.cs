@@ -78,7 +78,7 @@ public static class Program
             if (!options.Headless)
             {
                 // The UI's pictures are drawn in memory once (the window uploads them when it is up).
-                _ = Task.Run(static () => Game.Templates.UIPictures.All.Count);
+                _ = Task.Run(static () => Game.Templates.UI.Framework.UIPictures.All.Count);
             }
 
             var assets = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -124,7 +124,7 @@ public static class Program
             {
                 try
                 {
-                    LevelUi.Current = new PulseRoad.Game.UI.GameLevelUi();
+                    LevelUi.Current = new PulseRoad.Game.UI.Hud.GameLevelUi();
                 }
                 catch (InvalidDataException) when (options.Song is null)
                 {

@@ -7,12 +7,13 @@ using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Lists;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.Templates.UI.SongList;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad;
 

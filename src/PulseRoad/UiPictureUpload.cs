@@ -1,5 +1,5 @@
 using PulseRoad.Engine.Raylib.UI;
-using PulseRoad.Game.Templates;
+using PulseRoad.Game.Templates.UI.Framework;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -8,12 +8,16 @@ using PulseRoad.Engine.Raylib.UI;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.Settings;
 
 namespace PulseRoad;
 

@@ -2,15 +2,23 @@ using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Engine.Rendering;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.Templates.UI.Ads;
+using PulseRoad.Game.Templates.UI.SongList;
+using PulseRoad.Game.UI.Ads;
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.SongList;
 using Color = Raylib_cs.Color;
 using Image = Raylib_cs.Image;
 using RL = Raylib_cs.Raylib;
@@ -393,7 +401,7 @@ public sealed class AdPlacementWindowTests
         Assert.True(Share(image, CardRect("关闭按钮"), CardClose) > 0.3, "no close button on the card");
         Assert.True(Share(image, CardRect("广告图"), CardArt) > 0.5, "no art on the card");
         var panel = ((RectTransform)UIAdCard.I.paramList!.FindGameObject("标题")!.Transform.Parent!).ScreenRect;
-        foreach (var band in new[] { new Engine.UI.Rect(0, 0, image.Width, panel.YMin - 2), new Engine.UI.Rect(0, panel.YMax + 2, image.Width, image.Height - panel.YMax - 2) })
+        foreach (var band in new[] { new Engine.UI.Layout.Rect(0, 0, image.Width, panel.YMin - 2), new Engine.UI.Layout.Rect(0, panel.YMax + 2, image.Width, image.Height - panel.YMax - 2) })
         {
             Assert.True(MaxLuminance(image, band) < 60, $"something draws over the card's backdrop in {band}");
         }
@@ -413,16 +421,16 @@ public sealed class AdPlacementWindowTests
         }
     }
 
-    private static Engine.UI.Rect CardRect(string name) => ((RectTransform)UIAdCard.I.paramList!.FindGameObject(name)!.Transform).ScreenRect;
+    private static Engine.UI.Layout.Rect CardRect(string name) => ((RectTransform)UIAdCard.I.paramList!.FindGameObject(name)!.Transform).ScreenRect;
 
-    private static Engine.UI.Rect BannerRect() => ((RectTransform)UIAdBanner.I.paramList!.FindGameObject("横幅")!.Transform).ScreenRect;
+    private static Engine.UI.Layout.Rect BannerRect() => ((RectTransform)UIAdBanner.I.paramList!.FindGameObject("横幅")!.Transform).ScreenRect;
 
-    private static double Pixels(Image image, Engine.UI.Rect area, Color c) => Share(image, area, c, step: 1) * area.Width * area.Height;
+    private static double Pixels(Image image, Engine.UI.Layout.Rect area, Color c) => Share(image, area, c, step: 1) * area.Width * area.Height;
 
     /// <summary>Share of the pixels in <paramref name="area"/> within a few steps of <paramref name="c"/> (every <paramref name="step"/>th pixel).</summary>
-    private static double Share(Image image, Engine.UI.Rect area, Color c, int step = 2) => EndToEnd.Tests.Pixels.Share(image, area, p => EndToEnd.Tests.Pixels.Near(p, c), step);
+    private static double Share(Image image, Engine.UI.Layout.Rect area, Color c, int step = 2) => EndToEnd.Tests.Pixels.Share(image, area, p => EndToEnd.Tests.Pixels.Near(p, c), step);
 
-    private static double MaxLuminance(Image image, Engine.UI.Rect area)
+    private static double MaxLuminance(Image image, Engine.UI.Layout.Rect area)
     {
         double max = 0;
         for (var y = Math.Max(0, (int)area.YMin); y < Math.Min(image.Height, (int)area.YMax); y += 2)

@@ -6,7 +6,8 @@ using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.Templates;
+using PulseRoad.Game.Templates.Level;
+using PulseRoad.Game.Templates.UI.Framework;
 
 namespace PulseRoad.EndToEnd.Tests;
 

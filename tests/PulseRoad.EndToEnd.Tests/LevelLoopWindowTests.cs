@@ -1,7 +1,9 @@
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.ReadyShop;
 using RL = Raylib_cs.Raylib;
 
 namespace PulseRoad.EndToEnd.Tests;
@@ -49,7 +51,7 @@ public sealed class LevelLoopWindowTests
         {
             foreach (var name in new[] { "击中动画", "分数" })
             {
-                var area = ((Engine.UI.RectTransform)UIGameMain.I.paramList!.FindGameObject(name)!.Transform).ScreenRect;
+                var area = ((Engine.UI.Layout.RectTransform)UIGameMain.I.paramList!.FindGameObject(name)!.Transform).ScreenRect;
                 Assert.True(DarkShare(image, area) > 0.04, name + " has no dark edge on the light ground");
             }
         });
@@ -85,7 +87,7 @@ public sealed class LevelLoopWindowTests
         game.RunUntil(() => GameScene.Instance is { IsLevelReady: true } && UIGameReady.I.isShow && DataManager.mCurrentSong == next, 900);
         game.Step(20);
         Assert.Equal(EGameState.eGameStart, GameManager.Instance.mEGameState);
-        Assert.Equal(next.Name, UIGameReady.I.paramList!.FindGameObject("歌名")!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(next.Name, UIGameReady.I.paramList!.FindGameObject("歌名")!.GetComponent<Engine.UI.Typesetting.Text>()!.Value);
         Shoot("8-next-ready");
 
         // Every step shows a full picture (a blank or frozen window would be one flat colour).
@@ -93,7 +95,7 @@ public sealed class LevelLoopWindowTests
     }
 
     /// <summary>Share of pixels in <paramref name="area"/> darker than a third of full brightness.</summary>
-    private static double DarkShare(Raylib_cs.Image image, Engine.UI.Rect area)
+    private static double DarkShare(Raylib_cs.Image image, Engine.UI.Layout.Rect area)
     {
         int dark = 0, all = 0;
         for (var y = (int)area.YMin; y < (int)area.YMax; y++)

@@ -1,7 +1,8 @@
-using PulseRoad.Engine.UI;
 using Color = Raylib_cs.Color;
 using Image = Raylib_cs.Image;
 using RL = Raylib_cs.Raylib;
+
+using PulseRoad.Engine.UI.Layout;
 
 namespace PulseRoad.EndToEnd.Tests;
 

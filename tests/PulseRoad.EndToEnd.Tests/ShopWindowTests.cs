@@ -1,7 +1,10 @@
 using PulseRoad.Engine.Storage;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Data;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.SongList;
 using PulseRoad.Testing.Web;
 using RL = Raylib_cs.Raylib;
 

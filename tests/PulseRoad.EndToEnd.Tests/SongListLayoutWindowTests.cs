@@ -4,12 +4,14 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.Templates.UI.SongList;
+using PulseRoad.Game.UI.SongList;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -2,13 +2,14 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
-using Rect = PulseRoad.Engine.UI.Rect;
+using Rect = PulseRoad.Engine.UI.Layout.Rect;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.Templates.UI.SongList;
+using PulseRoad.Game.UI.SongList;
 using PulseRoad.Testing.Web;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -106,7 +107,7 @@ public sealed class SongListWindowTests
 
             Assert.True(row.ProgressShown, "the row never showed its download");
             Step(host, 5);
-            var cover = ((Engine.UI.RectTransform)row.mParamList!.FindGameObject("图标")!.Transform).ScreenRect;
+            var cover = ((Engine.UI.Layout.RectTransform)row.mParamList!.FindGameObject("图标")!.Transform).ScreenRect;
             Check(host, Path.Combine(data, "download.png"), image =>
                 Assert.True(Count(image, Cyan, (int)cover.X, (int)cover.Y, (int)cover.XMax, (int)cover.YMax) > 40, "no progress ring over the cover"));
 

@@ -6,7 +6,7 @@ using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Hud;
 
 namespace PulseRoad.EndToEnd.Tests;
 

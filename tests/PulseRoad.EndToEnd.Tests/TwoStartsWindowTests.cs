@@ -1,9 +1,13 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Storage;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.SongList;
 using PulseRoad.Testing.Web;
 using Xunit.Abstractions;
 using Color = Raylib_cs.Color;

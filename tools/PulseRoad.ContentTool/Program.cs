@@ -1,5 +1,8 @@
 using PulseRoad.ContentTool.Fonts;
 using PulseRoad.ContentTool.Import;
+using PulseRoad.ContentTool.Pictures;
+using PulseRoad.ContentTool.Songs;
+using PulseRoad.ContentTool.Tables;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game;
 

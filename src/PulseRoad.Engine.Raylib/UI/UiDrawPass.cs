@@ -1,6 +1,8 @@
 using System.Numerics;
 using PulseRoad.Engine.Rendering;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Drawing;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Typesetting;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -67,7 +69,7 @@ public sealed class UiDrawPass : I2DDrawPass, IDisposable
         }
 
         var clipOn = false;
-        var clip = default(Engine.UI.Rect);
+        var clip = default(Engine.UI.Layout.Rect);
         foreach (var cmd in list.Commands)
         {
             if (cmd.Clipped != clipOn || (cmd.Clipped && cmd.Clip != clip))
@@ -125,7 +127,7 @@ public sealed class UiDrawPass : I2DDrawPass, IDisposable
         Atlas = null;
     }
 
-    private static void SetScissor(Engine.UI.Rect clip, float sx, float sy, int height)
+    private static void SetScissor(Engine.UI.Layout.Rect clip, float sx, float sy, int height)
     {
         // GL counts scissor rows from the bottom of the framebuffer.
         var x = (int)MathF.Floor(clip.X * sx);

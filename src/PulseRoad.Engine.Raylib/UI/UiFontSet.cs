@@ -1,4 +1,4 @@
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Typesetting;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

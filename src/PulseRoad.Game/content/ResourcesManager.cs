@@ -131,7 +131,7 @@ public sealed partial class ResourcesManager : MonoSingleton<ResourcesManager>
         StartCoroutine(UrlRoutine(url, onload));
     }
 
-    private static void ShowTip(string text) => UI.UITips.I.ShowTip(text, false);
+    private static void ShowTip(string text) => UI.SongList.UITips.I.ShowTip(text, false);
 
     // A file that was read but did not decode is found all the same: it is remembered as missing.
     private static bool Found(WebRequest request) => request.Result is WebRequestResult.Success or WebRequestResult.DataProcessingError;

@@ -1,7 +1,7 @@
+using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Game.Shell;
 using System.Buffers.Binary;
 using PulseRoad.Engine.Resources;
-using PulseRoad.Engine.UI;
 
 namespace PulseRoad.Game.Content;
 

@@ -1,5 +1,5 @@
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Shell;
 

@@ -30,7 +30,7 @@ public static partial class DataManager
         set
         {
             Prefs.SetFloat("CoinCount", value);
-            UI.UITop.I.RefreshCoin();
+            UI.Framework.UITop.I.RefreshCoin();
             Notify(CoinCountChanged);
         }
     }
@@ -42,7 +42,7 @@ public static partial class DataManager
         set
         {
             Prefs.SetFloat("StarCount", value);
-            UI.UITop.I.RefreshStar();
+            UI.Framework.UITop.I.RefreshStar();
             Notify(StarCountChanged);
         }
     }

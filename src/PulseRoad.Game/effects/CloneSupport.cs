@@ -1,7 +1,7 @@
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Resources;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
 
 namespace PulseRoad.Game.Effects;
 

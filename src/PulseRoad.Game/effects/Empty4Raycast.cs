@@ -1,4 +1,6 @@
-using PulseRoad.Engine.UI;
+
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
 
 namespace PulseRoad.Game.Effects;
 

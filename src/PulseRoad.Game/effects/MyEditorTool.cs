@@ -1,5 +1,6 @@
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Effects;

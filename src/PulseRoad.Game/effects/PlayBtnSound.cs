@@ -1,5 +1,5 @@
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Events;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 

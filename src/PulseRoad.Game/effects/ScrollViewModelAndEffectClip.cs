@@ -3,7 +3,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Effects;
 using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Rendering;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
 
 namespace PulseRoad.Game.Effects;
 

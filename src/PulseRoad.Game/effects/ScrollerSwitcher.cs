@@ -1,5 +1,6 @@
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Events;
 
 namespace PulseRoad.Game.Effects;
 

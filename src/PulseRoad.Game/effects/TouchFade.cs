@@ -1,6 +1,6 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
 
 namespace PulseRoad.Game.Effects;
 

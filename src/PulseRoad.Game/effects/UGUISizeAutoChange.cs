@@ -1,6 +1,8 @@
 using System.Numerics;
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
 
 namespace PulseRoad.Game.Effects;
 

@@ -1,5 +1,5 @@
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
 
 namespace PulseRoad.Game.Effects;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Graphics;
 
 namespace PulseRoad.Game.Effects;
 

@@ -1,7 +1,9 @@
 using System.Collections;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Routines;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Ads;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.ReadyShop;
 
 namespace PulseRoad.Game.Level;
 

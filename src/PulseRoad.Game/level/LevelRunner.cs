@@ -3,7 +3,7 @@ using System.Collections;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Routines;
 using PulseRoad.Game.Data;
-using PulseRoad.Game.Templates;
+using PulseRoad.Game.Templates.Level;
 
 namespace PulseRoad.Game.Level;
 

@@ -2,8 +2,9 @@ using PulseRoad.Engine;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.Templates.UI.Ads;
+using PulseRoad.Game.UI.Ads;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Monetization;
 

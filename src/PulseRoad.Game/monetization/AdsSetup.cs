@@ -3,8 +3,9 @@ using PulseRoad.Game.Data;
 using PulseRoad.Game.Monetization.Sdk;
 using PulseRoad.Game.Monetization.Sdk.Java;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.Templates.UI.Ads;
+using PulseRoad.Game.UI.Ads;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.Monetization;
 

@@ -9,8 +9,8 @@ using PulseRoad.Engine.Routines;
 using PulseRoad.Engine.Scenes;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
-using PulseRoad.Game.Templates;
 using PulseRoad.Game.Content;
+using PulseRoad.Game.Templates.Level;
 
 namespace PulseRoad.Game.Shell;
 

@@ -14,7 +14,7 @@ public static class GameScenes
     /// <summary>Registers "HomeScene", "MainScene" and "GameScene", and the windows every scene change shows.</summary>
     public static void RegisterAll()
     {
-        Templates.StartupTemplates.RegisterAll();
+        Templates.UI.Framework.StartupTemplates.RegisterAll();
         SceneManager.Register(Home, _ => Build<HomeScene>(Home));
         SceneManager.Register(Main, _ => Build<MainScene>(Main));
         SceneManager.Register(Game, _ => Build<GameScene>(Game));

@@ -14,13 +14,13 @@ public static partial class Global
     /// by a memory trim.</summary>
     public static void LoadScene(string name)
     {
-        if (UI.UISongList.I.isShow)
+        if (UI.SongList.UISongList.I.isShow)
         {
-            UI.UISongList.I.Hide();
+            UI.SongList.UISongList.I.Hide();
         }
 
         BeforeSceneSwitch?.Invoke(name);
-        UI.UILoading.I.Show();
+        UI.Framework.UILoading.I.Show();
         if (name == "GameScene")
         {
             TrimMemory();

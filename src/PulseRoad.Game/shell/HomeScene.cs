@@ -5,9 +5,9 @@ using PulseRoad.Engine.Scenes;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
-using PulseRoad.Game.UI;
 using PulseRoad.Engine.Resources;
 using System.Security.Cryptography;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.Shell;
 

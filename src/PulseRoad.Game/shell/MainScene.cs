@@ -1,4 +1,6 @@
-using PulseRoad.Game.UI;
+
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Shell;
 

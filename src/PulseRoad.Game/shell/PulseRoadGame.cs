@@ -11,17 +11,17 @@ public static class PulseRoadGame
     /// <summary>Registers every scene and loads "HomeScene".</summary>
     public static void Start()
     {
-        Templates.UITemplates.RegisterAll();
-        Templates.SongListTemplates.RegisterAll();
+        Templates.UI.Framework.UITemplates.RegisterAll();
+        Templates.UI.SongList.SongListTemplates.RegisterAll();
         HomeScene.ShowSongList -= ShowSongList;
         HomeScene.ShowSongList += ShowSongList;
         GameScenes.RegisterAll();
-        Templates.MenuTemplates.RegisterAll();
-        Templates.ScreenTemplates.RegisterAll();
+        Templates.UI.Framework.MenuTemplates.RegisterAll();
+        Templates.UI.Framework.ScreenTemplates.RegisterAll();
         SceneManager.LoadScene(GameScenes.Home);
         Monetization.AdsSetup.Build(GameSettings.Current);
     }
 
     // A returning player's start-up ends in the song list.
-    private static void ShowSongList() => UI.UISongList.I.Show();
+    private static void ShowSongList() => UI.SongList.UISongList.I.Show();
 }

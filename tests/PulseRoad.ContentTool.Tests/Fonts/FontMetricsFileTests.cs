@@ -1,7 +1,7 @@
 using System.Text;
 using PulseRoad.ContentTool.Fonts;
 using PulseRoad.Engine.Fonts;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Typesetting;
 
 namespace PulseRoad.ContentTool.Tests.Fonts;
 

@@ -1,4 +1,5 @@
 using PulseRoad.ContentTool.Fonts;
+using PulseRoad.ContentTool.Tables;
 using PulseRoad.Engine.Fonts;
 
 namespace PulseRoad.ContentTool.Tests.Fonts;

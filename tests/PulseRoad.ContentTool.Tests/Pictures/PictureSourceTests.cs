@@ -1,3 +1,5 @@
+using PulseRoad.ContentTool.Pictures;
+
 namespace PulseRoad.ContentTool.Tests.Pictures;
 
 /// <summary>Builds from small hand-written tables: names, fallbacks and stale files.</summary>

@@ -1,3 +1,4 @@
+using PulseRoad.ContentTool.Pictures;
 using PulseRoad.Game.Data;
 
 namespace PulseRoad.ContentTool.Tests.Pictures;

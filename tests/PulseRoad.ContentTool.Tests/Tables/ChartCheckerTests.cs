@@ -1,4 +1,5 @@
 using PulseRoad.ContentTool;
+using PulseRoad.ContentTool.Songs;
 using PulseRoad.Game.Level;
 
 namespace PulseRoad.ContentTool.Tests.Tables;

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using PulseRoad.ContentTool;
+using PulseRoad.ContentTool.Songs;
+using PulseRoad.ContentTool.Tables;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Shell;

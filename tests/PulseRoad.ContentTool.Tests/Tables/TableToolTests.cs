@@ -1,4 +1,5 @@
 using PulseRoad.ContentTool;
+using PulseRoad.ContentTool.Tables;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using PulseRoad.Engine.Raylib.UI;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
 using RL = Raylib_cs.Raylib;
 
 namespace PulseRoad.Engine.Raylib.Tests.UI;

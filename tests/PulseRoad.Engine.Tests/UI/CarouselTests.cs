@@ -1,5 +1,7 @@
 using System.Numerics;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Lists;
 
 namespace PulseRoad.Engine.Tests.UI;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
 
 namespace PulseRoad.Engine.Tests.UI;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using PulseRoad.Engine.Rendering;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Drawing;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Lists;
+using PulseRoad.Engine.UI.Typesetting;
 
 namespace PulseRoad.Engine.Tests.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using PulseRoad.Engine.Hosting;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
 
 namespace PulseRoad.Engine.Tests.UI;
 

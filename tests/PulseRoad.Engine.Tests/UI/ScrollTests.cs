@@ -1,5 +1,6 @@
 using System.Numerics;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Layout;
 
 namespace PulseRoad.Engine.Tests.UI;
 

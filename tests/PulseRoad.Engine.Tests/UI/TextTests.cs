@@ -1,5 +1,5 @@
 using System.Numerics;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Typesetting;
 
 namespace PulseRoad.Engine.Tests.UI;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using PulseRoad.Engine.Hosting;
 using PulseRoad.Engine.Rendering;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Drawing;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
 
 namespace PulseRoad.Engine.Tests.UI;
 

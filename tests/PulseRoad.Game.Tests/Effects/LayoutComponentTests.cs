@@ -1,7 +1,7 @@
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Effects;
 
 namespace PulseRoad.Game.Tests.Effects;

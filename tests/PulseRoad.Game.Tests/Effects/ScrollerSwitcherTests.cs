@@ -1,6 +1,8 @@
 using System.Numerics;
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Effects;
 
 namespace PulseRoad.Game.Tests.Effects;

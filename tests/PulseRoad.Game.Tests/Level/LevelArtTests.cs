@@ -6,7 +6,7 @@ using PulseRoad.Engine.Resources;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.Templates;
+using PulseRoad.Game.Templates.Level;
 
 namespace PulseRoad.Game.Tests.Level;
 

@@ -1,7 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Ads;
 
 namespace PulseRoad.Game.Tests.Monetization;
 
@@ -34,7 +34,7 @@ public sealed class BannerAllocationTests
             Assert.Equal(0, allocated);
 
             // The strip has something to draw: the meshes were made, only not in play.
-            Assert.Contains(UIAdBanner.I.formTranform!.GetComponentsInChildren<Engine.UI.Graphic>(), g => g.GetMesh().IndexCount > 0 || g.GetMesh().GlyphCount > 0);
+            Assert.Contains(UIAdBanner.I.formTranform!.GetComponentsInChildren<Engine.UI.Graphics.Graphic>(), g => g.GetMesh().IndexCount > 0 || g.GetMesh().GlyphCount > 0);
         }
         finally
         {

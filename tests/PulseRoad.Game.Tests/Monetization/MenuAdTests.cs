@@ -1,13 +1,18 @@
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Monetization.Sdk.Java;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.Templates;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.Templates.UI.SongList;
 using PulseRoad.Game.Tests.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Ads;
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.Settings;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.Monetization;
 

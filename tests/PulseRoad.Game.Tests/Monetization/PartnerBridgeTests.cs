@@ -3,7 +3,7 @@ using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Monetization.Sdk.Java;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Ads;
 
 namespace PulseRoad.Game.Tests.Monetization;
 

@@ -1,6 +1,6 @@
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Monetization;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Ads;
 
 namespace PulseRoad.Game.Tests.Monetization;
 

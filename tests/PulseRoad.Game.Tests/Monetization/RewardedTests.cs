@@ -4,7 +4,8 @@ using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Ads;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.Monetization;
 
@@ -100,7 +101,7 @@ public sealed class RewardedTests
     public void With_no_fill_the_wait_window_counts_3_2_1_then_the_requester_hears_one_false_and_the_tip_shows()
     {
         using var rig = new AdsRig(fillRate: 0);
-        Templates.SongListTemplates.RegisterAll();
+        Templates.UI.SongList.SongListTemplates.RegisterAll();
         rig.Seconds(0.2);
         var screen = new RecordingScreen();
         var shown = new List<int>();

@@ -1,6 +1,6 @@
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Ads;
 
 namespace PulseRoad.Game.Tests.Monetization;
 

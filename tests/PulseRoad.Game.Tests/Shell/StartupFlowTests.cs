@@ -3,7 +3,7 @@ using PulseRoad.Engine.Resources;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.UI;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
 using PulseRoad.Testing.Web;
 
 namespace PulseRoad.Game.Tests.Shell;
@@ -157,7 +157,7 @@ public sealed class StartupFlowTests : IDisposable
         Assert.StartsWith("Die Notenspur des ersten Songs konnte nicht gelesen werden: " + chart, UIStartError.I.Shown.Problem, StringComparison.Ordinal);
         Assert.Equal("Beenden", UIStartError.I.Shown.Quit);
 
-        UIStartError.I.paramList!.FindGameObject("退出按钮")!.GetComponent<Engine.UI.Button>()!.Press();
+        UIStartError.I.paramList!.FindGameObject("退出按钮")!.GetComponent<Engine.UI.Controls.Button>()!.Press();
         Assert.True(Application.QuitRequested);
     }
 }

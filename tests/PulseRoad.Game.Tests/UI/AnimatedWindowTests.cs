@@ -1,7 +1,7 @@
 using PulseRoad.Engine.Animation;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Effects;
-using PulseRoad.Game.Templates;
+using PulseRoad.Game.Templates.UI.Framework;
 
 namespace PulseRoad.Game.Tests.UI;
 
@@ -98,7 +98,7 @@ public sealed class AnimatedWindowTests : IDisposable
     [Fact]
     public void A_relay_without_a_callback_logs_the_event_it_could_not_pass_on()
     {
-        var obj = Engine.UI.UIObject.Create("结算界面");
+        var obj = Engine.UI.Layout.UIObject.Create("结算界面");
         var relay = obj.AddComponent<AnimatorAction>();
         relay.OnAnimationEvent(new AnimationEvent(0.2f, "ExecAction", "Hide"));
         relay.OnAnimationEvent(new AnimationEvent(0.2f, "SomethingElse", "Show"));

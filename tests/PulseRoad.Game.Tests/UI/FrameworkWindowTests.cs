@@ -1,7 +1,10 @@
 using System.Numerics;
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
-using PulseRoad.Game.UI;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.Tests.UI;
 

@@ -1,6 +1,6 @@
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
-using PulseRoad.Game.UI;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.Tests.UI;
 

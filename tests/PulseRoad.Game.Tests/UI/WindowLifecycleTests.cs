@@ -1,5 +1,5 @@
 using PulseRoad.Engine;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.Tests.UI;
 
@@ -161,8 +161,8 @@ public sealed class WindowLifecycleTests : IDisposable
         msg.Show();
         rig.Host.Step();
 
-        var topGraphic = top.formTranform!.GetComponentInChildren<Engine.UI.Image>()!;
-        var msgGraphic = msg.formTranform!.GetComponentInChildren<Engine.UI.Image>()!;
+        var topGraphic = top.formTranform!.GetComponentInChildren<Engine.UI.Graphics.Image>()!;
+        var msgGraphic = msg.formTranform!.GetComponentInChildren<Engine.UI.Graphics.Image>()!;
         Assert.True(topGraphic.DrawOrder > msgGraphic.DrawOrder);
     }
 

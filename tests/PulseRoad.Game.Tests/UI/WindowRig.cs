@@ -2,10 +2,10 @@ using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Resources;
-using PulseRoad.Engine.UI;
-using PulseRoad.Game.Templates;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Game.Templates.UI.Framework;
 using PulseRoad.Game.Tests.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.Tests.UI;
 

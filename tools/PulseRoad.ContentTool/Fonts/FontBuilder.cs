@@ -1,4 +1,5 @@
 using System.Text;
+using PulseRoad.ContentTool.Tables;
 
 namespace PulseRoad.ContentTool.Fonts;
 

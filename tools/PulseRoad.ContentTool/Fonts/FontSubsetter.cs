@@ -1,4 +1,5 @@
 using System.Text;
+using PulseRoad.ContentTool.Tables;
 using PulseRoad.Game.Localization;
 
 namespace PulseRoad.ContentTool.Fonts;

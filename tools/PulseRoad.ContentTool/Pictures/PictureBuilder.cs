@@ -1,9 +1,10 @@
 using System.Text.RegularExpressions;
 using PulseRoad.ContentTool.Music;
 using PulseRoad.ContentTool.Pictures;
+using PulseRoad.ContentTool.Tables;
 using PulseRoad.Game.Data;
 
-namespace PulseRoad.ContentTool;
+namespace PulseRoad.ContentTool.Pictures;
 
 /// <summary>
 /// Draws the pictures the screens use: a cover per song ("Covers/&lt;Cover&gt;.png", themed on the song's

@@ -5,7 +5,7 @@ using PulseRoad.Game;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 
-namespace PulseRoad.ContentTool;
+namespace PulseRoad.ContentTool.Songs;
 
 /// <summary>
 /// Checks every shipped chart: it decrypts, parses with the game's parser and keeps the chart rules

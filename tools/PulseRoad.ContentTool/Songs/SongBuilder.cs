@@ -1,10 +1,11 @@
+using PulseRoad.ContentTool.Tables;
 using PulseRoad.Game.Shell;
 using System.Text;
 using PulseRoad.ContentTool.Music;
 using PulseRoad.Game;
 using PulseRoad.Game.Data;
 
-namespace PulseRoad.ContentTool;
+namespace PulseRoad.ContentTool.Songs;
 
 /// <summary>
 /// Renders every song recipe into its music (MP3) and note chart (encrypted "Notes/&lt;hash&gt;"), and

@@ -3,7 +3,7 @@ using System.Text;
 using PulseRoad.Game;
 using PulseRoad.Game.Data;
 
-namespace PulseRoad.ContentTool;
+namespace PulseRoad.ContentTool.Tables;
 
 /// <summary>Encrypts every table source into its hashed resource file; a second run changes no byte.</summary>
 public static class TableBuilder

@@ -6,7 +6,7 @@ using PulseRoad.Engine.Resources;
 using PulseRoad.Game;
 using PulseRoad.Game.Data;
 
-namespace PulseRoad.ContentTool;
+namespace PulseRoad.ContentTool.Tables;
 
 /// <summary>
 /// Checks every table: the source parses with the game's parser (a bad cell is reported with file,

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace PulseRoad.ContentTool;
+namespace PulseRoad.ContentTool.Tables;
 
 /// <summary>A readable table source: its table name, file and text.</summary>
 public sealed record TableSource(string Name, string File, string Text)

@@ -1,4 +1,6 @@
-namespace PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Events;
+
+namespace PulseRoad.Engine.UI.Controls;
 
 /// <summary>A control that runs <see cref="onClick"/> when pressed and released on it, and <see cref="onLongPress"/>
 /// when held for <see cref="LongPressTime"/> (that press then does not click).</summary>

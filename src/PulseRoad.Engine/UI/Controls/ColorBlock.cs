@@ -1,6 +1,6 @@
 using PulseRoad.Engine.Rendering;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Controls;
 
 /// <summary>How a control shows its state.</summary>
 public enum SelectionState

@@ -1,7 +1,11 @@
 using System.Numerics;
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Controls;
 
 /// <summary>
 /// A one-line text entry: focused by a click (or <see cref="ActivateInputField"/>), typed into from

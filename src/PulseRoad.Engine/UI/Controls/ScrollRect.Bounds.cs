@@ -1,6 +1,7 @@
 using System.Numerics;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Controls;
 
 /// <summary>Content and view bounds, edge offsets and normalized positions.</summary>
 public partial class ScrollRect

@@ -1,7 +1,9 @@
 using System.Numerics;
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Controls;
 
 /// <summary>Building a standard scroll view.</summary>
 public partial class ScrollRect

@@ -1,6 +1,8 @@
 using System.Numerics;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Controls;
 
 /// <summary>What a scroll view does at the edges of its content.</summary>
 public enum MovementType

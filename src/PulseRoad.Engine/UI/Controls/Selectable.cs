@@ -1,6 +1,9 @@
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Controls;
 
 /// <summary>
 /// Base of the interactive controls: an interactable flag (also switched off by canvas groups), pointer state, and a

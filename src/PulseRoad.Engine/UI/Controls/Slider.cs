@@ -1,6 +1,8 @@
 using System.Numerics;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Controls;
 
 /// <summary>Which way a slider's value grows.</summary>
 public enum SliderDirection

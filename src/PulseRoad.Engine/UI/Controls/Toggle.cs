@@ -1,6 +1,8 @@
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Graphics;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Controls;
 
 /// <summary>An on/off control flipped by a click; its check graphic shows when on. In a <see cref="ToggleGroup"/>
 /// at most one toggle is on.</summary>

@@ -1,4 +1,4 @@
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Controls;
 
 /// <summary>Keeps at most one of its toggles on (exactly one unless <see cref="AllowSwitchOff"/>).</summary>
 public sealed class ToggleGroup : Behaviour

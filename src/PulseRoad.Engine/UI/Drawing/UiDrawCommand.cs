@@ -1,4 +1,6 @@
-namespace PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
+
+namespace PulseRoad.Engine.UI.Drawing;
 
 /// <summary>What a draw command holds.</summary>
 public enum UiDrawKind

@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Drawing;
 
 /// <summary>
 /// Everything the UI draws in one frame, in order, in screen pixels from the top-left: one vertex/index buffer for

@@ -1,6 +1,7 @@
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.UI.Events;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Drawing;
 
 /// <summary>
 /// Builds the frame's <see cref="UiDrawList"/> at <see cref="FrameStage.BeforeDraw"/>: canvases in sorting order,

@@ -1,4 +1,6 @@
-namespace PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Events;
+
+namespace PulseRoad.Engine.UI.Drawing;
 
 /// <summary>Puts the UI's frame systems into the running engine (done by the first enabled canvas).</summary>
 public static class UiSystems

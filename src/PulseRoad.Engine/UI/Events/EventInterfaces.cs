@@ -1,4 +1,4 @@
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Events;
 
 /// <summary>Receives the pointer entering its object (or a child).</summary>
 public interface IPointerEnterHandler

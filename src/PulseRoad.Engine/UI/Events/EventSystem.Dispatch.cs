@@ -1,6 +1,6 @@
 using PulseRoad.Engine.Logging;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Events;
 
 /// <summary>Finding the receiver of an event up the parent chain and calling its handlers.</summary>
 public sealed partial class EventSystem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Events;
 
 /// <summary>
 /// Routes the primary pointer to UI objects once per frame (at <see cref="FrameStage.Input"/>): the top-most graphic

@@ -1,6 +1,7 @@
 using System.Numerics;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Events;
 
 /// <summary>
 /// The state of the pointer as UI handlers see it. Screen positions and deltas are pixels from the top-left corner

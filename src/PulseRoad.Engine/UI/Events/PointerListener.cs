@@ -1,4 +1,4 @@
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Events;
 
 /// <summary>
 /// Call-backs for raw pointer events on an object (a pointer-down area, a click area, a drag surface). It takes drags

@@ -1,6 +1,6 @@
 using PulseRoad.Engine.Logging;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Events;
 
 /// <summary>A list of call-backs run in the order added. A failing listener is logged and the others still run;
 /// listeners added or removed during a call take effect from the next call.</summary>

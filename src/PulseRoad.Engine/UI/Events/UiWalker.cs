@@ -1,4 +1,7 @@
-namespace PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
+
+namespace PulseRoad.Engine.UI.Events;
 
 /// <summary>One graphic as the walk found it: its canvas, the alpha and hit settings of the groups above it and its clip.</summary>
 internal struct UiItem

@@ -1,4 +1,4 @@
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Graphics;
 
 /// <summary>A component that edits the mesh of the graphic on the same object after it was built.</summary>
 public abstract class BaseMeshEffect : Behaviour

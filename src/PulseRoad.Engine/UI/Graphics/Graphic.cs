@@ -1,7 +1,8 @@
 using System.Numerics;
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Graphics;
 
 /// <summary>
 /// Something drawn in a canvas: it fills a local mesh when its look changed, and the UI draw pass places that mesh on

@@ -1,6 +1,7 @@
 using System.Numerics;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Graphics;
 
 /// <summary>A sprite (or a solid colour without one) drawn over its rectangle, simple, 9-sliced or partly filled.</summary>
 public class Image : Graphic

@@ -1,7 +1,8 @@
 using System.Numerics;
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Graphics;
 
 /// <summary>Geometry of sliced and filled images in local space.</summary>
 internal static class ImageGeometry

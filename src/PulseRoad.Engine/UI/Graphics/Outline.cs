@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Graphics;
 
 /// <summary>Draws four copies of the graphic behind it, moved diagonally by <see cref="Shadow.EffectDistance"/>, as an outline.</summary>
 public sealed class Outline : Shadow

@@ -1,4 +1,6 @@
-namespace PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
+
+namespace PulseRoad.Engine.UI.Graphics;
 
 /// <summary>A whole texture (or a part given by <see cref="UvRect"/>) stretched over the rectangle.</summary>
 public sealed class RawImage : Graphic

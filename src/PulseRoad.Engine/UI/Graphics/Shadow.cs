@@ -1,7 +1,7 @@
 using System.Numerics;
 using PulseRoad.Engine.Rendering;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Graphics;
 
 /// <summary>Draws a copy of the graphic behind it, moved by <see cref="EffectDistance"/> and in <see cref="EffectColor"/>.</summary>
 public class Shadow : BaseMeshEffect

@@ -1,6 +1,7 @@
 using System.Numerics;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Graphics;
 
 /// <summary>
 /// A picture cut from a texture: the texture's key (what the backend loaded it as), the pixel rectangle inside it

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Graphics;
 
 /// <summary>
 /// The geometry one graphic produces in its local space (canvas units, y up): indexed triangles over one texture

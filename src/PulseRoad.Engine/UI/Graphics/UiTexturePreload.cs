@@ -1,4 +1,4 @@
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Graphics;
 
 /// <summary>
 /// Textures a screen will show soon (the covers of a long list), asked for ahead of time: the backend loads each

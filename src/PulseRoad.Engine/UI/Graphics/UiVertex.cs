@@ -1,7 +1,7 @@
 using System.Numerics;
 using PulseRoad.Engine.Rendering;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Graphics;
 
 /// <summary>A vertex of UI geometry: position, texture coordinate (u right, v down, 0..1 over the texture) and colour.
 /// In a graphic's own mesh the position is local (canvas units, y up); in the draw list it is screen pixels from the

@@ -1,4 +1,6 @@
-namespace PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Drawing;
+
+namespace PulseRoad.Engine.UI.Layout;
 
 /// <summary>
 /// A screen-space overlay canvas: the root of a tree of UI rectangles drawn over the 3D scene. A root canvas (one with

@@ -1,4 +1,4 @@
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Layout;
 
 /// <summary>Settings for a whole subtree: alpha multiplies into every graphic below, and it can switch off
 /// interaction or pointer hits for the subtree.</summary>

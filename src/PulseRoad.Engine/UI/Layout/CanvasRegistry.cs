@@ -1,4 +1,4 @@
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Layout;
 
 /// <summary>The enabled canvases of the run, and their draw order.</summary>
 internal static class CanvasRegistry

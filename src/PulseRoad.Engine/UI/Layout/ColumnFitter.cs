@@ -1,4 +1,4 @@
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Layout;
 
 /// <summary>
 /// Keeps its rectangle a centred column: the parent's full width up to <see cref="MaxWidth"/> canvas units, centred

@@ -1,4 +1,4 @@
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Layout;
 
 /// <summary>Phone or tablet, from the physical size of the screen.</summary>
 public static class DeviceForm

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Layout;
 
 /// <summary>An axis-aligned rectangle: corner (X, Y) at its minimum and a size. Units depend on use (canvas units or pixels).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,4 +1,4 @@
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Layout;
 
 /// <summary>Clips everything below it to its rectangle (axis-aligned on screen); pointer hits outside it are ignored.
 /// Scroll viewports carry one.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Layout;
 
 /// <summary>Layout: parent rectangle, anchor reference point, writing the pivot position into the base transform.</summary>
 public sealed partial class RectTransform

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Layout;
 
 /// <summary>Conversions between local rectangle space, UI world space and screen pixels.</summary>
 public sealed partial class RectTransform

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Layout;
 
 /// <summary>
 /// A UI rectangle placed relative to its parent's rectangle by anchors, a pivot, an anchored position and a size delta.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Layout;
 
 /// <summary>Fits its rectangle to the part of the screen not covered by notches (<see cref="Screen.SafeArea"/>).
 /// Put it on a full-screen child of a canvas.</summary>

@@ -1,6 +1,6 @@
 using PulseRoad.Engine.Resources;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Layout;
 
 /// <summary>Creation helpers for UI scene objects (objects whose transform is a <see cref="RectTransform"/>).</summary>
 public static class UIObject

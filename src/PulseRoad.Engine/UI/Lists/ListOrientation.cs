@@ -1,4 +1,4 @@
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Lists;
 
 /// <summary>Direction rows of a list run in.</summary>
 public enum ListOrientation

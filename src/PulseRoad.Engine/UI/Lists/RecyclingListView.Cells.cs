@@ -1,6 +1,9 @@
 using System.Numerics;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Lists;
 
 /// <summary>Row layout, the visible range, and taking and releasing cells.</summary>
 public sealed partial class RecyclingListView

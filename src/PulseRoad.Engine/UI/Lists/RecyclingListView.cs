@@ -1,7 +1,9 @@
 using System.Numerics;
 using PulseRoad.Engine.Resources;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Lists;
 
 /// <summary>
 /// A virtualised list on a <see cref="ScrollRect"/>: cells exist only for the rows in view plus one spare, and cells

@@ -1,7 +1,10 @@
 using System.Numerics;
 using PulseRoad.Engine.Resources;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Events;
+using PulseRoad.Engine.UI.Layout;
 
-namespace PulseRoad.Engine.UI;
+namespace PulseRoad.Engine.UI.Lists;
 
 /// <summary>
 /// A horizontal row of equal cells on a <see cref="ScrollRect"/> that always comes to rest with one cell centred: a

@@ -1,5 +1,6 @@
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
+
+using PulseRoad.Game.Templates.UI.Ads;
+using PulseRoad.Game.UI.Ads;
 
 namespace PulseRoad.Game.Monetization.Sdk;
 

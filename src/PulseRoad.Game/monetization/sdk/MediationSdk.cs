@@ -1,7 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Logging;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Ads;
 
 namespace PulseRoad.Game.Monetization.Sdk;
 

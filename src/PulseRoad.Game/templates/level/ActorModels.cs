@@ -4,7 +4,7 @@ using PulseRoad.Engine.Physics;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Game.Level;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>
 /// The actor looks, one per actor row, composed of spheres, cubes, cylinders and cones with eyes, on the

@@ -2,7 +2,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Effects;
 using PulseRoad.Engine.Pooling;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>Replays every particle burst of a pooled effect each time the pool hands it out again.</summary>
 public sealed class BurstEffect : Behaviour, IPoolable

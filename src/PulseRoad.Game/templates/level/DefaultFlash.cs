@@ -4,7 +4,7 @@ using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Pooling;
 using PulseRoad.Engine.Rendering;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>A plain effect of the default templates: each spawn grows and fades its mesh; optionally it returns itself to the pool.</summary>
 public sealed class DefaultFlash : Behaviour, IPoolable

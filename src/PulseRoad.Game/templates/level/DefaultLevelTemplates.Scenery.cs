@@ -6,7 +6,7 @@ using PulseRoad.Engine.Physics;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Game.Level;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>The default scenery scenes "100" to "103": ground, two leapfrogging pieces with coins, the end platform.</summary>
 public static partial class DefaultLevelTemplates

@@ -7,7 +7,7 @@ using PulseRoad.Engine.Resources;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>
 /// Simple default templates of a level, built from engine primitives with the node names and components

@@ -4,7 +4,7 @@ using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Scenes;
 using PulseRoad.Game.Data;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>
 /// Registers the level's real look: a tile skin (normal and colour-change) per road row, a model per actor

@@ -2,7 +2,7 @@ using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>Small building blocks of the level art: child objects, tinted renderers and a few generated meshes.</summary>
 public static class LevelArtKit

@@ -6,7 +6,7 @@ using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Game.Data;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>
 /// The level's effects as particle bursts over a fading ring: the landing hit and streak effect per road

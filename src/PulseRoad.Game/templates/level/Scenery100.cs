@@ -3,7 +3,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Game.Level;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>Scenery "100", neon city: dark towers with glowing strips and rooftop lights under a violet night sky.</summary>
 public sealed class Scenery100 : SceneryWorld

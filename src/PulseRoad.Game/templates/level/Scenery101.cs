@@ -3,7 +3,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Game.Level;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>Scenery "101", desert sunset: sand dunes, red rocks and cacti under a low orange sun in warm haze.</summary>
 public sealed class Scenery101 : SceneryWorld

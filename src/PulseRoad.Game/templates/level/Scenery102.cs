@@ -3,7 +3,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Game.Level;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>Scenery "102", ocean night: rows of dark waves with glowing crests, buoys and a big moon over the sea.</summary>
 public sealed class Scenery102 : SceneryWorld

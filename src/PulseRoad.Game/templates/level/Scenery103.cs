@@ -4,7 +4,7 @@ using PulseRoad.Engine.Effects;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Game.Level;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>Scenery "103", crystal forest: cone pines on mossy ground with glowing crystal clusters in green dusk.</summary>
 public sealed class Scenery103 : SceneryWorld

@@ -2,7 +2,7 @@ using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>Sets a scenery's sky (camera background), fog, ambient and light while the scenery is loaded; restores the previous ones after.</summary>
 public sealed class SceneryAtmosphere : Behaviour

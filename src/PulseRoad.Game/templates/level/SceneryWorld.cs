@@ -6,7 +6,7 @@ using PulseRoad.Engine.Physics;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Game.Level;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>
 /// What makes one scenery world: its sky and light, the ground's three theme colours, and how each of the

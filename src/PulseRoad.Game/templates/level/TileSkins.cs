@@ -5,7 +5,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Game.Level;
 
-namespace PulseRoad.Game.Templates;
+namespace PulseRoad.Game.Templates.Level;
 
 /// <summary>
 /// The tile looks, one per road row: a rounded slab on a darker rim with an inset glowing centre marker,

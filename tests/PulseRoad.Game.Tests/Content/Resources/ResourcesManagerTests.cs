@@ -3,10 +3,11 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Localization;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
 using PulseRoad.Game.Shell;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.Templates.UI.SongList;
 using PulseRoad.Game.Tests.Shell;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.Content.Resources;
 

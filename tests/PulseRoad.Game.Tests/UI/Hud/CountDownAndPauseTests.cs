@@ -1,7 +1,8 @@
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Tests.Level;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.LevelEnd;
 
 namespace PulseRoad.Game.Tests.UI.Hud;
 

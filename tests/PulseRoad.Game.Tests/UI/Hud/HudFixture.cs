@@ -1,11 +1,11 @@
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Data;
 using System.Numerics;
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
 using PulseRoad.Game.Level;
-using PulseRoad.Game.Templates;
 using PulseRoad.Game.Tests.Level;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.ReadyShop;
 
 namespace PulseRoad.Game.Tests.UI.Hud;
 

@@ -1,11 +1,12 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
-using PulseRoad.Game.Templates;
+using PulseRoad.Game.Templates.Level;
 using PulseRoad.Game.Tests.Level;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Hud;
 
 namespace PulseRoad.Game.Tests.UI.Hud;
 

@@ -1,4 +1,5 @@
-using PulseRoad.Game.UI;
+
+using PulseRoad.Game.UI.Hud;
 
 namespace PulseRoad.Game.Tests.UI.Hud;
 

@@ -1,10 +1,11 @@
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Data;
 using System.Globalization;
 using PulseRoad.Engine.Resources;
-using PulseRoad.Engine.UI;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Tests.Level;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Hud;
 using R = PulseRoad.Game.Level.RoadObj.ERoadResult;
 
 namespace PulseRoad.Game.Tests.UI.Hud;

@@ -3,7 +3,7 @@ using PulseRoad.Engine;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.Level;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Settings;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 

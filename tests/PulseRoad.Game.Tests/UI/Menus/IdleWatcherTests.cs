@@ -1,7 +1,9 @@
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.Hud;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 

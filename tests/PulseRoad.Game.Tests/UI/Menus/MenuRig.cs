@@ -1,9 +1,9 @@
 using System.Numerics;
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
-using PulseRoad.Game.Templates;
+using PulseRoad.Game.Templates.UI.Framework;
 using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Game.Tests.State;
 

@@ -1,7 +1,7 @@
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Settings;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 

@@ -1,7 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Game.Tests.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Settings;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 

@@ -1,8 +1,8 @@
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Tests.State;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Rewards;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 

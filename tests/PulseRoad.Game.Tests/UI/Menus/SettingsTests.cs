@@ -1,11 +1,15 @@
 using System.Numerics;
-using PulseRoad.Engine.UI;
 using PulseRoad.Engine.Platform;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Localization;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.Settings;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 
@@ -266,8 +270,8 @@ public sealed class LevelTextsFollowTheLanguageTests : IDisposable
     [Fact]
     public void Level_windows_built_in_one_language_show_the_next_one_picked()
     {
-        Templates.HudTemplates.RegisterAll();
-        var pause = Engine.UI.UIObject.Instantiate(Engine.Resources.ResourceCatalog.Load<Engine.Resources.Template>("UI/" + UIGamePause.Template)!, UIRoot.Instance.FormTrans);
+        Templates.UI.Hud.HudTemplates.RegisterAll();
+        var pause = Engine.UI.Layout.UIObject.Instantiate(Engine.Resources.ResourceCatalog.Load<Engine.Resources.Template>("UI/" + UIGamePause.Template)!, UIRoot.Instance.FormTrans);
         rig.Host.Step();
         var title = pause.Transform.Find("Card/Title")!.GameObject.GetComponent<Text>()!;
         var resume = pause.Transform.Find("Card/Continue/Text")!.GameObject.GetComponent<Text>()!;

@@ -1,11 +1,13 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Platform;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.State;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.Settings;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 

@@ -1,6 +1,6 @@
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Rewards;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 
@@ -41,7 +41,7 @@ public sealed class SongRewardTests : IDisposable
         Assert.Equal(1, refreshes);
         Assert.Equal(56, UIRewardSong.TargetFor(DataManager.SongRewardIndex));
         Assert.False(UIRewardSong.I.paramList!.FindGameObject("新手引导")!.ActiveSelf);
-        Assert.Equal(song.Name, UIRewardSong.I.paramList.FindGameObject("歌名")!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(song.Name, UIRewardSong.I.paramList.FindGameObject("歌名")!.GetComponent<Engine.UI.Typesetting.Text>()!.Value);
     }
 
     [Fact]

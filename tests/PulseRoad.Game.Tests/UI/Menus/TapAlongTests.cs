@@ -1,5 +1,5 @@
 using PulseRoad.Game.Data;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Settings;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 

@@ -1,7 +1,10 @@
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.Settings;
 
 namespace PulseRoad.Game.Tests.UI.Screens;
 

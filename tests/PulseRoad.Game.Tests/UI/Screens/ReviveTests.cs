@@ -1,7 +1,7 @@
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Monetization;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.LevelEnd;
 
 namespace PulseRoad.Game.Tests.UI.Screens;
 

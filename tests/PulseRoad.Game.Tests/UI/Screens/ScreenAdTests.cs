@@ -1,7 +1,8 @@
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Monetization;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.ReadyShop;
 
 namespace PulseRoad.Game.Tests.UI.Screens;
 

@@ -1,8 +1,8 @@
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
-using PulseRoad.Game.Templates;
+using PulseRoad.Game.Templates.UI.Framework;
 using PulseRoad.Game.Tests.Level;
 using PulseRoad.Game.Tests.State;
 using PulseRoad.Game.Tests.UI.Hud;

@@ -1,7 +1,10 @@
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Monetization;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.UI.Screens;
 
@@ -227,5 +230,5 @@ public sealed class SettlementTests : ScreenFixture
     }
 
     private static string Text(string name) =>
-        UIGameSettlement.I.paramList!.FindGameObject(name)!.GetComponent<Engine.UI.Text>()!.Value;
+        UIGameSettlement.I.paramList!.FindGameObject(name)!.GetComponent<Engine.UI.Typesetting.Text>()!.Value;
 }

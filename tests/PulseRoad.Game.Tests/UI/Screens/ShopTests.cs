@@ -1,7 +1,9 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Pooling;
 using PulseRoad.Game.Data;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.UI.Screens;
 

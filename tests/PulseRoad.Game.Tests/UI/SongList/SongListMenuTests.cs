@@ -1,8 +1,15 @@
 using PulseRoad.Engine;
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.Settings;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.UI.SongList;
 

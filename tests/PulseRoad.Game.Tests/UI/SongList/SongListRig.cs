@@ -7,10 +7,11 @@ using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.Templates;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.Templates.UI.SongList;
 using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Game.Tests.State;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.UI.SongList;
 
@@ -79,7 +80,7 @@ public sealed class SongListRig : IDisposable
     }
 
     /// <summary>The row component bound to row <paramref name="row"/> (from 1) of a list, or null when out of view.</summary>
-    public static UIItemSongBtn? Row(Engine.UI.RecyclingListView? view, int row) => view?.GetCell(row)?.GetComponent<UIItemSongBtn>();
+    public static UIItemSongBtn? Row(Engine.UI.Lists.RecyclingListView? view, int row) => view?.GetCell(row)?.GetComponent<UIItemSongBtn>();
 
     /// <summary>The row of the all-songs list that shows song <paramref name="songId"/> (scrolled into view).</summary>
     public UIItemSongBtn RowOf(int songId)

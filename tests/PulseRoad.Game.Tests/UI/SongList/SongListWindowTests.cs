@@ -2,7 +2,8 @@ using System.Text.Json;
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.UI.SongList;
 
@@ -119,7 +120,7 @@ public sealed class SongListWindowTests : IDisposable
         rig.Host.Step();
         Assert.True(list.BackToTopButton.ActiveSelf);
 
-        list.BackToTopButton.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+        list.BackToTopButton.GetComponent<Engine.UI.Controls.Button>()!.onClick.Invoke();
         rig.Host.StepSeconds(0.5);
         Assert.Equal(0f, list.滚动.ScrollRect.Content!.AnchoredPosition.Y, 3);
         Assert.False(list.BackToTopButton.ActiveSelf);
@@ -217,8 +218,8 @@ public sealed class SongListWindowTests : IDisposable
         Assert.Equal(UISongSearch.HeaderRow, search.typeList[0]);
     }
 
-    private static Engine.UI.Text TabText(UISongList list, string tab) =>
-        list.paramList!.FindGameObject(tab)!.Transform.Find("Text")!.GameObject.GetComponent<Engine.UI.Text>()!;
+    private static Engine.UI.Typesetting.Text TabText(UISongList list, string tab) =>
+        list.paramList!.FindGameObject(tab)!.Transform.Find("Text")!.GameObject.GetComponent<Engine.UI.Typesetting.Text>()!;
 }
 
 /// <summary>The list over a long song table: rows are re-bound, never rebuilt, as it scrolls.</summary>
@@ -250,7 +251,7 @@ public sealed class LongSongListTests : IDisposable
 
         ScrollThrough();
         var built = view.CreatedCellCount;
-        var inView = (int)MathF.Ceiling(view.ScrollRect.ViewRect!.Rect.Height / (Templates.SongListTemplates.RowHeight + Templates.SongListTemplates.RowSpacing));
+        var inView = (int)MathF.Ceiling(view.ScrollRect.ViewRect!.Rect.Height / (Templates.UI.SongList.SongListTemplates.RowHeight + Templates.UI.SongList.SongListTemplates.RowSpacing));
         Assert.InRange(built, inView, inView + 2);
         ScrollThrough();
         Assert.Equal(built, view.CreatedCellCount);
@@ -259,7 +260,7 @@ public sealed class LongSongListTests : IDisposable
             view.ScrollToRow(row);
             var shown = SongListRig.Row(view, row)!;
             Assert.Equal("Song " + row.ToString(System.Globalization.CultureInfo.InvariantCulture), shown.mData!.Name);
-            Assert.Equal(shown.mData.Name, shown.mParamList!.FindGameObject("歌名")!.GetComponent<Engine.UI.Text>()!.Value);
+            Assert.Equal(shown.mData.Name, shown.mParamList!.FindGameObject("歌名")!.GetComponent<Engine.UI.Typesetting.Text>()!.Value);
             Assert.Equal(shown.mData.IsUnLock, shown.mParamList.FindGameObject("播放按钮")!.ActiveSelf);
         }
 
@@ -309,7 +310,7 @@ public sealed class LongSongListTests : IDisposable
 
         Assert.Empty(allocating);
         view.ScrollToRow(1000);
-        Assert.Equal(longest.Name, SongListRig.Row(view, 1000)!.mParamList!.FindGameObject("歌名")!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(longest.Name, SongListRig.Row(view, 1000)!.mParamList!.FindGameObject("歌名")!.GetComponent<Engine.UI.Typesetting.Text>()!.Value);
     }
 }
 

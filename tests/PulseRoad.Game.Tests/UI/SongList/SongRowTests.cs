@@ -4,7 +4,8 @@ using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.SongList;
 using PulseRoad.Testing.Web;
 
 namespace PulseRoad.Game.Tests.UI.SongList;

@@ -1,6 +1,6 @@
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Tests.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.UI.SongList;
 

@@ -1,5 +1,5 @@
 using PulseRoad.Game.Localization;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.UI.SongList;
 

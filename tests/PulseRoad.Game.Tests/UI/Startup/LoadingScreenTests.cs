@@ -1,7 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.Tests.UI.Startup;
 
@@ -149,7 +149,7 @@ public sealed class LoadingScreenTests : IDisposable
         UILoading.I.FadeHide();
         rig.Host.StepSeconds(0.6);
         Assert.True(UILoading.I.isShow);
-        Assert.InRange(root.GetComponent<Engine.UI.CanvasGroup>()!.Alpha, 0.4f, 0.6f);
+        Assert.InRange(root.GetComponent<Engine.UI.Layout.CanvasGroup>()!.Alpha, 0.4f, 0.6f);
         rig.Host.StepSeconds(0.7);
         Assert.False(UILoading.I.isShow);
         Assert.Null(UILoading.I.formTranform);
@@ -163,7 +163,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.True(UILoading.I.BackButtonShown);
         rig.Host.Step();
         var back = UILoading.I.paramList!.FindGameObject("返回按钮")!;
-        var at = ((Engine.UI.RectTransform)back.Transform).ScreenRect.Center;
+        var at = ((Engine.UI.Layout.RectTransform)back.Transform).ScreenRect.Center;
         rig.Host.PointerDown(at.X, at.Y).Step();
         rig.Host.PointerUp().Step(3);
         Assert.NotNull(MainScene.Instance);

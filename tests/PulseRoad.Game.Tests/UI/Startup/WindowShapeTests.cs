@@ -1,6 +1,6 @@
-using PulseRoad.Engine.UI;
+using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Game.Effects;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.Tests.UI.Startup;
 

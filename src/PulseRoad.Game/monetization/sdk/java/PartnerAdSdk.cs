@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Text.Json;
 using PulseRoad.Engine;
 using PulseRoad.Game.Shell;
-using PulseRoad.Game.Templates;
-using PulseRoad.Game.UI;
+using PulseRoad.Game.Templates.UI.Ads;
+using PulseRoad.Game.UI.Ads;
 
 namespace PulseRoad.Game.Monetization.Sdk.Java;
 

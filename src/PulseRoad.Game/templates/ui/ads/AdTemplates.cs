@@ -1,0 +1,95 @@
+using System.Numerics;
+using PulseRoad.Engine;
+using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.Resources;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.UI.Ads;
+using PulseRoad.Game.UI.Framework;
+
+namespace PulseRoad.Game.Templates.UI.Ads;
+
+/// <summary>Templates of the advertisement windows: the full-screen card, the bottom banner strip and the wait window.</summary>
+public static class AdTemplates
+{
+    /// <summary>Height of the banner strip, canvas units.</summary>
+    public const float BannerHeight = 100f;
+
+    private static readonly Color CardBackdrop = new(0.01f, 0.01f, 0.04f, 0.94f);
+    private static readonly Color BannerColor = Color.FromHex("#F3F4FF");
+
+    // Names and builders made once: the ad layers register again before every show, which may come during play.
+    private static readonly (string Path, Template Template)[] Templates =
+    [
+        (UIRoot.TemplateFolder + UIAdCard.Template, new Template(UIAdCard.Template, BuildCard)),
+        (UIRoot.TemplateFolder + UIAdBanner.Template, new Template(UIAdBanner.Template, BuildBanner)),
+        (UIRoot.TemplateFolder + UIWaitAd.Template, new Template(UIWaitAd.Template, BuildWait)),
+    ];
+
+    /// <summary>Registers every template of this class.</summary>
+    public static void RegisterAll()
+    {
+        foreach (var (path, template) in Templates)
+        {
+            ResourceCatalog.RegisterTemplate(path, template);
+        }
+    }
+
+    // The card covers the whole game and swallows every press, as a full-screen ad does.
+    private static void BuildCard(SceneObject root)
+    {
+        var list = UITemplates.WindowRoot(root);
+        UIWidgets.Image((RectTransform)root.Transform, CardBackdrop);
+        var panel = UIWidgets.Panel(root.Transform, "Panel", UIStyle.PanelRaised);
+        UIWidgets.PlaceCentered(panel, 540, 900, 900, 1100);
+        var art = UIWidgets.Rect(panel, "Art");
+        UIWidgets.Place(art, 60, 220, 780, 520);
+        UIWidgets.Image(art, UIStyle.Secondary, UIStyle.PanelSprite, sliced: true);
+        var artLabel = UIWidgets.ChildLabel(art, "ArtText", "Pulse Road", 96f, UIStyle.TextDark);
+        artLabel.Alignment = TextAnchor.MiddleCenter;
+        var title = UIWidgets.Rect(panel, "Title");
+        UIWidgets.Place(title, 60, 60, 780, 120);
+        UIWidgets.Label(title, string.Empty, 64f, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+        var seconds = UIWidgets.Rect(panel, "Seconds");
+        UIWidgets.Place(seconds, 60, 780, 780, 100);
+        UIWidgets.Label(seconds, string.Empty, 52f, UIStyle.Gold, TextAnchor.MiddleCenter);
+        var close = UIWidgets.Rect(panel, "Close");
+        UIWidgets.Place(close, 250, 920, 400, 130);
+        UIWidgets.Button(close, string.Empty, UIStyle.Accent, UIStyle.TextPrimary);
+        list.Add("标题", title.GameObject)
+            .Add("倒计时", seconds.GameObject)
+            .Add("关闭按钮", close.GameObject)
+            .Add("广告图", art.GameObject);
+    }
+
+    // A full-screen root without a graphic (presses pass through) holding the strip along the bottom edge.
+    private static void BuildBanner(SceneObject root)
+    {
+        var list = UITemplates.WindowRoot(root);
+        var strip = UIWidgets.Rect(root.Transform, "Strip");
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(1f, 0f);
+        strip.Pivot = new Vector2(0.5f, 0f);
+        strip.SizeDelta = new Vector2(0f, BannerHeight);
+        strip.AnchoredPosition = Vector2.Zero;
+        UIWidgets.Image(strip, BannerColor);
+        var label = UIWidgets.ChildLabel(strip, "Text", string.Empty, 48f, UIStyle.TextDark, TextAnchor.MiddleCenter, 30f);
+        list.Add("横幅", strip.GameObject).Add("横幅文字", label.GameObject);
+    }
+
+    private static void BuildWait(SceneObject root)
+    {
+        var list = UITemplates.WindowRoot(root);
+        UIWidgets.Image((RectTransform)root.Transform, UIStyle.Dim);
+        var panel = UIWidgets.Panel(root.Transform, "Panel", UIStyle.Panel);
+        UIWidgets.PlaceCentered(panel, 540, 960, 700, 420);
+        var message = UIWidgets.Rect(panel, "Message");
+        UIWidgets.Place(message, 40, 40, 620, 160);
+        UIWidgets.Label(message, string.Empty, 48f, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+        var digit = UIWidgets.Rect(panel, "Digit");
+        UIWidgets.Place(digit, 40, 210, 620, 170);
+        UIWidgets.Label(digit, string.Empty, 120f, UIStyle.Gold, TextAnchor.MiddleCenter);
+        list.Add("提示文字", message.GameObject).Add("倒计时", digit.GameObject);
+    }
+}
