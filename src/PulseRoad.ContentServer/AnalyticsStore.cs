@@ -117,6 +117,11 @@ public sealed class AnalyticsStore : IDisposable
         {
             stored = await StoreAsync(events).ConfigureAwait(false);
         }
+        catch (EventRefusedException)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
         catch (DbException e)
         {
             // The store is down or restarting: nothing of the batch is known to be kept, so the sender keeps it and

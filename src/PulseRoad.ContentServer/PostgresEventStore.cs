@@ -92,7 +92,15 @@ internal sealed class PostgresEventStore : IEventStore
         command.Parameters.Add(new NpgsqlParameter("apps", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = apps });
         command.Parameters.Add(new NpgsqlParameter("devices", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = devices });
         command.Parameters.Add(new NpgsqlParameter("properties", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = properties });
-        return await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            return await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch (PostgresException e) when (e.SqlState.StartsWith("22", StringComparison.Ordinal))
+        {
+            // Class 22 is "data exception": the batch itself, not the moment, is the trouble.
+            throw new EventRefusedException("PostgreSQL refuses an event of the batch: " + e.MessageText, e);
+        }
     }
 
     public void Dispose() => dataSource.Dispose();

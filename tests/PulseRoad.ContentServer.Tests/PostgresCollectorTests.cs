@@ -14,6 +14,7 @@ public sealed class PostgresCollectorTests(PostgresFixture postgres) : IClassFix
     {
         http.Dispose();
         Directory.Delete(root, recursive: true);
+        File.Delete(root + ".db");
     }
 
     private static string Event(string id, string name = "enter_ingame", string time = "2026-03-07T23:30:00+02:00", string props = """{"songid":2,"adtype":"reward","ad_revenue":0.25}""") =>
@@ -102,6 +103,29 @@ public sealed class PostgresCollectorTests(PostgresFixture postgres) : IClassFix
         using var connection = postgres.Server.Connect(name);
         using var ids = new Npgsql.NpgsqlCommand("SELECT string_agg(id, ',' ORDER BY id) FROM events", connection);
         Assert.Equal("before,during", ids.ExecuteScalar());
+    }
+
+    [SkippableFact]
+    public async Task An_event_PostgreSQL_cannot_hold_is_refused_with_400_so_the_sender_sets_it_aside_and_keeps_the_others()
+    {
+        var url = postgres.NewDatabase(out var name);
+        await using var host = await Collector(url);
+        // JSON may escape a NUL character into a name; PostgreSQL text cannot hold one.
+        var lone = Event("lone", name: @"song\u0000end");
+
+        // It is good JSON: the SQLite collector keeps it.
+        await using (var sqlite = await Collector(root + ".db"))
+        {
+            Assert.Equal((HttpStatusCode.OK, "{\"stored\":1}"), await Post(sqlite, lone));
+        }
+
+        Assert.Equal(HttpStatusCode.BadRequest, (await Post(host, Event("good"), lone)).Status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await Post(host, lone)).Status);
+        Assert.Equal((HttpStatusCode.OK, "{\"stored\":1}"), await Post(host, Event("good")));
+
+        using var connection = postgres.Server!.Connect(name);
+        using var ids = new Npgsql.NpgsqlCommand("SELECT string_agg(id, ',') FROM events", connection);
+        Assert.Equal("good", ids.ExecuteScalar());
     }
 
     [SkippableFact]
