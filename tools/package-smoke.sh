@@ -11,6 +11,20 @@ tar -xzf "$archive" -C "$work"
 game=$(find "$work" -mindepth 2 -maxdepth 2 -name pulseroad -type f)
 [ -x "$game" ] || { echo "package-smoke: no runnable pulseroad in $archive"; exit 1; }
 
+# What ships beside the program: the licences, the icon and the desktop entry (valid, and installable for a user).
+dir=$(dirname "$game")
+for f in licenses/OFL.txt licenses/dotnet-LICENSE.txt licenses/raylib.txt pulseroad.png pulseroad.desktop assets/Resources/Fonts/OFL.txt; do
+  [ -s "$dir/$f" ] || { echo "package-smoke: $f is missing from the package"; exit 1; }
+done
+XDG_DATA_HOME="$work/xdg" "$dir/install-desktop-entry.sh" >/dev/null
+entry="$work/xdg/applications/pulseroad.desktop"
+grep -qx "Exec=\"$dir/pulseroad\"" "$entry" || { cat "$entry"; echo "package-smoke: the installed desktop entry does not start this package"; exit 1; }
+[ -s "$work/xdg/icons/hicolor/256x256/apps/pulseroad.png" ] || { echo "package-smoke: the desktop entry's icon was not installed"; exit 1; }
+if command -v desktop-file-validate >/dev/null 2>&1; then
+  desktop-file-validate "$dir/pulseroad.desktop" && desktop-file-validate "$entry" || { echo "package-smoke: the desktop entry is not valid"; exit 1; }
+fi
+echo "package-smoke: licences, icon and desktop entry are in place"
+
 # The SDK's folder is hidden from the game where this machine allows a private mount (root); everywhere the
 # game runs with a PATH that holds no dotnet and a DOTNET_ROOT that does not exist.
 sdk=$(dirname "$(readlink -f "$(command -v dotnet 2>/dev/null || echo /usr/share/dotnet/dotnet)")")
