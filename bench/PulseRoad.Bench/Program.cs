@@ -12,6 +12,12 @@ public static class Program
             return await DownloadSpeedCheck.RunAsync();
         }
 
+        // "queue-drain": how long a large analytics queue takes to drain and what it writes.
+        if (args.Length > 0 && args[0] == "queue-drain")
+        {
+            return await QueueDrainCheck.RunAsync(args);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -26,6 +26,7 @@ public sealed class AnalyticsStore : IDisposable
     private readonly bool fromAnyHost;
 
     /// <summary>Opens (creating when missing) the SQLite database file.</summary>
+    /// <exception cref="AnalyticsDatabaseException">The file cannot be used (damaged, a folder, not writable).</exception>
     /// <param name="path">The SQLite file.</param>
     /// <param name="fromAnyHost">Store events from peers other than loopback too.</param>
     public AnalyticsStore(string path, bool fromAnyHost = false)

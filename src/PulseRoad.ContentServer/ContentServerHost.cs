@@ -97,7 +97,7 @@ public sealed class ContentServerHost : IAsyncDisposable
                 var rootWithSlash = Path.TrimEndingDirectorySeparator(root.FullPath) + Path.DirectorySeparatorChar;
                 if (full.StartsWith(rootWithSlash, StringComparison.Ordinal))
                 {
-                    throw new ArgumentException($"the analytics database '{full}' lies inside the served root; it would be served", nameof(options));
+                    throw new AnalyticsDatabaseException($"the analytics database '{full}' lies inside the served root; it would be served");
                 }
 
                 analytics = AnalyticsStore.Open(full, options.AnalyticsFromAnyHost);

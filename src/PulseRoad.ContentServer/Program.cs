@@ -66,6 +66,11 @@ public static class Program
                 },
                 stop).ConfigureAwait(false);
         }
+        catch (AnalyticsDatabaseException e)
+        {
+            await errors.WriteLineAsync($"error: {e.Message}").ConfigureAwait(false);
+            return StartFailedExitCode;
+        }
         catch (Exception e) when (e is IOException or OperationCanceledException)
         {
             await errors.WriteLineAsync($"error: could not start on {options.Url}: {e.Message}").ConfigureAwait(false);

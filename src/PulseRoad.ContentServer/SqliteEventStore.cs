@@ -13,32 +13,12 @@ internal sealed class SqliteEventStore : IEventStore
     private readonly string connectionString;
 
     /// <summary>Opens (creating when missing) the database file and its table.</summary>
+    /// <exception cref="AnalyticsDatabaseException">The file cannot be used (damaged, a folder, not writable).</exception>
     public SqliteEventStore(string path)
     {
         Path = path;
-        var folder = System.IO.Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
-        using var connection = Open();
-        using var create = connection.CreateCommand();
-        create.CommandText = """
-            CREATE TABLE IF NOT EXISTS events (
-                id TEXT PRIMARY KEY,
-                kind TEXT NOT NULL,
-                name TEXT NOT NULL,
-                time TEXT NOT NULL,
-                day TEXT NOT NULL,
-                app_id TEXT NOT NULL,
-                device_id TEXT NOT NULL,
-                properties TEXT NOT NULL,
-                received TEXT NOT NULL);
-            CREATE INDEX IF NOT EXISTS events_name_day ON events(name, day);
-            """;
-        create.ExecuteNonQuery();
+        connectionString = AnalyticsDatabase.ConnectionString(path);
+        AnalyticsDatabase.Prepare(path, connectionString);
     }
 
     /// <summary>The database file.</summary>

@@ -67,20 +67,50 @@ internal static class AnalyticsCommand
                 return 1;
             }
         }
-        else if (File.Exists(database))
-        {
-            Print(CollectedEvents.FromSqlite(database), output);
-        }
         else
         {
-            output.WriteLine("No collected events (" + database + " does not exist).");
+            try
+            {
+                if (AnalyticsDatabase.MoveAsideIfDamaged(database) is { } aside)
+                {
+                    // As the game does at start: the damaged file is kept for a look, a fresh one takes its place.
+                    AnalyticsDatabase.Prepare(database, AnalyticsDatabase.ConnectionString(database));
+                    output.WriteLine("The analytics database could not be read; moved it to " + aside + " and started a fresh one.");
+                }
+            }
+            catch (AnalyticsDatabaseException e)
+            {
+                Console.Error.WriteLine("error: " + e.Message);
+                return 1;
+            }
+
+            if (File.Exists(database))
+            {
+                Print(CollectedEvents.FromSqlite(database), output);
+            }
+            else
+            {
+                output.WriteLine("No collected events (" + database + " does not exist).");
+            }
         }
 
         var pending = Path.Combine(folder, "analytics", "pending.jsonl");
-        var waiting = File.Exists(pending) ? File.ReadLines(pending).Count(l => l.Length > 0) : 0;
-        output.WriteLine("Events waiting to be sent: " + waiting.ToString(CultureInfo.InvariantCulture));
+        output.WriteLine("Events waiting to be sent: " + CountLines(pending, output));
         SummarizeLadder(Path.Combine(folder, "analytics", "app_events.jsonl"), output);
         return 0;
+    }
+
+    private static string CountLines(string file, TextWriter output)
+    {
+        try
+        {
+            return (File.Exists(file) ? File.ReadLines(file).Count(l => l.Length > 0) : 0).ToString(CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine("Cannot read " + file + ": " + e.Message);
+            return "unknown";
+        }
     }
 
     private static void Print(CollectedEvents events, TextWriter output)
@@ -111,7 +141,18 @@ internal static class AnalyticsCommand
         }
 
         var steps = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var line in File.ReadLines(appEvents))
+        IEnumerable<string> lines;
+        try
+        {
+            lines = File.ReadLines(appEvents);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine("  cannot read " + appEvents + ": " + e.Message);
+            return;
+        }
+
+        foreach (var line in lines)
         {
             try
             {

@@ -24,14 +24,48 @@ internal static class EmbeddedServer
             return null;
         }
 
-        var host = await ContentServerHost.StartAsync(new ContentServerOptions
+        var collector = UsableAnalyticsDatabase(analyticsDatabase);
+        ContentServerHost host;
+        try
+        {
+            host = await Start(root, collector);
+        }
+        catch (AnalyticsDatabaseException e) when (collector is not null)
+        {
+            PlatformLog.Error(e.Message + "; the collector is off this run and events wait on this machine.");
+            host = await Start(root, null);
+        }
+
+        settings.Set("contentServer", host.BaseAddress);
+        PlatformLog.Info("Embedded content server at " + host.BaseAddress);
+        return host;
+    }
+
+    private static Task<ContentServerHost> Start(string root, string? analyticsDatabase) =>
+        ContentServerHost.StartAsync(new ContentServerOptions
         {
             RootPath = root,
             AnalyticsDatabasePath = analyticsDatabase,
             ConfigureLogging = logging => logging.ClearProviders(),
         });
-        settings.Set("contentServer", host.BaseAddress);
-        PlatformLog.Info("Embedded content server at " + host.BaseAddress);
-        return host;
+
+    // A damaged database is moved aside for a fresh one, as the preference file is; one that cannot be moved leaves
+    // the collector off rather than the game unstarted.
+    private static string? UsableAnalyticsDatabase(string path)
+    {
+        try
+        {
+            if (AnalyticsDatabase.MoveAsideIfDamaged(path) is { } aside)
+            {
+                PlatformLog.Error($"Analytics database '{path}' could not be read; moved it to '{aside}' and started a fresh one.");
+            }
+
+            return path;
+        }
+        catch (AnalyticsDatabaseException e)
+        {
+            PlatformLog.Error(e.Message + "; the collector is off this run and events wait on this machine.");
+            return null;
+        }
     }
 }

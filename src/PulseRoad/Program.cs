@@ -70,6 +70,19 @@ public static class Program
                 return 2;
             }
 
+            // A number out of its range is refused here, before a window opens: an ad that never ends or never pays
+            // is not a start to go on with.
+            var problems = SettingBounds.Problems(GameSettings.Load(settingsPath));
+            if (problems.Count > 0)
+            {
+                foreach (var problem in problems)
+                {
+                    Console.Error.WriteLine("pulseroad: " + problem);
+                }
+
+                return 2;
+            }
+
             // Opening the window is the longest step of a start. The preference store (SQLite), the settings, the font
             // atlas and the content server are made on other threads meanwhile; the window takes its saved size and
             // mode once the store is open.

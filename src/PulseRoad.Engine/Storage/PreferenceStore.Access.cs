@@ -11,6 +11,11 @@ public sealed partial class PreferenceStore
         lock (gate)
         {
             ThrowIfDisposed();
+            if (Current() is { } staging)
+            {
+                return TryGetStaged(staging, PreferenceText.Normalize(key), out value) && value.Kind == kind;
+            }
+
             if (values.TryGetValue(key, out value) || TryGetNormalized(key, out value))
             {
                 return value.Kind == kind;
@@ -28,6 +33,19 @@ public sealed partial class PreferenceStore
         return !ReferenceEquals(normalized, key) && values.TryGetValue(normalized, out value);
     }
 
+    // A value held back by this thread's open change, else the saved one (none once the change cleared all).
+    private bool TryGetStaged(Staging staging, string key, out PreferenceValue value)
+    {
+        if (staging.Values.TryGetValue(key, out var held))
+        {
+            value = held.GetValueOrDefault();
+            return held.HasValue;
+        }
+
+        value = default;
+        return !staging.Cleared && values.TryGetValue(key, out value);
+    }
+
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -35,6 +53,12 @@ public sealed partial class PreferenceStore
         lock (gate)
         {
             ThrowIfDisposed();
+            if (Current() is { } staging)
+            {
+                staging.Put(key, value);
+                return;
+            }
+
             // The file already holds exactly this value; frame loops that re-set a value cost nothing.
             if (values.TryGetValue(key, out var current) && current == value)
             {
@@ -52,7 +76,9 @@ public sealed partial class PreferenceStore
     // One statement outside an explicit transaction is its own transaction in SQLite: it is
     // committed (and, with synchronous=FULL, synced) when ExecuteNonQuery returns. The cache is
     // updated only after that, so a failed write never shows up in later reads.
-    private void Write(SqliteCommand command, string? key)
+    private void Write(SqliteCommand command, string? key) => Execute(command, key is null ? "clear" : $"write key '{key}' to");
+
+    private void Execute(SqliteCommand command, string what)
     {
         try
         {
@@ -60,7 +86,6 @@ public sealed partial class PreferenceStore
         }
         catch (SqliteException e)
         {
-            var what = key is null ? "clear" : $"write key '{key}' to";
             throw new PreferenceStoreException($"Could not {what} the preference store '{FilePath}': {e.Message}", e);
         }
     }

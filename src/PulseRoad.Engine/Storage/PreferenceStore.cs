@@ -8,7 +8,8 @@ namespace PulseRoad.Engine.Storage;
 /// committed with a full sync, before the setter returns, so a crash right after a Set loses nothing.
 /// A key holds one kind at a time: setting another kind replaces it, and reading it as a different
 /// kind returns the caller's default (as GetInt of a float key does in the usual engine stores).
-/// Safe to call from any thread, though the game uses it from the main thread only.
+/// Safe to call from any thread, though the game uses it from the main thread only. A player action that changes
+/// several keys makes them one atomic change (<see cref="BeginChange"/>), so a crash leaves it whole or absent.
 /// </summary>
 public sealed partial class PreferenceStore : IDisposable
 {
@@ -72,7 +73,25 @@ public sealed partial class PreferenceStore : IDisposable
             lock (gate)
             {
                 ThrowIfDisposed();
-                return values.Count;
+                if (Current() is not { } staging)
+                {
+                    return values.Count;
+                }
+
+                var keys = staging.Cleared ? [] : new HashSet<string>(values.Keys, StringComparer.Ordinal);
+                foreach (var (key, held) in staging.Values)
+                {
+                    if (held.HasValue)
+                    {
+                        keys.Add(key);
+                    }
+                    else
+                    {
+                        keys.Remove(key);
+                    }
+                }
+
+                return keys.Count;
             }
         }
     }
@@ -112,7 +131,8 @@ public sealed partial class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            return values.ContainsKey(PreferenceText.Normalize(key));
+            key = PreferenceText.Normalize(key);
+            return Current() is { } staging ? TryGetStaged(staging, key, out _) : values.ContainsKey(key);
         }
     }
 
@@ -124,6 +144,12 @@ public sealed partial class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            if (Current() is { } staging)
+            {
+                staging.Put(key, null);
+                return;
+            }
+
             if (!values.ContainsKey(key))
             {
                 return;
@@ -141,6 +167,12 @@ public sealed partial class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            if (Current() is { } staging)
+            {
+                staging.Clear();
+                return;
+            }
+
             Write(deleteAll, null);
             values.Clear();
         }
@@ -169,6 +201,10 @@ public sealed partial class PreferenceStore : IDisposable
             upsert.Dispose();
             delete.Dispose();
             deleteAll.Dispose();
+            begin?.Dispose();
+            commit?.Dispose();
+            rollback?.Dispose();
+            open.Clear();
             connection.Dispose();
         }
     }

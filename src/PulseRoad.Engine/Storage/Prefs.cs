@@ -64,6 +64,26 @@ public static class Prefs
     /// <inheritdoc cref="PreferenceStore.DeleteAll"/>
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <inheritdoc cref="PreferenceStore.BeginChange"/>
+    public static PreferenceChange BeginChange() => Store.BeginChange();
+
+    /// <summary>
+    /// Runs a player action that changes several saved values as one atomic change of the current store (whole or
+    /// absent after a crash). Without an open store the action runs as it is.
+    /// </summary>
+    public static void Together(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (current is { } store)
+        {
+            store.Change(action);
+        }
+        else
+        {
+            action();
+        }
+    }
+
     /// <inheritdoc cref="PreferenceStore.Save"/>
     public static void Save() => Store.Save();
 

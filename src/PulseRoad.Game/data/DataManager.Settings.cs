@@ -28,18 +28,21 @@ public static partial class DataManager
         {
             if (SetVlaue == 0)
             {
-                Prefs.SetInt("MusicDelayTime", FirstMusicDelay);
-                SetVlaue = 1;
+                Prefs.Together(() =>
+                {
+                    Prefs.SetInt("MusicDelayTime", FirstMusicDelay);
+                    SetVlaue = 1;
+                });
             }
 
             return Prefs.GetInt("MusicDelayTime", 0);
         }
 
-        set
+        set => Prefs.Together(() =>
         {
             Prefs.SetInt("MusicDelayTime", value);
             SetVlaue = 1;
-        }
+        });
     }
 
     /// <summary>1 once <see cref="MusicDelayTime"/> received its first-start value ("SetVlaue", default 0).</summary>

@@ -40,15 +40,18 @@ public static class InputBindings
         }
 
         var old = KeyOf(action);
-        foreach (var other in Actions)
+        Save(() =>
         {
-            if (other != action && KeyOf(other) == key)
+            foreach (var other in Actions)
             {
-                StoreKey(other, old);
+                if (other != action && KeyOf(other) == key)
+                {
+                    StoreKey(other, old);
+                }
             }
-        }
 
-        StoreKey(action, key);
+            StoreKey(action, key);
+        });
     }
 
     /// <summary>Binds <paramref name="button"/> to <paramref name="action"/>; the action that had it takes this one's old button.</summary>
@@ -60,25 +63,31 @@ public static class InputBindings
         }
 
         var old = PadOf(action);
-        foreach (var other in Actions)
+        Save(() =>
         {
-            if (other != action && PadOf(other) == button)
+            foreach (var other in Actions)
             {
-                StorePad(other, old);
+                if (other != action && PadOf(other) == button)
+                {
+                    StorePad(other, old);
+                }
             }
-        }
 
-        StorePad(action, button);
+            StorePad(action, button);
+        });
     }
 
     /// <summary>Back to the arrows, Escape and Enter, and the d-pad, Start and the south button.</summary>
     public static void ResetAll()
     {
-        foreach (var action in Actions)
+        Save(() =>
         {
-            StoreKey(action, DefaultKeys[(int)action]);
-            StorePad(action, DefaultPads[(int)action]);
-        }
+            foreach (var action in Actions)
+            {
+                StoreKey(action, DefaultKeys[(int)action]);
+                StorePad(action, DefaultPads[(int)action]);
+            }
+        });
     }
 
     /// <summary>Whether the action's key or button is held.</summary>
@@ -115,6 +124,21 @@ public static class InputBindings
         PadButton.DpadRight => "D-pad Right",
         _ => "-",
     };
+
+    // A swap or a reset saves every binding it moves at once; when that fails the bindings are read again from the
+    // store, so the ones in use are the saved ones.
+    private static void Save(Action change)
+    {
+        try
+        {
+            Prefs.Together(change);
+        }
+        catch
+        {
+            (keys, pads) = (null, null);
+            throw;
+        }
+    }
 
     private static void StoreKey(EInputAction action, KeyCode key)
     {

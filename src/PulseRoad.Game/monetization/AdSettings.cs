@@ -56,15 +56,19 @@ public sealed record AdSettings
         return new AdSettings
         {
             AdsEnabled = Bool(settings.Get("adsEnabled"), d.AdsEnabled),
-            FillRate = Math.Clamp(Number(settings.Get("adFillRate"), d.FillRate), 0.0, 1.0),
-            LoadDelaySeconds = (float)Math.Max(0.0, Number(settings.Get("adLoadDelay"), d.LoadDelaySeconds)),
-            RevenuePerImpression = Math.Max(0.0, Number(settings.Get("adRevenue"), d.RevenuePerImpression)),
-            AdSeconds = (float)Math.Max(0.0, Number(settings.Get("adSeconds"), d.AdSeconds)),
-            PartnerFillRate = Math.Clamp(Number(settings.Get("partnerFillRate"), d.PartnerFillRate), 0.0, 1.0),
-            PartnerRevenue = Math.Max(0.0, Number(settings.Get("partnerRevenue"), d.PartnerRevenue)),
-            Seed = (int)Number(settings.Get("adSeed"), d.Seed),
+            FillRate = Bounded(settings, "adFillRate", d.FillRate),
+            LoadDelaySeconds = (float)Bounded(settings, "adLoadDelay", d.LoadDelaySeconds),
+            RevenuePerImpression = Bounded(settings, "adRevenue", d.RevenuePerImpression),
+            AdSeconds = (float)Bounded(settings, "adSeconds", d.AdSeconds),
+            PartnerFillRate = Bounded(settings, "partnerFillRate", d.PartnerFillRate),
+            PartnerRevenue = Bounded(settings, "partnerRevenue", d.PartnerRevenue),
+            Seed = (int)Bounded(settings, "adSeed", d.Seed),
         };
     }
+
+    // A start refuses values out of range (SettingBounds); settings changed later are brought into it.
+    private static double Bounded(GameSettings settings, string name, double fallback) =>
+        SettingBounds.Of(name).Clamp(Number(settings.Get(name), fallback));
 
     private static bool Bool(string text, bool fallback) =>
         text.Length == 0 ? fallback : !(text.Equals("false", StringComparison.OrdinalIgnoreCase) || text == "0");

@@ -183,8 +183,11 @@ public sealed partial class AnalyticHelper : Behaviour
         {
             lastActiveTime = now;
             sessionDuration += (float)(now - startActiveTime).TotalSeconds;
-            Prefs.SetFloat("session_duration", sessionDuration);
-            Prefs.SetFloat("session_play", playDuration);
+            Prefs.Together(() =>
+            {
+                Prefs.SetFloat("session_duration", sessionDuration);
+                Prefs.SetFloat("session_play", playDuration);
+            });
             return;
         }
 

@@ -1,4 +1,5 @@
 using PulseRoad.Engine;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Monetization.Sdk.Java;
 using PulseRoad.Game.Shell;
@@ -102,8 +103,11 @@ public static class NativeAdManager
     private static void OnAdRevenuePaid(string instType, double revenue, string network, string unitId, string format, string placement)
     {
         _isCurClick = false;
-        GameData.NativeCntAdd(string.Empty);
-        GameData.NativeCntAdd(unitId);
+        Prefs.Together(() =>
+        {
+            GameData.NativeCntAdd(string.Empty);
+            GameData.NativeCntAdd(unitId);
+        });
         if (GameDebug.IsLogging)
         {
             GameDebug.Log("OnAdRevenuePaidEvent上报 价值:{0}", revenue);

@@ -237,8 +237,12 @@ public sealed class RevenueHelper : Behaviour
         try
         {
             ImpressionEvents(adInfo.NetworkName, adInfo.AdUnitIdentifier, adInfo.AdFormat, adInfo.Revenue);
-            ThresholdSteps(adInfo.Revenue);
-            helper.Ladder(adInfo.Revenue);
+            // One impression's totals, ladder index and day reach the store as one change.
+            RevenueStore.Together((helper, adInfo.Revenue), static state =>
+            {
+                ThresholdSteps(state.Revenue);
+                state.helper.Ladder(state.Revenue);
+            });
             AttributionSdk.TrackAdRevenue(AttributionSdk.SourceMediation, adInfo.Revenue, "USD", adInfo.NetworkName, adInfo.AdUnitIdentifier, adInfo.Placement);
         }
         catch (Exception e)
@@ -253,7 +257,7 @@ public sealed class RevenueHelper : Behaviour
         _ = placement;
         AttributionSdk.TrackAdRevenue(AttributionSdk.SourceMediation, revenue, "USD", null, null, null);
         ImpressionEvents(network, unitName, format, revenue);
-        ThresholdSteps(revenue);
+        RevenueStore.Together(revenue, static r => ThresholdSteps(r));
     }
 
     private static void ImpressionEvents(string network, string unit, string format, double revenue)
@@ -348,8 +352,11 @@ public sealed class RevenueHelper : Behaviour
         if (!parsedRevDate.Valid || today > last)
         {
             _totalRevenue = 0;
-            RevenueStore.SetInt("UpRevenueIndex", 4);
-            RevenueStore.SetString("lastRevDate", TodayText(today));
+            RevenueStore.Together(TodayText(today), static day =>
+            {
+                RevenueStore.SetInt("UpRevenueIndex", 4);
+                RevenueStore.SetString("lastRevDate", day);
+            });
         }
     }
 }

@@ -97,6 +97,18 @@ public static class RevenueStore
 
     public static void SetString(string key, string value) => Put(key, Slot.Kind.Text, 0, 0, value);
 
+    /// <summary>Hands over the values set in <paramref name="set"/> as one: the writer saves them in one atomic change.</summary>
+    public static void Together<T>(T state, Action<T> set)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+
+        // The gate is re-entrant: the writer cannot take a batch between two of these values.
+        lock (Gate)
+        {
+            set(state);
+        }
+    }
+
     /// <summary>Waits until every value handed over is in the store; false when the writer did not finish in time.</summary>
     public static bool Flush(TimeSpan timeout)
     {
@@ -170,29 +182,24 @@ public static class RevenueStore
                 }
             }
 
-            for (var i = 0; i < Batch.Count; i++)
+            // One atomic change per store (there is one in practice): values handed over together land together.
+            for (var first = 0; first < Batch.Count; first++)
             {
-                var (store, key, _, kind, integer, number, text) = Batch[i];
+                var store = Batch[first].Store;
+                if (Batch.FindIndex(0, first, b => ReferenceEquals(b.Store, store)) >= 0)
+                {
+                    continue;
+                }
+
                 try
                 {
-                    switch (kind)
-                    {
-                        case Slot.Kind.Number:
-                            store.SetString(key, number.ToString(CultureInfo.InvariantCulture));
-                            break;
-                        case Slot.Kind.Integer:
-                            store.SetInt(key, integer);
-                            break;
-                        default:
-                            store.SetString(key, text ?? string.Empty);
-                            break;
-                    }
+                    store.Change(() => SaveBatchOf(store));
                 }
                 catch (Exception e)
                 {
-                    // The store closed or failed: the value stays unsaved, as a failed write on the main thread
+                    // The store closed or failed: the values stay unsaved, as a failed write on the main thread
                     // would, and the writer carries on (a failure here must not end the game).
-                    GameDebug.LogWarning("Revenue value not saved: " + key + ": " + e.Message);
+                    GameDebug.LogWarning("Revenue values not saved: " + string.Join(", ", Batch.Where(b => ReferenceEquals(b.Store, store)).Select(b => b.Key)) + ": " + e.Message);
                 }
             }
 
@@ -219,6 +226,30 @@ public static class RevenueStore
                 {
                     Wake.Set();
                 }
+            }
+        }
+    }
+
+    private static void SaveBatchOf(PreferenceStore store)
+    {
+        foreach (var (owner, key, _, kind, integer, number, text) in Batch)
+        {
+            if (!ReferenceEquals(owner, store))
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case Slot.Kind.Number:
+                    store.SetString(key, number.ToString(CultureInfo.InvariantCulture));
+                    break;
+                case Slot.Kind.Integer:
+                    store.SetInt(key, integer);
+                    break;
+                default:
+                    store.SetString(key, text ?? string.Empty);
+                    break;
             }
         }
     }

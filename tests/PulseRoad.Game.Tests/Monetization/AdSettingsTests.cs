@@ -20,6 +20,18 @@ public sealed class AdSettingsTests
     }
 
     [Theory]
+    [InlineData("1e39", 300f)]
+    [InlineData("0", 0.5f)]
+    [InlineData("-5", 0.5f)]
+    [InlineData("12", 12f)]
+    public void A_changed_ad_length_is_brought_into_its_range_so_a_card_always_ends_and_pays(string text, float expected)
+    {
+        var settings = new GameSettings();
+        settings.Set("adSeconds", text);
+        Assert.Equal(expected, AdSettings.FromSettings(settings).AdSeconds);
+    }
+
+    [Theory]
     [InlineData("", true)]
     [InlineData("true", true)]
     [InlineData("false", false)]

@@ -225,7 +225,7 @@ public sealed class CollectorTests : IDisposable
     [Fact]
     public async Task A_database_inside_the_served_root_is_refused()
     {
-        var error = await Assert.ThrowsAsync<ArgumentException>(() => ContentServerHost.StartAsync(new ContentServerOptions
+        var error = await Assert.ThrowsAsync<AnalyticsDatabaseException>(() => ContentServerHost.StartAsync(new ContentServerOptions
         {
             RootPath = Path.Combine(work, "root"),
             AnalyticsDatabasePath = Path.Combine(work, "root", "analytics.db"),

@@ -11,7 +11,10 @@ namespace PulseRoad.Game.Monetization.Sdk;
 /// Writes product-analytics calls to an on-disk queue ("analytics/pending.jsonl") and sends them in batches by HTTP POST
 /// to the collector, all on one background thread. A batch leaves the queue only when the collector accepted it, so a
 /// crash or an offline start loses nothing; every event carries its own identifier, so a batch sent twice (accepted,
-/// then a crash before the queue was trimmed) is stored once by the collector.
+/// then a crash before the queue was trimmed) is stored once by the collector. The file is only appended to while it
+/// drains: the last accepted event's identifier goes to "pending.sent", and the file is rewritten only once most of it
+/// was sent, so a large queue drains in time and disk writes linear in its size. Nothing that goes wrong here ends the
+/// thread: events the disk refuses stay queued in memory and are written when it takes them again.
 /// </summary>
 internal sealed class AnalyticsUploader : IDisposable
 {
@@ -27,6 +30,7 @@ internal sealed class AnalyticsUploader : IDisposable
     private readonly SemaphoreSlim signal = new(0);
     private readonly List<string> pending = [];
     private readonly string pendingPath;
+    private readonly string sentPath;
     private readonly string rejectedPath;
     private readonly Uri collector;
     private readonly string appId;
@@ -43,11 +47,26 @@ internal sealed class AnalyticsUploader : IDisposable
     // Lines of a batch the collector refused as content, still to be sent one by one to find the bad ones.
     private int singlesLeft;
 
+    // Lines at the front of the queue that are done with (accepted or set aside) but still in the file.
+    private int head;
+
+    // Lines at the end of the queue that the disk refused, to be appended before the next ones.
+    private int unwritten;
+
     public AnalyticsUploader(string dataFolder, Uri collectorUrl, string appIdentifier, string device)
     {
         pendingPath = Path.Combine(dataFolder, "analytics", "pending.jsonl");
         rejectedPath = Path.Combine(dataFolder, "analytics", "rejected.jsonl");
-        Directory.CreateDirectory(Path.GetDirectoryName(pendingPath)!);
+        sentPath = pendingPath[..^".jsonl".Length] + ".sent";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(pendingPath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning("Analytics folder cannot be made (" + e.Message + "); events wait in memory.");
+        }
+
         collector = collectorUrl;
         appId = appIdentifier;
         deviceId = device;
@@ -64,7 +83,7 @@ internal sealed class AnalyticsUploader : IDisposable
         {
             lock (pending)
             {
-                return pending.Count;
+                return pending.Count - head;
             }
         }
     }
@@ -132,13 +151,29 @@ internal sealed class AnalyticsUploader : IDisposable
             }
 
             flushNow = false;
-            Persist();
-            while (!stopping && PendingCount > 0 && DateTime.UtcNow >= nextAttempt && SendBatch())
+            try
             {
+                Persist();
+                while (!stopping && PendingCount > 0 && DateTime.UtcNow >= nextAttempt && SendBatch())
+                {
+                }
+            }
+            catch (Exception e)
+            {
+                // Whatever it was, the game goes on and the events stay queued for the next try.
+                PlatformLog.Warning("Analytics upload: " + e.GetType().Name + ": " + e.Message);
+                nextAttempt = DateTime.UtcNow + MaxRetryDelay;
             }
         }
 
-        Persist();
+        try
+        {
+            Persist();
+        }
+        catch (Exception e)
+        {
+            PlatformLog.Warning("Analytics upload: " + e.GetType().Name + ": " + e.Message);
+        }
     }
 
     private static TimeSpan Until(DateTime when)
@@ -166,27 +201,37 @@ internal sealed class AnalyticsUploader : IDisposable
             Return(record);
         }
 
-        if (count == 0)
-        {
-            return;
-        }
-
-        try
-        {
-            File.AppendAllLines(pendingPath, lines, new UTF8Encoding(false));
-        }
-        catch (IOException e)
-        {
-            // Kept in memory for this run; lost only if the game also ends before the collector is reached.
-            PlatformLog.Warning("Analytics queue not written: " + e.Message);
-        }
-
         lock (pending)
         {
             pending.AddRange(lines);
+            unwritten += lines.Count;
+        }
+
+        if (unwritten > 0)
+        {
+            WriteUnwritten();
         }
 
         Interlocked.Add(ref persisted, count);
+    }
+
+    // Appends the lines the file does not hold yet (those the disk refused before first, in queue order).
+    private void WriteUnwritten()
+    {
+        try
+        {
+            lock (pending)
+            {
+                LineFile.Append(pendingPath, pending, Math.Max(head, pending.Count - unwritten));
+                unwritten = 0;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Kept in memory for this run and written when the disk takes them; lost only if the game also ends
+            // before that or before the collector is reached.
+            PlatformLog.Warning("Analytics queue not written: " + e.Message);
+        }
     }
 
     private bool TryTake(out AnalyticsRecord record)
@@ -209,7 +254,7 @@ internal sealed class AnalyticsUploader : IDisposable
         string[] batch;
         lock (pending)
         {
-            batch = pending.Take(singlesLeft > 0 ? 1 : MaxBatch).ToArray();
+            batch = pending.Skip(head).Take(singlesLeft > 0 ? 1 : MaxBatch).ToArray();
         }
 
         HttpStatusCode? status;
@@ -253,11 +298,7 @@ internal sealed class AnalyticsUploader : IDisposable
 
         failures = 0;
         singlesLeft = Math.Max(0, singlesLeft - batch.Length);
-        lock (pending)
-        {
-            pending.RemoveRange(0, batch.Length);
-            RewritePending();
-        }
+        Done(batch.Length);
 
         Interlocked.Increment(ref sentBatches);
         return true;
@@ -277,42 +318,88 @@ internal sealed class AnalyticsUploader : IDisposable
         }
 
         PlatformLog.Warning("Analytics: the collector refused an event (HTTP " + status.ToString(CultureInfo.InvariantCulture) + "); it was moved to " + rejectedPath);
+        Done(1);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="count"/> lines off the front of the queue. The file keeps them, with the last one's
+    /// identifier noted beside it, until they are most of it: then what is left is written afresh, once, so the disk
+    /// work of draining stays linear in the queue. A crash anywhere here at worst sends some lines again, which the
+    /// collector stores once.
+    /// </summary>
+    private void Done(int count)
+    {
         lock (pending)
         {
-            pending.RemoveAt(0);
-            RewritePending();
+            head += count;
+            try
+            {
+                if (head == pending.Count)
+                {
+                    File.WriteAllBytes(pendingPath, []);
+                    File.Delete(sentPath);
+                    pending.Clear();
+                    head = 0;
+                    unwritten = 0;
+                }
+                else if (head >= MaxBatch && head >= pending.Count - head)
+                {
+                    LineFile.Replace(pendingPath, pending, head);
+                    File.Delete(sentPath);
+                    pending.RemoveRange(0, head);
+                    head = 0;
+                    unwritten = 0;
+                }
+                else
+                {
+                    File.WriteAllText(sentPath, IdOf(pending[head - 1]));
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The queue in memory is right; the file catches up at the next accepted batch. A duplicate send is
+                // harmless (identifiers).
+                PlatformLog.Warning("Analytics queue not trimmed: " + e.Message);
+            }
         }
     }
 
-    private void RewritePending()
+    // The event identifier a queued line starts with (the uploader writes it first); the whole line otherwise.
+    private static string IdOf(string line)
     {
-        try
-        {
-            var temp = pendingPath + ".tmp";
-            File.WriteAllLines(temp, pending, new UTF8Encoding(false));
-            File.Move(temp, pendingPath, overwrite: true);
-        }
-        catch (IOException e)
-        {
-            // The next accepted batch rewrites it; a duplicate send is harmless (identifiers).
-            PlatformLog.Warning("Analytics queue not trimmed: " + e.Message);
-        }
+        const string Prefix = "{\"id\":\"";
+        var end = line.StartsWith(Prefix, StringComparison.Ordinal) ? line.IndexOf('"', Prefix.Length) : -1;
+        return end > 0 ? line[Prefix.Length..end] : line;
     }
 
     private void LoadPending()
     {
-        if (!File.Exists(pendingPath))
+        try
         {
-            return;
-        }
-
-        foreach (var line in File.ReadAllLines(pendingPath))
-        {
-            // A line cut short by a crash is not JSON and is skipped.
-            if (line.Length > 0 && IsJson(line))
+            if (!File.Exists(pendingPath))
             {
-                pending.Add(line);
+                return;
             }
+
+            foreach (var line in File.ReadLines(pendingPath))
+            {
+                // A line cut short by a crash is not JSON and is skipped.
+                if (line.Length > 0 && IsJson(line))
+                {
+                    pending.Add(line);
+                }
+            }
+
+            // Lines up to the last one accepted are done with; without that line in the file, none are.
+            var sent = File.Exists(sentPath) ? File.ReadAllText(sentPath) : null;
+            if (!string.IsNullOrEmpty(sent))
+            {
+                head = pending.FindIndex(line => IdOf(line) == sent) + 1;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning("Analytics queue not read: " + e.Message);
         }
     }
 

@@ -131,8 +131,12 @@ public static class AppAnalyticsSdk
                 var key = Parameters.KeyAt(i);
                 switch (Parameters.KindAt(i))
                 {
-                    case AnalyticsProperties.ValueKind.Double:
+                    case AnalyticsProperties.ValueKind.Double when double.IsFinite(Parameters.NumberAt(i)):
                         json.WriteNumber(key, Parameters.NumberAt(i));
+                        break;
+                    case AnalyticsProperties.ValueKind.Double:
+                        // JSON has no infinity or NaN: the value is kept as its text rather than the line lost.
+                        json.WriteString(key, Parameters.NumberAt(i).ToString(CultureInfo.InvariantCulture));
                         break;
                     case AnalyticsProperties.ValueKind.Int64:
                         json.WriteNumber(key, Parameters.IntegerAt(i));

@@ -104,9 +104,14 @@ public static class AttributionSdk
             json.WriteString("kind", Kind);
             json.WriteString("token", Token);
             json.WriteString("source", Source);
-            if (Token is null)
+            if (Token is null && double.IsFinite(Revenue))
             {
                 json.WriteNumber("revenue", Revenue);
+            }
+            else if (Token is null)
+            {
+                // JSON has no infinity or NaN: the value is kept as its text rather than the line lost.
+                json.WriteString("revenue", Revenue.ToString(CultureInfo.InvariantCulture));
             }
             else
             {

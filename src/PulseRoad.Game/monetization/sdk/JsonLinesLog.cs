@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using PulseRoad.Engine.Logging;
 
 namespace PulseRoad.Game.Monetization.Sdk;
 
@@ -15,11 +16,19 @@ public interface IJsonLine
 
 /// <summary>
 /// An append-only JSON-lines file written by a background thread: the main thread only queues the record, so a call
-/// costs no disk work there. <see cref="Flush"/> waits until every queued record is on disk.
+/// costs no disk work there. <see cref="Flush"/> waits until every queued record is on disk. Nothing that goes wrong
+/// here ends the thread or the game: a record that cannot be written as JSON is dropped with a warning, and lines the
+/// disk refuses (full, or a folder where the file should be) wait in memory, up to a bound, and are tried again.
 /// </summary>
 public sealed class JsonLinesLog : IDisposable
 {
+    /// <summary>Most lines kept in memory while the disk refuses them; the oldest go first beyond it.</summary>
+    public const int MaxUnwritten = 10_000;
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
+    private readonly List<string> unwritten = [];
+    private bool failing;
     private readonly Queue<object> queue = new(256);
     private readonly SemaphoreSlim signal = new(0);
     private readonly CancellationTokenSource stop = new();
@@ -31,7 +40,15 @@ public sealed class JsonLinesLog : IDisposable
     public JsonLinesLog(string path)
     {
         Path = path;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning("Log folder of " + path + " cannot be made (" + e.Message + "); its lines wait in memory.");
+        }
+
         thread = new Thread(Run) { IsBackground = true, Name = "json-lines " + System.IO.Path.GetFileName(path) };
         thread.Start();
     }
@@ -113,39 +130,67 @@ public sealed class JsonLinesLog : IDisposable
     {
         while (!stop.IsCancellationRequested)
         {
-            signal.Wait();
-            if (Pending == 0)
-            {
-                continue;
-            }
-
+            // Lines the disk refused are tried again a second later, even when nothing new comes.
+            signal.Wait(unwritten.Count > 0 ? RetryDelay : Timeout.InfiniteTimeSpan);
             try
             {
-                using var file = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
-                var count = 0;
-                while (TryTake(out var record))
-                {
-                    if (record is IJsonLine line)
-                    {
-                        file.WriteLine(Write(line));
-                        line.Release();
-                    }
-                    else
-                    {
-                        file.WriteLine(JsonSerializer.Serialize(record, record.GetType(), Json));
-                    }
-
-                    count++;
-                }
-
-                file.Flush();
-                Interlocked.Add(ref written, count);
+                WriteQueued();
             }
-            catch (IOException)
+            catch (Exception e)
             {
-                // A full or locked disk loses log lines, never the game.
-                Interlocked.Exchange(ref written, Interlocked.Read(ref queued));
+                PlatformLog.Warning("Log " + Path + ": " + e.GetType().Name + ": " + e.Message);
             }
         }
+    }
+
+    private void WriteQueued()
+    {
+        var count = 0;
+        while (TryTake(out var record))
+        {
+            count++;
+            try
+            {
+                unwritten.Add(record is IJsonLine line ? Write(line) : JsonSerializer.Serialize(record, record.GetType(), Json));
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or JsonException)
+            {
+                PlatformLog.Warning("Log line dropped from " + Path + ": " + e.Message);
+            }
+            finally
+            {
+                (record as IJsonLine)?.Release();
+            }
+        }
+
+        if (unwritten.Count > 0)
+        {
+            try
+            {
+                LineFile.Append(Path, unwritten);
+                unwritten.Clear();
+                if (failing)
+                {
+                    failing = false;
+                    PlatformLog.Info("Log " + Path + " is written again.");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!failing)
+                {
+                    failing = true;
+                    PlatformLog.Warning("Log " + Path + " not written (" + e.Message + "); its lines wait in memory.");
+                }
+
+                if (unwritten.Count > MaxUnwritten)
+                {
+                    unwritten.RemoveRange(0, unwritten.Count - MaxUnwritten);
+                }
+            }
+        }
+
+        // Flush waits for the records handled, written or waiting: a refusing disk must not hold up every pause.
+        Interlocked.Add(ref written, count);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Lists;
 using PulseRoad.Engine.UI.Typesetting;
@@ -97,7 +98,11 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
     }
 
     /// <summary>Shows the result of the run that just ended.</summary>
-    public override void Show()
+    public override void Show() => Prefs.Together(ShowAndPay);
+
+    // The result's pay-out (coins, stars, the song's stars and best score, the counters) is saved as one change: a
+    // run is paid in whole or not at all, and a replay adds exactly the improvement.
+    private void ShowAndPay()
     {
         // The buttons wait for the end of the open animation, which may come within this call when there is none.
         isShowOver = false;
@@ -107,7 +112,11 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
         UIGameMain.I.Hide();
         ShowTop();
         UIBg.I.Show();
-        paramList?.StartCoroutine(StarRoutine());
+        if (paramList is not null)
+        {
+            PayStars();
+            paramList.StartCoroutine(StarRoutine());
+        }
 
         var game = GameManager.Instance;
         var song = DataManager.mCurrentSong;
@@ -276,9 +285,9 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
         Global.AddCoin(game.CoinCount);
     }
 
-    private IEnumerator<object?> StarRoutine()
+    // Only an improvement on the song's saved stars adds to the balance.
+    private void PayStars()
     {
-        StarsShown = 0;
         var stars = UIGameMain.I.starIndex;
         if (DataManager.mCurrentSong is { IsUnLock: true } song && song.StarNum < stars)
         {
@@ -286,6 +295,12 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
             song.StarNum = stars;
             Global.SendMessage(this, null, SongItemRefresh, null);
         }
+    }
+
+    private IEnumerator<object?> StarRoutine()
+    {
+        StarsShown = 0;
+        var stars = UIGameMain.I.starIndex;
 
         foreach (var star in 星星)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
@@ -77,18 +78,32 @@ public sealed class ItemButtons
     /// locked until enough were watched (false); otherwise the item is stored unlocked and equipped (true).</summary>
     public static bool Reward(ActorData item)
     {
-        if (item.UnlockType == (int)EUnlockType.eAd)
+        var unlocked = false;
+        Prefs.Together(() =>
         {
-            item.AdPlayCount++;
-            if (item.AdPlayCount < item.GetUnlockNum(0))
+            if (item.UnlockType == (int)EUnlockType.eAd)
             {
-                return false;
+                item.AdPlayCount++;
+                if (item.AdPlayCount < item.GetUnlockNum(0))
+                {
+                    return;
+                }
             }
-        }
 
-        item.IsUnlock = 1;
-        Equip(item);
-        return true;
+            item.IsUnlock = 1;
+            Equip(item);
+            unlocked = true;
+        });
+        return unlocked;
+    }
+
+    /// <summary>Pays the item's coin price and unlocks and equips it, saved together; false (with the not-enough tip)
+    /// when the balance is short.</summary>
+    public static bool Buy(ActorData item)
+    {
+        var bought = false;
+        Prefs.Together(() => bought = Pay(item) && Reward(item));
+        return bought;
     }
 
     /// <summary>Whether an advertisement item still needs watches (its choice starts a watch instead).</summary>

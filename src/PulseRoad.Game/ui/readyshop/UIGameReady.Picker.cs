@@ -2,6 +2,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Resources;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Engine.UI.Lists;
@@ -111,7 +112,7 @@ public sealed partial class UIGameReady
 
     private void OnPay()
     {
-        if (CurrentItem is { } item && ItemButtons.Pay(item))
+        if (CurrentItem is { } item && ItemButtons.Buy(item))
         {
             OnAdRewarded(true, AdType.UnlockSkin);
         }

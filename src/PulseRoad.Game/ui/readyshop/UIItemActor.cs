@@ -1,6 +1,7 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Messaging;
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Data;
@@ -176,7 +177,7 @@ public sealed class UIItemActor : Behaviour, IAdRewarded
     /// <summary>Buys the item with coins: unlocked and equipped when paid.</summary>
     public void OnPay()
     {
-        if (mData is not null && ItemButtons.Pay(mData))
+        if (mData is not null && ItemButtons.Buy(mData))
         {
             OnAdRewarded(true, AdType.UnlockSkin);
         }

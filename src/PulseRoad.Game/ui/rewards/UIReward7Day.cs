@@ -2,6 +2,7 @@ using System.Numerics;
 using Client;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Resources;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Events;
 using PulseRoad.Engine.UI.Graphics;
@@ -184,26 +185,34 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
             return;
         }
 
-        switch (row.Type)
+        // The reward, the claim date and the day index are saved together: a claim is paid once or not at all.
+        Prefs.Together(() =>
         {
-            case 0:
-                UIRewardEffect.I.ShowPlayEff(bet * row.Value / 20, null);
-                UITop.I.isDymRefresh = true;
-                Global.AddCoin(bet * row.Value);
-                break;
-            case 1:
-                Unlock(RoadDataManager.Instance.GetItem(row.Value));
-                DataManager.SelectRoad = row.Value;
-                break;
-            case 2:
-                Unlock(ActorDataManager.Instance.GetItem(row.Value));
-                DataManager.SelectActor = row.Value;
-                break;
+            switch (row.Type)
+            {
+                case 0:
+                    UITop.I.isDymRefresh = true;
+                    Global.AddCoin(bet * row.Value);
+                    break;
+                case 1:
+                    Unlock(RoadDataManager.Instance.GetItem(row.Value));
+                    DataManager.SelectRoad = row.Value;
+                    break;
+                case 2:
+                    Unlock(ActorDataManager.Instance.GetItem(row.Value));
+                    DataManager.SelectActor = row.Value;
+                    break;
+            }
+
+            DataManager.CurrentGetRewardDay = Today;
+            var index = DataManager.DayRewardIndex + 1;
+            DataManager.DayRewardIndex = index >= 2 * RewardDayDataManager.DaysPerWeek ? RewardDayDataManager.DaysPerWeek : index;
+        });
+        if (row.Type == 0)
+        {
+            UIRewardEffect.I.ShowPlayEff(bet * row.Value / 20, null);
         }
 
-        DataManager.CurrentGetRewardDay = Today;
-        var index = DataManager.DayRewardIndex + 1;
-        DataManager.DayRewardIndex = index >= 2 * RewardDayDataManager.DaysPerWeek ? RewardDayDataManager.DaysPerWeek : index;
         data = null;
         UISongList.I.RefreshDayRewardRedPoint();
     }

@@ -1,6 +1,7 @@
 using Client;
-using PulseRoad.Engine.Audio;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Audio;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Events;
 using PulseRoad.Engine.UI.Graphics;
@@ -70,12 +71,19 @@ public sealed class UIRewardSong : UIBaseAniDestory
             {
                 return;
             }
-
-            DataManager.SongRewardIndex += 1;
         }
 
+        // The star target moves on with the song given: one gift per target.
+        Prefs.Together(() =>
+        {
+            if (data is null)
+            {
+                DataManager.SongRewardIndex += 1;
+            }
+
+            song.IsUnLock = true;
+        });
         mData = song;
-        song.IsUnLock = true;
         Global.SendMessage(this, null, SongItemRefresh, null);
         Show();
         paramList?.FindGameObject("新手引导")?.SetActive(data is not null);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Client;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Data;
@@ -93,13 +94,12 @@ public sealed class UISetDragSpeed : UIBase
             return;
         }
 
-        DataManager.DragMoveNumber = i;
+        Save(i, array[i]);
         if (slider is not null)
         {
             slider.Value = array[i];
         }
 
-        DataManager.DragMoveSpeed = array[i];
         SetText(array[i]);
         isDragSlider = false;
         Highlight(i);
@@ -108,13 +108,12 @@ public sealed class UISetDragSpeed : UIBase
     /// <summary>Back to the middle preset, then close.</summary>
     public void OnDefault()
     {
-        DataManager.DragMoveNumber = 1;
+        Save(1, array[1]);
         if (slider is not null)
         {
             slider.Value = array[1];
         }
 
-        DataManager.DragMoveSpeed = array[1];
         SetText(array[1]);
         Highlight(1);
         Hide();
@@ -125,13 +124,19 @@ public sealed class UISetDragSpeed : UIBase
         if (isDragSlider)
         {
             SetText(v);
-            DataManager.DragMoveNumber = SliderChoice;
+            Save(SliderChoice, v);
             Highlight(SliderChoice);
-            DataManager.DragMoveSpeed = v;
         }
 
         isDragSlider = true;
     }
+
+    // The choice and its speed belong together: a start never finds one without the other.
+    private static void Save(int choice, float speed) => Prefs.Together(() =>
+    {
+        DataManager.DragMoveNumber = choice;
+        DataManager.DragMoveSpeed = speed;
+    });
 
     private void SetText(float v)
     {

@@ -1,5 +1,6 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Monetization;
@@ -67,7 +68,18 @@ public sealed partial class UIItemSongBtn : IAdRewarded
             return;
         }
 
-        if (Global.PayCost(ECostType.Gem, mData.UnlockNum, false))
+        // The price and the unlock are saved together: coins are never taken for a song that stays locked.
+        var song = mData;
+        var paid = false;
+        Prefs.Together(() =>
+        {
+            paid = Global.PayCost(ECostType.Gem, song.UnlockNum, false);
+            if (paid)
+            {
+                song.IsUnLock = true;
+            }
+        });
+        if (paid)
         {
             OnAdRewarded(true, AdType.coin);
         }
