@@ -19,7 +19,8 @@ internal sealed class GameWindow : IDisposable
     private readonly FixedClockWindow window;
     private readonly ManualResetEventSlim pace = new(false);
 
-    public GameWindow()
+    /// <param name="size">The window's client size; null opens it at the size the settings choose.</param>
+    public GameWindow((int Width, int Height)? size = null)
     {
         SingletonState.ResetAll();
         DataDir = GameProcess.TempDir();
@@ -30,7 +31,7 @@ internal sealed class GameWindow : IDisposable
         ResourceCatalog.Clear();
         ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
         Prefs.Open(DataDir);
-        window = new FixedClockWindow(WindowPlatform.Create(uncapped: true, size: null, fullscreen: false, WindowPlatform.StartFontBake()));
+        window = new FixedClockWindow(WindowPlatform.Create(uncapped: true, size: size, fullscreen: false, WindowPlatform.StartFontBake()));
         Platform = window;
         Host = new EngineHost(Platform);
         LanguagesManager.Instance.InitLanguage();

@@ -15,7 +15,7 @@ public static class Program
         usage: content <command> [--root DIR] [--settings FILE]
           build     build every asset from content/: tables, fonts, songs with their charts, sound effects, pictures (deterministic)
           build --tables   only the tables and the fonts subset to their characters (fast; no audio rendering)
-          build --pictures only the covers, icons and difficulty badges
+          build --pictures only the covers, icons, difficulty badges and menu pictures
           check     decrypt and parse every shipped table and chart with the game's parser; report bad cells and broken chart rules
           import FILE.mp3 [--name NAME] [--artist ARTIST] [--difficulty 0-3] [--data-dir DIR]
                     chart your own MP3 and add it to the player's song list (see: content import --help)

@@ -2,6 +2,7 @@ using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Tests.Level;
 
@@ -14,7 +15,7 @@ public sealed class CameraAndSceneryTests : LevelFixture
     {
         Build(Chart.Regular(8, firstMs: 20000));
         var offset = GameSceneManager.Instance!.OffsetCameraZ;
-        Assert.Equal(-10f, offset);
+        Assert.Equal(GameScenes.CameraPosition.Z, offset);
         StartRun();
         Host.Step(5);
         var camX = Camera.Position.X;

@@ -8,8 +8,8 @@ namespace PulseRoad.ContentTool.Pictures;
 
 /// <summary>
 /// Draws the pictures the screens use: a cover per song ("Covers/&lt;Cover&gt;.png", themed on the song's
-/// recipe), an icon per actor and road ("Icons/Actors|Roads/&lt;Icon&gt;.png") and the four difficulty
-/// badges ("Icons/Difficulty/&lt;n&gt;.png"). Same sources, same bytes; pictures no table names are removed.
+/// recipe), an icon per actor and road ("Icons/Actors|Roads/&lt;Icon&gt;.png"), the four difficulty
+/// badges ("Icons/Difficulty/&lt;n&gt;.png") and the menus' pictures ("Icons/UI/&lt;name&gt;.png", <see cref="UiArt"/>). Same sources, same bytes; pictures no table names are removed.
 /// </summary>
 public static partial class PictureBuilder
 {
@@ -50,6 +50,11 @@ public static partial class PictureBuilder
             jobs.Add((Path.Combine(layout.Icons, RoadFolder, icon + ".png"), () => RoadIcons.Render(model)));
         }
 
+        foreach (var (name, draw) in UiArt.All)
+        {
+            jobs.Add((Path.Combine(layout.Icons, UiArt.Folder, name + ".png"), draw));
+        }
+
         for (var level = 0; level < DifficultyBadges.Count; level++)
         {
             var n = level;
@@ -86,7 +91,7 @@ public static partial class PictureBuilder
 
         var wanted = files.Select(f => Path.GetFullPath(f.Path)).ToHashSet(StringComparer.Ordinal);
         RemoveStale(layout.Covers, wanted, output);
-        foreach (var folder in new[] { ActorFolder, RoadFolder, DifficultyFolder, AppFolder })
+        foreach (var folder in new[] { ActorFolder, RoadFolder, DifficultyFolder, UiArt.Folder, AppFolder })
         {
             RemoveStale(Path.Combine(layout.Icons, folder), wanted, output);
         }

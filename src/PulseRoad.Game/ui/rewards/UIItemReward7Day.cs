@@ -94,7 +94,7 @@ public sealed class UIItemReward7Day : Behaviour
         SetIcon(item is null ? null : MenuSprites.Manager.GetIconActor(item.Icon), lastDay ? 1f : 0.5f);
         if (icon is not null)
         {
-            // Actor and road icons are full-colour pictures; only the coin shape takes the template's tint.
+            // Actor and road icons are full-colour pictures, as the coin days are: shown untinted.
             icon.Color = Color.White;
         }
 

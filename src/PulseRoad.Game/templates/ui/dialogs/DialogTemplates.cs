@@ -5,6 +5,7 @@ using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Templates.UI.Framework;
 using PulseRoad.Game.UI.Dialogs;
@@ -117,7 +118,7 @@ public static class DialogTemplates
         list.Add("按钮", buttons);
     }
 
-    // One look of a menu button: its icon shape (note, bag, gear-like ring) over its label.
+    // One look of a menu button: its icon (a music note, a bag, a gear) over its label.
     private static void Face(RectTransform button, string name, string key, int index, Color iconColor, Color textColor, bool lit)
     {
         var face = UIWidgets.Rect(button, name);
@@ -128,13 +129,13 @@ public static class DialogTemplates
             UIWidgets.Image(pill, UIStyle.Accent.WithAlpha(0.2f), UIStyle.PillSprite, sliced: true).RaycastTarget = false;
         }
 
-        var icon = UIWidgets.PlaceCentered(UIWidgets.Rect(face, "Icon"), 180, 70, 70, 70);
-        var sprite = index switch
+        var icon = UIWidgets.PlaceCentered(UIWidgets.Rect(face, "Icon"), 180, 70, MenuArt.MenuIconSize, MenuArt.MenuIconSize);
+        var sprite = MenuArt.Get(index switch
         {
-            0 => UIStyle.DiscSprite,
-            1 => UIStyle.StarSprite,
-            _ => UIStyle.RingSprite,
-        };
+            0 => MenuArt.Songs,
+            1 => MenuArt.Shop,
+            _ => MenuArt.Settings,
+        });
         UIWidgets.Image(icon, iconColor, sprite).RaycastTarget = false;
         var label = UIWidgets.Place(UIWidgets.Rect(face, "Label"), 10, 118, 340, 56);
         MenuWidgets.LocLabel(label, key, UIStyle.SmallSize + 2, textColor);
@@ -145,10 +146,8 @@ public static class DialogTemplates
     {
         UITemplates.WindowRoot(root);
         UIWidgets.Image((RectTransform)root.Transform, UIStyle.BackgroundBottom.WithAlpha(0.88f));
-        var moon = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Moon"), 540, 760, 260, 260);
-        UIWidgets.Image(moon, UIStyle.Gold, UIStyle.DiscSprite).RaycastTarget = false;
-        var bite = UIWidgets.PlaceCentered(UIWidgets.Rect(moon, "Shade"), 190, 90, 230, 230);
-        UIWidgets.Image(bite, Color.FromHex("#0E1028"), UIStyle.DiscSprite).RaycastTarget = false;
+        var moon = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Moon"), 540, 760, MenuArt.MoonSize, MenuArt.MoonSize);
+        UIWidgets.Image(moon, Color.White, MenuArt.Get(MenuArt.Moon)).RaycastTarget = false;
         var text = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Message"), 90, 960, 900, 220);
         MenuWidgets.LocLabel(text, "sleep_message", UIStyle.HeadingSize + 6, UIStyle.TextPrimary).LineSpacing = 1.2f;
     }

@@ -5,6 +5,7 @@ using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.UI.Framework;
 
@@ -111,11 +112,8 @@ public static class StartupTemplates
         UIWidgets.Image(coinPill, UIStyle.Panel.WithAlpha(0.9f), UIStyle.PillSprite, sliced: true);
         var coinButton = coinPill.GameObject.AddComponent<Button>();
         coinButton.TargetGraphic = coinPill.GameObject.GetComponent<Image>();
-        var coinIcon = UIWidgets.PlaceCentered(UIWidgets.Rect(coinPill, "Icon"), 48, 48, 68, 68);
-        UIWidgets.Image(coinIcon, UIStyle.Gold, UIStyle.DiscSprite).RaycastTarget = false;
-        var coinRim = UIWidgets.Rect(coinIcon, "Rim");
-        coinRim.Stretch(10, 10, 10, 10);
-        UIWidgets.Image(coinRim, UIStyle.TextDark.WithAlpha(0.25f), UIStyle.RingSprite).RaycastTarget = false;
+        var coinIcon = UIWidgets.PlaceCentered(UIWidgets.Rect(coinPill, "Icon"), 48, 48, MenuArt.BarCoin, MenuArt.BarCoin);
+        UIWidgets.Image(coinIcon, Color.White, MenuArt.Coin(MenuArt.BarCoin)).RaycastTarget = false;
         var coins = UIWidgets.Place(UIWidgets.Rect(coinPill, "Count"), 96, 0, 180, 96);
         var coinText = UIWidgets.Label(coins, "0", UIStyle.HeadingSize, UIStyle.TextPrimary);
 

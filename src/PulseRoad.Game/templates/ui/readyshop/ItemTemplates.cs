@@ -5,6 +5,7 @@ using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Templates.UI.Framework;
@@ -32,8 +33,8 @@ public static class ItemTemplates
 
         var coin = Place(parent, "Coin", x, y, w, h);
         UIWidgets.Button(coin, string.Empty, UIStyle.Gold, UIStyle.TextDark);
-        var coinDot = UIWidgets.PlaceCentered(UIWidgets.Rect(coin, "Icon"), (w * 0.5f) - (h * 0.55f), h * 0.5f, h * 0.45f, h * 0.45f);
-        UIWidgets.Image(coinDot, UIStyle.AccentDark, UIStyle.DiscSprite).RaycastTarget = false;
+        var coinIcon = UIWidgets.PlaceCentered(UIWidgets.Rect(coin, "Icon"), (w * 0.5f) - (h * 0.55f), h * 0.5f, MenuArt.PriceCoin, MenuArt.PriceCoin);
+        UIWidgets.Image(coinIcon, Color.White, MenuArt.Coin(MenuArt.PriceCoin)).RaycastTarget = false;
         var price = UIWidgets.Place(UIWidgets.Rect(coin, "Price"), (w * 0.5f) - (h * 0.2f), 0, w * 0.5f, h);
         UIWidgets.Label(price, string.Empty, UIStyle.HeadingSize, UIStyle.TextDark, TextAnchor.MiddleLeft);
 

@@ -5,6 +5,7 @@ using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Templates.UI.Framework;
 using PulseRoad.Game.UI.Framework;
@@ -67,7 +68,7 @@ public static class RewardTemplates
             .Add("列表父节点", days.GameObject);
         list.AddObject("子物体", ResourceCatalog.Load<Template>(DayPath)!)
             .AddObject("结束子物体", ResourceCatalog.Load<Template>(LastDayPath)!)
-            .AddObjects("金币图标列表", [UIStyle.DiscSprite, UIStyle.DiscSprite, UIStyle.DiscSprite, UIStyle.DiscSprite, UIStyle.DiscSprite]);
+            .AddObjects("金币图标列表", [.. Enumerable.Range(1, MenuArt.CoinDays).Select(d => (object)MenuArt.Get(MenuArt.CoinDayName(d))!)]);
         WindowAnimation.Add(root, card, WindowMotion.Pop);
     }
 
@@ -96,7 +97,7 @@ public static class RewardTemplates
         var bgOther = UIWidgets.PlaceCentered(UIWidgets.Rect(rt, "BgOther"), iconCentre.X, iconCentre.Y, 150, 150);
         UIWidgets.Image(bgOther, UIStyle.Secondary.WithAlpha(0.2f), UIStyle.DiscSprite).RaycastTarget = false;
         var iconRt = UIWidgets.PlaceCentered(UIWidgets.Rect(rt, "Icon"), iconCentre.X, iconCentre.Y, 110, 110);
-        var icon = UIWidgets.Image(iconRt, UIStyle.Gold, UIStyle.DiscSprite);
+        var icon = UIWidgets.Image(iconRt, Color.White, MenuArt.Get(MenuArt.CoinDayName(1)));
         icon.RaycastTarget = false;
         var valueRt = UIWidgets.Place(UIWidgets.Rect(rt, "Value"), 10, h - 70, w - 20, 56);
         var value = UIWidgets.Label(valueRt, string.Empty, UIStyle.HeadingSize, UIStyle.Gold, TextAnchor.MiddleCenter);
@@ -141,8 +142,8 @@ public static class RewardTemplates
         var fx = UIWidgets.Rect(root.Transform, "Coins");
         fx.Stretch();
         var flight = fx.GameObject.AddComponent<CoinFlight>();
-        flight.coinSprite = UIStyle.DiscSprite;
-        flight.coinColor = UIStyle.Gold;
+        flight.coinSprite = MenuArt.Coin(MenuArt.FlightCoin);
+        flight.coinColor = Color.White;
         list.Add("蒙版", mask.GameObject).Add("金币特效", fx.GameObject);
     }
 

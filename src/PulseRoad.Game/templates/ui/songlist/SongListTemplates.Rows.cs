@@ -7,6 +7,7 @@ using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Engine.UI.Lists;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Templates.UI.Framework;
@@ -163,10 +164,8 @@ public static partial class SongListTemplates
         }
         else
         {
-            var coin = W.PlaceCentered(W.Rect(rt, "Coin"), 46, 42, 40, 40);
-            W.Image(coin, Color.FromHex("#E09A1B"), UIStyle.DiscSprite).RaycastTarget = false;
-            var inner = W.PlaceCentered(W.Rect(coin, "Inner"), 20, 20, 24, 24);
-            W.Image(inner, Color.FromHex("#FFE28A"), UIStyle.DiscSprite).RaycastTarget = false;
+            var coin = W.PlaceCentered(W.Rect(rt, "Coin"), 46, 42, MenuArt.RowCoin, MenuArt.RowCoin);
+            W.Image(coin, Color.White, MenuArt.Coin(MenuArt.RowCoin)).RaycastTarget = false;
         }
 
         var caption = W.Place(W.Rect(rt, "Label"), 76, 0, 124, 84);
