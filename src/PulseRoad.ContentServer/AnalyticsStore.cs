@@ -169,8 +169,10 @@ public sealed class AnalyticsStore : IDisposable
             stored = new StoredEvent(id, kind, name, time.ToUniversalTime(), app, device, props);
             return true;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a text member escapes half a UTF-16 surrogate pair ("\ud800"), which is JSON
+            // but no string. Refused like any malformed line, so the sender sets it aside rather than retrying it.
             return false;
         }
     }
