@@ -12,7 +12,10 @@ namespace PulseRoad.ContentServer;
 /// <summary>
 /// The analytics collector: POST "/analytics/track" with one JSON event per line; each event is stored once in its
 /// <see cref="IEventStore"/>, an SQLite file or PostgreSQL (its "id" is the key, so a batch sent again adds nothing).
-/// Nothing checks who sends, so unless told otherwise only senders on this machine are taken.
+/// Nothing checks who sends, so unless told otherwise only senders on this machine are taken; a request from a web page
+/// of another site, or of any content type but the game's, is refused before its body is read
+/// (<see cref="CollectorRequestCheck"/>), and a body with anything that could not be stored as sent is refused whole
+/// (<see cref="CollectorEvents"/>).
 /// </summary>
 public sealed class AnalyticsStore : IDisposable
 {
@@ -70,16 +73,22 @@ public sealed class AnalyticsStore : IDisposable
             return;
         }
 
+        if (CollectorRequestCheck.Refusal(context.Request) is { } refused)
+        {
+            context.Response.StatusCode = refused;
+            return;
+        }
+
         if (context.Request.ContentLength is > MaxBodyBytes)
         {
             context.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
             return;
         }
 
-        string body;
+        MemoryStream body;
         try
         {
-            using var limited = new MemoryStream();
+            var limited = new MemoryStream();
             var buffer = new byte[16 * 1024];
             int read;
             while ((read = await context.Request.Body.ReadAsync(buffer, context.RequestAborted).ConfigureAwait(false)) > 0)
@@ -93,7 +102,7 @@ public sealed class AnalyticsStore : IDisposable
                 limited.Write(buffer, 0, read);
             }
 
-            body = Encoding.UTF8.GetString(limited.GetBuffer(), 0, (int)limited.Length);
+            body = limited;
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or BadHttpRequestException)
         {
@@ -101,16 +110,11 @@ public sealed class AnalyticsStore : IDisposable
             return;
         }
 
-        var events = new List<StoredEvent>();
-        foreach (var line in body.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        // Checked in full before anything is stored: a batch is taken whole or not at all.
+        if (!CollectorEvents.TryRead(body.GetBuffer().AsSpan(0, (int)body.Length), out var events))
         {
-            if (!TryRead(line, out var e))
-            {
-                context.Response.StatusCode = StatusCodes.Status400BadRequest;
-                return;
-            }
-
-            events.Add(e);
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
         }
 
         int stored;
@@ -145,43 +149,6 @@ public sealed class AnalyticsStore : IDisposable
     // The connection's own peer; forwarding headers are not read, so a remote sender cannot claim to be local.
     private static bool IsLoopback(IPAddress? peer) =>
         peer is not null && IPAddress.IsLoopback(peer.IsIPv4MappedToIPv6 ? peer.MapToIPv4() : peer);
-
-    private static bool TryRead(string line, out StoredEvent stored)
-    {
-        stored = default;
-        try
-        {
-            using var doc = JsonDocument.Parse(line);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !Text(root, "id", out var id) || id.Length is 0 or > 64
-                || !Text(root, "kind", out var kind) || kind is not ("track" or "user_set")
-                || !Text(root, "name", out var name) || name.Length is 0 or > 200
-                || !Text(root, "time", out var timeText)
-                || !DateTimeOffset.TryParse(timeText, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var time))
-            {
-                return false;
-            }
-
-            Text(root, "appId", out var app);
-            Text(root, "deviceId", out var device);
-            var props = root.TryGetProperty("properties", out var p) && p.ValueKind == JsonValueKind.Object ? p.GetRawText() : "{}";
-            stored = new StoredEvent(id, kind, name, time.ToUniversalTime(), app, device, props);
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            // InvalidOperationException: a text member escapes half a UTF-16 surrogate pair ("\ud800"), which is JSON
-            // but no string. Refused like any malformed line, so the sender sets it aside rather than retrying it.
-            return false;
-        }
-    }
-
-    private static bool Text(JsonElement root, string key, out string value)
-    {
-        value = root.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? string.Empty : string.Empty;
-        return value.Length > 0;
-    }
 
     /// <summary>One event as stored.</summary>
     internal readonly record struct StoredEvent(string Id, string Kind, string Name, DateTimeOffset Time, string AppId, string DeviceId, string Properties);

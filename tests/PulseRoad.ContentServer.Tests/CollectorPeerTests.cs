@@ -21,6 +21,7 @@ public sealed class CollectorPeerTests : IDisposable
         context.Connection.RemoteIpAddress = IPAddress.Parse(peer);
         context.Request.Method = "POST";
         context.Request.Path = AnalyticsStore.CollectorPath;
+        context.Request.ContentType = CollectorRequestCheck.ContentType;
         context.Request.Body = new MemoryStream(Encoding.UTF8.GetBytes(OneEvent));
         var response = new MemoryStream();
         context.Response.Body = response;
@@ -63,7 +64,7 @@ public sealed class CollectorPeerTests : IDisposable
             ConfigureLogging = l => l.ClearProviders(),
         });
         using var http = new HttpClient();
-        using var response = await http.PostAsync(host.BaseAddress + AnalyticsStore.CollectorPath, new StringContent(OneEvent, Encoding.UTF8));
+        using var response = await http.PostAsync(host.BaseAddress + AnalyticsStore.CollectorPath, new StringContent(OneEvent, Encoding.UTF8, CollectorRequestCheck.ContentType));
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("{\"stored\":1}", await response.Content.ReadAsStringAsync());

@@ -344,6 +344,7 @@ public sealed class AdPlacementWindowTests
             GameSettings.Current = settings;
             settings.Set("adFillRate", fillRate);
             settings.Set("adLoadDelay", "0.5");
+            settings.Set("appOpenLoadDelay", "0.5");
             settings.Set("adSeconds", "3");
             settings.Set("partnerFillRate", "0");
             settings.Set("deviceCountry", "US");

@@ -9,7 +9,7 @@ public sealed class AdWindowTests
     [SkippableTheory]
     [InlineData("rewarded", 270, 415, 0x38, 0xD6, 0xF5)]
     [InlineData("interstitial", 270, 415, 0x38, 0xD6, 0xF5)]
-    [InlineData("banner", 30, 945, 0xF3, 0xF4, 0xFF)]
+    [InlineData("banner", 535, 945, 0xF3, 0xF4, 0xFF)]
     public void The_ad_shows_over_the_level(string kind, int x, int y, int r, int g, int b)
     {
         Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
@@ -21,7 +21,8 @@ public sealed class AdWindowTests
         var image = RL.LoadImage(shot);
         try
         {
-            // The point sits in the card's picture (full-screen ads) or in the strip (banner), in portrait 540x960.
+            // The point sits in the card's picture (full-screen ads) or at the end of the strip past its line (banner), in
+            // portrait 540x960.
             var px = x * image.Width / 540;
             var py = y * image.Height / 960;
             var c = RL.GetImageColor(image, px, py);

@@ -5,7 +5,8 @@ namespace PulseRoad.Game.Monetization;
 
 /// <summary>
 /// Advertisement switches and the behaviour of the stand-in mediation layer, read from the build settings
-/// ("adsEnabled", "adFillRate", "adLoadDelay", "adRevenue", "adSeconds", "partnerFillRate", "partnerRevenue", "adSeed").
+/// ("adsEnabled", "adFillRate", "adLoadDelay", "appOpenLoadDelay", "adRevenue", "adSeconds", "partnerFillRate",
+/// "partnerRevenue", "partnerLoadDelay", "partnerRetryDelay", "adSeed").
 /// </summary>
 public sealed record AdSettings
 {
@@ -33,6 +34,18 @@ public sealed record AdSettings
     /// <summary>Seed of the fill draws, so a run is repeatable.</summary>
     public int Seed { get; init; } = 1;
 
+    /// <summary>Seconds (real time) an app-open load takes ("appOpenLoadDelay"; unset: <see cref="LoadDelaySeconds"/>).</summary>
+    public float AppOpenLoadDelaySeconds { get; init; } = 1.5f;
+
+    /// <summary>Seconds (real time) a partner load takes ("partnerLoadDelay"; unset: <see cref="LoadDelaySeconds"/>).</summary>
+    public float PartnerLoadDelaySeconds { get; init; } = 1.5f;
+
+    /// <summary>
+    /// Seconds the partner waits after an unfilled load before it asks again ("partnerRetryDelay"); the wait doubles
+    /// with each unfilled load in a row, up to 32 times this.
+    /// </summary>
+    public float PartnerRetrySeconds { get; init; } = 2f;
+
     // The partner and the adapter ask on every load; the switches are read again only when the settings change.
     private static Cached? last;
 
@@ -53,6 +66,7 @@ public sealed record AdSettings
     private static AdSettings Read(GameSettings settings)
     {
         var d = new AdSettings();
+        var loadDelay = Bounded(settings, "adLoadDelay", d.LoadDelaySeconds);
         return new AdSettings
         {
             AdsEnabled = Bool(settings.Get("adsEnabled"), d.AdsEnabled),
@@ -63,6 +77,9 @@ public sealed record AdSettings
             PartnerFillRate = Bounded(settings, "partnerFillRate", d.PartnerFillRate),
             PartnerRevenue = Bounded(settings, "partnerRevenue", d.PartnerRevenue),
             Seed = (int)Bounded(settings, "adSeed", d.Seed),
+            AppOpenLoadDelaySeconds = (float)Bounded(settings, "appOpenLoadDelay", loadDelay),
+            PartnerLoadDelaySeconds = (float)Bounded(settings, "partnerLoadDelay", loadDelay),
+            PartnerRetrySeconds = (float)Bounded(settings, "partnerRetryDelay", d.PartnerRetrySeconds),
         };
     }
 

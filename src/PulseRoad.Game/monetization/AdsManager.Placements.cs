@@ -1,5 +1,7 @@
 using System.Globalization;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Monetization.Sdk;
+using PulseRoad.Game.Monetization.Sdk.Java;
 using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Monetization;
@@ -125,6 +127,14 @@ public sealed partial class AdsManager
             return;
         }
 
+        // A return to the game while one of its own ads is still up (the first return cleared pauseOnOther) goes
+        // back to that ad: no second full-screen ad over it.
+        if (FullScreenAdUp)
+        {
+            GameDebug.Log("[AdManager] ShowOpenAd refused: a full-screen ad is up");
+            return;
+        }
+
         OpenAdIsReturn = back;
 
         AnalyticDataHelper.Track("ad_native_request", openProps);
@@ -143,7 +153,17 @@ public sealed partial class AdsManager
         adn?.showOpenAd();
     }
 
-    private static readonly Action ShowPartnerOpenAd = static () => NativeAdManager.ShowNative(nameof(AdType.OpenAd));
+    /// <summary>Whether a full-screen ad of the mediation layer or of the partner is on screen.</summary>
+    public static bool FullScreenAdUp => MediationSdk.Instance.ShowingUnit is not null || PartnerAdSdk.Instance.IsShowing;
+
+    // A frame later another ad may have come up in between; it is not covered.
+    private static readonly Action ShowPartnerOpenAd = static () =>
+    {
+        if (!FullScreenAdUp)
+        {
+            NativeAdManager.ShowNative(nameof(AdType.OpenAd));
+        }
+    };
 
     private bool BannerAllowed => !isNoAds && allowBanner && adn is { bannerStatus: not BANNER_STATUS.FAILED };
 

@@ -7,10 +7,10 @@ using PulseRoad.Game.Shell;
 namespace PulseRoad.Game.Monetization;
 
 /// <summary>
-/// Product-analytics adapter. Calls made before the analytics service started are held in order
+/// Product-analytics adapter. Events tracked before the analytics service started are held in order
 /// (at most <see cref="MaxHeldReports"/>, the oldest dropped with a warning) and delivered when a
-/// sink is attached; after that each call goes straight to the sink. Events are dropped for the
-/// countries in <see cref="exclude"/>; user properties are not.
+/// sink is attached; after that each call goes straight to the sink. User properties are never held.
+/// Events are dropped for the countries in <see cref="exclude"/>; user properties are not.
 /// </summary>
 public sealed class AnalyticDataHelper : Behaviour
 {
@@ -112,18 +112,20 @@ public sealed class AnalyticDataHelper : Behaviour
         }
     }
 
-    /// <summary>Sets a user property; held like events until the service starts, never dropped by country.</summary>
+    /// <summary>
+    /// Sets a user property at once, never held back and never dropped by country. Before the service has started
+    /// there is nothing to set it on: it is left out (the counters that set properties send their new value each time).
+    /// </summary>
     public static void UserSet(string name, object? data)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        var report = new ReportBuffer(name, new Dictionary<string, object?> { [name] = data }, isUserProperty: true);
         if (sink is null)
         {
-            Hold(report);
+            GameDebug.LogWarning("Analytics not started; user property " + name + " not set");
             return;
         }
 
-        Deliver(sink, report);
+        Deliver(sink, new ReportBuffer(name, new Dictionary<string, object?> { [name] = data }, isUserProperty: true));
     }
 
     /// <summary>

@@ -12,8 +12,9 @@ public readonly record struct PartnerMessage(int Type, double Revenue, string In
     private const int LongestInlineText = 256;
 
     /// <summary>
-    /// Reads a message; false when the text is a JSON value other than an object. A text that is not JSON at all
-    /// raises <see cref="JsonException"/>, as a document parser would.
+    /// Reads a message; false when the text is a JSON value other than an object, or an object whose "type" is not a
+    /// whole number or whose "revenue" is not a finite number. A text that is not JSON at all raises
+    /// <see cref="JsonException"/>, as a document parser would.
     /// </summary>
     public static bool TryRead(ReadOnlySpan<byte> utf8, Utf8TextCache texts, out PartnerMessage message)
     {
@@ -36,7 +37,8 @@ public readonly record struct PartnerMessage(int Type, double Revenue, string In
             return false;
         }
 
-        double type = -1, revenue = -1;
+        int type = -1;
+        double revenue = -1;
         string instType = string.Empty, network = string.Empty, unit = string.Empty, format = string.Empty, placement = string.Empty;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -44,17 +46,23 @@ public readonly record struct PartnerMessage(int Type, double Revenue, string In
             reader.Read();
             switch (reader.TokenType)
             {
-                case JsonTokenType.Number when key is Field.Type or Field.Revenue:
-                    var number = reader.TryGetDouble(out var d) ? d : -1;
-                    if (key == Field.Type)
+                case JsonTokenType.Number when key == Field.Type:
+                    // A type is a whole number: 7.9 is not type 7, it is a message no one can read.
+                    if (!reader.TryGetInt32(out var whole))
                     {
-                        type = number;
-                    }
-                    else
-                    {
-                        revenue = number;
+                        return Malformed(ref reader);
                     }
 
+                    type = whole;
+                    break;
+                case JsonTokenType.Number when key == Field.Revenue:
+                    // 1e309 reads as infinity: no amount of money, and nothing a report could carry.
+                    if (!reader.TryGetDouble(out var amount) || !double.IsFinite(amount))
+                    {
+                        return Malformed(ref reader);
+                    }
+
+                    revenue = amount;
                     break;
                 case JsonTokenType.String when key is not (Field.None or Field.Type or Field.Revenue):
                     var text = Text(ref reader, texts);
@@ -95,8 +103,18 @@ public readonly record struct PartnerMessage(int Type, double Revenue, string In
         {
         }
 
-        message = new PartnerMessage((int)type, revenue, instType, network, unit, format, placement);
+        message = new PartnerMessage(type, revenue, instType, network, unit, format, placement);
         return true;
+    }
+
+    // The rest is still read, so text that is not JSON at all throws as it would anywhere else.
+    private static bool Malformed(ref Utf8JsonReader reader)
+    {
+        while (reader.Read())
+        {
+        }
+
+        return false;
     }
 
     private enum Field : byte
@@ -122,7 +140,7 @@ public readonly record struct PartnerMessage(int Type, double Revenue, string In
         : Field.None;
 
     // A later key of the same name wins, also when its value is of the wrong kind (it reads as missing).
-    private static void SetDefault(Field key, ref double type, ref double revenue, ref string instType, ref string network, ref string unit, ref string format, ref string placement)
+    private static void SetDefault(Field key, ref int type, ref double revenue, ref string instType, ref string network, ref string unit, ref string format, ref string placement)
     {
         switch (key)
         {

@@ -43,7 +43,7 @@ public static class RevenueStore
         }
     }
 
-    /// <summary>The number saved as text under <paramref name="key"/> (invariant culture, any style); unreadable text is 0, logged.</summary>
+    /// <summary>The number saved as text under <paramref name="key"/> (invariant culture, any style); unreadable text, or a number that is not finite, is 0, logged.</summary>
     public static double GetNumber(string key)
     {
         lock (Gate)
@@ -55,7 +55,9 @@ public static class RevenueStore
         }
 
         var text = Prefs.GetString(key, "0");
-        if (double.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out var v))
+        // "Infinity" and "NaN" parse, but a total that is not a finite number can never step (NaN) or fires a value
+        // no report can carry (infinity): it is as unreadable as any other text.
+        if (double.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v))
         {
             return v;
         }

@@ -38,6 +38,10 @@ public static partial class Global
             AnalyticDataHelper.Track("ad_native_shouldshow", props);
             PlatformLog.Warning("ShowNativeShowRewardAd");
             NativeAdManager.ShowNative(type.ToString());
+
+            // The partner's card tells nothing of a reward by itself: it is told, so it counts down to the reward
+            // and offers its close (which grants it) only then.
+            UI.Ads.UIAdCard.I.StandsForReward();
             var bus = EngineRuntime.Current?.Bus;
             bus?.Unsubscribe("NativeClose", NativeClose);
             bus?.Subscribe("NativeClose", NativeClose);

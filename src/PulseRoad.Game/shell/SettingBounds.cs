@@ -19,6 +19,9 @@ public static class SettingBounds
         new("adSeed", int.MinValue, int.MaxValue, true, "seed of the ad fill draws"),
         new("partnerFillRate", 0, 1, false, "share of the partner's loads that fill"),
         new("partnerRevenue", 0, 100, false, "US dollars one partner impression pays"),
+        new("appOpenLoadDelay", 0, 60, false, "seconds an app-open ad load takes"),
+        new("partnerLoadDelay", 0, 60, false, "seconds a partner ad load takes"),
+        new("partnerRetryDelay", 0, 3600, false, "seconds the partner waits after an unfilled load before it asks again"),
     ];
 
     /// <summary>The bound of <paramref name="name"/>.</summary>

@@ -119,13 +119,17 @@ public sealed class AdAllocationTests : IDisposable
         Assert.Equal("0.008", Prefs.GetString("Total_Ads_Revenue_005", string.Empty));
     }
 
+    // The thread culture is what the start-up fixes to en-US; the country comes from the system's culture, which
+    // stays as the process started (its region, upper case: this test process's own LANG).
     [Theory]
-    [InlineData("en-US", "US")]
-    [InlineData("vi-VN", "VN")]
-    [InlineData("", "")]
-    public void The_device_country_from_the_system_culture_is_read_without_allocating_even_after_the_culture_changed(string culture, string country)
+    [InlineData("en-US")]
+    [InlineData("vi-VN")]
+    [InlineData("")]
+    public void The_device_country_from_the_system_culture_is_read_without_allocating_whatever_the_thread_culture(string culture)
     {
         GameSettings.Current.Set("deviceCountry", string.Empty);
+        var system = System.Globalization.CultureInfo.InstalledUICulture.Name;
+        var expected = system.Contains('-', StringComparison.Ordinal) ? system[(system.LastIndexOf('-') + 1)..].ToUpperInvariant() : string.Empty;
         var previous = System.Globalization.CultureInfo.CurrentCulture;
         try
         {
@@ -138,7 +142,7 @@ public sealed class AdAllocationTests : IDisposable
             var read = locale.Call<string>("getCountry");
             var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
 
-            Assert.Equal(country, read);
+            Assert.Equal(expected, read);
             Assert.Equal(0, allocated);
         }
         finally

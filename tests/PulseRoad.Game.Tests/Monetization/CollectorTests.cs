@@ -185,6 +185,34 @@ public sealed class CollectorTests : IDisposable
         Assert.Empty(File.ReadAllLines(queued));
     }
 
+    // Lines a collector could not store: before it refused them with 400 it failed on them with 500, which the
+    // queue took for a passing fault and sent again before every other event, for ever.
+    [Theory]
+    [InlineData("""{"id":"bad\ud800","kind":"track","name":"poisoned","time":"2026-03-07T12:00:00.5000000+00:00","appId":"a","deviceId":"d","properties":{}}""")]
+    [InlineData("""{"id":"bad2","kind":"track","name":"poisoned\udfff","time":"2026-03-07T12:00:00.5000000+00:00","appId":"a","deviceId":"d","properties":{}}""")]
+    [InlineData("""{"id":"bad3","kind":"track","name":"poisoned","time":"2026-03-07T12:00:00.5000000+00:00","appId":"a","deviceId":"d","properties":{"placement":"\udc00\ud800"}}""")]
+    [InlineData("""{"id":"bad4","kind":"track","name":"poisoned","time":"2026-03-07T12:00:00.5000000+00:00","appId":"a","deviceId":"d","properties":{"ad_revenue":1e999}}""")]
+    public async Task A_queued_event_with_a_lone_surrogate_or_an_endless_number_is_set_aside_and_the_rest_flow(string bad)
+    {
+        var queued = Path.Combine(rig.Game.DataDir, "analytics", "pending.jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(queued)!);
+        File.WriteAllLines(queued,
+        [
+            """{"id":"old1","kind":"track","name":"before","time":"2026-03-07T12:00:00.0000000+00:00","appId":"a","deviceId":"d","properties":{}}""",
+            bad,
+            """{"id":"old3","kind":"track","name":"after","time":"2026-03-07T12:00:01.0000000+00:00","appId":"a","deviceId":"d","properties":{}}""",
+        ]);
+
+        await using var server = await Collector();
+        var sdk = Sdk(server.BaseAddress + "/analytics/");
+        sdk.Track("new", null);
+
+        Assert.True(sdk.Flush(TimeSpan.FromSeconds(10)));
+        var names = StoredNames();
+        Assert.Equal(["after", "before", "new"], names.Where(n => !n.StartsWith("pa_", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+        Assert.Equal([bad], File.ReadAllLines(Path.Combine(rig.Game.DataDir, "analytics", "rejected.jsonl")));
+    }
+
     [Fact]
     public async Task A_batch_sent_twice_is_stored_once()
     {
@@ -213,7 +241,7 @@ public sealed class CollectorTests : IDisposable
         using var request = new HttpRequestMessage(new HttpMethod(method), server.BaseAddress + AnalyticsStore.CollectorPath);
         if (method == "POST")
         {
-            request.Content = new StringContent(body, Encoding.UTF8);
+            request.Content = new StringContent(body, Encoding.UTF8, "application/x-ndjson");
         }
 
         using var response = await http.SendAsync(request);

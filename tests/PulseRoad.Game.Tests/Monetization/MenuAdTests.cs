@@ -46,6 +46,7 @@ public sealed class MenuAdTests : IDisposable
     {
         GameSettings.Current.Set("partnerFillRate", "1");
         GameSettings.Current.Set("adLoadDelay", "0");
+        GameSettings.Current.Set("partnerLoadDelay", "0");
         _ = JavaMessages.Instance;
         NativeAdManager.LoadAds();
         rig.Seconds(0.2);

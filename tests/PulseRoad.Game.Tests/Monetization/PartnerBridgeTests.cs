@@ -74,6 +74,12 @@ public sealed class PartnerBridgeTests : IDisposable
     [InlineData("{\"type\":3,\"revenue\":5}")]
     [InlineData("{\"type\":6,\"revenue\":5}")]
     [InlineData("{\"type\":\"7\",\"revenue\":5}")]
+    [InlineData("{\"type\":7,\"revenue\":1e309,\"adUnitId\":\"u1\"}")]
+    [InlineData("{\"type\":7,\"revenue\":-1e309,\"adUnitId\":\"u1\"}")]
+    [InlineData("{\"type\":7.9,\"revenue\":0.5,\"adUnitId\":\"u1\"}")]
+    [InlineData("{\"type\":4.5}")]
+    [InlineData("{\"type\":7e40,\"revenue\":0.5}")]
+    [InlineData("{\"revenue\":0.5,\"type\":7,\"revenue\":1e400}")]
     public void Malformed_messages_and_the_types_that_mean_nothing_change_nothing(string message)
     {
         Time.TimeScale = 1f;
@@ -137,6 +143,7 @@ public sealed class PartnerBridgeTests : IDisposable
         Assert.True(UIAdCard.I.isShow);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Contains("ad_native_shouldshow", rig.EventNames);
+        rig.Seconds(5);
         UIAdCard.I.PressClose();
         rig.Seconds(0.2);
 
@@ -145,6 +152,53 @@ public sealed class PartnerBridgeTests : IDisposable
         UIAdCard.I.PressClose();
         rig.Seconds(0.2);
         Assert.Single(screen.Outcomes);
+    }
+
+    // Closing the partner's ad always grants the reward, so its card counts down to the reward as the mediation
+    // layer's does and offers its close only then: the player can tell when closing is safe.
+    [Fact]
+    public void The_partners_card_for_a_reward_counts_down_to_it_and_offers_its_close_only_then()
+    {
+        // The card's lines in English, from the shipped languages table.
+        Tests.Shell.RepoAssets.Use();
+        PulseRoad.Game.Localization.LanguagesManager.Instance.InitLanguage();
+        GameSettings.Current.Set("partnerFillRate", "1");
+        GameSettings.Current.Set("partnerLoadDelay", "0.2");
+        GameSettings.Current.Set("adSeconds", "5");
+        _ = JavaMessages.Instance;
+        new SceneObject("AdsManager").AddComponent<AdsManager>();
+        NativeAdManager.LoadAds();
+        rig.Seconds(0.5);
+        var screen = new RecordingScreen();
+
+        Global.ShowRewardAd(AdType.UnlockSong, null, screen);
+        rig.Seconds(0.2);
+        Assert.Equal(AdCardKind.Partner, UIAdCard.I.Kind);
+        Assert.Equal("Reward in 5 s", UIAdCard.I.SecondsText);
+        Assert.False(UIAdCard.I.CloseOffered);
+        UIAdCard.I.PressClose();
+        rig.Seconds(3);
+        Assert.True(UIAdCard.I.isShow);
+        Assert.Empty(screen.Outcomes);
+        Assert.Equal("Reward in 2 s", UIAdCard.I.SecondsText);
+
+        rig.Seconds(2);
+        Assert.Equal("Reward earned!", UIAdCard.I.SecondsText);
+        Assert.True(UIAdCard.I.CloseOffered);
+        UIAdCard.I.PressClose();
+        rig.Seconds(0.2);
+        Assert.Equal([(true, AdType.UnlockSong)], screen.Outcomes);
+
+        // A partner ad shown for no reward counts its seconds and may be closed at once.
+        rig.Seconds(1);
+        NativeAdManager.ShowNative(nameof(AdType.mainTab));
+        rig.Seconds(0.2);
+        Assert.Equal("5 s", UIAdCard.I.SecondsText);
+        Assert.True(UIAdCard.I.CloseOffered);
+        UIAdCard.I.PressClose();
+        rig.Seconds(0.2);
+        Assert.False(UIAdCard.I.isShow);
+        Tests.Shell.RepoAssets.Release();
     }
 
     [Fact]

@@ -104,6 +104,30 @@ public sealed class RevenueTests : IDisposable
         Assert.Equal(fires ? "0" : total.ToString("R", System.Globalization.CultureInfo.InvariantCulture), Prefs.GetString(key, ""));
     }
 
+    [Theory]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("NaN")]
+    [InlineData("1e309")]
+    public void A_saved_total_that_is_not_a_finite_number_counts_as_0_and_the_next_impressions_step_as_usual(string saved)
+    {
+        Prefs.SetString("Total_Ads_Revenue", saved);
+
+        // Three banner impressions: the first would fire an infinite value (which no log line can hold) or, for NaN,
+        // would leave the step stuck for good.
+        for (var i = 0; i < 3; i++)
+        {
+            RevenueHelper.ReportRevenue(Impression(0.004));
+        }
+
+        Assert.True(rig.Game.Logged("Unreadable revenue total Total_Ads_Revenue: " + saved));
+        var step = Assert.Single(AppEvents(), e => e.Name == "Total_Ads_Revenue_001");
+        Assert.Equal(0.012, step.Value!.Value, 9);
+        RevenueHelper.ReportRevenue(Impression(0.004));
+        Assert.True(RevenueHelper.FlushTotals(TimeSpan.FromSeconds(5)));
+        Assert.Equal("0.004", Prefs.GetString("Total_Ads_Revenue", ""));
+    }
+
     [Fact]
     public void The_us_ladder_fires_one_step_per_impression_never_at_an_equal_total_and_starts_again_the_next_day()
     {

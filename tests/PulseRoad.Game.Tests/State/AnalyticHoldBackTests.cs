@@ -14,17 +14,21 @@ public sealed class AnalyticHoldBackTests : SavedStateFixture
         AnalyticDataHelper.Track("ad_native_request");
         AnalyticDataHelper.UserSet(EventName.advCount, 3);
 
-        Assert.Equal(3, AnalyticDataHelper.HeldCount);
+        // A user property does not wait behind the held events: it goes out at once, and before the start there is
+        // no service to take it.
+        Assert.Equal(2, AnalyticDataHelper.HeldCount);
         var sink = AttachAnalytics();
 
         Assert.Equal(0, AnalyticDataHelper.HeldCount);
         Assert.Equal(["enter_ingame", "ad_native_request"], sink.Events.Select(e => e.Name));
         Assert.Equal(12, sink.Events[0].Properties!["songid"]);
         Assert.Null(sink.Events[1].Properties);
-        Assert.Equal([("advCount", (object?)3)], sink.UserProperties);
+        Assert.Empty(sink.UserProperties);
 
         AnalyticDataHelper.Track(EventName.click_revive);
+        AnalyticDataHelper.UserSet(EventName.advCount, 4);
         Assert.Equal("click_revive", sink.Events[^1].Name);
+        Assert.Equal([("advCount", (object?)4)], sink.UserProperties);
     }
 
     [Fact]

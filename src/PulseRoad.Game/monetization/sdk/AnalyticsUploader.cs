@@ -21,6 +21,12 @@ internal sealed class AnalyticsUploader : IDisposable
     /// <summary>Most events in one POST.</summary>
     public const int MaxBatch = 500;
 
+    /// <summary>
+    /// Tries of one batch, then of its first line alone, that the collector answers with a server error before that
+    /// line is set aside: a line the collector fails on every time must not hold back the queue behind it.
+    /// </summary>
+    public const int MaxAnsweredTries = 3;
+
     private static readonly HttpClient Http = new(new SocketsHttpHandler { UseProxy = false, ConnectTimeout = TimeSpan.FromSeconds(5) }) { Timeout = TimeSpan.FromSeconds(10) };
     private static readonly TimeSpan BatchWindow = TimeSpan.FromMilliseconds(250);
     private static readonly TimeSpan MaxRetryDelay = TimeSpan.FromSeconds(30);
@@ -42,6 +48,9 @@ internal sealed class AnalyticsUploader : IDisposable
     private long persisted;
     private int sentBatches;
     private int failures;
+
+    // Server errors in a row for what is at the head of the queue (the collector answered, so it is reachable).
+    private int answeredFailures;
     private DateTime nextAttempt = DateTime.MinValue;
 
     // Lines of a batch the collector refused as content, still to be sent one by one to find the bad ones.
@@ -278,6 +287,7 @@ internal sealed class AnalyticsUploader : IDisposable
             // The collector refuses what was sent, not the moment: sent again as it is, it would be refused for ever
             // and hold back every event queued after it. Find the lines it refuses and set them aside.
             failures = 0;
+            answeredFailures = 0;
             if (batch.Length > 1)
             {
                 singlesLeft = batch.Length;
@@ -285,6 +295,22 @@ internal sealed class AnalyticsUploader : IDisposable
             }
 
             SetAside(batch[0], (int)status.Value);
+            return true;
+        }
+
+        if (status is { } answered && (int)answered >= 500 && ++answeredFailures >= MaxAnsweredTries)
+        {
+            // Reachable, yet failing on this batch every time: try its lines one by one, and set aside the first
+            // line when it fails alone as often.
+            answeredFailures = 0;
+            failures = 0;
+            if (batch.Length > 1)
+            {
+                singlesLeft = batch.Length;
+                return true;
+            }
+
+            SetAside(batch[0], (int)answered);
             return true;
         }
 
@@ -297,6 +323,7 @@ internal sealed class AnalyticsUploader : IDisposable
         }
 
         failures = 0;
+        answeredFailures = 0;
         singlesLeft = Math.Max(0, singlesLeft - batch.Length);
         Done(batch.Length);
 

@@ -89,7 +89,8 @@ public sealed partial class MediationSdk
 
     private void ShowFullScreen(MediationUnit unit, string placement)
     {
-        if (!unit.Ready || showing is not null)
+        // One full-screen ad at a time, whoever shows it: the partner draws on the same card.
+        if (!unit.Ready || showing is not null || UIAdCard.I.isShow)
         {
             unit.Events.RaiseDisplayFailed(unit.Id, unit.Ready ? "Another ad is showing" : "Ad not ready");
             return;

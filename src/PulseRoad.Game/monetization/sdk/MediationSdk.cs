@@ -61,6 +61,12 @@ public sealed partial class MediationSdk : MonoSingleton<MediationSdk>
     /// <summary>The unit whose full-screen ad is on screen, or null.</summary>
     public string? ShowingUnit => showing?.Id;
 
+    /// <summary>Loads asked for since the start, every format, retries included (what a network counts as requests).</summary>
+    public int LoadRequests { get; private set; }
+
+    /// <summary>Loads that filled since the start.</summary>
+    public int LoadFills { get; private set; }
+
     /// <summary>The switches the layer runs with.</summary>
     public AdSettings Settings => settings;
 
@@ -158,6 +164,7 @@ public sealed partial class MediationSdk : MonoSingleton<MediationSdk>
         if (settings.FillRate > 0 && random.NextDouble() < settings.FillRate)
         {
             unit.Ready = true;
+            LoadFills++;
             Log("loaded", unit);
             unit.Events.RaiseLoaded(unit.Id);
         }
@@ -191,7 +198,8 @@ public sealed partial class MediationSdk : MonoSingleton<MediationSdk>
         }
 
         unit.Loading = true;
-        unit.Remaining = settings.LoadDelaySeconds;
+        unit.Remaining = unit.Format == "APPOPEN" ? settings.AppOpenLoadDelaySeconds : settings.LoadDelaySeconds;
+        LoadRequests++;
         Log("load", unit);
     }
 

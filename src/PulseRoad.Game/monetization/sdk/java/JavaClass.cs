@@ -100,9 +100,10 @@ public sealed class JavaClass(string className)
                 return lastCountry;
             }
 
-            // The system's region, made once per culture name for the same reason; the culture may change after the
-            // first question (the start-up fixes it), so the answer comes from the codes made up front.
-            var name = CultureInfo.CurrentCulture.Name;
+            // The system's region, made once per culture name for the same reason. The thread culture cannot tell
+            // it: the start-up fixes that to en-US, so every player would be in the US. The culture the system
+            // started the process with (from LANG and friends) stays as it was.
+            var name = CultureInfo.InstalledUICulture.Name;
             if (!string.Equals(name, lastCulture, StringComparison.Ordinal))
             {
                 var dash = name.LastIndexOf('-');

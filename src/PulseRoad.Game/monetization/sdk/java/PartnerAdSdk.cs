@@ -30,6 +30,7 @@ public sealed class PartnerAdSdk : JavaObject
     private bool showing;
     private int shown;
     private int failures;
+    private float shownSeconds;
 
     static PartnerAdSdk() => SingletonState.Register(static () => instance = null);
 
@@ -53,9 +54,20 @@ public sealed class PartnerAdSdk : JavaObject
     /// <summary>Whether a partner ad is on screen.</summary>
     public bool IsShowing => showing;
 
-    /// <summary>Advances loads (real time); called every frame by the message pump.</summary>
+    /// <summary>Advances loads and the ad on screen (real time); called every frame by the message pump.</summary>
     public void Tick(float dt)
     {
+        if (showing)
+        {
+            // Its length counts down on the card, as the mediation layer's ads do.
+            shownSeconds += dt;
+            var left = SecondsLeft();
+            if (left != UIAdCard.I.SecondsLeft)
+            {
+                UIAdCard.I.SetSecondsLeft(left);
+            }
+        }
+
         if (!loading)
         {
             return;
@@ -71,6 +83,7 @@ public sealed class PartnerAdSdk : JavaObject
         if (FillRate > 0 && random.NextDouble() < FillRate)
         {
             ready = true;
+            LoadFills++;
             PostMessage(0, Revenue, string.Empty);
         }
         else
@@ -90,7 +103,7 @@ public sealed class PartnerAdSdk : JavaObject
                 return null;
             case "isAvailableInters":
             case "isAvailableInterstitial":
-                return started && ready && !showing;
+                return started && ready && !showing && !UIAdCard.I.isShow;
             case "showSmartInters":
             case "showInterstitial":
                 Show();
@@ -107,17 +120,27 @@ public sealed class PartnerAdSdk : JavaObject
             return;
         }
 
-        var delay = AdSettings.FromSettings(GameSettings.Current).LoadDelaySeconds;
+        var settings = AdSettings.FromSettings(GameSettings.Current);
         failures = retry ? Math.Min(failures + 1, 6) : 0;
         loading = true;
+        LoadRequests++;
 
-        // Unfilled loads come back at growing gaps (2, 4 … 64 seconds), as the mediation adapter's do.
-        remaining = retry ? Math.Max(delay, MathF.Pow(2f, failures)) : delay;
+        // An unfilled load is asked again after a gap that doubles with each one in a row (the retry delay, twice
+        // that … 32 times that), then takes its load time: every ask is a request that fills at the fill rate.
+        remaining = settings.PartnerLoadDelaySeconds + (retry ? settings.PartnerRetrySeconds * MathF.Pow(2f, failures - 1) : 0f);
     }
+
+    /// <summary>Loads asked for since the start, retries included (what the partner counts as requests).</summary>
+    public int LoadRequests { get; private set; }
+
+    /// <summary>Loads that filled since the start.</summary>
+    public int LoadFills { get; private set; }
 
     private void Show()
     {
-        if (!ready || showing)
+        // Refused while any full-screen ad is up (the mediation layer's draws on the same card): two ads on one
+        // card would both be paid and one close would end both.
+        if (!ready || showing || UIAdCard.I.isShow)
         {
             return;
         }
@@ -129,13 +152,16 @@ public sealed class PartnerAdSdk : JavaObject
         var card = UIAdCard.I;
         card.Closed += OnClosed;
         card.Clicked += OnClicked;
-        card.Open(AdCardKind.Partner, 0);
+        shownSeconds = 0f;
+        card.Open(AdCardKind.Partner, SecondsLeft());
         PostMessage(2, -1, string.Empty);
         Span<char> placement = stackalloc char[24];
         "smart_".CopyTo(placement);
         shown.TryFormat(placement[6..], out var digits, provider: CultureInfo.InvariantCulture);
         PostMessage(7, Revenue, placement[..(6 + digits)]);
     }
+
+    private int SecondsLeft() => (int)Math.Ceiling(Math.Max(0f, AdSettings.FromSettings(GameSettings.Current).AdSeconds - shownSeconds));
 
     private void OnClicked() => PostMessage(5, -1, string.Empty);
 

@@ -46,8 +46,25 @@ public static class AdTemplates
         var art = UIWidgets.Rect(panel, "Art");
         UIWidgets.Place(art, 60, 220, 780, 520);
         UIWidgets.Image(art, UIStyle.Secondary, UIStyle.PanelSprite, sliced: true);
-        var artLabel = UIWidgets.ChildLabel(art, "ArtText", "Pulse Road", 96f, UIStyle.TextDark);
-        artLabel.Alignment = TextAnchor.MiddleCenter;
+
+        // The house ad: the song's cover, its title and artist, and "Play" where the card may offer it.
+        var cover = UIWidgets.Rect(art, "Cover");
+        UIWidgets.Place(cover, 40, 40, 260, 260);
+        UIWidgets.Image(cover, Color.White).PreserveAspect = true;
+        var name = UIWidgets.Rect(art, "SongName");
+        UIWidgets.Place(name, 330, 40, 420, 130);
+        var nameLabel = UIWidgets.Label(name, string.Empty, 52f, UIStyle.TextDark, TextAnchor.UpperLeft);
+        nameLabel.VerticalOverflow = VerticalWrapMode.Truncate;
+        nameLabel.ResizeTextForBestFit = true;
+        nameLabel.ResizeTextMinSize = 32f;
+        nameLabel.ResizeTextMaxSize = 52f;
+        nameLabel.Ellipsis = true;
+        var artist = UIWidgets.Rect(art, "SongArtist");
+        UIWidgets.Place(artist, 330, 175, 420, 55);
+        OneLineThatFits(UIWidgets.Label(artist, string.Empty, 38f, UIStyle.TextDark, TextAnchor.UpperLeft), 24f);
+        var play = UIWidgets.Rect(art, "Play");
+        UIWidgets.Place(play, 440, 380, 300, 110);
+        UIWidgets.Button(play, string.Empty, UIStyle.Gold, UIStyle.TextDark);
         var title = UIWidgets.Rect(panel, "Title");
         UIWidgets.Place(title, 60, 60, 780, 120);
         UIWidgets.Label(title, string.Empty, 64f, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
@@ -60,7 +77,11 @@ public static class AdTemplates
         list.Add("标题", title.GameObject)
             .Add("倒计时", seconds.GameObject)
             .Add("关闭按钮", close.GameObject)
-            .Add("广告图", art.GameObject);
+            .Add("广告图", art.GameObject)
+            .Add("封面", cover.GameObject)
+            .Add("歌名", name.GameObject)
+            .Add("歌手", artist.GameObject)
+            .Add("开始按钮", play.GameObject);
     }
 
     // A full-screen root without a graphic (presses pass through) holding the strip along the bottom edge.
@@ -74,8 +95,34 @@ public static class AdTemplates
         strip.SizeDelta = new Vector2(0f, BannerHeight);
         strip.AnchoredPosition = Vector2.Zero;
         UIWidgets.Image(strip, BannerColor);
-        var label = UIWidgets.ChildLabel(strip, "Text", string.Empty, 48f, UIStyle.TextDark, TextAnchor.MiddleCenter, 30f);
-        list.Add("横幅", strip.GameObject).Add("横幅文字", label.GameObject);
+
+        // The house ad in one line: the song's cover at the start, then its title and artist.
+        var cover = UIWidgets.Rect(strip, "Cover");
+        cover.AnchorMin = new Vector2(0f, 0.5f);
+        cover.AnchorMax = new Vector2(0f, 0.5f);
+        cover.Pivot = new Vector2(0f, 0.5f);
+        cover.SizeDelta = new Vector2(BannerHeight - 16f, BannerHeight - 16f);
+        cover.AnchoredPosition = new Vector2(12f, 0f);
+        UIWidgets.Image(cover, Color.White).PreserveAspect = true;
+        var line = UIWidgets.Rect(strip, "Line");
+        line.AnchorMin = Vector2.Zero;
+        line.AnchorMax = Vector2.One;
+        line.OffsetMin = new Vector2(BannerHeight + 8f, 0f);
+        line.OffsetMax = new Vector2(-20f, 0f);
+        var label = UIWidgets.Label(line, string.Empty, 40f, UIStyle.TextDark, TextAnchor.MiddleCenter);
+        OneLineThatFits(label, 22f);
+        list.Add("横幅", strip.GameObject).Add("横幅文字", label.GameObject).Add("横幅封面", cover.GameObject);
+    }
+
+    // One line whatever its length: smaller type for a long title, an ellipsis past the smallest.
+    private static void OneLineThatFits(Text label, float smallest)
+    {
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.VerticalOverflow = VerticalWrapMode.Truncate;
+        label.ResizeTextMaxSize = label.FontSize;
+        label.ResizeTextMinSize = smallest;
+        label.ResizeTextForBestFit = true;
+        label.Ellipsis = true;
     }
 
     private static void BuildWait(SceneObject root)
