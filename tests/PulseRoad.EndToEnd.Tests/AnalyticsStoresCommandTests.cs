@@ -32,7 +32,7 @@ public sealed class AnalyticsStoresCommandTests : IDisposable
             ConfigureLogging = l => l.ClearProviders(),
         });
         using var http = new HttpClient();
-        using var response = await http.PostAsync(host.BaseAddress + AnalyticsStore.CollectorPath, new StringContent(string.Join('\n', Events), Encoding.UTF8));
+        using var response = await http.PostAsync(host.BaseAddress + AnalyticsStore.CollectorPath, new StringContent(string.Join('\n', Events), Encoding.UTF8, "application/x-ndjson"));
         Assert.Equal("{\"stored\":6}", await response.Content.ReadAsStringAsync());
     }
 
