@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Raylib.Audio;
@@ -25,6 +26,7 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform, IDesktopShell
     private readonly StopwatchClock clock = new();
     private readonly IAudioDevice audio;
     private int appliedFrameRate = -1;
+    private long paceStart;
     private int frames;
     private float dpi = 96f;
     private bool closeSeen;
@@ -64,7 +66,7 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform, IDesktopShell
                 flags |= ConfigFlags.HiddenWindow;
             }
 
-            // No VSync flag: frames are paced by SetTargetFPS from the engine's target frame rate.
+            // No VSync flag: the platform paces frames after each present, from the engine's target frame rate.
             RL.SetConfigFlags(flags);
             RL.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
             if (!RL.IsWindowReady())
@@ -191,16 +193,40 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform, IDesktopShell
             rate = rate == 0 ? MinimizedFrameRate : Math.Min(rate, MinimizedFrameRate);
         }
 
-        if (rate != appliedFrameRate)
+        if (appliedFrameRate != 0)
         {
-            RL.SetTargetFPS(rate);
-            appliedFrameRate = rate;
+            // raylib would wait inside EndDrawing, after the swap; the platform waits itself so the moment the
+            // picture is shown can be taken between the two.
+            RL.SetTargetFPS(0);
+            appliedFrameRate = 0;
         }
 
         renderer.Present();
+        PresentedAt = (double)Stopwatch.GetTimestamp() / Stopwatch.Frequency;
+        Pace(rate);
 
         // raylib reports a close request for one frame only; the engine may look later.
         closeSeen |= RL.WindowShouldClose();
+    }
+
+    /// <inheritdoc />
+    public double PresentedAt { get; private set; } = double.NaN;
+
+    /// <summary>Waits out the rest of the frame period of <paramref name="rate"/> frames per second (0: no wait) with raylib's own wait (sleep, then spin).</summary>
+    private void Pace(int rate)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (rate > 0)
+        {
+            var deadline = paceStart + (Stopwatch.Frequency / rate);
+            if (deadline > now)
+            {
+                RL.WaitTime((double)(deadline - now) / Stopwatch.Frequency);
+                now = Stopwatch.GetTimestamp();
+            }
+        }
+
+        paceStart = now;
     }
 
     /// <summary>Starts the desktop's opener (xdg-open, open or start) on the address, with no shell in between.</summary>

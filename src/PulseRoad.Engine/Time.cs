@@ -32,6 +32,12 @@ public static class Time
     /// <summary>Frames per second the window paces itself to; 0 or less means unpaced.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// When the frame before this one was shown, in seconds of the system's monotonic clock (see
+    /// <see cref="Platform.IPlatform.PresentedAt"/>); NaN on the headless platform and before the first frame ended.
+    /// </summary>
+    public static double LastPresentedAt { get; private set; } = double.NaN;
+
     /// <summary>Longest frame step the game sees, in seconds.</summary>
     public static float MaximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -42,9 +48,12 @@ public static class Time
         TimeScale = 1f;
         GameTime = UnscaledTime = RealtimeSinceStartup = 0;
         FrameCount = 0;
+        LastPresentedAt = double.NaN;
         TargetFrameRate = 60;
         MaximumDeltaTime = 1f / 3f;
     }
+
+    internal static void Presented(double at) => LastPresentedAt = at;
 
     internal static void Advance(double clockNow)
     {

@@ -184,6 +184,9 @@ public static class Program
                 if (level is not null)
                 {
                     report.AddLevel(level, host.Stats);
+
+                    // A run cut short by --frames has no report of its own; its landings so far still count.
+                    LandingLog.Write(dataDir, level.Report?.Landings ?? (Game.Level.GameManager.HasInstance ? Game.Level.GameManager.Instance.Stats.Landings : []));
                 }
 
                 Console.WriteLine(report.ToJson());

@@ -33,6 +33,12 @@ internal sealed class RunReport
                 entries.Add(entry);
             }
         }
+        else if (Game.Level.GameManager.HasInstance && Game.Level.GameManager.Instance.Stats is { MeasuredLandings: > 0 } live)
+        {
+            // A run cut short by --frames: the music's position at the landings so far.
+            Add("landing_vs_music_ms_median", Math.Round(live.LandingVsMusicMs(0.5), 3));
+            Add("landing_vs_music_ms_p90", Math.Round(live.LandingVsMusicMs(0.9), 3));
+        }
 
         Add("logic_ms_median", Math.Round(stats.LogicMsMedian, 4));
         Add("logic_ms_p99", Math.Round(stats.LogicMsP99, 4));

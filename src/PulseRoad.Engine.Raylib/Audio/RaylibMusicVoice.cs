@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using PulseRoad.Engine.Audio;
 using Raylib_cs;
@@ -7,7 +8,9 @@ namespace PulseRoad.Engine.Raylib.Audio;
 
 /// <summary>
 /// One voice as a raylib music stream. raylib decodes from the bytes it is given for as long as the
-/// stream lives, so they are copied to native memory that is freed with the voice.
+/// stream lives, so they are copied to native memory that is freed with the voice. raylib plays an MP3's
+/// Info frame and encoder delay as sound; the voice skips them (<see cref="AudioClip.LeadInFrames"/>), so its
+/// position is clip time, the time the charts are written in.
 /// </summary>
 internal sealed unsafe class RaylibMusicVoice : IAudioVoice
 {
@@ -15,6 +18,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
     private const float MinimumPitch = 0.01f;
 
     private readonly RaylibAudioDevice device;
+    private readonly PlayheadEstimate playhead = new();
     private byte* data;
     private Music music;
     private double stoppedPosition;
@@ -37,7 +41,19 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
 
     public double Position
     {
-        get => State == VoiceState.Stopped || disposed ? stoppedPosition : RL.GetMusicTimePlayed(music);
+        get
+        {
+            if (State == VoiceState.Stopped || disposed)
+            {
+                return stoppedPosition;
+            }
+
+            var raw = Math.Max(0, RL.GetMusicTimePlayed(music) - LeadInSeconds);
+            return State == VoiceState.Playing && !device.Paused
+                ? playhead.Next(raw, (double)Stopwatch.GetTimestamp() / Stopwatch.Frequency, Math.Max(MinimumPitch, pitch))
+                : raw;
+        }
+
         set
         {
             var t = Math.Clamp(double.IsFinite(value) ? value : 0, 0, Clip.LengthSeconds);
@@ -47,10 +63,12 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
             }
             else
             {
-                RL.SeekMusicStream(music, (float)t);
+                Seek(t);
             }
         }
     }
+
+    private double LeadInSeconds => Clip.Frequency > 0 ? (double)Clip.LeadInFrames / Clip.Frequency : 0;
 
     public float Volume
     {
@@ -74,6 +92,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
             if (!disposed)
             {
                 RL.SetMusicPitch(music, Math.Max(MinimumPitch, pitch));
+                playhead.Reset();
             }
         }
     }
@@ -125,15 +144,17 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
 
         var from = stoppedPosition >= Clip.LengthSeconds ? 0 : stoppedPosition;
         RL.PlayMusicStream(music);
-        if (from > 0)
+        playhead.Reset();
+        if (from > 0 || Clip.LeadInFrames > 0)
         {
-            RL.SeekMusicStream(music, (float)from);
+            Seek(from);
         }
 
         State = VoiceState.Playing;
         if (device.Paused)
         {
             RL.PauseMusicStream(music);
+            playhead.Reset();
         }
         else
         {
@@ -147,6 +168,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
         if (State == VoiceState.Playing)
         {
             RL.PauseMusicStream(music);
+            playhead.Reset();
             State = VoiceState.Paused;
         }
     }
@@ -162,6 +184,7 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
         if (!device.Paused)
         {
             RL.ResumeMusicStream(music);
+            playhead.Reset();
             RL.UpdateMusicStream(music);
         }
     }
@@ -175,6 +198,14 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
 
         State = VoiceState.Stopped;
         stoppedPosition = 0;
+    }
+
+    /// <summary>Moves the stream to clip time <paramref name="seconds"/>, past the lead-in; raylib truncates to a frame, so the middle of the frame is asked for.</summary>
+    private void Seek(double seconds)
+    {
+        playhead.Reset();
+        var frame = Math.Round(seconds * Clip.Frequency) + Clip.LeadInFrames;
+        RL.SeekMusicStream(music, (float)((frame + 0.5) / Clip.Frequency));
     }
 
     /// <summary>Feeds the stream for this frame and notices the end of a clip that does not loop.</summary>
@@ -204,10 +235,12 @@ internal sealed unsafe class RaylibMusicVoice : IAudioVoice
         if (paused)
         {
             RL.PauseMusicStream(music);
+            playhead.Reset();
         }
         else
         {
             RL.ResumeMusicStream(music);
+            playhead.Reset();
             RL.UpdateMusicStream(music);
         }
     }

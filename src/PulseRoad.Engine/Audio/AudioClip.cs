@@ -51,6 +51,13 @@ public sealed class AudioClip
     /// <summary>Length in seconds, in double precision (devices keep time with it).</summary>
     public double LengthSeconds => Frequency > 0 ? (double)SampleFrames / Frequency : 0;
 
+    /// <summary>
+    /// Sample frames a plain MP3 decoder puts out before the clip's first sample: an Info frame played as
+    /// silence and the encoder and decoder delays its gapless fields name (0 for other clips). Players skip
+    /// them, so clip time 0 is the music's first sample, as gapless decoders and the import hear it.
+    /// </summary>
+    public int LeadInFrames { get; private init; }
+
     /// <summary>Loaded while the clip can play; Failed once its samples turned out undecodable.</summary>
     public AudioDataLoadState LoadState { get; private set; }
 
@@ -71,7 +78,10 @@ public sealed class AudioClip
     {
         ArgumentNullException.ThrowIfNull(data);
         var info = Mp3FrameScanner.Scan(data);
-        return info is null ? null : new AudioClip(name, AudioEncoding.Mp3, data, null, info.Channels, info.SampleRate, info.TotalSamples);
+        return info is null ? null : new AudioClip(name, AudioEncoding.Mp3, data, null, info.Channels, info.SampleRate, info.TotalSamples)
+        {
+            LeadInFrames = info.LeadInFrames,
+        };
     }
 
     /// <summary>A clip of WAVE bytes (integer PCM or 32-bit float), or null when they are not such a file.</summary>

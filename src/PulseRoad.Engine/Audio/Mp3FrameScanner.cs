@@ -24,7 +24,7 @@ internal static class Mp3FrameScanner
         }
 
         Mp3FrameHeader.TryParse(data[first..], out var head);
-        var (isTag, delay, padding) = ReadInfoTag(data[first..end], head);
+        var (isTag, gapless, delay, padding) = ReadInfoTag(data[first..end], head);
         var frames = 0;
         var pos = first;
         while (pos >= 0 && pos + 4 <= end)
@@ -55,7 +55,7 @@ internal static class Mp3FrameScanner
             return null;
         }
 
-        return new Mp3StreamInfo(head.SampleRate, head.Channels, frames, head.SamplesPerFrame, delay, padding, first);
+        return new Mp3StreamInfo(head.SampleRate, head.Channels, frames, head.SamplesPerFrame, delay, padding, first, isTag, gapless);
     }
 
     /// <summary>
@@ -166,40 +166,40 @@ internal static class Mp3FrameScanner
         return true;
     }
 
-    private static (bool IsTag, int Delay, int Padding) ReadInfoTag(ReadOnlySpan<byte> frame, Mp3FrameHeader h)
+    private static (bool IsTag, bool Gapless, int Delay, int Padding) ReadInfoTag(ReadOnlySpan<byte> frame, Mp3FrameHeader h)
     {
         if (h.Layer != 3)
         {
-            return (false, 0, 0);
+            return (false, false, 0, 0);
         }
 
         var x = 4 + (h.HasCrc ? 2 : 0) + h.SideInfoLength;
         if (frame.Length < x + 8)
         {
-            return (false, 0, 0);
+            return (false, false, 0, 0);
         }
 
         var id = frame.Slice(x, 4);
         if (!id.SequenceEqual("Xing"u8) && !id.SequenceEqual("Info"u8))
         {
-            return (false, 0, 0);
+            return (false, false, 0, 0);
         }
 
         var flags = BinaryPrimitives.ReadUInt32BigEndian(frame[(x + 4)..]);
         var lame = x + 8 + ((flags & 1) != 0 ? 4 : 0) + ((flags & 2) != 0 ? 4 : 0) + ((flags & 4) != 0 ? 100 : 0) + ((flags & 8) != 0 ? 4 : 0);
         if (frame.Length < lame + 24)
         {
-            return (true, 0, 0);
+            return (true, false, 0, 0);
         }
 
         var encoder = frame.Slice(lame, 4);
         if (!encoder.SequenceEqual("LAME"u8) && !encoder.SequenceEqual("Lavc"u8) && !encoder.SequenceEqual("Lavf"u8))
         {
-            return (true, 0, 0);
+            return (true, false, 0, 0);
         }
 
         var delay = (frame[lame + 21] << 4) | (frame[lame + 22] >> 4);
         var padding = ((frame[lame + 22] & 0x0F) << 8) | frame[lame + 23];
-        return (true, delay, padding);
+        return (true, true, delay, padding);
     }
 }

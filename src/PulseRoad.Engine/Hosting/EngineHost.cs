@@ -90,6 +90,7 @@ public sealed class EngineHost : IDisposable
         var logic = logicEnd + (watch.Elapsed.TotalMilliseconds - drawStart);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - startAlloc;
         Platform.EndFrame(Time.TargetFrameRate);
+        Time.Presented(Platform.PresentedAt);
         Stats.Add(watch.Elapsed.TotalMilliseconds, logic, allocated);
         FrameEnded?.Invoke(Time.FrameCount);
     }

@@ -38,4 +38,10 @@ public interface IPlatform : IDisposable
 
     /// <summary>Called at the end of a frame; a window presents and paces to <paramref name="targetFrameRate"/> here.</summary>
     void EndFrame(int targetFrameRate);
+
+    /// <summary>
+    /// When the last <see cref="EndFrame"/> showed its picture, in seconds of the system's monotonic clock
+    /// (<see cref="System.Diagnostics.Stopwatch"/>, shared by every process of the machine); NaN when nothing is shown.
+    /// </summary>
+    double PresentedAt => double.NaN;
 }

@@ -39,8 +39,21 @@ public sealed class LevelReport
     /// <summary>Largest distance between a landing and its note as heard in the music, milliseconds.</summary>
     public double MaxLandingErrorMs { get; init; }
 
+    /// <summary>Median of music position at landing less note time, milliseconds (NaN when no landing followed the music).</summary>
+    public double LandingVsMusicMsMedian { get; init; } = double.NaN;
+
+    /// <summary>The 90th percentile of music position at landing less note time, milliseconds (NaN like the median).</summary>
+    public double LandingVsMusicMsP90 { get; init; } = double.NaN;
+
+    /// <summary>The run's landings, in order (presentation times of the last frames arrive after the capture).</summary>
+    public IReadOnlyList<Landing> Landings { get; init; } = [];
+
     /// <summary>The figures under their report keys, values as int, double, bool or string.</summary>
-    public IReadOnlyList<KeyValuePair<string, object>> Entries =>
+    public IReadOnlyList<KeyValuePair<string, object>> Entries => double.IsNaN(LandingVsMusicMsMedian)
+        ? BaseEntries
+        : [.. BaseEntries, new("landing_vs_music_ms_median", Math.Round(LandingVsMusicMsMedian, 3)), new("landing_vs_music_ms_p90", Math.Round(LandingVsMusicMsP90, 3))];
+
+    private IReadOnlyList<KeyValuePair<string, object>> BaseEntries =>
     [
         new("song", Song),
         new("notes", Notes),
@@ -75,6 +88,9 @@ public sealed class LevelReport
             State = game.mEGameState.ToString(),
             Completed = game.EndedCompleted == true,
             MaxLandingErrorMs = game.Stats.MaxLandingErrorMs,
+            LandingVsMusicMsMedian = game.Stats.LandingVsMusicMs(0.5),
+            LandingVsMusicMsP90 = game.Stats.LandingVsMusicMs(0.9),
+            Landings = game.Stats.Landings,
         };
     }
 }

@@ -120,6 +120,15 @@ public sealed partial class LevelRunner : Behaviour
         Finish();
     }
 
+    /// <summary>Stamps the landings of the frame before with the moment it was shown.</summary>
+    protected override void Update()
+    {
+        if (GameManager.HasInstance)
+        {
+            GameManager.Instance.Stats.NotePresented(Time.FrameCount - 1, Time.LastPresentedAt);
+        }
+    }
+
     private void Finish()
     {
         ResultShown = ResultScreenShown();

@@ -1,9 +1,20 @@
+using PulseRoad.Engine;
+
 namespace PulseRoad.Game.Level;
+
+/// <summary>
+/// One hop's landing: the note landed on (index and chart time, seconds), the frame it was shown in and when that
+/// frame was presented (system monotonic seconds, NaN headless), how much level time that frame showed past the
+/// landing instant (seconds, under one frame), and the music's position at the landing instant (seconds, NaN
+/// when the level clock was not following the music).
+/// </summary>
+public readonly record struct Landing(int Note, double NoteTime, int Frame, double PresentedAt, double PastLanding, double MusicAt);
 
 /// <summary>Figures of one run: judgements, stars, the order of landings and how far landings were from the music.</summary>
 public sealed class LevelStats
 {
     private readonly List<int> landingOrder = [];
+    private readonly List<Landing> landings = [];
     private readonly HashSet<int> starNotes = new(16);
 
     /// <summary>Perfect landings (a revive's landing again included).</summary>
@@ -21,6 +32,9 @@ public sealed class LevelStats
     /// <summary>Note indices in the order hops landed on them (a revive's landing again not included).</summary>
     public IReadOnlyList<int> LandingOrder => landingOrder;
 
+    /// <summary>Every landing of the run, in order (a revive's landing again included).</summary>
+    public IReadOnlyList<Landing> Landings => landings;
+
     /// <summary>Landings measured against the music.</summary>
     public int MeasuredLandings { get; private set; }
 
@@ -31,6 +45,8 @@ public sealed class LevelStats
     public void Reset(int landings = 0)
     {
         landingOrder.EnsureCapacity(landings);
+        this.landings.EnsureCapacity(landings + 8);
+        this.landings.Clear();
         Perfect = Good = Miss = 0;
         MeasuredLandings = 0;
         MaxLandingErrorMs = 0;
@@ -67,14 +83,52 @@ public sealed class LevelStats
     public void RecordLanding(int index, double noteTime, double landTime, double frameEnd, LevelClock clock)
     {
         landingOrder.Add(index);
+        var musicAt = clock.Following ? clock.MusicTime - (frameEnd - landTime) : double.NaN;
+        landings.Add(new Landing(index, noteTime, Time.FrameCount, double.NaN, frameEnd - landTime, musicAt));
         if (!clock.Following)
         {
             return;
         }
 
-        var heard = clock.MusicTime - (frameEnd - landTime) + clock.DelaySeconds;
+        var heard = musicAt + clock.DelaySeconds;
         var errorMs = Math.Abs(noteTime - heard) * 1000.0;
         MeasuredLandings++;
         MaxLandingErrorMs = Math.Max(MaxLandingErrorMs, errorMs);
+    }
+
+    /// <summary>Gives the landings shown in frame <paramref name="frame"/> the time it was presented (system monotonic seconds).</summary>
+    public void NotePresented(int frame, double presentedAt)
+    {
+        for (var i = landings.Count - 1; i >= 0 && landings[i].Frame >= frame; i--)
+        {
+            if (landings[i].Frame == frame)
+            {
+                landings[i] = landings[i] with { PresentedAt = presentedAt };
+            }
+        }
+    }
+
+    /// <summary>
+    /// The share <paramref name="q"/> (0..1) of music position at landing less note time, in milliseconds, over the
+    /// landings that followed the music; a saved delay moves it by minus that delay. NaN without such landings.
+    /// </summary>
+    public double LandingVsMusicMs(double q)
+    {
+        var values = new List<double>(landings.Count);
+        foreach (var l in landings)
+        {
+            if (!double.IsNaN(l.MusicAt))
+            {
+                values.Add((l.MusicAt - l.NoteTime) * 1000.0);
+            }
+        }
+
+        if (values.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        values.Sort();
+        return values[(int)Math.Round(q * (values.Count - 1))];
     }
 }

@@ -30,6 +30,8 @@ public sealed class AutoplayTests : LevelFixture
     [InlineData(0)]
     [InlineData(150)]
     [InlineData(-150)]
+    [InlineData(600)]
+    [InlineData(-400)]
     public void Autoplay_of_a_generated_chart_lands_every_note_perfect_on_the_beat_and_completes(int delayMs)
     {
         DataManager.MusicDelayTime = delayMs;
@@ -43,6 +45,11 @@ public sealed class AutoplayTests : LevelFixture
         Assert.Equal(4000, Manager.Score);
         Assert.Equal(40, Manager.Stats.MeasuredLandings);
         Assert.Equal(0, Math.Round(Manager.Stats.MaxLandingErrorMs, 3));
+
+        // The music's own position at each landing shows the saved delay: landings come that much before it.
+        Assert.Equal(-delayMs, Manager.Stats.LandingVsMusicMs(0.5), 1);
+        Assert.Equal(-delayMs, Manager.Stats.LandingVsMusicMs(0.9), 1);
+        Assert.All(Manager.Stats.Landings, l => Assert.InRange(l.PastLanding, 0, 1.0 / 60 + 1e-9));
     }
 
     [Fact]

@@ -32,8 +32,12 @@ public sealed class LevelRunnerTests : LevelFixture
         Assert.Equal(0, report.MaxLandingErrorMs, 3);
         Assert.Equal(Manager.CoinCount, report.Coins);
         Assert.Equal(
-            ["song", "notes", "perfect", "good", "miss", "score", "stars", "coins", "revives", "state", "completed", "max_landing_error_ms"],
+            ["song", "notes", "perfect", "good", "miss", "score", "stars", "coins", "revives", "state", "completed", "max_landing_error_ms",
+                "landing_vs_music_ms_median", "landing_vs_music_ms_p90"],
             report.Entries.Select(e => e.Key));
+
+        // The saved delay shows in the music's position at the landings: they come that much before it.
+        Assert.Equal(-DataManager.MusicDelayTime, report.LandingVsMusicMsMedian, 3);
         Assert.All(report.Entries, e => Assert.True(e.Value is int or double or bool or string));
         Assert.Equal("track01", Music.Clip?.Name);
     }

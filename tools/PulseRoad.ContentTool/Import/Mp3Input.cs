@@ -12,8 +12,10 @@ public sealed record DecodedAudio(float[] Mono, int SampleRate)
 
 /// <summary>
 /// Accepts a file as music only when the game itself would: the engine's frame scan must find an MPEG audio
-/// stream. It is then decoded with NLayer, aligned to the time base of the game's player (see
-/// <see cref="Mp3InfoFrame"/>), so chart times match what the player hears.
+/// stream. It is then decoded with NLayer in the time base of the game's player: the player's plain decoding
+/// (see <see cref="Mp3InfoFrame"/>) less the lead-in the player skips (<see cref="AudioClip.LeadInFrames"/>:
+/// the Info frame and the encoder and decoder delays of the gapless fields), so chart times are times of the
+/// music itself, as the player plays it and as gapless decoders (ffmpeg, aubio) hear it.
 /// </summary>
 public static class Mp3Input
 {
@@ -39,7 +41,7 @@ public static class Mp3Input
         int rate;
         try
         {
-            (mono, rate) = DecodeMono(bytes, clip.SampleFrames);
+            (mono, rate) = DecodeMono(bytes, clip.SampleFrames, clip.LeadInFrames);
         }
         catch (Exception e) when (e is not OutOfMemoryException and not InvalidDataException)
         {
@@ -56,7 +58,7 @@ public static class Mp3Input
         return audio;
     }
 
-    private static (float[] Mono, int Rate) DecodeMono(byte[] bytes, long expectedFrames)
+    private static (float[] Mono, int Rate) DecodeMono(byte[] bytes, long expectedFrames, int leadIn)
     {
         var (start, infoSamples) = Mp3InfoFrame.Find(bytes);
         using var stream = new MemoryStream(bytes, start, bytes.Length - start, writable: false);
@@ -75,6 +77,7 @@ public static class Mp3Input
             }
         }
 
-        return ([.. mono], file.SampleRate);
+        int skip = Math.Min(leadIn, mono.Count);
+        return (mono.GetRange(skip, mono.Count - skip).ToArray(), file.SampleRate);
     }
 }

@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using PulseRoad.ContentTool.Import;
+using PulseRoad.EndToEnd.Tests.Sound;
+using Xunit.Abstractions;
+
+namespace PulseRoad.EndToEnd.Tests;
+
+/// <summary>
+/// Sync as a player sees and hears it: the bot plays a level in the window while the sound goes to a PulseAudio
+/// null sink whose monitor is recorded. aubio finds the onsets of the recording; each landing the run logged
+/// (its frame's presentation time) is held against the onset it belongs to. aubio's own error is taken out note by
+/// note by running it the same way over the song's file, whose chart says when each note is. Packaged, downloaded and imported
+/// songs; the packaged one is played whole, to see drift.
+/// </summary>
+[Collection(InProcessGame.Name)]
+public sealed class SyncWindowTests(ITestOutputHelper output)
+{
+    /// <summary>aubio's onset functions tried on the song's file; the steadiest against its chart is used on the recording too.</summary>
+    private static readonly string[] Methods = ["energy", "specflux", "complex", "hfc"];
+
+    /// <summary>How near a landing must be to an onset to be taken as its note (seconds).</summary>
+    private const double Reach = 0.06;
+
+    private const double FrameMs = 1000.0 / 60;
+
+    public static TheoryData<string, int, int> Songs() => new()
+    {
+        { "packaged", 1, 0 },
+        { "downloaded", 5, 60 * 45 },
+        { "imported", Game.Data.UserCatalog.FirstSongId, 0 },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Songs))]
+    public void Landings_are_shown_on_the_onsets_heard_from_the_sink(string kind, int song, int frames)
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        var missing = PulseSink.Missing();
+        Skip.If(missing is not null, missing);
+        Skip.IfNot(PulseSink.OnPath("aubio") && PulseSink.OnPath("ffmpeg"), "aubio or ffmpeg is missing (apt-get install aubio-tools ffmpeg)");
+        var data = GameProcess.TempDir();
+        try
+        {
+            var files = new List<string>(Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "StreamingAssets"), "*.mp3", SearchOption.AllDirectories));
+            if (kind == "imported")
+            {
+                files.Add(ImportExcerpt(data));
+            }
+
+            using var sink = PulseSink.Start();
+            string wav = Path.Combine(data, "heard.wav");
+            Func<double, double> soundedAt;
+            double ppm;
+            (int Exit, string Out, string Err) run;
+            using (var recording = MonitorRecording.Start(sink))
+            {
+                string[] args = ["--song", song.ToString(CultureInfo.InvariantCulture), "--autoplay", "--report", "--no-ads", "--data-dir", data];
+                run = GameProcess.Run(frames > 0 ? [.. args, "--frames", frames.ToString(CultureInfo.InvariantCulture)] : args, timeoutSeconds: 420, env: sink.Environment);
+                recording.Save(wav);
+                soundedAt = recording.SoundedAt;
+                ppm = recording.RateOffsetPpm;
+            }
+
+            Assert.True(run.Exit == 0, $"exit {run.Exit}: {run.Err}");
+            files.AddRange(Directory.GetFiles(data, "*.mp3", SearchOption.AllDirectories));
+            var landings = Landings(Path.Combine(data, "logs", "landings.tsv"));
+            var (method, bias, detectorSpread, fileOnsets) = DetectorLag(files, landings);
+            var heard = Onsets(wav, method).Select(soundedAt).ToArray();
+
+            // aubio's error on a note is its error on the same note in the file: taken out note by note.
+            var matched = new List<(double NoteTime, double OffsetMs)>();
+            foreach (var (noteTime, presented) in landings.Where(l => double.IsFinite(l.Presented)))
+            {
+                double lag = Nearest(fileOnsets, noteTime) - noteTime;
+                double onset = Nearest(heard, presented);
+                if (Math.Abs(lag) <= 0.03 && Math.Abs(onset - presented) <= Reach) matched.Add((noteTime, (presented - (onset - lag)) * 1000));
+            }
+
+            var offsets = matched.Select(m => m.OffsetMs).Order().ToArray();
+            double median = Quantile(offsets, 0.5), p10 = Quantile(offsets, 0.1), p90 = Quantile(offsets, 0.9);
+            var report = JsonDocument.Parse(run.Out.Trim().Split('\n')[^1]).RootElement;
+            double vsMusic = report.TryGetProperty("landing_vs_music_ms_median", out var v) ? v.GetDouble() : double.NaN;
+            double vsMusicP90 = report.TryGetProperty("landing_vs_music_ms_p90", out var v90) ? v90.GetDouble() : double.NaN;
+            double? drift = null;
+            double end = matched.Count > 0 ? matched[^1].NoteTime : 0;
+            if (frames == 0 && end >= 120)
+            {
+                var first = matched.Where(m => m.NoteTime < 60).Select(m => m.OffsetMs).Order().ToArray();
+                var last = matched.Where(m => m.NoteTime > end - 60).Select(m => m.OffsetMs).Order().ToArray();
+                drift = Quantile(last, 0.5) - Quantile(first, 0.5);
+            }
+
+            double mx = matched.Average(m => m.NoteTime), my = matched.Average(m => m.OffsetMs);
+            double trend = 60 * matched.Sum(m => (m.NoteTime - mx) * (m.OffsetMs - my)) / matched.Sum(m => (m.NoteTime - mx) * (m.NoteTime - mx));
+            string line = string.Create(CultureInfo.InvariantCulture,
+                $"sync {kind} song {song}: {matched.Count}/{landings.Count} landings on an onset; landing - onset median {median:0.0} ms, p10 {p10:0.0}, p90 {p90:0.0}, spread {p90 - p10:0.0} ms (one frame {FrameMs:0.0}); ")
+                + string.Create(CultureInfo.InvariantCulture, $"drift first-last minute {(drift is { } d ? d.ToString("0.0", CultureInfo.InvariantCulture) + " ms" : "n/a")} (trend {trend:+0.0;-0.0} ms/min); aubio ({method}) on the file: lag {bias * 1000:0.0} ms, spread {detectorSpread * 1000:0.0} ms; sink clock {ppm:+0;-0} ppm; landing_vs_music_ms median {vsMusic:0.0}, p90 {vsMusicP90:0.0}");
+            output.WriteLine(line);
+            if (Environment.GetEnvironmentVariable("PULSEROAD_SYNC_FIGURES") is { Length: > 0 } figures)
+            {
+                File.AppendAllText(figures, line + "\n");
+            }
+
+            Assert.True(matched.Count >= landings.Count * 0.6, $"only {matched.Count} of {landings.Count} landings near an onset of the recording and of the file");
+            Assert.InRange(median, -10, 10);
+            Assert.True(p90 - p10 <= 2 * FrameMs, $"landings spread {p90 - p10:0.0} ms around the onsets");
+            Assert.InRange(vsMusic, -40, 40);
+            // Each minute's median is known to about ±2 ms at this spread, so a bound of 2 ms would mostly measure noise;
+            // a clock that stopped following the music (the sink runs ~200 ppm off the system clock) drifts ~30 ms.
+            if (drift is { } drifted) Assert.InRange(drifted, -10, 10);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>Imports 45 s of Debian's asc-music (nobody here wrote it) into the data folder; returns the excerpt.</summary>
+    private static string ImportExcerpt(string data)
+    {
+        const string Source = "/usr/share/games/asc/music/time_to_strike.mp3";
+        Skip.IfNot(File.Exists(Source), $"{Source} is missing (apt-get install asc-music)");
+        string mp3 = Path.Combine(data, "excerpt.mp3");
+        Tool("ffmpeg", ["-hide_banner", "-loglevel", "error", "-ss", "120", "-t", "45", "-i", Source, "-ar", "44100", "-b:a", "160k", "-y", mp3]);
+        var result = SongImporter.Import(new ImportRequest(mp3, "Time to strike", "ASC", null, data));
+        Assert.Equal(Game.Data.UserCatalog.FirstSongId, result.Stored.Entry.SongId);
+        return mp3;
+    }
+
+    /// <summary>The landings the run logged: chart time of the note and presentation time of its frame.</summary>
+    private static List<(double NoteTime, double Presented)> Landings(string tsv) =>
+        [.. File.ReadAllLines(tsv).Skip(1).Select(l => l.Split('\t'))
+            .Select(c => (double.Parse(c[1], CultureInfo.InvariantCulture), double.Parse(c[3], CultureInfo.InvariantCulture)))];
+
+    /// <summary>
+    /// How late aubio reports onsets against the chart (median of onset less note time, and its p90 − p10, seconds):
+    /// over the song files, the one whose onsets meet the most landed notes is the song that played; on it each onset
+    /// function is tried and the steadiest kept.
+    /// </summary>
+    private static (string Method, double Lag, double Spread, double[] Onsets) DetectorLag(List<string> files, List<(double NoteTime, double Presented)> landings)
+    {
+        double[] Lags(double[] onsets) =>
+            [.. landings.Select(l => Nearest(onsets, l.NoteTime) - l.NoteTime).Where(d => Math.Abs(d) <= 0.03).Order()];
+
+        var song = files.Select(f => (File: f, Met: Lags(Onsets(f, Methods[0])).Length)).MaxBy(f => f.Met);
+        Assert.True(song.Met >= landings.Count / 2, "no song file's onsets meet the landed notes");
+        return Methods
+            .Select(m => (Method: m, Onsets: Onsets(song.File, m)))
+            .Select(m => (m.Method, m.Onsets, Lags: Lags(m.Onsets)))
+            .Where(m => m.Lags.Length >= landings.Count / 2)
+            .Select(m => (m.Method, Lag: Quantile(m.Lags, 0.5), Spread: Quantile(m.Lags, 0.9) - Quantile(m.Lags, 0.1), m.Onsets))
+            .MinBy(m => m.Spread);
+    }
+
+    private static double[] Onsets(string file, string method) =>
+        [.. Tool("aubio", ["onset", "-m", method, "-H", "128", "-B", "512", "-i", file]).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(s => double.Parse(s, CultureInfo.InvariantCulture))];
+
+    private static double Nearest(double[] sorted, double t)
+    {
+        int i = Array.BinarySearch(sorted, t);
+        if (i >= 0) return sorted[i];
+        i = ~i;
+        if (i == 0) return sorted[0];
+        if (i == sorted.Length) return sorted[^1];
+        return t - sorted[i - 1] < sorted[i] - t ? sorted[i - 1] : sorted[i];
+    }
+
+    private static double Quantile(double[] sorted, double q) =>
+        sorted.Length == 0 ? double.NaN : sorted[(int)Math.Round(q * (sorted.Length - 1))];
+
+    private static string Tool(string exe, string[] args)
+    {
+        var info = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var text = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000), exe + " did not finish");
+        Assert.True(p.ExitCode == 0, $"{exe} failed: {err.GetAwaiter().GetResult()}");
+        return text;
+    }
+}
