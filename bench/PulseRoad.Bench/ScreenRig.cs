@@ -28,7 +28,6 @@ internal sealed class ScreenRig : IDisposable
         Host = new TestHost();
         Host.Host.SkipDrawing = true;
         DataManager.OpenSettlementCount = 3;
-        LevelUi.Current = new GameLevelUi();
         Runner = LevelRunner.StartSong(3, autoplay);
         Host.RunUntilReal(() => UIGameReady.I.isShow, TimeSpan.FromSeconds(30));
         if (!UIGameReady.I.isShow)

@@ -11,24 +11,34 @@ internal struct DrawItem
     public int Sequence;
 }
 
-/// <summary>Blended draws: by render queue, then farthest first, then in registry order (stable, no flicker).</summary>
+/// <summary>
+/// The one back-to-front order of what is drawn blended, meshes and effects alike: by layer (a mesh's render queue,
+/// an effect's sorting order), then farthest first, then in registry or gathering order (stable, no flicker).
+/// </summary>
 internal static class BackToFront
 {
-    /// <summary>The order as a cached delegate (sorting through an IComparer would allocate one per sort).</summary>
-    public static readonly Comparison<DrawItem> Comparison = Compare;
+    /// <summary>The order of blended meshes as a cached delegate (sorting through an IComparer would allocate one per sort).</summary>
+    public static readonly Comparison<DrawItem> Comparison = static (x, y) => Compare(x.Queue, x.Depth, x.Sequence, y.Queue, y.Depth, y.Sequence);
 
-    public static int Compare(DrawItem x, DrawItem y)
+    /// <summary>The order of effects as a cached delegate.</summary>
+    public static readonly Comparison<Effects.EffectItem> EffectComparison =
+        static (x, y) => Compare(x.SortingOrder, x.Depth, x.Sequence, y.SortingOrder, y.Depth, y.Sequence);
+
+    /// <param name="layerX">Render queue or sorting order of the first item.</param>
+    /// <param name="depthX">View-space depth of the first item, world units (larger is farther).</param>
+    /// <param name="sequenceX">Registry or gathering position of the first item.</param>
+    public static int Compare(int layerX, float depthX, int sequenceX, int layerY, float depthY, int sequenceY)
     {
-        if (x.Queue != y.Queue)
+        if (layerX != layerY)
         {
-            return x.Queue.CompareTo(y.Queue);
+            return layerX.CompareTo(layerY);
         }
 
-        if (x.Depth != y.Depth)
+        if (depthX != depthY)
         {
-            return y.Depth.CompareTo(x.Depth);
+            return depthY.CompareTo(depthX);
         }
 
-        return x.Sequence.CompareTo(y.Sequence);
+        return sequenceX.CompareTo(sequenceY);
     }
 }

@@ -62,6 +62,8 @@ internal static class KeyMap
         map[(int)KeyCode.X] = KeyboardKey.X;
         map[(int)KeyCode.Y] = KeyboardKey.Y;
         map[(int)KeyCode.Z] = KeyboardKey.Z;
+        map[(int)KeyCode.PageUp] = KeyboardKey.PageUp;
+        map[(int)KeyCode.PageDown] = KeyboardKey.PageDown;
         return map;
     }
 

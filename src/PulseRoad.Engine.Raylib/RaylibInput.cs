@@ -49,6 +49,9 @@ public sealed class RaylibInput : IInputSource
         snapshot.Buttons[0] = RL.IsMouseButtonDown(MouseButton.Left);
         snapshot.Buttons[1] = RL.IsMouseButtonDown(MouseButton.Right);
         snapshot.Buttons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
+
+        // X11 reports a mouse's back button as the side button (GLFW's fourth); some drivers call it back.
+        snapshot.Buttons[MouseButtons.Back] = RL.IsMouseButtonDown(MouseButton.Side) || RL.IsMouseButtonDown(MouseButton.Back);
         snapshot.Wheel = RL.GetMouseWheelMove();
 
         var keys = snapshot.Keys;

@@ -255,6 +255,37 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform, IDesktopShell
         RL.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
     }
 
+    /// <summary>The current monitor's area, less the panels and task bars the desktop reserves (when it says so).</summary>
+    public ScreenArea WorkArea
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            var monitor = RL.GetCurrentMonitor();
+            var origin = RL.GetMonitorPosition(monitor);
+            var whole = new ScreenArea((int)origin.X, (int)origin.Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+            return X11Connection.WorkArea(whole) ?? whole;
+        }
+    }
+
+    public (int X, int Y) WindowPosition
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            var p = RL.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+
+        set
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            RL.SetWindowPosition(value.X, value.Y);
+        }
+    }
+
+    public (int Width, int Height) WindowedSize => IsFullscreen ? windowedSize : (RL.GetScreenWidth(), RL.GetScreenHeight());
+
     /// <summary>Maps a window opened with <see cref="RaylibPlatformOptions.Hidden"/> (for example once its size is
     /// known), giving it the focus.</summary>
     public void ShowWindow()

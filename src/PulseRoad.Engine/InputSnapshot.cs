@@ -8,8 +8,8 @@ public sealed class InputSnapshot
     /// <summary>Pointer position in pixels from the top-left corner of the window.</summary>
     public Vector2 PointerPosition;
 
-    /// <summary>Held state of pointer buttons 0 (left/primary), 1 (right), 2 (middle).</summary>
-    public readonly bool[] Buttons = new bool[3];
+    /// <summary>Held state of the pointer buttons, by <see cref="MouseButtons"/> index.</summary>
+    public readonly bool[] Buttons = new bool[MouseButtons.Count];
 
     /// <summary>Held state of every key.</summary>
     public readonly bool[] Keys = new bool[(int)KeyCode.Count];

@@ -56,5 +56,7 @@ public enum KeyCode
     X,
     Y,
     Z,
+    PageUp,
+    PageDown,
     Count,
 }

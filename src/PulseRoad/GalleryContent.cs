@@ -16,7 +16,7 @@ internal static class GalleryContent
         ("JA", "ビートに合わせて、タイルの上に着地しよう。", false),
         ("KO", "비트에 맞춰 타일 위에 착지하세요.", false),
         ("TH", "กระโดดลงบนแผ่นทางให้ตรงจังหวะเพลง", false),
-        ("AR", ArabicShaper.Shape("اهبط على كل بلاطة مع الإيقاع.") ?? string.Empty, true),
+        ("AR", ArabicShaper.ShapeLogical("اهبط على كل بلاطة مع الإيقاع.") ?? string.Empty, true),
     ];
 
     /// <summary>Song names of the list and the carousel.</summary>

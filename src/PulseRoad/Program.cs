@@ -131,20 +131,6 @@ public static class Program
             LevelRunner? level = null;
             StartupFailure? failure = null;
 
-            // A direct start walks the screens around its level (ready, revive, result) headless too, so a headless
-            // report tells what the player would have seen.
-            if (!options.Headless || options.Song is not null)
-            {
-                try
-                {
-                    LevelUi.Current = new PulseRoad.Game.UI.Hud.GameLevelUi();
-                }
-                catch (InvalidDataException) when (options.Song is null)
-                {
-                    // An unreadable languages table: the home scene says so on its error screen, before any level.
-                }
-            }
-
             if (options.Song is { } songId)
             {
                 // Every table is read up front: a damaged one is a clear error here, not a level that never ends.
@@ -187,6 +173,15 @@ public static class Program
 
                     // A run cut short by --frames has no report of its own; its landings so far still count.
                     LandingLog.Write(dataDir, level.Report?.Landings ?? (Game.Level.GameManager.HasInstance ? Game.Level.GameManager.Instance.Stats.Landings : []));
+                }
+
+                if (!options.Headless && Application.Desktop is { } desktop)
+                {
+                    // Where the window came up, for checking that it fits and is centred on its monitor.
+                    var work = desktop.WorkArea;
+                    var (w, h) = desktop.WindowedSize;
+                    report.Add("window", FormattableString.Invariant($"{desktop.WindowPosition.X},{desktop.WindowPosition.Y},{w},{h}"));
+                    report.Add("work_area", FormattableString.Invariant($"{work.X},{work.Y},{work.Width},{work.Height}"));
                 }
 
                 Console.WriteLine(report.ToJson());
@@ -320,11 +315,12 @@ public static class Program
             return new HeadlessPlatform();
         }
 
-        return WindowPlatform.Open(options.Uncapped, options.WindowSize ?? DataManager.WindowSizes[0], () =>
+        return WindowPlatform.Open(options.Uncapped, options.WindowSize ?? DataManager.WindowSizes[0], shell =>
         {
             ready();
-            var size = options.WindowSize ?? DataManager.WindowSizes[DataManager.WindowSizeIndex];
-            return (size, options.Fullscreen || DataManager.IsFullscreen);
+            var work = shell.WorkArea;
+            var size = options.WindowSize ?? WindowFit.OpeningSize(DataManager.WindowSizeIndex, work);
+            return (size, options.Fullscreen || DataManager.IsFullscreen, WindowFit.Placed(size, DataManager.WindowPosition, work));
         }, fontBake);
     }
 }

@@ -35,20 +35,22 @@ internal static class WindowPlatform
 
     /// <summary>
     /// Opens the window before its size and mode are known: it is created hidden at <paramref name="likelySize"/> while
-    /// the caller's work goes on elsewhere, then <paramref name="placement"/> (which may wait for that work) gives the
-    /// size and mode, and it is shown at them. Opening the window is the longest step of a start; nothing waits for it.
+    /// the caller's work goes on elsewhere, then <paramref name="placement"/> (which may wait for that work, and may ask
+    /// the window about its monitor) gives the size, mode and place, and it is shown there. Opening the window is the longest step of a start; nothing waits for it.
     /// </summary>
-    public static IPlatform Open(bool uncapped, (int Width, int Height) likelySize, Func<((int Width, int Height) Size, bool Fullscreen)> placement, Task<FontAtlasBake> fontBake)
+    public static IPlatform Open(bool uncapped, (int Width, int Height) likelySize, Func<IDesktopShell, ((int Width, int Height) Size, bool Fullscreen, (int X, int Y) Position)> placement, Task<FontAtlasBake> fontBake)
     {
         RequireDisplay();
         var platform = new RaylibPlatform(new RaylibPlatformOptions(Width: likelySize.Width, Height: likelySize.Height, Hidden: true, Uncapped: uncapped, IconPath: IconPath));
         try
         {
-            var (size, fullscreen) = placement();
+            var (size, fullscreen, position) = placement(platform);
             if (size != likelySize)
             {
                 platform.SetWindowSize(size.Width, size.Height);
             }
+
+            platform.WindowPosition = position;
 
             if (fullscreen)
             {

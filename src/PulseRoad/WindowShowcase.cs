@@ -1,23 +1,26 @@
 using System.Globalization;
 using System.Text;
-using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;
 using PulseRoad.Engine.Logging;
-using PulseRoad.Engine.Raylib;
 using PulseRoad.Engine.Raylib.UI;
+using PulseRoad.Engine.Raylib;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.Templates.UI.SongList;
 using PulseRoad.Game.UI.Dialogs;
 using PulseRoad.Game.UI.Framework;
 using PulseRoad.Game.UI.Rewards;
 using PulseRoad.Game.UI.Settings;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad;
 
@@ -32,7 +35,7 @@ internal static class WindowShowcase
     public static readonly string[] Names =
     [
         "UISetting", "UIMusicDelayTime", "UISetDragSpeed", "UILanguage", "UIReward7Day", "UIReward7Day.claim",
-        "UIRewardSong", "UIRateUs", "UIAboutUs", "UIMenuSwitch", "UISleep", "UIKeyBindings",
+        "UIRewardSong", "UIRateUs", "UIAboutUs", "UIMenuSwitch", "UISleep", "UIKeyBindings", "UITips", "UISongList",
     ];
 
     private const int ClaimFrame = 40;
@@ -47,6 +50,8 @@ internal static class WindowShowcase
         LanguagesManager.Instance.InitLanguage();
         UITemplates.RegisterAll();
         MenuTemplates.RegisterAll();
+        SongListTemplates.RegisterAll();
+        _ = SongDataManager.Instance;
         new SceneObject("ShowcaseCamera").AddComponent<Camera>().Background = UIStyle.BackgroundBottom;
         // The settings screen is the menu's current screen under every dialog opened from it.
         UIMenuSwitch.I.menuType = eMenu.eSetting;
@@ -77,6 +82,7 @@ internal static class WindowShowcase
             report.Add("texts", texts);
             report.Add("missing_glyphs", missing);
             report.Add("overflowing_texts", overflow);
+            report.Add("rtl_lines_out_of_order", RtlLineCheck.Faults(SceneObject.FindObjectsOfType<Text>()));
             Console.WriteLine(report.ToJson());
         }
 
@@ -104,6 +110,15 @@ internal static class WindowShowcase
             case "UISleep":
                 UISetting.I.Show();
                 UISleep.I.Show();
+                break;
+            case "UITips":
+                UISetting.I.Show();
+                UITips.I.ShowTip("net_connection_failed", true);
+                break;
+            case "UISongList":
+                // A player who has seen today's calendar: it does not open over the list.
+                DataManager.CurrentOpenRewardDayUI = GameClock.ShortDate(GameClock.Today);
+                UISongList.I.Show();
                 break;
             default:
                 UISetting.I.Show();

@@ -30,7 +30,6 @@ public sealed class ActorFramingWindowTests(ITestOutputHelper output)
         Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
         using var game = new GameWindow((width, height));
         var name = string.Create(CultureInfo.InvariantCulture, $"framing-{scenery}-{width}x{height}");
-        LevelUi.Current = new GameLevelUi();
         LevelRunner.StartSong(3, autoplay: true, scenery: scenery);
         game.RunUntil(() => UIGameReady.I.isShow, 900);
         game.Step(20);

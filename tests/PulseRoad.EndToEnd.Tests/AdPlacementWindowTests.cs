@@ -333,7 +333,6 @@ public sealed class AdPlacementWindowTests
             Game.Step();
             GameClock.Provider = new FrameClock();
             DataManager.OpenSettlementCount = 3;
-            LevelUi.Current = new GameLevelUi();
             if (EngineRuntime.Current is { } runtime && !runtime.Scenes.IsRegistered(GameScenes.Game))
             {
                 GameScenes.RegisterAll();

@@ -52,7 +52,7 @@ public sealed class AnalyticsCommandTests
         var data = GameProcess.TempDir();
         var db = Path.Combine(data, "analytics.db");
         Damage(db, damage);
-        var (exit, _, stderr) = GameProcess.Run(["--headless", "--frames", "600", "--data-dir", data]);
+        var (exit, _, stderr) = GameProcess.Run(["--headless", "--frames", "600", "--data-dir", data], expectErrors: ["could not be read; moved it to"]);
         Assert.True(exit == 0, stderr);
         Assert.DoesNotContain("SqliteException", stderr, StringComparison.Ordinal);
         var aside = Assert.Single(Directory.GetFileSystemEntries(data, "analytics.db.corrupt-*"));

@@ -55,7 +55,7 @@ public sealed class DirectStartFailureTests(CopiedGame game) : IClassFixture<Cop
                 _ => [],
             });
 
-            var (exit, _, stderr) = GameProcess.Run(["--headless", "--song", "1", "--autoplay", "--data-dir", GameProcess.TempDir()], timeoutSeconds: 60, gameDll: game.Dll);
+            var (exit, _, stderr) = GameProcess.Run(["--headless", "--song", "1", "--autoplay", "--data-dir", GameProcess.TempDir()], timeoutSeconds: 60, gameDll: game.Dll, expectErrors: ["Table decrypt failed", "cannot be read", "CryptographicException"]);
 
             Assert.True(exit == 1, stderr);
             Assert.Contains("pulseroad: the table \"" + table + "\" (" + CopiedGame.TablePath(table) + ") cannot be read", stderr, StringComparison.Ordinal);
@@ -73,7 +73,8 @@ public sealed class DirectStartFailureTests(CopiedGame game) : IClassFixture<Cop
         var (exit, _, stderr) = GameProcess.Run(
             ["--headless", "--song", "1", "--data-dir", GameProcess.TempDir()],
             timeoutSeconds: 60,
-            env: new Dictionary<string, string> { ["PULSEROAD_ENCRYPTIONKEY"] = "wrongword" });
+            env: new Dictionary<string, string> { ["PULSEROAD_ENCRYPTIONKEY"] = "wrongword" },
+            expectErrors: ["Table decrypt failed", "cannot be read", "CryptographicException"]);
 
         Assert.True(exit == 1, stderr);
         Assert.Contains("encryptionKey setting is wrong", stderr, StringComparison.Ordinal);
@@ -109,7 +110,8 @@ public sealed class DirectStartMusicTests : IAsyncLifetime
 
         var (exit, _, stderr) = GameProcess.Run(
             ["--song", "5", "--content-server", server.BaseAddress, "--data-dir", GameProcess.TempDir()],
-            timeoutSeconds: 60);
+            timeoutSeconds: 60,
+            expectErrors: ["could not be downloaded", "Download Failure", "range answer starts at"]);
 
         Assert.True(exit == 1, stderr);
         Assert.Contains("pulseroad: the level of song 5 could not be built", stderr, StringComparison.Ordinal);
@@ -132,7 +134,8 @@ public sealed class DirectStartMusicTests : IAsyncLifetime
 
         var (exit, _, stderr) = GameProcess.Run(
             ["--headless", "--song", "5", "--autoplay", "--content-server", server.BaseAddress, "--data-dir", GameProcess.TempDir()],
-            timeoutSeconds: 60);
+            timeoutSeconds: 60,
+            expectErrors: ["could not be downloaded", "Download Failure", "range answer starts at"]);
 
         Assert.True(exit == 1, stderr);
         Assert.Contains("The music of track05 could not be downloaded", stderr, StringComparison.Ordinal);

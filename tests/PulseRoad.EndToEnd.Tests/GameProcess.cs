@@ -8,7 +8,16 @@ public static class GameProcess
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "pulseroad.dll");
 
     /// <param name="gameDll">The game to run (a copy with changed assets, for example); the built one when null.</param>
-    public static (int Exit, string Out, string Err) Run(IEnumerable<string> args, int timeoutSeconds = 120, IDictionary<string, string>? env = null, string? gameDll = null)
+    /// <param name="expectErrors">Error lines the run provokes on purpose (parts of their text); any other error line
+    /// the game logs fails the test.</param>
+    public static (int Exit, string Out, string Err) Run(IEnumerable<string> args, int timeoutSeconds = 120, IDictionary<string, string>? env = null, string? gameDll = null, string[]? expectErrors = null)
+    {
+        var run = RunUnchecked(args, timeoutSeconds, env, gameDll);
+        LoggedErrors.AssertNoneIn(run.Err, expectErrors);
+        return run;
+    }
+
+    private static (int Exit, string Out, string Err) RunUnchecked(IEnumerable<string> args, int timeoutSeconds, IDictionary<string, string>? env, string? gameDll)
     {
         var psi = new ProcessStartInfo("dotnet")
         {

@@ -22,6 +22,10 @@ internal sealed class GameWindow : IDisposable
     /// <param name="size">The window's client size; null opens it at the size the settings choose.</param>
     public GameWindow((int Width, int Height)? size = null)
     {
+        Errors = new LoggedErrors();
+
+        // No content server in this run, so analytics events stay queued, as the game says.
+        Errors.Expect("Analytics collector address is not an http(s) address");
         SingletonState.ResetAll();
         DataDir = GameProcess.TempDir();
         Application.PersistentDataPath = DataDir;
@@ -42,6 +46,9 @@ internal sealed class GameWindow : IDisposable
     }
 
     public string DataDir { get; }
+
+    /// <summary>The error lines of this run; one nobody expected fails the test when the window closes.</summary>
+    public LoggedErrors Errors { get; }
 
     public Engine.Platform.IPlatform Platform { get; }
 
@@ -119,5 +126,7 @@ internal sealed class GameWindow : IDisposable
         catch (IOException)
         {
         }
+
+        Errors.Dispose();
     }
 }

@@ -70,7 +70,7 @@ public sealed class HouseAdWindowTests
     }
 
     // The text as written, or (Arabic) in its shaped display form.
-    private static bool Shown(string text, string shown) => shown == text || shown == ArabicShaper.Shape(text);
+    private static bool Shown(string text, string shown) => shown == text || shown == ArabicShaper.ShapeLogical(text);
 
     private static string TextOf(string node) => UIAdCard.I.paramList!.FindGameObject(node)!.GetComponent<Text>()!.Value;
 

@@ -19,7 +19,6 @@ public sealed class LevelLoopWindowTests
         Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
         using var game = new GameWindow();
         DataManager.OpenSettlementCount = 3;
-        LevelUi.Current = new GameLevelUi();
         var song = SongDataManager.Instance.SondIdDic[3];
         var runner = LevelRunner.StartSong(song.SongId, autoplay: true, scenery: 101, misses: MissPlan.Parse("12", out _));
         var shots = new List<(string Step, double Spread)>();

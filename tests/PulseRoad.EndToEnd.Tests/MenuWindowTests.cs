@@ -37,6 +37,26 @@ public sealed class MenuWindowTests
         }
     }
 
+    // With the theory above and the calendar claim below, every window the command line opens is walked once: a part
+    // a window looks up and does not find is an error line, which fails the run.
+    [SkippableTheory]
+    [InlineData("UIMenuSwitch")]
+    [InlineData("UIKeyBindings")]
+    public void The_menu_bar_and_the_key_bindings_open_with_every_part_they_look_up(string window)
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        var (report, image) = Open(window, "English", frames: 60);
+        try
+        {
+            Assert.True(report.GetProperty("texts").GetInt32() > 2, "the window shows its texts");
+            Assert.True(DistinctColours(image) > 12, "the window is drawn, not only the backdrop");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     [SkippableFact]
     public void Claiming_the_first_day_flies_gold_coins_over_the_closing_calendar()
     {

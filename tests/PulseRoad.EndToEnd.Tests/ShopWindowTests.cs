@@ -54,6 +54,9 @@ public sealed class ShopWindowTests
         {
             // No level is built in this start before the shop opens.
             using var game = new StartedGame(data, server.BaseAddress);
+
+            // The fault server has no geolocation answer: the country lookup logs its 404.
+            game.Errors.Expect("HTTP/1.1 404 Not Found");
             using var player = X11Input.Open(game.Step);
             game.RunUntil(() => UISongList.I.isShow && UIReward7Day.I.isShow && UIReward7Day.I.isShowOver, 1200, "the song list under the calendar");
             player.Click(Area(UIReward7Day.I.paramList!, "关闭按钮"));

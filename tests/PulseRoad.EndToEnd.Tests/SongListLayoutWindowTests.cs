@@ -51,10 +51,16 @@ public sealed class SongListLayoutWindowTests
             SongDataManager.DestroyInstance();
             using var platform = HiddenGameWindow.Open(width, height);
             using var host = new EngineHost(platform);
+            using var errors = new LoggedErrors();
             new SceneObject("Main Camera").AddComponent<Engine.Rendering.Camera>().Background = UIStyle.BackgroundBottom;
             LanguagesManager.Instance.InitLanguage();
             UITemplates.RegisterAll();
             SongListTemplates.RegisterAll();
+
+            // As the game's start does: the list opens with the menu bar (and the daily calendar, which a player back for
+            // the second time today does not see again).
+            MenuTemplates.RegisterAll();
+            DataManager.CurrentOpenRewardDayUI = GameClock.ShortDate(GameClock.Today);
 
             UISongList.I.Show();
             for (var i = 0; i < 30; i++)

@@ -83,10 +83,16 @@ public sealed class SongListWindowTests
             ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
             using var platform = HiddenGameWindow.Open();
             using var host = new EngineHost(platform);
+            using var errors = new LoggedErrors();
             new SceneObject("Main Camera").AddComponent<Engine.Rendering.Camera>().Background = UIStyle.BackgroundBottom;
             LanguagesManager.Instance.InitLanguage();
             UITemplates.RegisterAll();
             SongListTemplates.RegisterAll();
+
+            // As the game's start does: the list opens with the menu bar (and the daily calendar, which a player back for
+            // the second time today does not see again).
+            MenuTemplates.RegisterAll();
+            DataManager.CurrentOpenRewardDayUI = GameClock.ShortDate(GameClock.Today);
 
             // A song only the server has; the server sends a third of it and holds the rest.
             var song = SongDataManager.Instance.GetItemIndex(4);

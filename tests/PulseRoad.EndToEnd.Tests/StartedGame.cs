@@ -24,6 +24,7 @@ internal sealed class StartedGame : IDisposable
     /// <param name="contentServer">Where songs that are not packaged are downloaded from.</param>
     public StartedGame(string dataDir, string contentServer)
     {
+        Errors = new LoggedErrors();
         DataDir = dataDir;
         SingletonState.ResetAll();
         Application.PersistentDataPath = dataDir;
@@ -41,11 +42,16 @@ internal sealed class StartedGame : IDisposable
         UserCatalog.Load(dataDir);
         window = new FixedClockWindow(WindowPlatform.Create(uncapped: true, size: null, fullscreen: false, WindowPlatform.StartFontBake()));
         Host = new EngineHost(window);
-        LevelUi.Current = new GameLevelUi();
+
+        // As the program does before a window's first frame: the loading screen's texts and tips are read.
+        StartupTables.ReadFirstScreenTables();
         PulseRoadGame.Start();
     }
 
     public string DataDir { get; }
+
+    /// <summary>The error lines of this run; one nobody expected fails the test when the game closes.</summary>
+    public LoggedErrors Errors { get; }
 
     public EngineHost Host { get; }
 
@@ -122,5 +128,6 @@ internal sealed class StartedGame : IDisposable
         Prefs.Close();
         SingletonState.ResetAll();
         ResourceCatalog.Clear();
+        Errors.Dispose();
     }
 }

@@ -56,7 +56,7 @@ public sealed class StartupWindowTests
             File.WriteAllBytes(copy.TableFile(broken), []);
         }
 
-        var (exit, _, stderr) = GameProcess.Run(["--no-ads", "--frames", "20", "--screenshot", shot, "--data-dir", data], env: env, gameDll: copy?.Dll);
+        var (exit, _, stderr) = GameProcess.Run(["--no-ads", "--frames", "20", "--screenshot", shot, "--data-dir", data], env: env, gameDll: copy?.Dll, expectErrors: ["Table decrypt failed", "cannot be read", "CryptographicException", "Start-up cannot continue"]);
         Assert.Equal(1, exit);
         Assert.Contains("start-up cannot continue", stderr, StringComparison.Ordinal);
         Assert.Contains(broken, stderr, StringComparison.Ordinal);
@@ -81,7 +81,7 @@ public sealed class StartupWindowTests
         var data = GameProcess.TempDir();
         var env = new Dictionary<string, string> { ["PULSEROAD_ENCRYPTIONKEY"] = "wrongword" };
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var (exit, _, stderr) = GameProcess.Run(["--headless", "--frames", "6000", "--data-dir", data], env: env);
+        var (exit, _, stderr) = GameProcess.Run(["--headless", "--frames", "6000", "--data-dir", data], env: env, expectErrors: ["Table decrypt failed", "cannot be read", "CryptographicException", "Start-up cannot continue"]);
         Assert.Equal(1, exit);
         Assert.Contains("the languages table cannot be read", stderr, StringComparison.Ordinal);
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "a failed start must not run out its frames");

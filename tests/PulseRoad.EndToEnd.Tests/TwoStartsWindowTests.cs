@@ -56,6 +56,9 @@ public sealed class TwoStartsWindowTests(ITestOutputHelper output)
     private void FirstStart(string data, string contentServer)
     {
         using var game = new StartedGame(data, contentServer);
+
+        // The fault server has no geolocation answer: the country lookup logs its 404.
+        game.Errors.Expect("HTTP/1.1 404 Not Found");
         game.RunUntil(() => UILoading.I.isShow && UILoading.I.Fill >= HomeScene.LanguageStep && UILoading.I.Fill < HomeScene.TablesStep, 600, "the loading bar on its way");
         var loading = UILoading.I;
         Assert.Equal(0, loading.ShownVariant);
@@ -92,6 +95,7 @@ public sealed class TwoStartsWindowTests(ITestOutputHelper output)
     private void ReturningStart(string data, FaultServer server)
     {
         using var game = new StartedGame(data, server.BaseAddress);
+        game.Errors.Expect("HTTP/1.1 404 Not Found");
         using var player = X11Input.Open(game.Step);
 
         // A returning start lands in the song list, and the day's reward calendar opens over it by itself.

@@ -55,6 +55,29 @@ public sealed class PlatformTests
     }
 
     [SkippableFact]
+    public void The_window_knows_its_monitor_s_work_area_goes_where_it_is_put_and_keeps_its_size_for_after_fullscreen()
+    {
+        using var run = new WindowRun();
+        run.Step();
+        var work = run.Platform.WorkArea;
+        Assert.True(work.Width >= 540 && work.Height >= 480, $"{work}");
+        Assert.InRange(work.Width, 1, Raylib_cs.Raylib.GetMonitorWidth(Raylib_cs.Raylib.GetCurrentMonitor()));
+
+        run.Platform.WindowPosition = (60, 30);
+        run.Step(2);
+        Assert.Equal((60, 30), run.Platform.WindowPosition);
+
+        run.Platform.SetWindowSize(500, 700);
+        run.Step(2);
+        run.Platform.ToggleFullscreen();
+        run.Step(2);
+        Assert.Equal((500, 700), run.Platform.WindowedSize);
+        run.Platform.ToggleFullscreen();
+        run.Step(2);
+        Assert.Equal((500, 700), run.Platform.WindowedSize);
+    }
+
+    [SkippableFact]
     public void An_unreachable_display_is_a_clean_error_not_a_crash()
     {
         Skip.IfNot(RaylibPlatform.HasDisplay(), "No display (DISPLAY unset): window tests run under xvfb-run.");

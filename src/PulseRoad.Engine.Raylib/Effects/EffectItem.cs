@@ -24,25 +24,3 @@ internal struct EffectItem
     /// <summary>Position in gathering order, the last tie-break (stable order, no flicker).</summary>
     public int Sequence;
 }
-
-/// <summary>Effects order: by sorting order, then farthest first, then gathering order.</summary>
-internal static class EffectOrder
-{
-    /// <summary>The order as a cached delegate (a comparer object would allocate per sort).</summary>
-    public static readonly Comparison<EffectItem> Comparison = Compare;
-
-    public static int Compare(EffectItem x, EffectItem y)
-    {
-        if (x.SortingOrder != y.SortingOrder)
-        {
-            return x.SortingOrder.CompareTo(y.SortingOrder);
-        }
-
-        if (x.Depth != y.Depth)
-        {
-            return y.Depth.CompareTo(x.Depth);
-        }
-
-        return x.Sequence.CompareTo(y.Sequence);
-    }
-}

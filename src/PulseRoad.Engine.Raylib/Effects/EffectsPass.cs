@@ -39,7 +39,7 @@ internal sealed class EffectsPass : IDisposable
             return;
         }
 
-        items.AsSpan(0, itemCount).Sort(EffectOrder.Comparison);
+        items.AsSpan(0, itemCount).Sort(BackToFront.EffectComparison);
 
         // Flush the meshes first: the immediate batch draws with whatever state is current when it is flushed.
         Rlgl.DrawRenderBatchActive();

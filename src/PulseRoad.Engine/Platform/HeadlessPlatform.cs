@@ -55,6 +55,13 @@ public sealed class HeadlessPlatform : IPlatform, IDesktopShell
 
     public void SetWindowSize(int width, int height) => (ScreenWidth, ScreenHeight) = (Math.Max(1, width), Math.Max(1, height));
 
+    /// <summary>The monitor's room for windows; a 4K monitor unless a test gives another.</summary>
+    public ScreenArea WorkArea { get; set; } = new(0, 0, 3840, 2160);
+
+    public (int X, int Y) WindowPosition { get; set; }
+
+    public (int Width, int Height) WindowedSize => (ScreenWidth, ScreenHeight);
+
     public void BeginFrame()
     {
     }

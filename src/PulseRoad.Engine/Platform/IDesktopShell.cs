@@ -14,4 +14,13 @@ public interface IDesktopShell
 
     /// <summary>Resizes the window's client area, in screen units.</summary>
     void SetWindowSize(int width, int height);
+
+    /// <summary>What the window's monitor leaves for windows (without panels and task bars), in screen units.</summary>
+    ScreenArea WorkArea { get; }
+
+    /// <summary>The top-left corner of the window's client area on the desktop, in screen units.</summary>
+    (int X, int Y) WindowPosition { get; set; }
+
+    /// <summary>The client size the window has (or returns to) when not fullscreen, in screen units.</summary>
+    (int Width, int Height) WindowedSize { get; }
 }

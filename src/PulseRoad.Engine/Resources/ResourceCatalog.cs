@@ -14,6 +14,7 @@ public static class ResourceCatalog
     private static readonly ConcurrentDictionary<(string Path, Type Type), object> Cache = new();
     private static readonly Dictionary<Type, Func<string, byte[], object?>> Loaders = [];
     private static readonly List<string> Folders = [];
+    private static readonly ConcurrentDictionary<string, byte[]> MadeAtRunTime = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
     /// <summary>Registers a template under a path (replacing an earlier one).</summary>
@@ -50,7 +51,11 @@ public static class ResourceCatalog
 
         Templates.Clear();
         Cache.Clear();
+        MadeAtRunTime.Clear();
     }
+
+    /// <summary>Registers bytes made during the run (a downloaded picture) as the byte asset at a path.</summary>
+    public static void RegisterBytes(string path, byte[] bytes) => MadeAtRunTime[path] = bytes;
 
     /// <summary>Registers how bytes of a file become an asset of type <typeparamref name="T"/>.</summary>
     public static void RegisterLoader<T>(Func<string, byte[], T?> loader)
@@ -71,6 +76,11 @@ public static class ResourceCatalog
     /// <summary>The bytes of the file asset at a path, or null when there is none.</summary>
     public static byte[]? LoadBytes(string path)
     {
+        if (MadeAtRunTime.TryGetValue(path, out var made))
+        {
+            return made;
+        }
+
         var file = ResolveFile(path);
         return file is null ? null : File.ReadAllBytes(file);
     }

@@ -1,26 +1,25 @@
+using PulseRoad.Engine.UI.Graphics;
+
 namespace PulseRoad.Engine.Web;
 
 /// <summary>
-/// Keeps the body (PNG or JPEG bytes) and decodes it into a picture on first use, on the main thread.
-/// The rendering layer registers the decoder; without one only the raw bytes are available.
+/// Keeps the body (PNG or JPEG bytes) and decodes it into a sprite on first use, on the main thread
+/// (<see cref="PictureDecoder"/>); the raw bytes stay available.
 /// </summary>
 public sealed class DownloadHandlerTexture : DownloadHandlerBuffer
 {
-    private object? texture;
+    private Sprite? texture;
     private bool decoded;
 
-    /// <summary>Turns encoded picture bytes into a texture, or returns null when they are not a picture.</summary>
-    public static Func<byte[], object?>? Decoder { get; set; }
-
-    /// <summary>The decoded picture of a successful request, or null (no decoder, failed request, undecodable body).</summary>
-    public object? Texture
+    /// <summary>The sprite of a successful request's picture, or null (failed request, a body that is not a PNG or JPEG).</summary>
+    public Sprite? Texture
     {
         get
         {
             if (!decoded && IsDone)
             {
                 decoded = true;
-                texture = Succeeded ? DownloadHandlerAudioClip.Decode(Decoder, GetData()) : null;
+                texture = Succeeded && GetData() is { Length: > 0 } bytes ? PictureDecoder.Decode(bytes) : null;
             }
 
             return texture;
@@ -30,7 +29,7 @@ public sealed class DownloadHandlerTexture : DownloadHandlerBuffer
     private bool Succeeded { get; set; }
 
     /// <summary>The picture of <paramref name="request"/>'s picture receiver, or null when it has none.</summary>
-    public static object? GetContent(WebRequest request) =>
+    public static Sprite? GetContent(WebRequest request) =>
         request.DownloadHandler is DownloadHandlerTexture picture ? picture.Texture : null;
 
     internal override void OnRequestFinished(WebRequestResult result) => Succeeded = result == WebRequestResult.Success;

@@ -14,6 +14,33 @@ public static partial class DataManager
         set => Prefs.SetInt("WindowSizeIndex", value);
     }
 
+    /// <summary>Where the window was last left ("WindowX", "WindowY", screen units), or null before it ever was.</summary>
+    public static (int X, int Y)? WindowPosition
+    {
+        get => Prefs.HasKey("WindowX") && Prefs.HasKey("WindowY") ? (Prefs.GetInt("WindowX", 0), Prefs.GetInt("WindowY", 0)) : null;
+        set => Prefs.Together(() =>
+        {
+            if (value is { } p)
+            {
+                Prefs.SetInt("WindowX", p.X);
+                Prefs.SetInt("WindowY", p.Y);
+            }
+            else
+            {
+                Prefs.DeleteKey("WindowX");
+                Prefs.DeleteKey("WindowY");
+            }
+        });
+    }
+
+    /// <summary>Saved reduced-flashing choice ("ReducedFlashing", int 1 = on, default 0): screen flashes, colour-change
+    /// bursts and hit flashes are toned down.</summary>
+    public static bool ReducedFlashing
+    {
+        get => Prefs.IsOpen && Prefs.GetInt("ReducedFlashing", 0) == 1;
+        set => Prefs.SetInt("ReducedFlashing", value ? 1 : 0);
+    }
+
     /// <summary>Saved fullscreen choice ("IsFullscreen", int 1 = on, default 0).</summary>
     public static bool IsFullscreen
     {

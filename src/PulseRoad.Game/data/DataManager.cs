@@ -17,12 +17,6 @@ public static partial class DataManager
 
     static DataManager() => SingletonState.Register(ResetSession);
 
-    /// <summary>Raised after the coin balance was written (the top bar redraws its coin figure).</summary>
-    public static event Action? CoinCountChanged;
-
-    /// <summary>Raised after the star balance was written (the top bar redraws its star figure).</summary>
-    public static event Action? StarCountChanged;
-
     /// <summary>Coin balance ("CoinCount", float, default 0); change it through Global.AddCoin and Global.PayCost.</summary>
     public static float CoinCount
     {
@@ -31,7 +25,6 @@ public static partial class DataManager
         {
             Prefs.SetFloat("CoinCount", value);
             UI.Framework.UITop.I.RefreshCoin();
-            Notify(CoinCountChanged);
         }
     }
 
@@ -43,7 +36,6 @@ public static partial class DataManager
         {
             Prefs.SetFloat("StarCount", value);
             UI.Framework.UITop.I.RefreshStar();
-            Notify(StarCountChanged);
         }
     }
 
@@ -77,26 +69,5 @@ public static partial class DataManager
         }
 
         set => Prefs.SetInt("SelectRoad", value);
-    }
-
-    // A redraw failure of a listener must not undo or hide a balance write that already happened.
-    private static void Notify(Action? handlers)
-    {
-        if (handlers is null)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                GameDebug.Exception(e);
-            }
-        }
     }
 }

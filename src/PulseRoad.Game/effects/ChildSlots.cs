@@ -5,10 +5,21 @@ using PulseRoad.Engine.UI.Layout;
 namespace PulseRoad.Game.Effects;
 
 /// <summary>Puts the active child rectangles, in sibling order, at fixed anchored positions (a grid laid out by hand);
-/// children beyond the slots keep their place.</summary>
+/// children beyond the slots keep their place. While the interface reads right to left the grid is mirrored, so the
+/// first slot is the top right one.</summary>
 public sealed class ChildSlots : Behaviour
 {
     public Vector2[] slots = [];
+
+    // The anchored x that puts the child's box where the box at x stands when the row is read from the other side.
+    private float MirroredX(RectTransform child, float x)
+    {
+        var width = Transform is RectTransform parent ? parent.Rect.Width : 0f;
+        var w = child.Rect.Width;
+        var anchor = child.AnchorMin.X * width;
+        var left = anchor + x - (child.Pivot.X * w);
+        return width - (left + w) - anchor + (child.Pivot.X * w);
+    }
 
     protected override void LateUpdate()
     {
@@ -17,7 +28,8 @@ public sealed class ChildSlots : Behaviour
         {
             if (Transform.GetChild(i) is RectTransform child && child.GameObject.ActiveSelf)
             {
-                child.AnchoredPosition = slots[slot++];
+                var at = slots[slot++];
+                child.AnchoredPosition = UILayoutDirection.RightToLeft ? at with { X = MirroredX(child, at.X) } : at;
             }
         }
     }

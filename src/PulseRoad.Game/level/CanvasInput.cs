@@ -1,3 +1,5 @@
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.UI;
 using System.Collections;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Routines;
@@ -62,6 +64,6 @@ public sealed class CanvasInput : Behaviour
     {
         _isTimerStart = true;
         yield return waitFor;
-        LevelUi.Current.ShowSleep();
+        UISleep.I.Show();
     }
 }

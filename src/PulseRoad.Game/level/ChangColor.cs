@@ -73,6 +73,6 @@ public sealed class ChangColor : IColor
             target = renderer!.Material;
         }
 
-        target.SetColor(propertyName, colors[index]);
+        ThemeColor.Apply(target, propertyName, colors[index]);
     }
 }

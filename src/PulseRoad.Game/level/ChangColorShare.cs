@@ -30,7 +30,7 @@ public sealed class ChangColorShare : IColor
         var count = renderer is null ? 0 : 1;
         if (matIndex < count && index < colors.Length)
         {
-            renderer!.SharedMaterial.SetColor(propertyName, colors[index]);
+            ThemeColor.Apply(renderer!.SharedMaterial, propertyName, colors[index]);
         }
         else
         {

@@ -1,3 +1,6 @@
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI;
 using System.Collections;
 using PulseRoad.Engine.Routines;
 using PulseRoad.Game.Content;
@@ -51,14 +54,15 @@ public sealed partial class GameManager
         ReviveCount++;
         RoadMananger.Instance.Revive();
         PlayerMananger.Instance.player?.Revive();
-        LevelUi.Current.ShowCountDown(() =>
+        UIGameCountDown.I.Show();
+        UIGameCountDown.I.OverAction = () =>
         {
             if (mEGameState == EGameState.eGameRevive)
             {
                 GameUnPause();
                 GameStartRevive();
             }
-        });
+        };
     }
 
     /// <summary>Continues after the countdown: the current tile is landed on again (judged, scored, next hop).</summary>
@@ -74,17 +78,35 @@ public sealed partial class GameManager
 
         EndedCompleted = isEnd;
         EndAllocatedBytes = GC.GetAllocatedBytesForCurrentThread();
-        LevelUi.Current.ShowSettlement(isEnd);
+        UIGameSettlement.I.ShowEnd(isEnd);
         mEGameState = EGameState.eGameOver;
         SoundManager.Instance.StopMusic();
     }
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused && IsGamePlaying() && DataManager.OpenSettlementCount != 0)
+        if (paused)
+        {
+            PauseInBackground();
+        }
+    }
+
+    // A desktop player who clicks another window is away from the road as much as one who minimizes this one; the
+    // autoplay bot plays on without the keyboard.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && !DataManager.IsAutoRun)
+        {
+            PauseInBackground();
+        }
+    }
+
+    private void PauseInBackground()
+    {
+        if (IsGamePlaying() && DataManager.OpenSettlementCount != 0)
         {
             GamePause();
-            LevelUi.Current.ShowPause();
+            UIGamePause.I.Show();
         }
     }
 
@@ -93,7 +115,7 @@ public sealed partial class GameManager
         yield return new WaitForSeconds(ReviveOfferDelay);
         if (mEGameState == EGameState.eGameDie)
         {
-            LevelUi.Current.ShowRevive();
+            UIGameRevive.I.Show();
         }
     }
 

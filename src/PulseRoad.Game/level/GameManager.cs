@@ -34,9 +34,6 @@ public sealed partial class GameManager : MonoSingleton<GameManager>, IManager
     /// <summary>Misses since the manager was made; not reset between levels.</summary>
     public int DeadCount;
 
-    /// <summary>Automatic play: the bot steers every hop.</summary>
-    public static bool IsAutoRun { get; set; }
-
     /// <summary>Figures of the current run.</summary>
     public LevelStats Stats { get; } = new();
 

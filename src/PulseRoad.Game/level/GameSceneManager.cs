@@ -1,3 +1,5 @@
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI;
 using System.Collections;
 using System.Numerics;
 using PulseRoad.Engine;
@@ -64,7 +66,7 @@ public sealed class GameSceneManager : Behaviour
     public void SetEndRoad(bool isActive, Vector3 vector3) => StartCoroutine(ShowEndRoad(isActive, vector3));
 
     /// <summary>Hands a collected star to the HUD's star flight.</summary>
-    public void PlayStarAni(SceneObject star) => LevelUi.Current.PlayStar(star);
+    public void PlayStarAni(SceneObject star) => UIGameMain.I.PlayStar(star);
 
     protected override void Awake()
     {

@@ -82,7 +82,7 @@ public sealed class LevelReport
             Good = game.Stats.Good,
             Miss = game.Stats.Miss,
             Score = game.Score,
-            Stars = game.Stats.Stars,
+            Stars = PulseRoad.Game.UI.Hud.UIGameMain.I.starIndex,
             Coins = game.CoinCount,
             Revives = game.ReviveCount,
             State = game.mEGameState.ToString(),

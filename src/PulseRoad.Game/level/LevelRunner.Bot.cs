@@ -11,29 +11,16 @@ namespace PulseRoad.Game.Level;
 /// the result.</summary>
 public sealed partial class LevelRunner
 {
-    // The ready screen starts the run on its own touch; the bot touches it after a moment. Without a ready screen
-    // (the headless windows) the first press or the bot starts the level itself.
+    // The ready screen starts the run on its own touch; the bot touches it after a moment.
     private IEnumerator StartRun()
     {
-        var game = GameManager.Instance;
-        if (UIGameReady.I.isShow)
+        if (Autoplay)
         {
-            if (Autoplay)
-            {
-                yield return new WaitForSeconds(BotPause);
-                UIGameReady.I.StartGame();
-            }
-
-            yield return new WaitUntil(() => game.mEGameState != EGameState.eGameStart);
-            yield break;
+            yield return new WaitForSeconds(BotPause);
+            UIGameReady.I.StartGame();
         }
 
-        if (!Autoplay)
-        {
-            yield return new WaitUntil(() => Input.GetMouseButtonDown(0) || Input.AnyKeyDown);
-        }
-
-        game.GameStart();
+        yield return new WaitUntil(static () => GameManager.Instance.mEGameState != EGameState.eGameStart);
     }
 
     // One offer: revived, declined once the decline button shows, or left to run out, as the plan says.
@@ -87,6 +74,4 @@ public sealed partial class LevelRunner
     private static bool ReviveOffered() => UIGameRevive.I.isShow;
 
     private static bool ResultScreenShown() => UIGameSettlement.I.isShow;
-
-    private static bool ResultScreenAsked() => MissingScreen.SettlementAsked is not null || ResultScreenShown();
 }

@@ -66,6 +66,12 @@ public sealed partial class LevelRunner : Behaviour
             throw new ArgumentOutOfRangeException(nameof(scenery), pick, "A scenery is one of 100, 101, 102, 103.");
         }
 
+        // A direct start skips the home screen, which reads the texts of the windows around the level.
+        if (!Localization.LanguagesManager.Instance.IsLoaded)
+        {
+            Localization.LanguagesManager.Instance.InitLanguage();
+        }
+
         DataManager.IsAutoRun = autoplay;
         GameScene.NextScenery = scenery;
         var obj = new SceneObject("LevelRunner");
@@ -105,7 +111,7 @@ public sealed partial class LevelRunner : Behaviour
 
         // The run is over when it ends, or when the player leaves it from the pause window: both open the
         // result screen, which ends the direct start.
-        while (GameManager.Instance.mEGameState != EGameState.eGameOver && !ResultScreenAsked())
+        while (GameManager.Instance.mEGameState != EGameState.eGameOver && !ResultScreenShown())
         {
             if (Autoplay && ReviveOffered())
             {

@@ -10,12 +10,11 @@ namespace PulseRoad.Game.Level;
 /// </summary>
 public readonly record struct Landing(int Note, double NoteTime, int Frame, double PresentedAt, double PastLanding, double MusicAt);
 
-/// <summary>Figures of one run: judgements, stars, the order of landings and how far landings were from the music.</summary>
+/// <summary>Figures of one run: judgements, the order of landings and how far landings were from the music.</summary>
 public sealed class LevelStats
 {
     private readonly List<int> landingOrder = [];
     private readonly List<Landing> landings = [];
-    private readonly HashSet<int> starNotes = new(16);
 
     /// <summary>Perfect landings (a revive's landing again included).</summary>
     public int Perfect { get; private set; }
@@ -25,9 +24,6 @@ public sealed class LevelStats
 
     /// <summary>Misses.</summary>
     public int Miss { get; private set; }
-
-    /// <summary>Star tiles landed on, at most 3.</summary>
-    public int Stars => Math.Min(3, starNotes.Count);
 
     /// <summary>Note indices in the order hops landed on them (a revive's landing again not included).</summary>
     public IReadOnlyList<int> LandingOrder => landingOrder;
@@ -51,7 +47,6 @@ public sealed class LevelStats
         MeasuredLandings = 0;
         MaxLandingErrorMs = 0;
         landingOrder.Clear();
-        starNotes.Clear();
     }
 
     /// <summary>Counts one judged landing.</summary>
@@ -70,9 +65,6 @@ public sealed class LevelStats
                 break;
         }
     }
-
-    /// <summary>Counts the star of note <paramref name="noteIndex"/> once.</summary>
-    public void RecordStar(int noteIndex) => starNotes.Add(noteIndex);
 
     /// <summary>
     /// Records a hop landing on note <paramref name="index"/> (time <paramref name="noteTime"/>) at level time

@@ -1,3 +1,5 @@
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI;
 using PulseRoad.Game.Shell;
 using System.Numerics;
 using PulseRoad.Engine;
@@ -174,11 +176,11 @@ public partial class RoadObj : IObj
 
         SetAlpha(true);
         center?.SetActive(false);
-        LevelUi.Current.PlayHitEff(r);
+        UIGameMain.I.PlayHitEff(r);
         GetItem();
     }
 
-    /// <summary>Hands this tile's star to the star flight and counts it for the run.</summary>
+    /// <summary>Hands this tile's star to the star flight, which counts it for the run.</summary>
     public virtual void GetItem()
     {
         if (Star is null || nodeData is null)
@@ -186,14 +188,13 @@ public partial class RoadObj : IObj
             return;
         }
 
-        GameManager.Instance.Stats.RecordStar(nodeData.Index);
-        if (GameSceneManager.Instance is { } scene && !scene.IsDestroyed)
+        if (GameSceneManager.Instance is { } scene)
         {
             scene.PlayStarAni(Star);
         }
         else
         {
-            LevelUi.Current.PlayStar(Star);
+            UIGameMain.I.PlayStar(Star);
         }
     }
 

@@ -18,7 +18,38 @@ public static class ArabicShaper
     /// Shaping already shaped text reverses it again, so shape each text once.
     /// </summary>
     [return: NotNullIfNotNull(nameof(logical))]
-    public static string? Shape(string? logical)
+    public static string? Shape(string? logical) => Shape(logical, visual: true);
+
+    /// <summary>
+    /// Gives the letters of <paramref name="logical"/> their contextual forms and ligatures but keeps reading order, so
+    /// the text wraps in reading order; each laid-out line is put into drawing order by <see cref="ArabicLineOrder"/>.
+    /// </summary>
+    [return: NotNullIfNotNull(nameof(logical))]
+    public static string? ShapeLogical(string? logical) => Shape(logical, visual: false);
+
+    /// <summary>Appends one shaped line (reading order) to <paramref name="output"/> in drawing order.</summary>
+    public static void AppendVisual(ReadOnlySpan<char> line, StringBuilder output)
+    {
+        int[] starts = ArrayPool<int>.Shared.Rent(line.Length + 1);
+        BidiType[] types = ArrayPool<BidiType>.Shared.Rent(Math.Max(1, line.Length));
+        int[] partners = ArrayPool<int>.Shared.Rent(Math.Max(1, line.Length));
+        try
+        {
+            RtlLineReorderer.AppendVisual(line, output, starts, types, partners);
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(partners);
+            ArrayPool<BidiType>.Shared.Return(types);
+            ArrayPool<int>.Shared.Return(starts);
+        }
+    }
+
+    /// <summary>Whether <paramref name="text"/> holds an Arabic letter (shaped or not).</summary>
+    public static bool HasArabic(ReadOnlySpan<char> text) => ContainsArabicLetter(text);
+
+    [return: NotNullIfNotNull(nameof(logical))]
+    private static string? Shape(string? logical, bool visual)
     {
         if (string.IsNullOrEmpty(logical) || !ContainsArabicLetter(logical))
         {
@@ -46,7 +77,14 @@ public static class ArabicShaper
                 if (ContainsArabicLetter(line))
                 {
                     int length = ShapeLetters(line, shaped);
-                    RtlLineReorderer.AppendVisual(shaped.AsSpan(0, length), output, starts, types, partners);
+                    if (visual)
+                    {
+                        RtlLineReorderer.AppendVisual(shaped.AsSpan(0, length), output, starts, types, partners);
+                    }
+                    else
+                    {
+                        output.Append(shaped.AsSpan(0, length));
+                    }
                 }
                 else
                 {

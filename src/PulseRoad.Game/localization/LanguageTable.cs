@@ -102,7 +102,7 @@ internal sealed class LanguageTable
             var text = grid[column, row].Replace("\\n", "\n", StringComparison.Ordinal);
             if (shape)
             {
-                text = ArabicShaper.Shape(text);
+                text = ArabicShaper.ShapeLogical(text);
             }
 
             if (!texts.TryAdd(key, text))

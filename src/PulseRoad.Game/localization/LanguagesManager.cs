@@ -91,6 +91,10 @@ public sealed class LanguagesManager : Singleton<LanguagesManager>
         var texts = table.TextsOf(langID, defaultLanguage, out var loaded);
         (localizedText, supportedList, supportedListShow) = (texts, table.Languages, table.DisplayNames);
         CurrentLanguage = loaded;
+
+        // Texts keep reading order and wrap in it; the text engine reorders each right-to-left line it draws.
+        Engine.UI.Typesetting.Text.LineOrder = ArabicLineOrder.Instance;
+        Engine.UI.Layout.UILayoutDirection.RightToLeft = loaded == nameof(SystemLanguage.Arabic);
         GameDebug.Log("Language loaded: " + loaded);
 
         if (OnLanguageChange is { } handlers)

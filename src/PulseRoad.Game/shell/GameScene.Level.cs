@@ -1,3 +1,6 @@
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.LevelEnd;
 using System.Collections;
 using System.Globalization;
 using PulseRoad.Engine;
@@ -87,7 +90,7 @@ public sealed partial class GameScene
         DataManager.CurrentPlaySongID = song.SongId;
         if (!firstRun)
         {
-            LevelUi.Current.SetLoadingProgress(0.3f, null);
+            UILoading.I.SetProgress(0.3f, null);
         }
 
         while (!load.IsDone)
@@ -110,7 +113,7 @@ public sealed partial class GameScene
         if (mParam.musicNoteDatas.Count <= MinChartRows)
         {
             GameDebug.LogError("(GameScene) Note {0} has fewer than {1} rows: the level is not built", song.Note, MinChartRows);
-            LevelUi.Current.ShowLoadingBackButton();
+            UILoading.I.ShowBackBtn();
             BuildFailed = true;
             yield break;
         }
@@ -131,11 +134,19 @@ public sealed partial class GameScene
         SoundManager.Instance.PreloadSound(Const.coin);
         SoundManager.Instance.PreloadSound("miss");
         IsLevelReady = true;
-        LevelUi.Current.SetLoadingProgress(1f, () =>
+        // The bar is set full and the ready screen opens in the same frame: the level is ready with or without a
+        // loading screen in front of it.
+        UILoading.I.SetProgress(1f, null);
+        // The ready screen opens alone: a result or revive offer left from an earlier run closes, so its clock
+        // cannot end this one.
+        UILoading.I.Hide();
+        UIGameSettlement.I.Hide();
+        if (UIGameRevive.I.isShow)
         {
-            LevelUi.Current.HideLoading();
-            LevelUi.Current.ShowReady();
-        });
+            UIGameRevive.I.Hide();
+        }
+
+        UIGameReady.I.Show();
         yield return new WaitForSeconds(0.1f);
         ResourceCatalog.UnloadUnusedAssets();
         GC.Collect();
@@ -231,7 +242,7 @@ public sealed partial class GameScene
             }
             else
             {
-                LevelUi.Current.ShowLoadingBackButton();
+                UILoading.I.ShowBackBtn();
                 BuildFailed = true;
             }
         });
@@ -241,7 +252,7 @@ public sealed partial class GameScene
             if (text is null)
             {
                 MissingChart = song.Note;
-                LevelUi.Current.ShowLoadingBackButton();
+                UILoading.I.ShowBackBtn();
                 BuildFailed = true;
             }
         });

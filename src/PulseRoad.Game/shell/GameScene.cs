@@ -1,3 +1,5 @@
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.SongList;
 using System.Collections;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Content;
@@ -12,7 +14,7 @@ public sealed partial class GameScene : BaseScene
     /// <summary>The controller of the level scene, or null before it woke.</summary>
     public static GameScene? Instance => mInstance;
 
-    public override string SceneName => "GameScene";
+    public override string SceneName => GameScenes.Game;
 
     public override void Initialize() => mInstance = this;
 
@@ -20,8 +22,12 @@ public sealed partial class GameScene : BaseScene
     public override IEnumerator StartLoad()
     {
         SoundManager.Instance.StopMusic();
-        LevelUi.Current.HideSongList();
-        LevelUi.Current.ShowLoading();
+        if (UISongList.I.isShow)
+        {
+            UISongList.I.Hide();
+        }
+
+        UILoading.I.Show();
         Monetization.AdsManager.Instance?.ShowBanner();
         yield return BuildLevel();
     }

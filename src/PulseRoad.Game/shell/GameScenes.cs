@@ -25,10 +25,12 @@ public static class GameScenes
     /// <summary>Vertical field of view of the main camera, degrees (the same in every window shape).</summary>
     public const float CameraFieldOfView = 54f;
 
-    /// <summary>Registers "HomeScene", "MainScene" and "GameScene", and the windows every scene change shows.</summary>
+    /// <summary>Registers "HomeScene", "MainScene" and "GameScene", and the templates of every window they open.</summary>
     public static void RegisterAll()
     {
-        Templates.UI.Framework.StartupTemplates.RegisterAll();
+        Templates.UI.Framework.MenuTemplates.RegisterAll();
+        Templates.UI.Framework.ScreenTemplates.RegisterAll();
+        Templates.UI.Hud.HudTemplates.RegisterAll();
         SceneManager.Register(Home, _ => Build<HomeScene>(Home));
         SceneManager.Register(Main, _ => Build<MainScene>(Main));
         SceneManager.Register(Game, _ => Build<GameScene>(Game));

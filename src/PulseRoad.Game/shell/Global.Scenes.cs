@@ -21,7 +21,7 @@ public static partial class Global
 
         BeforeSceneSwitch?.Invoke(name);
         UI.Framework.UILoading.I.Show();
-        if (name == "GameScene")
+        if (name == GameScenes.Game)
         {
             TrimMemory();
         }

@@ -28,7 +28,7 @@ public sealed class HomeScene : BaseScene
     /// <summary>The controller of the home scene, or null before it woke.</summary>
     public static HomeScene? Instance => mInstance;
 
-    public override string SceneName => "HomeScene";
+    public override string SceneName => GameScenes.Home;
 
     /// <summary>Loading bar after the languages are in.</summary>
     public const float LanguageStep = 0.2f;

@@ -12,7 +12,7 @@ public sealed class MainScene : BaseScene
     /// <summary>The controller of the menu scene, or null before it woke.</summary>
     public static MainScene? Instance => mInstance;
 
-    public override string SceneName => "MainScene";
+    public override string SceneName => GameScenes.Main;
 
     /// <summary>The menu is up once the scene wakes: the loading screen goes and the song list comes.</summary>
     public override void Initialize()

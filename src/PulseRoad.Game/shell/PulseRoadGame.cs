@@ -11,13 +11,10 @@ public static class PulseRoadGame
     /// <summary>Registers every scene and loads "HomeScene".</summary>
     public static void Start()
     {
-        Templates.UI.Framework.UITemplates.RegisterAll();
-        Templates.UI.SongList.SongListTemplates.RegisterAll();
         HomeScene.ShowSongList -= ShowSongList;
         HomeScene.ShowSongList += ShowSongList;
         GameScenes.RegisterAll();
-        Templates.UI.Framework.MenuTemplates.RegisterAll();
-        Templates.UI.Framework.ScreenTemplates.RegisterAll();
+        _ = DesktopWindowKeeper.Instance;
         SceneManager.LoadScene(GameScenes.Home);
         Monetization.AdsSetup.Build(GameSettings.Current);
     }

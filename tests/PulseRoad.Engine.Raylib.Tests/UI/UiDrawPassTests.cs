@@ -61,6 +61,23 @@ public sealed class UiDrawPassTests
     }
 
     [SkippableFact]
+    public void A_downloaded_picture_draws_as_a_sprite_from_its_own_bytes()
+    {
+        var (run, pass, root) = Open();
+        using var _ = run;
+        using var __ = pass;
+
+        // A red 4 x 4 PNG as a picture download receives it.
+        var sprite = Web.PictureDecoder.Decode(Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAQAAAAECAYAAACp8Z5+AAAAEklEQVR4nGP4z8DwHxkzkC4AADxAH+HggXe0AAAAAElFTkSuQmCC"));
+        Assert.NotNull(sprite);
+        Solid(root, 100, 100, 200, 200, Rendering.Color.White).Sprite = sprite;
+        run.Step(2);
+        using var shot = run.Shoot("ui-downloaded-picture");
+
+        Assert.Equal((255, 0, 0), shot.At(100, 100));
+    }
+
+    [SkippableFact]
     public void Sprites_sample_their_texture_and_a_quarter_radial_fill_shows_one_quadrant()
     {
         var (run, pass, root) = Open();

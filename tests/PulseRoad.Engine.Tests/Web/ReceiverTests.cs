@@ -1,3 +1,4 @@
+using PulseRoad.Engine.Resources;
 using System.Text;
 using PulseRoad.Engine.Web;
 using PulseRoad.Testing.Web;
@@ -207,6 +208,10 @@ public sealed class ReceiverTests : WebTestBase
         Assert.Null(DownloadHandlerAudioClip.GetContent(request));
     }
 
+    // A 3 x 2 PNG and a 5 x 4 JPEG, as a content server would serve them.
+    private static readonly byte[] Png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAMAAAACCAYAAACddGYaAAAAEUlEQVR4nGP4z8DwH4YZkDkAm34L9XKwuTwAAAAASUVORK5CYII=");
+    private static readonly byte[] Jpeg = Convert.FromBase64String("/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAMCAgICAgMCAgIDAwMDBAYEBAQEBAgGBgUGCQgKCgkICQkKDA8MCgsOCwkJDRENDg8QEBEQCgwSExIQEw8QEBD/2wBDAQMDAwQDBAgEBAgQCwkLEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBD/wAARCAAEAAUDAREAAhEBAxEB/8QAFAABAAAAAAAAAAAAAAAAAAAACf/EABQQAQAAAAAAAAAAAAAAAAAAAAD/xAAVAQEBAAAAAAAAAAAAAAAAAAAGCf/EABQRAQAAAAAAAAAAAAAAAAAAAAD/2gAMAwEAAhEDEQA/AD3VTB3/2Q==");
+
     [Theory]
     [InlineData(200, true)]
     [InlineData(404, false)]
@@ -214,25 +219,57 @@ public sealed class ReceiverTests : WebTestBase
     {
         var body = Pattern(5000);
         Server.Map("/song.mp3", new FaultRoute { Status = status, Body = body });
-        Server.Map("/cover.png", new FaultRoute { Status = status, Body = body });
+        Server.Map("/cover.png", new FaultRoute { Status = status, Body = Png });
         var decoded = new List<int>();
         DownloadHandlerAudioClip.Decoder = bytes => { decoded.Add(bytes.Length); return "clip"; };
-        DownloadHandlerTexture.Decoder = bytes => { decoded.Add(bytes.Length); return "picture"; };
         try
         {
             var song = await RunAsync(new WebRequest(Server.Url("/song.mp3"), new DownloadHandlerAudioClip()));
             var cover = await RunAsync(new WebRequest(Server.Url("/cover.png"), new DownloadHandlerTexture()));
 
             Assert.Equal(decodes ? "clip" : null, DownloadHandlerAudioClip.GetContent(song));
-            Assert.Equal(decodes ? "picture" : null, DownloadHandlerTexture.GetContent(cover));
             Assert.Equal(decodes ? "clip" : null, DownloadHandlerAudioClip.GetContent(song));
-            Assert.Equal(decodes ? new[] { 5000, 5000 } : [], decoded);
-            Assert.Equal(body, cover.DownloadHandler!.GetData());
+            Assert.Equal(decodes ? new[] { 5000 } : [], decoded);
+            var picture = DownloadHandlerTexture.GetContent(cover);
+            Assert.Equal(decodes, picture is not null);
+            if (picture is not null)
+            {
+                // The sprite covers the whole picture, and its texture key gives the renderer the downloaded bytes.
+                Assert.Equal((3, 2), (picture.TextureWidth, picture.TextureHeight));
+                Assert.Equal(Png, ResourceCatalog.LoadBytes(picture.Texture));
+            }
+
+            Assert.Equal(Png, cover.DownloadHandler!.GetData());
         }
         finally
         {
             DownloadHandlerAudioClip.Decoder = null;
-            DownloadHandlerTexture.Decoder = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("png", 3, 2, ".png")]
+    [InlineData("jpeg", 5, 4, ".jpg")]
+    [InlineData("pattern", 0, 0, "")]
+    [InlineData("cut png", 0, 0, "")]
+    public void A_downloaded_picture_is_read_for_its_size_and_anything_else_is_no_picture(string kind, int width, int height, string extension)
+    {
+        var bytes = kind switch
+        {
+            "png" => Png,
+            "jpeg" => Jpeg,
+            "cut png" => Png[..20],
+            _ => Pattern(300),
+        };
+
+        var sprite = PictureDecoder.Decode(bytes);
+
+        Assert.Equal(width > 0, sprite is not null);
+        if (sprite is not null)
+        {
+            Assert.Equal((width, height), (sprite.TextureWidth, sprite.TextureHeight));
+            Assert.StartsWith(PictureDecoder.Folder, sprite.Texture, StringComparison.Ordinal);
+            Assert.EndsWith(extension, sprite.Texture, StringComparison.Ordinal);
         }
     }
 

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Tests.Data;
@@ -35,6 +36,7 @@ public sealed class GlobalDataManagerTests : TableTestBase
         Assert.Equal([warning], Log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Warning:", StringComparison.Ordinal)));
     }
 
+    [ProvokesErrors("cannot be read: a second row has")]
     [Theory]
     [InlineData("1\ta\tx\n1\tb\ty", "id 1")]
     [InlineData("1\ta\tx\n2\ta\ty", "name a")]

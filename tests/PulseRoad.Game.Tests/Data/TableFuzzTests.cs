@@ -13,6 +13,7 @@ namespace PulseRoad.Game.Tests.Data;
 /// Seeded fuzz runs over the table parser and the chart reader: shipped texts mutated the ways files get damaged,
 /// and damaged ciphertexts. Only the documented failures may come out (and empty results), nothing else.
 /// </summary>
+[ProvokesErrors]
 public sealed class TableFuzzTests : IDisposable
 {
     private const int Inputs = 3000;

@@ -1,8 +1,10 @@
+using PulseRoad.Game.Tests.Shell;
 using System.Security.Cryptography;
 using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Tests.Data;
 
+[ProvokesErrors]
 public sealed class TableManagerTests : TableTestBase
 {
     private const string Rows = "c\nId\tName\n5\tfirst\n0\tzero\n7\tseven\n5\tlater\n0\tnone\n";

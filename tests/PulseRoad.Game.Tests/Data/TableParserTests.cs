@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Game.Shell;
 using System.Globalization;
 using PulseRoad.Engine.Logging;
@@ -5,6 +6,7 @@ using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Tests.Data;
 
+[ProvokesErrors]
 public sealed class TableParserTests : IDisposable
 {
     private readonly LogCapture log = new();

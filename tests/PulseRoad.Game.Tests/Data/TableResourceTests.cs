@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Game.Shell;
 using System.Security.Cryptography;
 using System.Text;
@@ -6,6 +7,7 @@ using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Tests.Data;
 
+[ProvokesErrors]
 public sealed class TableResourceTests : TableTestBase
 {
     private const string Name = "TestTable";

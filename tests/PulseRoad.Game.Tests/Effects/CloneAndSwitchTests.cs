@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Effects;
@@ -58,6 +59,7 @@ public sealed class CloneAndSwitchTests : IDisposable
         Assert.Equal(new Vector3(3, 3, 3), clone.target.Transform.LocalScale);
     }
 
+    [ProvokesErrors("ActiveRandomClone")]
     [Theory]
     [InlineData(0, "Error:ActiveRandomClone")]
     [InlineData(1, "Error:ActiveRandomClone error")]

@@ -1,3 +1,7 @@
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI;
+using PulseRoad.Game.UI;
 using PulseRoad.Game.Data;
 using System.Numerics;
 using PulseRoad.Engine;
@@ -129,7 +133,12 @@ public sealed class InputTests : LevelFixture
     {
         Build(Chart.Regular(8));
         var x = X;
-        Host.Drag(new Vector2(100, 500), new Vector2(300, 500), 5);
+
+        // Across the ready screen's song card, which is not its start area.
+        var card = ((RectTransform)UIGameReady.I.paramList!.GameObject.Transform.Find("SongCard")!).ScreenRect;
+        Host.Drag(new Vector2(card.X + 10, card.Center.Y), new Vector2(card.X + card.Width - 10, card.Center.Y), 5);
         Assert.Equal(x, X);
+        Assert.Equal(EGameState.eGameStart, Manager.mEGameState);
+        Assert.True(UIGameReady.I.isShow);
     }
 }

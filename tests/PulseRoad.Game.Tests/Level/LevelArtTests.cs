@@ -90,7 +90,9 @@ public sealed class LevelArtTests : LevelFixture
     {
         var scenery = LevelArt.Worlds[world];
         Assert.Equal(100 + world, scenery.Number);
-        scenery.Build();
+        // As a level loads it: the scenery scene's builder runs, then its objects wake.
+        LevelArt.RegisterMissing(ActorDataManager.Instance.GetAllItem(), RoadDataManager.Instance.GetAllItem());
+        SceneManager.LoadScene(scenery.Name, Engine.Scenes.LoadSceneMode.Additive);
 
         var plane = SceneObject.Find("plane");
         Assert.NotNull(plane);

@@ -1,3 +1,7 @@
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI;
 using PulseRoad.Game.Data;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Storage;
@@ -61,9 +65,9 @@ public sealed class LevelBuildTests : LevelFixture
         Assert.Equal(Road.GeometryOf(Road.mMusicNoteDatas[0]), Holder.Transform.Position);
         Assert.Equal("BouncyBall", Player.Name);
         Assert.Equal(EGameState.eGameStart, Manager.mEGameState);
-        Assert.Equal(1, Ui.ReadyShown);
-        Assert.False(Ui.LoadingShown);
-        Assert.Equal(1f, Ui.LoadingProgress);
+        Assert.True(UIGameReady.I.isShow);
+        Assert.False(UILoading.I.isShow);
+        Assert.False(UIGameSettlement.I.isShow);
         Assert.Equal(song.SongId, Prefs.GetInt("LastSongID", 0));
         Assert.Null(level.GetPrefab("Nothing"));
         Assert.True(Game.Logged("GetPreab ErrorNothing"));
@@ -95,8 +99,8 @@ public sealed class LevelBuildTests : LevelFixture
         DataManager.mCurrentSong = song;
         Global.LoadScene(GameScenes.Game);
         Host.RunUntilReal(() => GameScene.Instance is { BuildFailed: true }, TimeSpan.FromSeconds(30));
-        Assert.True(Ui.BackButtonShown);
-        Assert.Equal(0, Ui.ReadyShown);
+        Assert.True(UILoading.I.BackButtonShown);
+        Assert.False(UIGameReady.I.isShow);
     }
 
     [Fact]
@@ -116,7 +120,7 @@ public sealed class LevelBuildTests : LevelFixture
         PlaceActorX(Tile(2).Transform.Position.X + 4f);
         RunUntilLanded(2);
         Host.StepSeconds(1.1);
-        Assert.Equal(1, Ui.ReviveShown);
+        Assert.True(UIGameRevive.I.isShow);
 
         Build(Chart.Regular(12), scene: 101);
         Assert.Equal(1, Manager.DeadCount);
@@ -126,7 +130,8 @@ public sealed class LevelBuildTests : LevelFixture
         Assert.Equal(0, Road.GameTime);
         Host.StepSeconds(6);
         Assert.Equal(EGameState.eGameStart, Manager.mEGameState);
-        Assert.Null(Ui.Settlement);
+        Assert.False(UIGameRevive.I.isShow);
+        Assert.False(UIGameSettlement.I.isShow);
     }
     [Theory]
     [InlineData("missing", "is missing")]
@@ -156,8 +161,8 @@ public sealed class LevelBuildTests : LevelFixture
         Assert.True(GameScene.Instance!.BuildFailed);
         Assert.Equal("c9", GameScene.Instance.MissingChart);
         Assert.InRange(frames, 1, 30);
-        Assert.True(Ui.BackButtonShown);
-        Assert.Equal(0, Ui.ReadyShown);
+        Assert.True(UILoading.I.BackButtonShown);
+        Assert.False(UIGameReady.I.isShow);
         Assert.True(Game.Logged("Note chart c9 " + logged));
     }
 }

@@ -1,3 +1,5 @@
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Shell;
 using System.Text;
 using PulseRoad.Engine;
@@ -10,12 +12,18 @@ using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Tests.Data.Catalog;
 using PulseRoad.Game.Tests.Shell;
+using PulseRoad.Game.Tests.UI;
+using PulseRoad.Game.UI;
+using PulseRoad.Engine.UI;
+using PulseRoad.Game.Localization;
+using System.Numerics;
 
 namespace PulseRoad.Game.Tests.Level;
 
 /// <summary>
-/// A headless level: fresh engine and singletons, encrypted tables and charts in a temporary resource
-/// folder, a fresh preference store, level hooks with a fixed seed, no delay and a player past the first run.
+/// A headless level with its real windows (loading, ready, HUD, revive, countdown, pause, result): fresh engine and
+/// singletons, encrypted tables and charts in a temporary resource folder, a fresh preference store, a fixed seed, no
+/// delay and a player past the first run.
 /// </summary>
 public class LevelFixture : IDisposable
 {
@@ -33,10 +41,21 @@ public class LevelFixture : IDisposable
         ContentSecrets.EncryptionKey = Key;
         ResourceCatalog.AddFolder(Path.Combine(root, "res"));
         Prefs.Open(Path.Combine(root, "prefs"));
-        foreach (var table in new[] { "Actor", "Road", "SongData_Android" })
+        // The shipped sound effects and pictures, which the level and its windows play and show.
+        Directory.CreateDirectory(Path.Combine(root, "shipped"));
+        foreach (var folder in new[] { "Sounds", "Icons" })
+        {
+            Directory.CreateSymbolicLink(Path.Combine(root, "shipped", folder), Path.Combine(RepoAssets.Root, "assets", "Resources", folder));
+        }
+
+        ResourceCatalog.AddFolder(Path.Combine(root, "shipped"));
+        foreach (var table in new[] { "Actor", "Road", "SongData_Android", "Languages", "Tips" })
         {
             WriteTable(table, ShippedTables.Text(table));
         }
+
+        // The home screen reads the windows' texts before any level; these levels are built without it.
+        LanguagesManager.Instance.InitLanguage();
 
         LevelRandom.FixedSeed = 42;
         DataManager.MusicDelayTime = 0;
@@ -48,8 +67,6 @@ public class LevelFixture : IDisposable
     public TestHost Host => game.Host;
 
     public GameTestHost Game => game;
-
-    public HeadlessLevelUi Ui => (HeadlessLevelUi)LevelUi.Current;
 
     /// <summary>The sound manager's music player, on the test host's null audio device.</summary>
     public AudioSource Music => SoundManager.Instance.mCurrentMusicAudioSource;
@@ -117,8 +134,23 @@ public class LevelFixture : IDisposable
         Host.RunUntil(() => Manager.IsGamePlaying(), 600);
     }
 
-    /// <summary>The start of the run: the level's own start when no ready screen stands in front of it.</summary>
-    protected virtual void PressStart() => Manager.GameStart();
+    /// <summary>Touches the ready screen's start area (the run starts on touch-down).</summary>
+    protected void PressStart()
+    {
+        var at = Centre(UIGameReady.I.paramList!.FindGameObject("开始游戏按钮")!);
+        Host.PointerDown(at.X, at.Y).Step();
+        Host.PointerUp();
+    }
+
+    /// <summary>Presses and releases the pointer on the centre of <paramref name="control"/>.</summary>
+    public void Tap(SceneObject control)
+    {
+        var at = Centre(control);
+        Host.PointerDown(at.X, at.Y).Step();
+        Host.PointerUp().Step();
+    }
+
+    public static Vector2 Centre(SceneObject control) => ((RectTransform)control.Transform).ScreenRect.Center;
 
     /// <summary>The tile of note-list entry <paramref name="index"/>.</summary>
     public RoadObj Tile(int index) => Road.mMusicNoteDatas[index].roadObj!;
@@ -142,6 +174,7 @@ public class LevelFixture : IDisposable
 
     protected virtual void Dispose(bool disposing)
     {
+        PersistentScene.Clear();
         game.Dispose();
         Prefs.Close();
         ResetStatics();

@@ -1,3 +1,6 @@
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.Tests.Shell;
+using PulseRoad.Game.UI;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
@@ -72,7 +75,8 @@ public sealed class LevelRunnerTests : LevelFixture
         Manager.GamePause();
 
         // The pause window's back button opens the result screen of a run not completed.
-        LevelUi.Current.ShowSettlement(false);
+        UIGamePause.I.Show();
+        UIGamePause.I.OnBack();
         Host.Step();
         Assert.True(runner.IsFinished);
         Assert.Equal(("eGamePaused", false), (runner.Report!.State, runner.Report.Completed));
@@ -86,6 +90,7 @@ public sealed class LevelRunnerTests : LevelFixture
     public void An_unknown_song_is_refused() =>
         Assert.Throws<ArgumentException>(() => LevelRunner.StartSong(4242, autoplay: true));
 
+    [ProvokesErrors("Note chart", "(LevelScene) Note", "(GameScene) Note")]
     [Fact]
     public void A_song_without_a_chart_finishes_with_an_error()
     {
@@ -94,6 +99,7 @@ public sealed class LevelRunnerTests : LevelFixture
         Assert.NotNull(runner.Error);
         Assert.Equal("eGameStart", runner.Report!.State);
     }
+    [ProvokesErrors("Note chart", "(LevelScene) Note", "(GameScene) Note")]
     [Fact]
     public void A_direct_start_of_a_song_whose_chart_does_not_decrypt_fails_at_once_naming_the_file()
     {

@@ -1,3 +1,7 @@
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.Dialogs;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI;
 using PulseRoad.Game.Data;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
@@ -8,18 +12,50 @@ namespace PulseRoad.Game.Tests.Level;
 public sealed class LifecycleTests : LevelFixture
 {
     [Theory]
-    [InlineData(1, EGameState.eGamePaused, 1)]
-    [InlineData(0, EGameState.eGamePlaying, 0)]
-    public void Sending_the_app_to_the_background_pauses_the_level_except_in_the_first_run(int results, EGameState state, int pauseScreens)
+    [InlineData(1, EGameState.eGamePaused, true, false)]
+    [InlineData(0, EGameState.eGamePlaying, false, false)]
+    [InlineData(1, EGameState.eGamePaused, true, true)]
+    [InlineData(0, EGameState.eGamePlaying, false, true)]
+    public void Sending_the_app_to_the_background_or_another_window_pauses_the_level_except_in_the_first_run(int results, EGameState state, bool pauseShown, bool focusOnly)
     {
         DataManager.OpenSettlementCount = results;
         Build(Chart.Regular(8, firstMs: 20000));
         StartRun();
-        Host.Platform.IsMinimized = true;
+        if (focusOnly)
+        {
+            Host.Platform.IsFocused = false;
+        }
+        else
+        {
+            Host.Platform.IsMinimized = true;
+        }
+
         Host.Step();
         Assert.Equal(state, Manager.mEGameState);
-        Assert.Equal(pauseScreens, Ui.PauseShown);
+        Assert.Equal(pauseShown, UIGamePause.I.isShow);
         Assert.Equal(state == EGameState.eGamePlaying, Music.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(1, false, EGameState.eGamePaused, true)]
+    [InlineData(1, true, EGameState.eGamePlaying, false)]
+    public void Focus_coming_back_leaves_the_run_paused_and_the_bot_plays_on_without_focus(int results, bool bot, EGameState state, bool pauseShown)
+    {
+        DataManager.OpenSettlementCount = results;
+        Build(Chart.Regular(8, firstMs: 20000));
+        DataManager.IsAutoRun = bot;
+        StartRun();
+        Host.Platform.IsFocused = false;
+        Host.Step();
+        Assert.Equal(state, Manager.mEGameState);
+        Assert.Equal(pauseShown, UIGamePause.I.isShow);
+        Assert.Equal(state == EGameState.eGamePlaying, Music.IsPlaying);
+
+        // Coming back leaves the run waiting under the pause window for the player to resume it.
+        Host.Platform.IsFocused = true;
+        Host.StepSeconds(1);
+        Assert.Equal(state, Manager.mEGameState);
+        Assert.Equal(pauseShown, UIGamePause.I.isShow);
     }
 
     [Fact]
@@ -44,24 +80,28 @@ public sealed class LifecycleTests : LevelFixture
     [Fact]
     public void The_idle_watcher_shows_the_sleep_notice_once_per_idle_spell_and_never_in_the_first_run()
     {
-        var sleeps = Ui;
         DataManager.OpenSettlementCount = 2;
-        new SceneObject("canvas").AddComponent<CanvasInput>();
+        // The watcher lives on the UI root that carries the level's windows.
+        _ = UIRoot.Instance;
         Host.StepSeconds(31);
-        Assert.Equal(1, sleeps.SleepShown);
+        Assert.True(UISleep.I.isShow);
+        UISleep.I.Hide();
         Host.StepSeconds(40);
-        Assert.Equal(1, sleeps.SleepShown);
+        Assert.False(UISleep.I.isShow);
         Host.PointerDown(10, 10);
         Host.Step();
         Host.PointerUp();
-        Host.StepSeconds(31);
-        Assert.Equal(2, sleeps.SleepShown);
+        Host.StepSeconds(29);
+        Assert.False(UISleep.I.isShow);
+        Host.StepSeconds(2);
+        Assert.True(UISleep.I.isShow);
+        UISleep.I.Hide();
 
         DataManager.OpenSettlementCount = 0;
         Host.PointerDown(10, 10);
         Host.Step();
         Host.PointerUp();
         Host.StepSeconds(40);
-        Assert.Equal(2, sleeps.SleepShown);
+        Assert.False(UISleep.I.isShow);
     }
 }

@@ -1,3 +1,6 @@
+using PulseRoad.Game.UI.Hud;
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 
@@ -29,17 +32,19 @@ public sealed class MissAndReviveTests : LevelFixture
             Assert.Equal(deaths, Manager.DeadCount);
             Host.Step();
             Assert.Equal(EGameState.eGameRevive, Manager.mEGameState);
+            Assert.True(UIGameCountDown.I.isShow);
+            Assert.False(UIGameRevive.I.isShow);
             Assert.False(Music.IsPlaying);
             Assert.True(Player.Transform.Position.Y > -1f);
             Host.RunUntil(() => Manager.IsGamePlaying(), 400);
             Assert.True(Music.IsPlaying);
         }
 
-        Assert.Equal(2, Ui.CountDownShown);
         MissAt(9);
         Assert.Equal(EGameState.eGameOver, Manager.mEGameState);
-        Assert.Equal(false, Ui.Settlement);
-        Assert.Equal(0, Ui.ReviveShown);
+        Assert.Equal((true, false), (UIGameSettlement.I.isShow, UIGameSettlement.I.isEnter));
+        Assert.Equal(2, Manager.ReviveCount);
+        Assert.False(UIGameRevive.I.isShow);
         Assert.Equal(3, Manager.DeadCount);
     }
 
@@ -63,14 +68,19 @@ public sealed class MissAndReviveTests : LevelFixture
         Assert.Equal(EGameState.eGameDie, Manager.mEGameState);
         Assert.False(Music.IsPlaying);
         Host.StepSeconds(0.9);
-        Assert.Equal(0, Ui.ReviveShown);
+        Assert.False(UIGameRevive.I.isShow);
         Assert.True(Player.Transform.Position.Y < -5f);
         Host.StepSeconds(0.2);
-        Assert.Equal(1, Ui.ReviveShown);
+        Assert.True(UIGameRevive.I.isShow);
+        Assert.Equal("5", UIGameRevive.I.Digits);
 
-        Host.StepSeconds(5);
+        // Nobody answers: the offer's five seconds run out and the run ends as failed.
+        Host.StepSeconds(4.8);
+        Assert.Equal(EGameState.eGameDie, Manager.mEGameState);
+        Host.StepSeconds(0.4);
         Assert.Equal(EGameState.eGameOver, Manager.mEGameState);
-        Assert.Equal(false, Ui.Settlement);
+        Assert.False(UIGameRevive.I.isShow);
+        Assert.Equal((true, false), (UIGameSettlement.I.isShow, UIGameSettlement.I.isEnter));
     }
 
     [Fact]
@@ -120,11 +130,13 @@ public sealed class MissAndReviveTests : LevelFixture
         {
             MissAt(index);
             Host.StepSeconds(1.1);
+            Assert.True(UIGameRevive.I.isShow);
+            UIGameRevive.I.Hide();
             Manager.GameRevive();
             Host.RunUntil(() => Manager.IsGamePlaying(), 400);
         }
 
-        Assert.Equal(4, Ui.ReviveShown);
+        Assert.Equal(4, Manager.ReviveCount);
         Assert.Equal(4, Manager.Stats.Miss);
     }
 }

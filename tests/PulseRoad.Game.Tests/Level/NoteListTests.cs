@@ -1,3 +1,7 @@
+using PulseRoad.Game.UI.ReadyShop;
+using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.Tests.Shell;
+using PulseRoad.Game.UI;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
@@ -83,15 +87,18 @@ public sealed class NoteListTests : LevelFixture
         Assert.True(Game.Logged("(GameScene) Note no_such_chart Text Parser Error!!!!"));
     }
 
+    [ProvokesErrors("has fewer than")]
     [Fact]
     public void A_chart_shorter_than_five_rows_stops_the_build_with_the_back_button()
     {
         var song = new PulseRoad.Game.Data.SongData { SongId = 5, SortId = 50, Note = "short", MP3 = "m", Scene = 100 };
         WriteChart("short", Chart.Regular(4));
+        CacheMusic("m", 30);
         DataManager.mCurrentSong = song;
         Global.LoadScene(GameScenes.Game);
         Host.RunUntilReal(() => GameScene.Instance is { BuildFailed: true }, TimeSpan.FromSeconds(30));
-        Assert.True(Ui.BackButtonShown);
+        Assert.True(UILoading.I.BackButtonShown);
+        Assert.False(UIGameReady.I.isShow);
         Assert.False(GameScene.Instance!.IsLevelReady);
     }
 }

@@ -1,3 +1,5 @@
+using PulseRoad.Game.UI.LevelEnd;
+using PulseRoad.Game.UI;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
@@ -73,7 +75,7 @@ public sealed class PickupTests : LevelFixture
         Assert.NotEqual(EGameState.eGameOver, Manager.mEGameState);
         Host.RunUntil(() => Manager.mEGameState == EGameState.eGameOver, 600);
 
-        Assert.Equal(true, Ui.Settlement);
+        Assert.Equal((true, true), (UIGameSettlement.I.isShow, UIGameSettlement.I.isEnter));
         Assert.Equal(true, Manager.EndedCompleted);
         Assert.False(Music.IsPlaying);
         var boxZ = Road.GeometryOf(Road.mMusicNoteDatas[5]).Z + 50f;
@@ -95,9 +97,11 @@ public sealed class PickupTests : LevelFixture
         Manager.GamePause();
         box.Hit();
         Assert.Equal(EGameState.eGameOver, Manager.mEGameState);
-        Assert.Equal(true, Ui.Settlement);
+        Assert.Equal((true, true), (UIGameSettlement.I.isShow, UIGameSettlement.I.isEnter));
+        var results = DataManager.OpenSettlementCount;
         Manager.GameOver(false);
-        Assert.Equal(true, Ui.Settlement);
+        Assert.Equal((true, true), (UIGameSettlement.I.isShow, UIGameSettlement.I.isEnter));
+        Assert.Equal(results, DataManager.OpenSettlementCount);
         Assert.Equal(true, Manager.EndedCompleted);
     }
 

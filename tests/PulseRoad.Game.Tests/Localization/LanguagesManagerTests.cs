@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Messaging;
 using PulseRoad.Game.Data;
@@ -18,6 +19,7 @@ public sealed class LanguagesManagerTests : LanguageFixture
         Assert.Equal("Hello", UILocalization.Name("greet"));
     }
 
+    [ProvokesErrors("无法加载表格文件")]
     [Fact]
     public void Without_a_languages_table_every_key_reads_with_blanks()
     {
@@ -62,17 +64,18 @@ public sealed class LanguagesManagerTests : LanguageFixture
 
         Choose("Arabic");
 
-        var shaped = ArabicShaper.Shape(ArabicStars);
+        var shaped = ArabicShaper.ShapeLogical(ArabicStars);
         Assert.NotEqual(ArabicStars, shaped);
         Assert.Equal(shaped, Languages.Name("stars"));
-        Assert.Equal(ArabicShaper.Shape("مرحبا"), Languages.Name("greet"));
-        Assert.Equal(ArabicShaper.Shape("سطر\nثان"), Languages.Name("two_lines"));
+        Assert.Equal(ArabicShaper.ShapeLogical("مرحبا"), Languages.Name("greet"));
+        Assert.Equal(ArabicShaper.ShapeLogical("سطر\nثان"), Languages.Name("two_lines"));
 
         var formatted = UILocalization.Name("stars", 5);
         Assert.Equal(shaped.Replace("{٠}", "5", StringComparison.Ordinal), formatted);
         Assert.DoesNotContain("{", formatted, StringComparison.Ordinal);
     }
 
+    [ProvokesErrors("Localized text does not fit its arguments")]
     [Fact]
     public void Texts_of_other_languages_are_not_shaped_and_keep_Arabic_placeholders_literal()
     {
@@ -163,7 +166,7 @@ public sealed class LanguagesManagerTests : LanguageFixture
             Assert.Equal(language, Languages.CurrentLanguage);
             // The language list shows the display names as written; only loaded Arabic texts are shaped.
             var shown = Languages.SupportedListShow[Array.IndexOf(languages, language)];
-            Assert.Equal(language == "Arabic" ? ArabicShaper.Shape(shown) : shown, Languages.Name("language_name"));
+            Assert.Equal(language == "Arabic" ? ArabicShaper.ShapeLogical(shown) : shown, Languages.Name("language_name"));
         }
     }
 

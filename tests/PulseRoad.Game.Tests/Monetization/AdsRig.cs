@@ -25,6 +25,9 @@ public sealed class AdsRig : IDisposable
     public AdsRig(double fillRate = 1.0, float loadDelay = 1f, float adSeconds = 5f, bool build = true)
     {
         Application.PersistentDataPath = Game.DataDir;
+
+        // No shipped revenue threshold file in this rig's resources: the revenue helper says so when it starts.
+        LoggedErrors.Expect("Error getting response");
         var settings = new GameSettings();
         settings.Set("adUnitRewarded", "aaaaaaaaaaaaaaaa");
         settings.Set("adUnitInterstitial", "bbbbbbbbbbbbbbbb");

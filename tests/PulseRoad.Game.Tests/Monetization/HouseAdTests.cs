@@ -85,7 +85,8 @@ public sealed class HouseAdTests : IDisposable
     [Fact]
     public void In_the_menus_play_comes_once_the_ad_may_be_closed_and_opens_the_advertised_songs_ready_screen()
     {
-        LevelUi.Current = new GameLevelUi();
+        // As the home screen does before any level: the windows' texts are read.
+        Game.Localization.LanguagesManager.Instance.InitLanguage();
         GameScenes.RegisterAll();
         _ = SongDataManager.Instance;
         rig.UntilRewardedReady();

@@ -61,7 +61,6 @@ public sealed class TenMinuteSessionTests(ITestOutputHelper output) : IDisposabl
         Application.PersistentDataPath = game.DataDir;
         GameClock.Provider = clock;
         GameDataManager.CountryCode = "US";
-        PulseRoad.Game.Level.LevelUi.Current = new GameLevelUi();
         PulseRoadGame.Start();
         DataManager.IsAutoRun = true;
 

@@ -11,6 +11,7 @@ namespace PulseRoad.Game.Tests.Shell;
 /// One shipped table damaged at a time, the way files get damaged: every reader of it ends in one clear error
 /// naming the table and its file, and the start-up ends (with that error) instead of loading for ever.
 /// </summary>
+[ProvokesErrors]
 public sealed class DamagedTableTests : IDisposable
 {
     private readonly GameTestHost game = new();

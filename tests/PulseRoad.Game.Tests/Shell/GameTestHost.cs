@@ -25,7 +25,16 @@ public sealed class GameTestHost : IDisposable, ILogSink
 
     public List<(LogLevel Level, string Text)> Log { get; } = [];
 
-    public bool Logged(string fragment) => Log.Exists(l => l.Text.Contains(fragment, StringComparison.Ordinal));
+    /// <summary>Whether a line containing <paramref name="fragment"/> was logged; a test that asks for an error line
+    /// provokes it on purpose, so that error does not fail it.</summary>
+    public bool Logged(string fragment)
+    {
+        LoggedErrors.Expect(fragment);
+        lock (Log)
+        {
+            return Log.Exists(l => l.Text.Contains(fragment, StringComparison.Ordinal));
+        }
+    }
 
     public void Write(LogLevel level, string message)
     {

@@ -32,6 +32,7 @@ public static class RepoAssets
         GameSettings.Current = GameSettings.Load(Path.Combine(Root, "src", "PulseRoad", "settings.json"), new Dictionary<string, string?>());
         // Port 9 on loopback refuses at once: the content server is unreachable in these tests.
         GameSettings.Current.Set("contentServer", "http://127.0.0.1:9");
+        LoggedErrors.Expect("Cannot connect to destination host");
         GameBootstrap.ApplySettings(GameSettings.Current);
         Application.StreamingAssetsPath = Path.Combine(Root, "assets", "StreamingAssets");
     }

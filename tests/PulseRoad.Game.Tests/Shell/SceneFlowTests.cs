@@ -34,6 +34,7 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Null(HomeScene.Instance!.StartUpError);
     }
 
+    [ProvokesErrors("(GameScene) no current song")]
     [Fact]
     public void Switching_scenes_keeps_the_start_up_component_and_trims_memory_only_before_a_level()
     {
@@ -56,6 +57,7 @@ public sealed class SceneFlowTests : IDisposable
         Assert.False(main.IsDestroyed);
     }
 
+    [ProvokesErrors("(GameScene) no current song")]
     [Fact]
     public void A_routine_started_by_a_scene_survives_the_scene_change_it_triggers()
     {

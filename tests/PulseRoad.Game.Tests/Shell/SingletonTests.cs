@@ -20,6 +20,7 @@ public sealed class SingletonTests : IDisposable
         Assert.Equal(1, a.Inits);
     }
 
+    [ProvokesErrors("is already exist")]
     [Fact]
     public void A_singleton_placed_in_a_scene_is_taken_over_and_its_later_copies_destroy_themselves()
     {

@@ -116,6 +116,7 @@ public sealed class StartupFlowTests : IDisposable
         Assert.Null(HomeScene.Instance!.Failure);
     }
 
+    [ProvokesErrors]
     [Theory]
     [InlineData("Global", StartupFailureKind.Tables, "Some of the game's data could not be read: the table \"Global\"")]
     [InlineData("Languages", StartupFailureKind.Languages, "The table \"Languages\" (Tables/")]
@@ -141,6 +142,7 @@ public sealed class StartupFlowTests : IDisposable
         Assert.True(game.Logged("Start-up cannot continue: "));
     }
 
+    [ProvokesErrors]
     [Fact]
     public void A_first_run_whose_first_chart_is_damaged_says_so_in_the_players_language_and_quits_on_the_button()
     {

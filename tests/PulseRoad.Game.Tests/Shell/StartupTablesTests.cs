@@ -71,6 +71,7 @@ public sealed class StartupTablesTests : IDisposable
         Assert.Equal(SongDataManager.Instance.GetItemIndex(0).SongId, DataManager.CurrentPlaySongID);
     }
 
+    [ProvokesErrors]
     [Fact]
     public void A_table_that_cannot_be_read_is_reported_as_failed_not_skipped()
     {

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Messaging;
 using PulseRoad.Engine.Storage;
@@ -57,6 +58,7 @@ public sealed class GlobalActionsTests : SavedStateFixture
         Assert.Empty(sink.Events);
     }
 
+    [ProvokesErrors("PayCost refused a negative price")]
     [Fact]
     public void A_negative_price_is_refused_instead_of_paying_the_player()
     {
@@ -71,21 +73,13 @@ public sealed class GlobalActionsTests : SavedStateFixture
     public void AddCoin_raises_the_balance_tells_the_top_bar_and_reports_gain_coin()
     {
         var sink = AttachAnalytics();
+        Game.Templates.UI.Framework.StartupTemplates.RegisterAll();
+        Game.UI.Framework.UITop.I.Show();
         DataManager.CoinCount = 7f;
-        var redraws = 0;
-        void Redraw() => redraws++;
-        DataManager.CoinCountChanged += Redraw;
-        try
-        {
-            Global.AddCoin(50);
-        }
-        finally
-        {
-            DataManager.CoinCountChanged -= Redraw;
-        }
+        Global.AddCoin(50);
 
         Assert.Equal(57f, DataManager.CoinCount);
-        Assert.Equal(1, redraws);
+        Assert.Equal(Game.UI.Framework.NumberTexts.Of(57), Game.UI.Framework.UITop.I.CoinText);
         var (name, properties) = Assert.Single(sink.Events);
         Assert.Equal("gain_coin", name);
         Assert.Equal(new Dictionary<string, object?> { ["way"] = "overReward", ["num"] = 50 }, properties);

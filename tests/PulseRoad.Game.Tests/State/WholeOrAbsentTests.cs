@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.Tests.Storage;
@@ -219,6 +220,7 @@ public sealed class WholeOrAbsentTests
             rig => rig.RowOf(song!.SongId).StartWithCoins());
     }
 
+    [ProvokesErrors("Could not write key")]
     [Fact]
     public void A_session_saved_on_pause_and_cut_after_any_write_is_whole_or_absent_after_restart()
     {

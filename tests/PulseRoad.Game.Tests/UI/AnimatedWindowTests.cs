@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Effects;
@@ -95,6 +96,7 @@ public sealed class AnimatedWindowTests : IDisposable
         Assert.Equal(2, w.ShowActions);
     }
 
+    [ProvokesErrors("没有设置Action")]
     [Fact]
     public void A_relay_without_a_callback_logs_the_event_it_could_not_pass_on()
     {

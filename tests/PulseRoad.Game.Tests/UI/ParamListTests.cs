@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
 using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.UI.Framework;
@@ -37,6 +38,7 @@ public sealed class ParamListTests : IDisposable
         Assert.Empty(rig.Errors);
     }
 
+    [ProvokesErrors("ParamList[")]
     [Theory]
     [InlineData("control", "暂停")]
     [InlineData("control", "暂停按钮 ")]

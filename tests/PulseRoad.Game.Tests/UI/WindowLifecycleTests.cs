@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
 using PulseRoad.Game.UI.Framework;
 
@@ -166,6 +167,7 @@ public sealed class WindowLifecycleTests : IDisposable
         Assert.True(topGraphic.DrawOrder > msgGraphic.DrawOrder);
     }
 
+    [ProvokesErrors("layer")]
     [Fact]
     public void The_UI_root_has_one_canvas_per_layer_with_a_safe_area_and_serves_templates_from_its_cache()
     {

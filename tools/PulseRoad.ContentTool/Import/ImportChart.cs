@@ -98,49 +98,14 @@ public static class ImportChart
 
     private static List<Candidate> Pick(TrackAnalysis a, List<Candidate> candidates, int difficulty)
     {
-        var (min, max) = ChartRules.GapBounds(difficulty);
-        var picks = new List<Candidate>();
-        if (candidates.Count == 0) return picks;
-        double final = candidates[^1].Time;
-        int from = 0;
-        while (picks.Count == 0 || picks[^1].Time < final - Epsilon)
-        {
-            // The first tile is reached from the start tile at 0 s, at least FirstNoteSeconds later.
-            double prev = picks.Count == 0 ? ChartRules.FirstNoteSeconds - min : picks[^1].Time;
-            double target = picks.Count == 0 ? ChartRules.FirstNoteSeconds
-                : prev + ChartRules.TargetGap(difficulty) * Pace(a.SectionAt(prev).Kind);
-            int best = -1;
-            double bestScore = double.MaxValue;
-            for (int i = from; i < candidates.Count && candidates[i].Time <= prev + max + Epsilon; i++)
-            {
-                var x = candidates[i];
-                if (x.Time < prev + min - Epsilon) continue;
-                double left = final - x.Time;
-                if (left > Epsilon && left < min - Epsilon) continue;
-                double score = Math.Abs(x.Time - target) / a.BeatSeconds + 0.8 * (1 - x.Strength)
-                    + ChartPicking.OffBeat(x.StepInBeat, difficulty) + 1.5 * x.GridError + (x.Masked ? 100 : 0);
-                if (score < bestScore - Epsilon)
-                {
-                    bestScore = score;
-                    best = i;
-                }
-            }
-
-            if (best < 0) throw new InvalidOperationException($"nothing to put a tile on {min}..{max} s after {prev:0.000} s");
-            picks.Add(candidates[best]);
-            from = best + 1;
-        }
-
-        return picks;
+        if (candidates.Count == 0) return [];
+        return ChartPicking.PickTiles(
+            candidates,
+            static x => x.Time,
+            difficulty,
+            t => a.SectionAt(t).Kind,
+            (x, target) => Math.Abs(x.Time - target) / a.BeatSeconds + 0.8 * (1 - x.Strength)
+                + ChartPicking.OffBeat(x.StepInBeat, difficulty) + 1.5 * x.GridError + (x.Masked ? 100 : 0),
+            (min, max, prev) => $"nothing to put a tile on {min}..{max} s after {prev:0.000} s");
     }
-
-    /// <summary>Sections stretch or tighten the spacing, as in the shipped charts: calm parts sparser, drops denser.</summary>
-    private static double Pace(SectionKind kind) => kind switch
-    {
-        SectionKind.Intro => 1.3,
-        SectionKind.Build => 1.05,
-        SectionKind.Drop => 0.85,
-        SectionKind.Break => 1.3,
-        _ => 1.25,
-    };
 }

@@ -49,50 +49,14 @@ public static class ChartBuilder
     private static List<Candidate> Pick(Composition c, List<Candidate> candidates)
     {
         var recipe = c.Recipe;
-        var (min, max) = ChartRules.GapBounds(recipe.Difficulty);
-        double final = candidates[^1].Time;
-        var picks = new List<Candidate>();
-        int from = 0;
-        while (picks.Count == 0 || picks[^1].Time < final - Epsilon)
-        {
-            // The first tile is reached from the start tile at 0 s, at least FirstNoteSeconds later.
-            double prev = picks.Count == 0 ? ChartRules.FirstNoteSeconds - min : picks[^1].Time;
-            double target = picks.Count == 0 ? ChartRules.FirstNoteSeconds
-                : prev + ChartRules.TargetGap(recipe.Difficulty) * Pace(c.SectionAt(prev).Kind);
-            int best = -1;
-            double bestScore = double.MaxValue;
-            for (int i = from; i < candidates.Count && candidates[i].Time <= prev + max + Epsilon; i++)
-            {
-                var x = candidates[i];
-                if (x.Time < prev + min - Epsilon) continue;
-                // A tile too close before the final hit would leave the final hit unreachable.
-                double left = final - x.Time;
-                if (left > Epsilon && left < min - Epsilon) continue;
-                double score = Math.Abs(x.Time - target) / c.BeatSeconds + 0.15 * Priority(x.Source) + ChartPicking.OffBeat(x.StepInBeat, recipe.Difficulty) + (x.Masked ? 100 : 0);
-                if (score < bestScore - Epsilon)
-                {
-                    bestScore = score;
-                    best = i;
-                }
-            }
-
-            if (best < 0) throw new InvalidOperationException($"{recipe.Name}: no onset {min}..{max} s after {prev:0.000} s");
-            picks.Add(candidates[best]);
-            from = best + 1;
-        }
-
-        return picks;
+        return ChartPicking.PickTiles(
+            candidates,
+            static x => x.Time,
+            recipe.Difficulty,
+            t => c.SectionAt(t).Kind,
+            (x, target) => Math.Abs(x.Time - target) / c.BeatSeconds + 0.15 * Priority(x.Source) + ChartPicking.OffBeat(x.StepInBeat, recipe.Difficulty) + (x.Masked ? 100 : 0),
+            (min, max, prev) => $"{recipe.Name}: no onset {min}..{max} s after {prev:0.000} s");
     }
-
-    /// <summary>Sections stretch or tighten the spacing: calm parts sparser, drops denser.</summary>
-    private static double Pace(SectionKind kind) => kind switch
-    {
-        SectionKind.Intro => 1.3,
-        SectionKind.Build => 1.05,
-        SectionKind.Drop => 0.85,
-        SectionKind.Break => 1.3,
-        _ => 1.25,
-    };
 
     private static double Priority(Instrument i) => i switch
     {

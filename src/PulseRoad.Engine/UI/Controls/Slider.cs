@@ -1,6 +1,7 @@
 using System.Numerics;
 using PulseRoad.Engine.UI.Events;
 using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Navigation;
 
 namespace PulseRoad.Engine.UI.Controls;
 
@@ -18,7 +19,7 @@ public enum SliderDirection
 /// stretched to the value and the handle placed at it (both by their anchors inside their parents). Pointer-down and
 /// pointer-up call-backs run after the slider's own handling.
 /// </summary>
-public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, INavigationStepper
 {
     private RectTransform? fillRect;
     private RectTransform? handleRect;
@@ -118,6 +119,22 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     private bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
     private int Axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+
+    /// <summary>A key or d-pad step along <paramref name="screenDirection"/> (x right, y down): a twentieth of the range
+    /// (one with whole numbers) when the direction lies along the slider; false when it crosses it.</summary>
+    public bool StepAlong(Vector2 screenDirection)
+    {
+        var horizontal = Axis == 0;
+        var along = horizontal ? screenDirection.X : -screenDirection.Y;
+        if (MathF.Abs(along) < 0.5f || !IsInteractable())
+        {
+            return false;
+        }
+
+        var step = wholeNumbers ? 1f : (maxValue - minValue) / 20f;
+        Value = value + (MathF.Sign(along) * (Reversed ? -step : step));
+        return true;
+    }
 
     /// <summary>Sets the value without running <see cref="onValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float input) => Set(input, notify: false);

@@ -87,6 +87,7 @@ public sealed partial class EventSystem : IFrameSystem
         pointer.Position = pos;
         firstTick = false;
         var over = RaycastWalked(pos);
+        var pointerMoved = pointer.Delta != Vector2.Zero || over != hovered;
         UpdateHover(over);
 
         if (Input.GetMouseButtonDown(0))
@@ -116,6 +117,7 @@ public sealed partial class EventSystem : IFrameSystem
         }
 
         pointer.ScrollDelta = Vector2.Zero;
+        TickNavigation(over, pointerMoved);
     }
 
     private SceneObject? RaycastWalked(Vector2 screenPoint)

@@ -276,6 +276,12 @@ public sealed partial class RecyclingListView
             obj.Transform.SetParent(Content, worldPositionStays: false);
         }
 
+        // A cell made while the interface reads right to left is laid out mirrored, like the window around it.
+        if (Vertical && UILayoutDirection.RightToLeft)
+        {
+            LayoutMirror.Flip(obj.Transform);
+        }
+
         var size = Vertical ? rt.Rect.Height : rt.Rect.Width;
         if (float.IsNaN(templateSizes[template]))
         {

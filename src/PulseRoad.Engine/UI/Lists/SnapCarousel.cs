@@ -3,6 +3,7 @@ using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Events;
 using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Navigation;
 
 namespace PulseRoad.Engine.UI.Lists;
 
@@ -12,7 +13,8 @@ namespace PulseRoad.Engine.UI.Lists;
 /// over a given time. The cell call-back receives each cell with its index from 0 and runs again for every cell when a
 /// selection completes, so cells can mark the selected one; <see cref="onSelected"/> then runs with the index.
 /// </summary>
-public sealed class SnapCarousel : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IEndDragHandler
+public sealed class SnapCarousel : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IEndDragHandler, IScrollHandler,
+    INavigationStepper
 {
     private readonly List<SceneObject> cells = [];
     private Func<Transform, SceneObject>? cellTemplate;
@@ -148,6 +150,28 @@ public sealed class SnapCarousel : Behaviour, IInitializePotentialDragHandler, I
         animElapsed = 0f;
         animTarget = index;
         SelectedIndex = index;
+    }
+
+    /// <summary>A wheel notch steps one cell: away from the player shows the one before.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        var wheel = eventData.ScrollDelta.Y != 0 ? eventData.ScrollDelta.Y : eventData.ScrollDelta.X;
+        if (wheel != 0 && count > 0)
+        {
+            SelectCell(SelectedIndex + (wheel < 0 ? 1 : -1), SnapDuration);
+        }
+    }
+
+    /// <summary>Left and right step one cell that way.</summary>
+    public bool StepAlong(Vector2 screenDirection)
+    {
+        if (MathF.Abs(screenDirection.X) < 0.5f)
+        {
+            return false;
+        }
+
+        SelectCell(SelectedIndex + MathF.Sign(screenDirection.X), SnapDuration);
+        return true;
     }
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => animating = false;

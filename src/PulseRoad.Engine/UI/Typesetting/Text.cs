@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Engine.UI.Layout;
 
@@ -11,6 +12,9 @@ namespace PulseRoad.Engine.UI.Typesetting;
 public class Text : Graphic
 {
     private static readonly TextLayout Scratch = new();
+
+    // One line in drawing order while it is drawn (main thread only; grown once, then reused).
+    private static readonly StringBuilder Drawn = new(64);
     private readonly TextLayout layout = new();
     private string text = string.Empty;
     private string font = UiFonts.DefaultFont;
@@ -29,7 +33,11 @@ public class Text : Graphic
     private bool layoutDirty = true;
     private int visibleLines;
 
-    /// <summary>The string shown ("\n" starts a new line).</summary>
+    /// <summary>How lines that read right to left are put into drawing order (set once by the game), or null: every
+    /// line is drawn as it reads.</summary>
+    public static ITextLineOrder? LineOrder { get; set; }
+
+    /// <summary>The string shown ("\n" starts a new line), in reading order.</summary>
     public string Value
     {
         get => text;
@@ -183,7 +191,7 @@ public class Text : Graphic
         height = layout.LineHeight;
         var x = layout.CaretX(index, out var line);
         var lineWidth = layout.Lines.Count > 0 ? layout.Lines[line].Width : 0;
-        return new Vector2(LineLeft(rect, lineWidth) + x, BlockTop(rect) - (line * layout.LineHeight));
+        return new Vector2(LineLeft(rect, lineWidth, UILayoutDirection.RightToLeft) + x, BlockTop(rect) - (line * layout.LineHeight));
     }
 
     protected override void OnPopulateMesh(UiMesh target, Rect rect)
@@ -220,8 +228,26 @@ public class Text : Graphic
                 width += dots;
             }
 
-            var x = LineLeft(rect, width);
+            var x = LineLeft(rect, width, UILayoutDirection.RightToLeft);
             var y = top - (l * layout.LineHeight) - emOffset;
+            var span = text.AsSpan(line.Start, end - line.Start);
+            if (LineOrder is { } order && order.Reorders(span))
+            {
+                // A right-to-left line starts at the right (as every line does while the interface reads right to
+                // left): a text aligned to the start of its lines is aligned to the right. Its dots go first (at its
+                // reading end, on the left), then the line as drawn.
+                x = LineLeft(rect, width, rightToLeft: true);
+                if (cut && l == visibleLines - 1)
+                {
+                    x = AddDots(target, x, y, size, dots);
+                }
+
+                Drawn.Clear();
+                order.AppendDrawn(span, Drawn);
+                AddGlyphs(target, Drawn, x, y, size, metrics);
+                continue;
+            }
+
             for (var i = line.Start; i < end; i++)
             {
                 var c = text[i];
@@ -250,6 +276,54 @@ public class Text : Graphic
         }
     }
 
+    private float AddDots(UiMesh target, float x, float y, float size, float dots)
+    {
+        for (var d = 0; d < 3; d++)
+        {
+            target.AddGlyph(new UiGlyph('.', new Vector2(x, y), size, Color));
+            x += dots / 3f;
+        }
+
+        return x;
+    }
+
+    // Draws a line already in drawing order; marks have no advance and sit on the glyph before them.
+    private void AddGlyphs(UiMesh target, StringBuilder chars, float x, float y, float size, IFontMetrics metrics)
+    {
+        for (var i = 0; i < chars.Length; i++)
+        {
+            var c = chars[i];
+            if (char.IsLowSurrogate(c))
+            {
+                continue;
+            }
+
+            var cp = char.IsHighSurrogate(c) && i + 1 < chars.Length ? char.ConvertToUtf32(c, chars[i + 1]) : c;
+            if (!IsBlank(cp))
+            {
+                target.AddGlyph(new UiGlyph(cp, new Vector2(x, y), size, Color));
+            }
+
+            x += CombiningMarks.IsZeroAdvance(cp) ? 0f : metrics.Advance(font, cp, size);
+        }
+    }
+
+    /// <summary>Line <paramref name="line"/> as drawn, left to right (lines that read right to left reordered).</summary>
+    public string DrawnLine(int line)
+    {
+        EnsureLayout();
+        var l = layout.Lines[line];
+        var span = text.AsSpan(l.Start, l.End - l.Start).TrimEnd("\r\n ");
+        if (LineOrder is { } order && order.Reorders(span))
+        {
+            var sb = new StringBuilder(span.Length);
+            order.AppendDrawn(span, sb);
+            return sb.ToString();
+        }
+
+        return span.ToString();
+    }
+
     private static bool IsBlank(int cp) => cp == ' ' || cp == '\t' || cp == '\r' || cp == 0x3000 || cp == 0xA0;
 
     private Rect CurrentRect() => Transform is RectTransform rt ? rt.Rect : default;
@@ -267,8 +341,9 @@ public class Text : Graphic
         };
     }
 
-    private float LineLeft(Rect rect, float lineWidth) => alignment switch
+    private float LineLeft(Rect rect, float lineWidth, bool rightToLeft = false) => alignment switch
     {
+        TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft when rightToLeft => rect.XMax - lineWidth,
         TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.XMin,
         TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => rect.XMin + ((rect.Width - lineWidth) * 0.5f),
         _ => rect.XMax - lineWidth,

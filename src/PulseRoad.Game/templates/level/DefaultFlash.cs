@@ -3,6 +3,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Pooling;
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Game.Effects;
 
 namespace PulseRoad.Game.Templates.Level;
 
@@ -11,6 +12,9 @@ public sealed class DefaultFlash : Behaviour, IPoolable
 {
     // Shared by every flash: the timer hands back the object it was given, so nothing is captured.
     private static readonly Action<object> RecycleObject = static obj => ObjectPool.Recycle((SceneObject)obj);
+
+    // Scale the ring grows to while it fades.
+    private const float FullGrowth = 1.8f;
 
     private readonly List<MeshRenderer> renderers = new(2);
 
@@ -22,15 +26,16 @@ public sealed class DefaultFlash : Behaviour, IPoolable
 
     public void OnSpawned()
     {
+        var reduced = ReducedFlashing.IsOn;
         Transform.LocalScale = Vector3.One;
         Transform.DOKill();
-        Transform.DOScale(1.8f, Duration).SetEase(Ease.OutQuad);
+        Transform.DOScale(reduced ? ReducedFlashing.RingGrowth : FullGrowth, Duration).SetEase(Ease.OutQuad);
         GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var r in renderers)
         {
             var material = r.Material;
             material.DOKill();
-            material.SetFloat(Material.AlphaProperty, 1f);
+            material.SetFloat(Material.AlphaProperty, reduced ? ReducedFlashing.RingPeakAlpha : 1f);
             material.DOFloat(0f, Material.AlphaProperty, Duration);
         }
 

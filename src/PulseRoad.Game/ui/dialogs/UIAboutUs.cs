@@ -16,19 +16,39 @@ public sealed class UIAboutUs : UIBase
     /// <summary>The one about dialog.</summary>
     public static UIAboutUs I => Singleton<UIAboutUs>.Instance;
 
-    /// <summary>Opens the privacy page when its address is set.</summary>
-    public static void Privacy() => WebPages.OpenSetting(WebPages.PrivacyKey);
+    /// <summary>Text key of the game's own privacy statement, shown when no privacy page is set.</summary>
+    public const string PrivacyText = "privacy_text";
 
-    /// <summary>Opens the terms page when its address is set.</summary>
-    public static void TermService() => WebPages.OpenSetting(WebPages.TermsKey);
+    /// <summary>Text key of the game's own terms, shown when no terms page is set.</summary>
+    public const string TermsText = "terms_text";
+
+    /// <summary>Opens the privacy page when its address is set, else shows the game's own statement.</summary>
+    public static void Privacy() => OpenOrShow(WebPages.PrivacyKey, PrivacyText);
+
+    /// <summary>Opens the terms page when its address is set, else shows the game's own terms.</summary>
+    public static void TermService() => OpenOrShow(WebPages.TermsKey, TermsText);
+
+    private static void OpenOrShow(string pageKey, string textKey)
+    {
+        if (!WebPages.OpenSetting(pageKey))
+        {
+            SongList.UITips.I.ShowTip(textKey, true);
+        }
+    }
+
+    /// <summary>The version line, in the current language.</summary>
+    protected override void WriteCodeTexts()
+    {
+        if (paramList?.FindGameObject("版本")?.GetComponent<Text>() is { } version)
+        {
+            version.Value = UILocalization.Name("version_format", Application.Version);
+        }
+    }
 
     public override void Init()
     {
         var list = paramList!;
-        if (list.FindGameObject("版本")?.GetComponent<Text>() is { } version)
-        {
-            version.Value = UILocalization.Name("version_format", Application.Version);
-        }
+        WriteCodeTexts();
 
         list.FindGameObject("隐私")?.GetComponent<Button>()?.onClick.AddListener(Privacy);
         list.FindGameObject("条款")?.GetComponent<Button>()?.onClick.AddListener(TermService);

@@ -13,6 +13,9 @@ public abstract class Singleton<T>
     /// <summary>The one instance.</summary>
     public static T Instance => lazy.Value;
 
+    /// <summary>Whether the instance was made (asking does not make it).</summary>
+    public static bool IsMade => lazy.IsValueCreated;
+
     /// <summary>Does nothing: window singletons live until the app ends.</summary>
     public virtual void Destroy()
     {

@@ -21,6 +21,8 @@ public class UIBase
     protected CanvasRoot? _canvasRoot;
     protected ParamList? _parmList;
     protected string _prefabName = string.Empty;
+    private bool mirrored;
+    private bool followsLanguage;
 
     static UIBase() => SingletonState.Register(static () => uiList.Clear());
 
@@ -172,6 +174,51 @@ public class UIBase
 
         // A new instance starts hidden, whatever happened to an earlier one.
         _isShow = false;
+        mirrored = false;
+        FollowReadingDirection();
+        if (!followsLanguage)
+        {
+            followsLanguage = true;
+            Localization.LanguagesManager.Instance.OnLanguageChange += OnLanguageChange;
+        }
+
         Init();
+    }
+
+    /// <summary>Rewrites the texts the window builds in code (a version line, a key name) after a language change;
+    /// texts of the languages table follow by themselves.</summary>
+    protected virtual void WriteCodeTexts()
+    {
+    }
+
+    private void OnLanguageChange()
+    {
+        FollowReadingDirection();
+        if (HasInstance)
+        {
+            WriteCodeTexts();
+        }
+    }
+
+    // A language read right to left mirrors the window: what starts a line stands on the right, lists and sliders
+    // run from the right, and the back and forward arrows point the other way.
+    private void FollowReadingDirection()
+    {
+        if (!HasInstance || _formTranform is null || mirrored == UILayoutDirection.RightToLeft)
+        {
+            return;
+        }
+
+        mirrored = UILayoutDirection.RightToLeft;
+        LayoutMirror.Flip(_formTranform.Transform);
+        foreach (var text in _formTranform.GetComponentsInChildren<Engine.UI.Typesetting.Text>(includeInactive: true))
+        {
+            text.Value = text.Value switch
+            {
+                "<" => ">",
+                ">" => "<",
+                var v => v,
+            };
+        }
     }
 }

@@ -1,4 +1,5 @@
 using PulseRoad.Engine;
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
 
@@ -37,8 +38,10 @@ public sealed class GuideManager : MonoSingleton<GuideManager>
 
         // Only a paused run resumes and only a running one pauses: a touch during a miss or after the end must not
         // restart play.
+        // A steering key goes on as a touch does (the hint names the keys while no touch is in use); letting go of the
+        // keys between two steers does not pause, only lifting the finger or the mouse button does.
         var game = GameManager.Instance;
-        if (Input.GetMouseButtonDown(0))
+        if (Input.GetMouseButtonDown(0) || InputBindings.WasPressed(EInputAction.eSteerLeft) || InputBindings.WasPressed(EInputAction.eSteerRight))
         {
             UIGuidePause.I.Hide();
             if (game.mEGameState == EGameState.eGamePaused)

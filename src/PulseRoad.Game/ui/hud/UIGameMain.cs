@@ -1,18 +1,18 @@
+using System.Collections;
+using System.Numerics;
 using Client;
+using PulseRoad.Engine.Animation;
+using PulseRoad.Engine.Routines;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Engine.UI.Typesetting;
-using PulseRoad.Game.Shell;
-using System.Collections;
-using System.Numerics;
 using PulseRoad.Engine;
-using PulseRoad.Engine.Animation;
-using PulseRoad.Engine.Routines;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Level;
-using PulseRoad.Game.Content;
 using PulseRoad.Game.Localization;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.UI.Framework;
 
 
@@ -179,7 +179,10 @@ public sealed class UIGameMain : UIBase
         if (result == RoadObj.ERoadResult.ePrefect)
         {
             hitAnimation?.SetTrigger("perfect");
-            hitEffect?.Play();
+            if (!Data.DataManager.ReducedFlashing)
+            {
+                hitEffect?.Play();
+            }
             if (combo is not null)
             {
                 combo.Value = numbers.Combo(game.ComBoNum);

@@ -1,3 +1,4 @@
+using PulseRoad.Game.UI.LevelEnd;
 using Client;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Game.Level;
@@ -39,7 +40,7 @@ public sealed class UIGamePause : UIBase
     public void OnBack()
     {
         Hide();
-        LevelUi.Current.ShowSettlement(false);
+        UIGameSettlement.I.ShowEnd(false);
     }
 
     /// <summary>The continue button: the countdown runs and play resumes when it ends.</summary>

@@ -22,7 +22,7 @@ public sealed partial class UIGameSettlement
 
         Hide();
         AnalyticDataHelper.Track(EventName.click_overpage_return, SongProperties());
-        Global.LoadScene("MainScene");
+        Global.LoadScene(GameScenes.Main);
         UISongList.ShowTabNative();
     }
 
@@ -66,7 +66,7 @@ public sealed partial class UIGameSettlement
 
         Hide();
         AnalyticDataHelper.Track(EventName.click_overpage_replay, SongProperties());
-        Global.LoadScene("GameScene");
+        Global.LoadScene(GameScenes.Game);
     }
 
     private static Dictionary<string, object?> SongProperties() => new() { ["songid"] = DataManager.mCurrentSong?.SongId ?? 0 };

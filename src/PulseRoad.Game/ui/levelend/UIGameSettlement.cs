@@ -97,6 +97,25 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
         InitSongList();
     }
 
+    /// <summary>
+    /// The end of a run (<paramref name="isEnd"/>: the song was completed): the first-run guide ends, the pause, guide
+    /// and revive windows close, and the result opens over the level.
+    /// </summary>
+    public void ShowEnd(bool isEnd)
+    {
+        if (PlayerMananger.HasInstance && PlayerMananger.Instance.player is { EndRoadAction: { } end } player)
+        {
+            player.EndRoadAction = null;
+            end();
+        }
+
+        UIGamePause.I.Hide();
+        UIGuidePause.I.Hide();
+        UIGameRevive.I.Hide();
+        isEnter = isEnd;
+        Show();
+    }
+
     /// <summary>Shows the result of the run that just ended.</summary>
     public override void Show() => Prefs.Together(ShowAndPay);
 
@@ -212,7 +231,7 @@ public sealed partial class UIGameSettlement : UIBaseAni, IAdRewarded
         DataManager.mCurrentSong = next;
         next.IsUnLock = true;
         Global.SendMessage(this, null, SongItemRefresh, null);
-        Global.LoadScene("GameScene");
+        Global.LoadScene(GameScenes.Game);
     }
 
     /// <summary>The next song: the first free or unlocked song never played, else the first locked one on sale,

@@ -78,11 +78,6 @@ public sealed partial class UIGameReady : UIBase, IAdRewarded
             PointerListener.Get(start).onDown = _ => StartGame();
         }
 
-        if (list.GetComponent<ReadyConfirmKey>() is null)
-        {
-            list.GameObject.AddComponent<ReadyConfirmKey>();
-        }
-
         backButton = list.FindGameObject("返回按钮");
         backButton?.GetComponent<Button>()?.onClick.AddListener(OnBack);
         pickerButton = list.FindGameObject("角色选择按钮");
@@ -221,15 +216,6 @@ public sealed partial class UIGameReady : UIBase, IAdRewarded
         UITop.I.Hide();
     }
 
-    /// <summary>The confirm key: starts the run as a touch on the start area does, while the picker is closed.</summary>
-    public void PressConfirm()
-    {
-        if (!PickerOpen)
-        {
-            StartGame();
-        }
-    }
-
     /// <summary>The current item changed: the level wears it, and its button state is drawn.</summary>
     public void SelectRefresh()
     {
@@ -284,7 +270,7 @@ public sealed partial class UIGameReady : UIBase, IAdRewarded
     private void OnBack()
     {
         Hide();
-        Global.LoadScene("MainScene");
+        Global.LoadScene(GameScenes.Main);
     }
 
     private void ClosePanel()

@@ -1,13 +1,16 @@
+using System.Globalization;
 using System.Numerics;
 using Client;
-using PulseRoad.Engine;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Events;
 using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Localization;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.UI.Framework;
@@ -49,8 +52,9 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
     /// <summary>The one calendar.</summary>
     public static UIReward7Day I => Client.Singleton<UIReward7Day>.Instance;
 
-    /// <summary>Whether today's reward may still be claimed: never claimed, or last claimed on an earlier date (a clock
-    /// set back to before the last claim does not open a second claim).</summary>
+    /// <summary>Whether today's reward may still be claimed: never claimed, or last claimed on another date. A last
+    /// claim dated after today (a clock once set ahead) does not lock the calendar until that date: one claim is
+    /// allowed, and it dates the last claim today.</summary>
     public static bool isGetReward
     {
         get
@@ -66,7 +70,7 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
                 return true;
             }
 
-            return GameClock.Today > lastDate;
+            return GameClock.Today != lastDate;
         }
     }
 
@@ -96,7 +100,28 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
         var claimable = isGetReward;
         SetGrey(claimButton, claimable);
         SetGrey(doubleButton, claimable);
+        ShowNextReward(!claimable);
         AdsManager.Instance?.ShowBanner();
+    }
+
+    /// <summary>Text key of the note saying when the next reward comes.</summary>
+    public const string NextRewardKey = "next_reward_in";
+
+    /// <summary>The note under the buttons once today's reward is claimed: the time left until tomorrow.</summary>
+    public void ShowNextReward(bool claimed)
+    {
+        if (paramList?.FindGameObject("下次奖励") is not { } note)
+        {
+            return;
+        }
+
+        note.SetActive(claimed);
+        if (claimed && note.GetComponent<Text>() is { } text)
+        {
+            var left = GameClock.Today.AddDays(1) - GameClock.LocalNow;
+            var shown = string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", (int)left.TotalHours, left.Minutes);
+            text.Value = UILocalization.Name(NextRewardKey, shown);
+        }
     }
 
     public override void Init()

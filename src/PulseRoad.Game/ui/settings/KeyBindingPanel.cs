@@ -21,8 +21,16 @@ public sealed class KeyBindingPanel : Behaviour
     public Text[] padTexts = [];
     public Text? hint;
 
+    private static KeyBindingPanel? capturing;
+    private static int capturedFrame = -1;
     private EInputAction? listening;
     private bool listeningPad;
+    private int listenFrame = -1;
+
+    static KeyBindingPanel() => Shell.SingletonState.Register(static () => (capturing, capturedFrame) = (null, -1));
+
+    /// <summary>Whether a cap waits for a press, or took one this frame: the keys then belong to the dialog.</summary>
+    public static bool TakesKeys => capturing is { IsActiveAndEnabled: true, listening: not null } || capturedFrame == Time.FrameCount;
 
     /// <summary>The action waiting for a press, or null.</summary>
     public EInputAction? Listening => listening;
@@ -32,6 +40,10 @@ public sealed class KeyBindingPanel : Behaviour
     {
         listening = action;
         listeningPad = pad;
+        capturing = this;
+
+        // The press that opened the wait (Enter on a focused cap) is not the key to bind.
+        listenFrame = Time.FrameCount;
         Refresh();
     }
 
@@ -61,6 +73,10 @@ public sealed class KeyBindingPanel : Behaviour
         }
 
         hint?.GameObject.SetActive(listening is not null);
+        if (hint is not null)
+        {
+            hint.Value = UILocalization.Name("press_key");
+        }
     }
 
     protected override void Awake()
@@ -78,26 +94,33 @@ public sealed class KeyBindingPanel : Behaviour
                 padButtons[i].onClick.AddListener(() => Listen(action, pad: true));
             }
         }
-
-        if (hint is not null)
-        {
-            hint.Value = UILocalization.Name("press_key");
-        }
     }
 
     protected override void OnEnable()
     {
         listening = null;
         Refresh();
+        LanguagesManager.Instance.OnLanguageChange += Refresh;
+    }
+
+    protected override void OnDisable()
+    {
+        LanguagesManager.Instance.OnLanguageChange -= Refresh;
+        listening = null;
+        if (capturing == this)
+        {
+            capturing = null;
+        }
     }
 
     protected override void Update()
     {
-        if (listening is not { } action)
+        if (listening is not { } action || listenFrame == Time.FrameCount)
         {
             return;
         }
 
+        capturedFrame = Time.FrameCount;
         if (listeningPad)
         {
             for (var b = PadButton.None + 1; b < PadButton.Count; b++)

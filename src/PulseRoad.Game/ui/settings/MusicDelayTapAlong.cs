@@ -7,8 +7,10 @@ using PulseRoad.Game.Localization;
 namespace PulseRoad.Game.UI.Settings;
 
 /// <summary>
-/// The calibration's tap-along mode: the player taps (pad, click, space or enter) on each beat of the running clip;
-/// once enough taps agree the proposed delay is shown with its spread and stored only when the player accepts it.
+/// The calibration's tap-along mode: the player taps on each click of the running clip: on the pad, or with the bound
+/// Confirm key or Space while the pad has the focus (it takes the focus first when the window opens);
+/// once enough taps agree the proposed delay is shown with its spread and stored only when the player accepts it. Taps
+/// that spread too widely are refused with their spread shown, and Accept stays off.
 /// </summary>
 public sealed class MusicDelayTapAlong : Behaviour
 {
@@ -22,31 +24,34 @@ public sealed class MusicDelayTapAlong : Behaviour
     /// <summary>Seconds between beats of the calibration clip (120 beats per minute).</summary>
     public float beatPeriod = 0.5f;
 
+    /// <summary>Clicks in one play of the calibration clip.</summary>
+    public int beatCount = 16;
+
     private TapCalibration? taps;
+    private int judged;
 
     /// <summary>The measurement so far.</summary>
-    public TapCalibration Taps => taps ??= new TapCalibration(firstBeat, beatPeriod);
+    public TapCalibration Taps => taps ??= new TapCalibration(firstBeat, beatPeriod, beatCount);
 
     /// <summary>The proposal, or null until enough taps agree.</summary>
     public TapResult? Proposal { get; private set; }
 
-    /// <summary>Records a tap at the clip's current position; taps in the silent pause are ignored.</summary>
+    /// <summary>Records a tap at the tool's clock; taps in the pause count too (a tap early for the first click).</summary>
     public void OnTap()
     {
-        if (tool is null || !tool.InPass)
+        if (tool is null)
         {
             return;
         }
 
-        Taps.AddTap(tool.timeCount);
-        Proposal = Taps.Result();
+        Taps.AddTap(tool.Now);
         Refresh();
     }
 
     /// <summary>Stores the proposed delay through the tool's save (which closes the window).</summary>
     public void OnAccept()
     {
-        if (tool is null || Proposal is not { } p)
+        if (tool is null || Proposal is not { Steady: true } p)
         {
             return;
         }
@@ -59,17 +64,36 @@ public sealed class MusicDelayTapAlong : Behaviour
     public void ResetTaps()
     {
         Taps.Clear();
+        judged = 0;
         Proposal = null;
         Refresh();
     }
 
+    /// <summary>The clip started from its beginning at the tool's clock time <paramref name="time"/>.</summary>
+    public void OnClipStarted(double time) => Taps.ClipStarted(time);
+
+    /// <summary>The clip stopped at the tool's clock time <paramref name="time"/>.</summary>
+    public void OnClipStopped(double time) => Taps.ClipStopped(time);
+
     protected override void OnEnable() => ResetTaps();
+
+    // The tool's clock starts again from 0 at the next opening, so the clicks heard so far are forgotten with the taps.
+    protected override void OnDisable()
+    {
+        taps = null;
+        judged = 0;
+        Proposal = null;
+    }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return))
+        // A tap is judged a moment after it is made, once every click it could belong to has had its chance to sound.
+        var settled = tool is null ? 0 : Taps.SettledCount(tool.Now);
+        if (tool is not null && settled != judged)
         {
-            OnTap();
+            judged = settled;
+            Proposal = Taps.Result(tool.Now);
+            Refresh();
         }
     }
 
@@ -77,7 +101,7 @@ public sealed class MusicDelayTapAlong : Behaviour
     {
         if (acceptButton is not null)
         {
-            acceptButton.Interactable = Proposal is not null;
+            acceptButton.Interactable = Proposal is { Steady: true };
         }
 
         if (statusText is null)
@@ -88,7 +112,9 @@ public sealed class MusicDelayTapAlong : Behaviour
         if (Proposal is { } p)
         {
             var spread = Math.Round(p.SpreadMs).ToString("0", CultureInfo.InvariantCulture);
-            statusText.Value = UILocalization.Name("tap_along_result", MusicDelayTool.FormatDelay(p.Delay), spread);
+            statusText.Value = p.Steady
+                ? UILocalization.Name("tap_along_result", MusicDelayTool.FormatDelay(p.Delay), spread)
+                : UILocalization.Name("tap_along_uneven", spread);
         }
         else
         {

@@ -60,8 +60,22 @@ public sealed class MusicDelayTool : Behaviour
     public bool m_isStop;
     public bool playing;
 
+    /// <summary>Seconds since the tool opened, on the frame clock that the clip's start and stop are stamped with.</summary>
+    public double clock;
+
+    /// <summary>Told the <see cref="clock"/> time at which the clip starts from its beginning.</summary>
+    public Action<double>? clipStarted;
+
+    /// <summary>Told the <see cref="clock"/> time at which the clip stops.</summary>
+    public Action<double>? clipStopped;
+
+    private int clockFrame = -1;
+
     /// <summary>Whether the clip is in a pass (not in the silent pause), so <see cref="timeCount"/> is its position.</summary>
     public bool InPass => m_delayTiming >= m_delayTime && !m_isStop && playing;
+
+    /// <summary>The <see cref="clock"/> time of this frame, also when asked before the tool's own update ran in it.</summary>
+    public double Now => clockFrame == Time.FrameCount ? clock : clock + Time.DeltaTime;
 
     /// <summary>The delay rule: clamps to −0.4 … 0.6 s and keeps whole hundredths (toward zero after a 1 ms nudge
     /// away from it, so 0.127 gives 0.12 and a float just under 0.29 still gives 0.29).</summary>
@@ -95,6 +109,7 @@ public sealed class MusicDelayTool : Behaviour
             audioSource.Loop = true;
             audioSource.Volume = SoundManager.Instance.SoundVolume;
             audioSource.Play();
+            clipStarted?.Invoke(clock);
         }
 
         GameDebug.LogWarning("clipLen:" + clipLen.ToString(CultureInfo.InvariantCulture));
@@ -175,6 +190,8 @@ public sealed class MusicDelayTool : Behaviour
         timeCount = 0f;
         m_isStop = false;
         playing = false;
+        clock = 0;
+        clockFrame = Time.FrameCount;
         Setup(() => f, v =>
         {
             f = v;
@@ -186,10 +203,20 @@ public sealed class MusicDelayTool : Behaviour
         }
     }
 
-    protected override void OnDisable() => audioSource?.Stop();
+    protected override void OnDisable()
+    {
+        audioSource?.Stop();
+        clipStopped?.Invoke(clock);
+    }
 
     protected override void Update()
     {
+        if (clockFrame != Time.FrameCount)
+        {
+            clock += Time.DeltaTime;
+            clockFrame = Time.FrameCount;
+        }
+
         if (m_delayTiming < m_delayTime)
         {
             m_delayTiming += Time.DeltaTime;
@@ -201,6 +228,11 @@ public sealed class MusicDelayTool : Behaviour
             m_isStop = false;
             m_MusicAdjustmentBlock?.Reshow();
             audioSource?.Play();
+            clipStarted?.Invoke(clock);
+
+            // The clip starts from 0 at this frame: its position moves on from the next frame, and so does the clock
+            // of the pass (counting this frame too put the line and the taps a frame ahead of the sound).
+            return;
         }
 
         timeCount += Time.DeltaTime;
@@ -228,6 +260,8 @@ public sealed class MusicDelayTool : Behaviour
             audioSource.Stop();
             audioSource.Time = 0f;
         }
+
+        clipStopped?.Invoke(clock);
 
         timeCount = 0f;
         m_delayTiming = 0f;

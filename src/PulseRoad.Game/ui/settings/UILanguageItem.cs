@@ -41,7 +41,7 @@ public sealed class UILanguageItem : Behaviour
         if (mLanguageName is not null)
         {
             mLanguageName.FontSize = FontSizeFor(name);
-            mLanguageName.Value = name == ArabicName ? ArabicShaper.Shape(name) : name;
+            mLanguageName.Value = name == ArabicName ? ArabicShaper.ShapeLogical(name) : name;
         }
 
         select?.SetActive(string.Equals(DataManager.Language, code, StringComparison.Ordinal));

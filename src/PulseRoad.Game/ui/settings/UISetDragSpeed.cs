@@ -62,6 +62,14 @@ public sealed class UISetDragSpeed : UIBase
     public override void Show()
     {
         LoadPrefab(Template, UILayer.Canvas2DMsg, false);
+        if (!isShow && slider is not null)
+        {
+            // Each opening shows the saved speed on the handle and in the figure alike.
+            slider.SetValueWithoutNotify(DataManager.DragMoveSpeed);
+            SetText(DataManager.DragMoveSpeed);
+            Highlight(DataManager.DragMoveNumber);
+        }
+
         base.Show();
         Monetization.AdsManager.Instance?.ShowBanner();
     }
@@ -121,7 +129,10 @@ public sealed class UISetDragSpeed : UIBase
 
     private void OnSliderChanged(float v)
     {
-        if (isDragSlider)
+        // The slider moves under a press before it reports the press, so a click on the track counts as the
+        // player's change too, as does a key step on the focused slider: the handle and the figure never show a speed
+        // that was not saved.
+        if (isDragSlider || slider is { IsPointerDown: true } or { HasSelection: true })
         {
             SetText(v);
             Save(SliderChoice, v);

@@ -5,6 +5,7 @@ using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Effects;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.UI.Settings;
@@ -13,6 +14,7 @@ namespace PulseRoad.Game.UI.Settings;
 public sealed partial class UISetting
 {
     private Switcher? fullscreenSwitch;
+    private Switcher? calmSwitch;
     private Text? sizeText;
 
     /// <summary>Toggles fullscreen on the window and saves the choice.</summary>
@@ -30,14 +32,47 @@ public sealed partial class UISetting
         }
     }
 
-    /// <summary>Moves to the next window size, resizes the window (leaving fullscreen alone) and saves it.</summary>
+    /// <summary>Switches reduced flashing and saves it.</summary>
+    public void ToggleReducedFlashing()
+    {
+        DataManager.ReducedFlashing = !DataManager.ReducedFlashing;
+        if (calmSwitch is not null)
+        {
+            calmSwitch.IsOn = DataManager.ReducedFlashing;
+        }
+    }
+
+    /// <summary>Shows on the switch whether the window is fullscreen (after F11 as after the switch).</summary>
+    public void ShowFullscreen()
+    {
+        if (fullscreenSwitch is not null)
+        {
+            fullscreenSwitch.IsOn = Application.Desktop?.IsFullscreen ?? DataManager.IsFullscreen;
+        }
+    }
+
+    /// <summary>
+    /// Moves to the next window size that fits the monitor, resizes the window (leaving fullscreen alone), keeps it on
+    /// the screen and saves the choice. Sizes too big for the monitor are skipped.
+    /// </summary>
     public void NextWindowSize()
     {
-        DataManager.WindowSizeIndex = (DataManager.WindowSizeIndex + 1) % DataManager.WindowSizes.Length;
-        var (w, h) = DataManager.WindowSizes[DataManager.WindowSizeIndex];
+        var work = Application.Desktop?.WorkArea;
+        var offered = work is { } area ? WindowFit.OfferedSizes(area) : Enumerable.Range(0, DataManager.WindowSizes.Length).ToList();
+        if (offered.Count == 0)
+        {
+            ShowSize();
+            return;
+        }
+
+        var current = DataManager.WindowSizeIndex;
+        var next = offered.FirstOrDefault(i => i > current, offered[0]);
+        DataManager.WindowSizeIndex = next;
+        var size = DataManager.WindowSizes[next];
         if (Application.Desktop is { IsFullscreen: false } desktop)
         {
-            desktop.SetWindowSize(w, h);
+            desktop.SetWindowSize(size.Width, size.Height);
+            desktop.WindowPosition = WindowFit.Placed(size, desktop.WindowPosition, desktop.WorkArea);
         }
 
         ShowSize();
@@ -59,6 +94,13 @@ public sealed partial class UISetting
         }
 
         list.FindGameObject("全屏")?.GetComponent<Button>()?.onClick.AddListener(ToggleFullscreen);
+        calmSwitch = SwitchOf(list.FindGameObject("减少闪烁"));
+        if (calmSwitch is not null)
+        {
+            calmSwitch.IsOn = DataManager.ReducedFlashing;
+        }
+
+        list.FindGameObject("减少闪烁")?.GetComponent<Button>()?.onClick.AddListener(ToggleReducedFlashing);
         var size = list.FindGameObject("窗口大小");
         size?.GetComponent<Button>()?.onClick.AddListener(NextWindowSize);
         sizeText = list.FindGameObject("窗口大小数值")?.GetComponent<Text>();
@@ -69,7 +111,8 @@ public sealed partial class UISetting
     {
         if (sizeText is not null)
         {
-            var (w, h) = DataManager.WindowSizes[DataManager.WindowSizeIndex];
+            // The window's own size: the saved choice may have given way to a smaller one, or the edges were dragged.
+            var (w, h) = Application.Desktop?.WindowedSize ?? DataManager.WindowSizes[DataManager.WindowSizeIndex];
             sizeText.Value = w.ToString(CultureInfo.InvariantCulture) + " x " + h.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -25,6 +25,15 @@ public sealed partial class UISetting : UIBase
     /// <summary>The one settings screen.</summary>
     public static UISetting I => Client.Singleton<UISetting>.Instance;
 
+    /// <summary>The version line, in the current language.</summary>
+    protected override void WriteCodeTexts()
+    {
+        if (paramList?.FindGameObject("当前版本")?.GetComponent<Text>() is { } version)
+        {
+            version.Value = UILocalization.Name("version_format", Application.Version);
+        }
+    }
+
     public override void Init()
     {
         var list = paramList!;
@@ -40,10 +49,7 @@ public sealed partial class UISetting : UIBase
             musicSwitch.IsOn = DataManager.IsMusicOn;
         }
 
-        if (list.FindGameObject("当前版本")?.GetComponent<Text>() is { } version)
-        {
-            version.Value = UILocalization.Name("version_format", Application.Version);
-        }
+        WriteCodeTexts();
 
         OnClick(list, "音乐延迟", () => UIMusicDelayTime.I.Show());
         OnClick(list, "震动", ToggleVibration);
@@ -66,6 +72,10 @@ public sealed partial class UISetting : UIBase
         UIMenuSwitch.I.Show();
         UITop.I.Show();
         base.Show();
+
+        // The window may have changed since: F11, a drag of its edges.
+        ShowFullscreen();
+        ShowSize();
     }
 
     /// <summary>Hides the screen, the backdrop, the bottom menu and the top bar.</summary>

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.ContentServer;
 using PulseRoad.Engine.Web;
 using PulseRoad.Game.Content;
@@ -70,6 +71,7 @@ public sealed class ContentServerDownloadTests : DownloadTestBase
         Assert.Equal(song[..1000], calls.Request.DownloadHandler!.GetData());
     }
 
+    [ProvokesErrors("Download Failure")]
     [Fact]
     public async Task Unknown_song_on_the_content_server_is_a_protocol_error()
     {

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine.Web;
 using PulseRoad.Game.Content;
 using PulseRoad.Testing.Web;
@@ -46,6 +47,7 @@ public sealed class DownloadFaultTests : DownloadTestBase
         Assert.True(Game.Logged("LOG:[Download] CompleteContent()"));
     }
 
+    [ProvokesErrors("Download Failure")]
     [Fact]
     public async Task A_temp_file_holding_the_whole_file_gets_416_and_is_deleted_and_the_caller_told_of_failure()
     {
@@ -208,6 +210,7 @@ public sealed class DownloadFaultTests : DownloadTestBase
         Assert.Equal(body, await File.ReadAllBytesAsync(CacheFile));
     }
 
+    [ProvokesErrors("Download Failure", "range answer starts at")]
     [Fact]
     public async Task A_refused_range_answer_is_reported_once_with_its_reason_and_the_temp_file_closed()
     {

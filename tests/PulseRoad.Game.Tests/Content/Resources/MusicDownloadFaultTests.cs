@@ -12,6 +12,7 @@ namespace PulseRoad.Game.Tests.Content.Resources;
 /// The music of a song against a server that answers wrongly: the caller hears exactly once, no file that is
 /// not the server's song becomes the cache file, and the next run against a healthy server plays the song.
 /// </summary>
+[ProvokesErrors("Download Failure", "could not be downloaded", "is damaged", "range answer starts at")]
 public sealed class MusicDownloadFaultTests : IAsyncLifetime
 {
     private const string Music = "track77";

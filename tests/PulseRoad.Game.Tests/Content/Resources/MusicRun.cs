@@ -19,6 +19,9 @@ internal static class MusicRun
         Application.StreamingAssetsPath = Path.Combine(dataDir, "no-packaged-songs");
         SingletonState.ResetAll();
         _ = ResourcesManager.Instance;
+
+        // As the game's start does: the connection tip that a failed load shows.
+        Game.Templates.UI.SongList.SongListTemplates.RegisterAll();
         return game;
     }
 

@@ -69,6 +69,7 @@ public sealed class ResourcesManagerTests : IAsyncLifetime
         Assert.True(again.Length > 60f);
     }
 
+    [ProvokesErrors("get music error", "could not be downloaded")]
     [Fact]
     public void A_song_that_is_nowhere_reports_no_clip_and_shows_the_connection_tip()
     {
@@ -81,6 +82,7 @@ public sealed class ResourcesManagerTests : IAsyncLifetime
         Assert.NotEqual(string.Empty, UITips.I.Message);
     }
 
+    [ProvokesErrors("get music error", "could not be downloaded")]
     [Fact]
     public void A_clip_that_fails_to_decode_is_remembered_as_missing()
     {

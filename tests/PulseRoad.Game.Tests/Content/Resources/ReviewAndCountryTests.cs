@@ -35,6 +35,7 @@ public sealed class ReviewAndCountryTests : IDisposable
         Assert.Equal(1, finished);
     }
 
+    [ProvokesErrors("Review flag file is not valid JSON", "Cannot connect to destination host")]
     [Theory]
     [InlineData(null)]
     [InlineData("not json")]
@@ -67,6 +68,7 @@ public sealed class ReviewAndCountryTests : IDisposable
         Directory.Delete(root, recursive: true);
     }
 
+    [ProvokesErrors("Cannot connect to destination host")]
     [Fact]
     public void A_failed_country_lookup_logs_the_error_and_stores_nothing()
     {

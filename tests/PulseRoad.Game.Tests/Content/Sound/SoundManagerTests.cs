@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Engine.Logging;
 using PulseRoad.Engine.Resources;
@@ -134,6 +135,7 @@ public sealed class SoundManagerTests : IDisposable
         Assert.False(sound.mShot.IsPlaying);
     }
 
+    [ProvokesErrors("Load clip error")]
     [Fact]
     public void A_missing_effect_logs_the_error_and_its_player_plays_nothing()
     {
@@ -150,6 +152,7 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Empty(run.Device.Voices);
     }
 
+    [ProvokesErrors("Load clip error")]
     [Fact]
     public void Music_that_was_never_loaded_logs_the_error_and_plays_nothing()
     {

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
 
@@ -24,6 +25,7 @@ public sealed class SmallTablesTests : CatalogTestBase
         Assert.Equal(id, row.Id);
     }
 
+    [ProvokesErrors("RewardDay table has")]
     [Fact]
     public void Reward_rows_carry_type_and_value_and_a_short_calendar_is_reported()
     {
@@ -58,6 +60,7 @@ public sealed class SmallTablesTests : CatalogTestBase
         Assert.Empty(Log.Errors);
     }
 
+    [ProvokesErrors("Tips table has no row")]
     [Fact]
     public void Tip_ids_with_a_gap_are_reported_because_a_drawn_number_would_find_no_tip()
     {

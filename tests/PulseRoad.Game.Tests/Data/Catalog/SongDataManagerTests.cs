@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Data;
 
@@ -57,6 +58,7 @@ public sealed class SongDataManagerTests : CatalogTestBase
         Assert.Equal([7, 5], manager.GetFavDic().Select(s => s.SongId));
     }
 
+    [ProvokesErrors("a second row has SongId")]
     [Fact]
     public void Two_rows_with_one_song_id_fail_the_construction()
     {
@@ -68,6 +70,7 @@ public sealed class SongDataManagerTests : CatalogTestBase
         Assert.Contains(Log.Errors, m => m.Contains("SongId 4", StringComparison.Ordinal));
     }
 
+    [ProvokesErrors("a second row has SongId")]
     [Fact]
     public void Reload_rebuilds_the_lookups_and_a_bad_reload_keeps_the_old_ones()
     {
@@ -85,6 +88,7 @@ public sealed class SongDataManagerTests : CatalogTestBase
         Assert.Equal(2, manager.GetItem(10)!.SongId);
     }
 
+    [ProvokesErrors("无法加载表格文件", "Table paser err")]
     [Fact]
     public void A_missing_table_leaves_an_empty_catalogue()
     {

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using System.Collections;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Hosting;
@@ -56,6 +57,7 @@ public sealed class TemplatePreloadTests : CatalogTestBase
         Assert.Contains(Log.Lines, l => l.Message == "Warning:PreLoadPrefabs: no template at Game/Road/RoadChangeColor1");
     }
 
+    [ProvokesErrors("PreLoadPrefabs: two rows use the template")]
     [Theory]
     [InlineData("Actor")]
     [InlineData("Road")]

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Shell;
 using System.Text;
@@ -30,6 +31,7 @@ public sealed class UserCatalogTests : IDisposable
         Assert.Null(UserCatalog.Find(UserCatalog.FirstSongId));
     }
 
+    [ProvokesErrors("User song catalogue is unreadable")]
     [Theory]
     [InlineData("this is not json")]
     [InlineData("{\"SongId\": 100001}")]
@@ -53,6 +55,7 @@ public sealed class UserCatalogTests : IDisposable
         Assert.Equal([shipped], UserCatalog.Merge([shipped]));
     }
 
+    [ProvokesErrors("User song")]
     [Fact]
     public void Records_that_cannot_be_played_are_left_out_one_by_one_and_the_rest_load()
     {
@@ -79,6 +82,7 @@ public sealed class UserCatalogTests : IDisposable
         Assert.Contains(log.Errors, e => e.Contains("music file missing", StringComparison.Ordinal));
     }
 
+    [ProvokesErrors("User song")]
     [Fact]
     public void Null_texts_in_a_hand_edited_record_read_as_empty()
     {
@@ -113,6 +117,7 @@ public sealed class UserCatalogTests : IDisposable
         Assert.Equal((12.5f, 27.5f, "user_x", "user_x"), (row.TryStart, row.TryEnd, row.MP3, row.Note));
     }
 
+    [ProvokesErrors("User song")]
     [Fact]
     public void User_songs_join_the_shipped_list_after_it_and_never_take_a_shipped_id()
     {
@@ -132,6 +137,7 @@ public sealed class UserCatalogTests : IDisposable
         Assert.Equal(2, log.Errors.Count(e => e.Contains("a shipped song has the same id", StringComparison.Ordinal)));
     }
 
+    [ProvokesErrors("User song", "User chart")]
     [Fact]
     public void The_chart_hook_answers_user_note_names_only_and_is_detached_by_clear()
     {

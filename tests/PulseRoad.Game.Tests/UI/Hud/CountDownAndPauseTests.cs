@@ -13,7 +13,8 @@ public sealed class CountDownAndPauseTests : HudFixture
     {
         Build(Chart.Regular(12));
         var calls = 0;
-        LevelUi.Current.ShowCountDown(() => calls++);
+        UIGameCountDown.I.Show();
+        UIGameCountDown.I.OverAction = () => calls++;
         Host.Step();
         Assert.True(UIGameCountDown.I.isShow);
         Assert.Equal("3", UIGameCountDown.I.Digit);
@@ -99,9 +100,12 @@ public sealed class CountDownAndPauseTests : HudFixture
         Assert.Equal(EGameState.eGamePaused, Manager.mEGameState);
         Assert.True(UIGamePause.I.isShow);
 
-        // Pressed again while paused it changes nothing.
+        // Pressed again while paused it goes back into the run, as the continue button does: the countdown, then play.
         Host.TapKey(Engine.KeyCode.P);
-        Assert.Equal(EGameState.eGamePaused, Manager.mEGameState);
-        Assert.True(UIGamePause.I.isShow);
+        Assert.False(UIGamePause.I.isShow);
+        Assert.NotEqual(EGameState.eGamePlaying, Manager.mEGameState);
+        Host.RunUntil(() => Manager.IsGamePlaying(), 600);
+        Assert.Equal(EGameState.eGamePlaying, Manager.mEGameState);
+        Assert.False(UIGamePause.I.isShow);
     }
 }

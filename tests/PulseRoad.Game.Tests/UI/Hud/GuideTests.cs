@@ -1,5 +1,6 @@
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Localization;
 using PulseRoad.Game.Tests.Level;
 using PulseRoad.Game.UI.Hud;
 using PulseRoad.Game.UI.ReadyShop;
@@ -43,7 +44,8 @@ public sealed class GuideTests : HudFixture
     {
         StartTutorial();
         Host.PointerDown(270, 700).Step();
-        LevelUi.Current.ShowCountDown(() => Manager.GameUnPause());
+        UIGameCountDown.I.Show();
+        UIGameCountDown.I.OverAction = () => Manager.GameUnPause();
         Host.PointerUp().Step();
         Assert.True(Manager.IsGamePlaying());
         Assert.False(UIGuidePause.I.isShow);
@@ -88,5 +90,37 @@ public sealed class GuideTests : HudFixture
         {
             Assert.Equal(i == shown, pages[i].ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void In_the_tutorial_a_steering_key_resumes_as_a_press_does()
+    {
+        StartTutorial();
+        Host.PointerDown(270, 700).Step();
+        Host.PointerUp().Step();
+        Assert.True(UIGuidePause.I.isShow);
+
+        InputBindings.SetKey(EInputAction.eSteerRight, Engine.KeyCode.D);
+        Host.TapKey(Engine.KeyCode.D);
+        Assert.True(Manager.IsGamePlaying());
+        Assert.False(UIGuidePause.I.isShow);
+    }
+
+    [Fact]
+    public void With_no_touch_in_use_the_hints_name_the_bound_steering_keys_and_follow_a_new_binding()
+    {
+        DataManager.OpenSettlementCount = 1;
+        Build(Chart.Regular(12));
+        WriteTable("Languages", Data.Catalog.ShippedTables.Text("Languages"));
+        LanguagesManager.Instance.InitLanguage();
+        UIGuide.I.Show();
+        Host.Step();
+        var steer = UIGuide.I.Pages[1].GetComponentInChildren<Engine.UI.Typesetting.Text>()!;
+        Assert.Equal("Steer with Left and Right, or drag with the mouse", steer.Value);
+
+        InputBindings.SetKey(EInputAction.eSteerLeft, Engine.KeyCode.A);
+        InputBindings.SetKey(EInputAction.eSteerRight, Engine.KeyCode.D);
+        Host.Step(KeyHintText.CheckFrames + 1);
+        Assert.Equal("Steer with A and D, or drag with the mouse", steer.Value);
     }
 }

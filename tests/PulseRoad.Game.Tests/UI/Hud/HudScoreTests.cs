@@ -71,7 +71,7 @@ public sealed class HudScoreTests : HudFixture
         var expectedNums = comboNums.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         for (var i = 0; i < hits.Length; i++)
         {
-            LevelUi.Current.PlayHitEff(hits[i] == 'P' ? R.ePrefect : R.eGood);
+            UIGameMain.I.PlayHitEff(hits[i] == 'P' ? R.ePrefect : R.eGood);
             Assert.Equal(expectedScores[i], UIGameMain.I.ScoreText);
             Assert.Equal(expectedCombos[i], UIGameMain.I.ComboText);
             Assert.Equal(expectedNums[i], Manager.ComBoNum);

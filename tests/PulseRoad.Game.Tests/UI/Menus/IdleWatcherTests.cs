@@ -12,8 +12,6 @@ public sealed class IdleWatcherTests : IDisposable
 {
     private readonly MenuRig rig = new();
 
-    public IdleWatcherTests() => LevelUi.Current = new GameLevelUi();
-
     public void Dispose() => rig.Dispose();
 
     private void BuildUi(int results)

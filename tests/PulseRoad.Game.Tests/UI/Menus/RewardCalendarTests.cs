@@ -142,18 +142,41 @@ public sealed class RewardCalendarTests : IDisposable
     }
 
     [Fact]
-    public void Setting_the_clock_back_after_a_claim_opens_no_second_claim()
+    public void A_last_claim_dated_after_today_allows_one_claim_that_dates_it_today()
     {
+        // A clock once set ahead: the last claim is three days in the future.
         ClaimDays(1);
         rig.Clock.Advance(TimeSpan.FromDays(-3));
-        Assert.False(UIReward7Day.isGetReward);
+        Assert.True(UIReward7Day.isGetReward);
         OpenAndSettle();
         Calendar.OnClaim();
-        Assert.Equal(40f, DataManager.CoinCount);
-        Assert.Equal(1, DataManager.DayRewardIndex);
+        Assert.Equal(GameClock.ShortDate(GameClock.Today), DataManager.CurrentGetRewardDay);
+        Assert.Equal(2, DataManager.DayRewardIndex);
+        Assert.False(UIReward7Day.isGetReward);
 
-        rig.Clock.Advance(TimeSpan.FromDays(3));
-        Assert.True(UIReward7Day.isGetReward);
+        // One claim only: the same day offers no second one.
+        rig.Host.StepSeconds(2);
+        var coins = DataManager.CoinCount;
+        OpenAndSettle();
+        Calendar.OnClaim();
+        Assert.Equal(coins, DataManager.CoinCount);
+        Assert.Equal(2, DataManager.DayRewardIndex);
+    }
+
+    [Fact]
+    public void Once_today_is_claimed_the_calendar_says_when_the_next_reward_comes()
+    {
+        OpenAndSettle();
+        var note = Calendar.paramList!.FindGameObject("下次奖励")!;
+        Assert.False(note.ActiveSelf);
+        Calendar.OnClaim();
+        rig.Host.StepSeconds(2);
+
+        // The clock stands at noon: twelve hours to go.
+        OpenAndSettle();
+        note = Calendar.paramList!.FindGameObject("下次奖励")!;
+        Assert.True(note.ActiveSelf);
+        Assert.Equal("Next reward in 12:00", note.GetComponent<Engine.UI.Typesetting.Text>()!.Value);
     }
 
     [Fact]

@@ -62,7 +62,9 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Fullscreen_and_the_window_size_go_to_the_platform_and_are_saved()
     {
+        // A monitor with room for every size.
         var platform = rig.Host.Platform;
+        platform.WorkArea = new Engine.Platform.ScreenArea(0, 0, 3840, 2096);
         UISetting.I.Show();
         rig.Host.Step();
         rig.Tap(Node(UISetting.I, "窗口大小"));
@@ -162,6 +164,30 @@ public sealed class DragSpeedTests : IDisposable
         Assert.Equal(DataManager.DragMoveSpeed.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), Shown);
     }
 
+    [Theory]
+    [InlineData(0.15f)]
+    [InlineData(0.85f)]
+    public void A_click_on_the_track_saves_the_speed_it_shows_and_reopens_with_it(float across)
+    {
+        Open();
+        var before = DataManager.DragMoveSpeed;
+        var rect = ((RectTransform)Slider.Transform).ScreenRect;
+        rig.Host.PointerDown(rect.X + (rect.Width * across), rect.Center.Y).Step();
+        rig.Host.PointerUp().Step();
+
+        Assert.NotEqual(before, Slider.Value);
+        Assert.Equal(Slider.Value, DataManager.DragMoveSpeed);
+        Assert.Equal(Slider.Value.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), Shown);
+        Assert.Equal(3, DataManager.DragMoveNumber);
+        Assert.Equal(3, Lit());
+
+        UISetDragSpeed.I.Hide();
+        rig.Host.Step();
+        Open();
+        Assert.Equal(DataManager.DragMoveSpeed, Slider.Value);
+        Assert.Equal(DataManager.DragMoveSpeed.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), Shown);
+    }
+
     [Fact]
     public void Default_saves_twenty_lights_the_middle_preset_and_closes()
     {
@@ -213,7 +239,7 @@ public sealed class LanguageChoiceTests : IDisposable
         var names = rows.Select(r => r.mLanguageName!.Value).ToList();
         Assert.Contains("日本語", names);
         Assert.Contains("ประเทศไทย", names);
-        Assert.Contains(ArabicShaper.Shape("العربية"), names);
+        Assert.Contains(ArabicShaper.ShapeLogical("العربية"), names);
         Assert.DoesNotContain("العربية", names);
         Assert.Equal(46f, rows.Single(r => r.mLanguageName!.Value == "简体中文").mLanguageName!.FontSize);
         Assert.Equal(60f, rows.Single(r => r.dataParam.StartsWith("Arabic_", StringComparison.Ordinal)).mLanguageName!.FontSize);

@@ -1,13 +1,17 @@
-using PulseRoad.Engine;
 using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine;
 using PulseRoad.Game.Content;
+using PulseRoad.Game.Data;
+using PulseRoad.Game.Localization;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Shell;
+using PulseRoad.Game.Templates.UI.SongList;
 using PulseRoad.Game.Tests.State;
 using PulseRoad.Game.UI.Dialogs;
 using PulseRoad.Game.UI.Framework;
 using PulseRoad.Game.UI.Settings;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
 
@@ -82,15 +86,43 @@ public sealed class SmallDialogTests : IDisposable
     }
 
     [Fact]
-    public void About_opens_only_the_pages_whose_address_is_set_and_shows_the_version()
+    public void About_opens_the_pages_whose_address_is_set_shows_the_games_own_text_for_the_others_and_shows_the_version()
     {
+        SongListTemplates.RegisterAll();
         UIAboutUs.I.Show();
         rig.Host.Step();
         Assert.Equal("Version " + Application.Version, UIAboutUs.I.paramList!.FindGameObject("版本")!.GetComponent<Text>()!.Value);
+
+        // No terms page: the game's own terms come up in the tip dialog.
         rig.Tap(UIAboutUs.I.paramList.FindGameObject("条款")!);
         Assert.Empty(Opened);
+        rig.Host.StepSeconds(0.5);
+        Assert.True(UITips.I.isShow);
+        var message = UITips.I.paramList!.FindGameObject("显示内容2")!.GetComponent<Text>()!;
+        Assert.Equal(UILocalization.Name(UIAboutUs.TermsText), message.Value);
+        Assert.StartsWith("Pulse Road is offered as it is", message.Value, StringComparison.Ordinal);
+        Assert.False(message.IsCut);
+        rig.Tap(UITips.I.paramList.FindGameObject("确定按钮")!);
+        rig.Host.StepSeconds(0.5);
+        Assert.False(UITips.I.isShow);
+
         rig.Tap(UIAboutUs.I.paramList.FindGameObject("隐私")!);
         Assert.Equal(["https://pulseroad.example.com/privacy"], Opened.Select(u => u.AbsoluteUri));
+        Assert.False(UITips.I.isShow);
+    }
+
+    [Fact]
+    public void The_version_line_follows_a_language_change_at_once()
+    {
+        UIAboutUs.I.Show();
+        UISetting.I.Show();
+        rig.Host.Step();
+        DataManager.Language = nameof(SystemLanguage.Japanese);
+        LanguagesManager.Instance.InitLanguage();
+        var expected = UILocalization.Name("version_format", Application.Version);
+        Assert.StartsWith("バージョン", expected, StringComparison.Ordinal);
+        Assert.Equal(expected, UIAboutUs.I.paramList!.FindGameObject("版本")!.GetComponent<Text>()!.Value);
+        Assert.Equal(expected, UISetting.I.paramList!.FindGameObject("当前版本")!.GetComponent<Text>()!.Value);
     }
 
     [Theory]

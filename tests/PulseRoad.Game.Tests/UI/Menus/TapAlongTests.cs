@@ -1,3 +1,4 @@
+using PulseRoad.Engine;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.UI.Settings;
 
@@ -7,63 +8,137 @@ public sealed class TapAlongTests
 {
     private const double First = 0.5;
     private const double Period = 0.5;
+    private const int Beats = 16;
 
-    /// <summary>Taps on beats 0.. at a steady lateness with a small alternating wobble.</summary>
-    private static TapCalibration Steady(int taps, double lateSeconds, double wobble = 0.006)
+    // The tool's cycle: the opening play stopped after a second, then a second of pause before each play of the clip.
+    private const double Pause = 1.0;
+    private const double ClipLength = 8.6;
+
+    /// <summary>
+    /// A player who hears every click <paramref name="lag"/> seconds late (negative: taps ahead of the clicks), with
+    /// normally spread <paramref name="jitter"/>, missing each click with probability <paramref name="miss"/>, over the
+    /// opening play and <paramref name="plays"/> plays of the clip. Returns the measurement and the time it ends.
+    /// </summary>
+    private static (TapCalibration Taps, double End) Player(double lag, double jitter, int seed, int plays = 2, double miss = 0.1)
     {
-        var c = new TapCalibration(First, Period);
-        for (var k = 0; k < taps; k++)
+        GameRandom.InitState(seed);
+        var c = new TapCalibration(First, Period, Beats);
+        var start = 0.0;
+        for (var play = 0; play <= plays; play++)
         {
-            c.AddTap(First + (k * Period) + lateSeconds + ((k % 2 == 0 ? 1 : -1) * wobble));
+            var stop = play == 0 ? Pause : start + ClipLength;
+            c.ClipStarted(start);
+            for (var k = 0; k < Beats; k++)
+            {
+                var click = start + First + (k * Period);
+                if (click < stop && GameRandom.Value >= miss)
+                {
+                    c.AddTap(click + lag + (Gauss() * jitter));
+                }
+            }
+
+            c.ClipStopped(stop);
+            start = stop + Pause;
         }
 
-        return c;
+        return (c, start + TapCalibration.MaximumLag);
+    }
+
+    private static double Gauss() =>
+        Math.Sqrt(-2 * Math.Log(1 - GameRandom.Value)) * Math.Cos(2 * Math.PI * GameRandom.Value);
+
+    [Theory]
+    [InlineData(-0.6)]
+    [InlineData(-0.4)]
+    [InlineData(-0.3)]
+    [InlineData(-0.26)]
+    [InlineData(-0.24)]
+    [InlineData(-0.1)]
+    [InlineData(0.0)]
+    [InlineData(0.12)]
+    [InlineData(0.25)]
+    [InlineData(0.3)]
+    [InlineData(0.45)]
+    [InlineData(0.5)]
+    [InlineData(0.6)]
+    public void Every_lag_of_the_range_is_found_with_its_sign_through_jitter_and_missed_clicks(double lag)
+    {
+        foreach (var (jitter, seed) in new[] { (0.0, 1), (0.015, 2), (0.03, 3), (0.03, 4), (0.045, 5) })
+        {
+            var (taps, end) = Player(lag, jitter, seed);
+            var r = taps.Result(end)!.Value;
+            Assert.True(r.Steady, $"lag {lag}, jitter {jitter}: spread {r.SpreadMs:0} ms");
+            // About 30 taps: the median of the kept ones lies within a few standard errors of the true lag.
+            var allowed = 0.005 + (0.6 * jitter);
+            Assert.InRange(r.OffsetMs, (lag - allowed) * 1000, (lag + allowed) * 1000);
+            var expected = MusicDelayTool.RoundDelay((float)-lag);
+            Assert.InRange(r.Delay, expected - allowed - 0.011, expected + allowed + 0.011);
+        }
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    public void Random_taps_are_refused_as_too_uneven(int seed)
+    {
+        GameRandom.InitState(seed);
+        var c = new TapCalibration(First, Period, Beats);
+        c.ClipStarted(2.0);
+        c.ClipStopped(2.0 + ClipLength);
+        c.ClipStarted(3.0 + ClipLength);
+        for (var i = 0; i < 40; i++)
+        {
+            c.AddTap(2.0 + (GameRandom.Value * 2 * ClipLength));
+        }
+
+        var r = c.Result(4.0 + (2 * ClipLength));
+        Assert.False(r is { Steady: true }, $"random taps proposed {r?.Delay} at ±{r?.SpreadMs:0} ms");
     }
 
     [Fact]
-    public void Fifteen_taps_propose_nothing_and_the_sixteenth_proposes_the_median()
+    public void Fifteen_taps_propose_nothing_and_the_sixteenth_is_judged_once_its_clicks_could_all_have_sounded()
     {
-        var c = Steady(15, 0.08);
-        Assert.Null(c.Result());
-        c.AddTap(First + (15 * Period) + 0.08);
+        var c = new TapCalibration(First, Period, Beats);
+        c.ClipStarted(0);
+        for (var k = 0; k < 16; k++)
+        {
+            c.AddTap(First + (k * Period) + 0.08 + (k % 2 == 0 ? 0.006 : -0.006));
+            Assert.Null(c.Result(First + (k * Period) + 0.6));
+        }
 
-        var r = c.Result()!.Value;
+        var last = First + (15 * Period) + 0.074;
+        Assert.Null(c.Result(last + TapCalibration.MaximumLag - 0.01));
+        var r = c.Result(last + TapCalibration.MaximumLag)!.Value;
         Assert.Equal(16, r.Used);
-        Assert.InRange(r.OffsetMs, 77.0, 86.0);
+        Assert.InRange(r.OffsetMs, 74.0, 86.0);
         Assert.Equal(-0.08f, r.Delay, 3);
-        Assert.InRange(r.SpreadMs, 3, 12);
+        Assert.True(r.Steady);
     }
 
     [Fact]
     public void Outliers_are_dropped_and_do_not_move_the_proposal()
     {
-        var c = Steady(18, -0.05);
+        var (c, end) = Player(-0.05, 0.0, seed: 1, miss: 0);
 
-        // A double tap just after a beat and a tap on nothing in particular, between two beats.
-        c.AddTap(First + (3 * Period) + 0.16);
-        c.AddTap(First + (7 * Period) + 0.23);
+        // A double tap just after a click and a tap on nothing in particular, between two clicks.
+        c.AddTap(2.0 + First + (3 * Period) + 0.16);
+        c.AddTap(2.0 + First + (7 * Period) + 0.23);
 
-        var r = c.Result()!.Value;
+        var r = c.Result(end)!.Value;
         Assert.Equal(2, r.Dropped);
-        Assert.Equal(18, r.Used);
         Assert.Equal(0.05f, r.Delay, 3);
-    }
-
-    [Fact]
-    public void Scattered_taps_that_leave_fewer_than_sixteen_in_agreement_propose_nothing()
-    {
-        var c = Steady(14, 0.02);
-        c.AddTap(First + Period + 0.2);
-        c.AddTap(First + (2 * Period) - 0.21);
-        Assert.Equal(16, c.TapCount);
-        Assert.Null(c.Result());
     }
 
     [Theory]
     [InlineData(0.24, -0.24f)]
     [InlineData(-0.237, 0.23f)]
-    public void A_proposal_is_in_the_steps_of_the_slider(double late, float delay) =>
-        Assert.Equal(delay, Steady(16, late, wobble: 0).Result()!.Value.Delay, 3);
+    public void A_proposal_is_in_the_steps_of_the_slider(double late, float delay)
+    {
+        var (c, end) = Player(late, 0.0, seed: 1, miss: 0);
+        Assert.Equal(delay, c.Result(end)!.Value.Delay, 3);
+    }
 }
 
 public sealed class TapAlongWindowTests : IDisposable
@@ -72,45 +147,89 @@ public sealed class TapAlongWindowTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    [Fact]
-    public void Taps_on_the_running_clip_propose_a_delay_that_is_saved_only_on_accept()
+    /// <summary>Opens the calibration and presses Space on each click of two plays once the clip's own playback
+    /// position (the sound, not the tool's clock) is <paramref name="late"/> seconds past it; returns the tap-along and
+    /// the median lateness of the presses against the sound, seconds, at the frames the game read them.</summary>
+    private (MusicDelayTapAlong Tap, double Lateness) TapAlong(double late)
     {
         UIMusicDelayTime.I.Show();
         rig.Host.Step();
         var tool = UIMusicDelayTime.I.Tool!;
         var tap = tool.GameObject.GetComponent<MusicDelayTapAlong>()!;
-        var before = DataManager.MusicDelayTime;
-        while (!tool.InPass)
+        var source = tool.audioSource!;
+        var lateness = new List<double>();
+        for (var play = 0; play < 2; play++)
         {
-            rig.Host.Step();
-        }
-
-        // The player taps each click of the pass 60 ms late (taps in the silent pause are ignored).
-        tap.OnTap();
-        var beat = 0;
-        while (tap.Proposal is null && beat < 16)
-        {
-            var due = tap.firstBeat + (beat * tap.beatPeriod) + 0.06f;
-            while (tool.timeCount < due)
+            rig.Host.RunUntil(() => tool.InPass);
+            for (var k = 0; k < tap.beatCount; k++)
             {
+                var click = tap.firstBeat + (k * tap.beatPeriod);
+                rig.Host.RunUntil(() => !tool.InPass || source.TimeSeconds >= click + late - 1e-6);
+                if (!tool.InPass)
+                {
+                    break;
+                }
+
+                // The tool's pass clock is the sound's position, not a frame ahead of it.
+                Assert.Equal(source.TimeSeconds, tool.timeCount, 4);
+                rig.Host.Input.SetKey(KeyCode.Space, true);
+                rig.Host.Step();
+                lateness.Add(source.TimeSeconds - click);
+                rig.Host.Input.SetKey(KeyCode.Space, false);
                 rig.Host.Step();
             }
 
-            tap.OnTap();
-            beat++;
+            rig.Host.RunUntil(() => !tool.InPass);
         }
 
-        // The stray tap at the start of the pass is dropped; sixteen taps on the clicks make the proposal.
+        rig.Host.StepSeconds(1.0);
+        lateness.Sort();
+        return (tap, lateness[lateness.Count / 2]);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.1)]
+    [InlineData(0.3)]
+    public void Taps_on_the_sound_propose_the_lag_with_its_sign_saved_only_on_accept(double late)
+    {
+        var before = DataManager.MusicDelayTime;
+        var (tap, lateness) = TapAlong(late);
+
         Assert.NotNull(tap.Proposal);
-        Assert.Equal(1, tap.Proposal!.Value.Dropped);
-        Assert.InRange(tap.Proposal.Value.Delay, -0.08f, -0.06f);
+        var p = tap.Proposal!.Value;
+        Assert.InRange(p.OffsetMs, (lateness * 1000) - 1, (lateness * 1000) + 1);
+        Assert.True(p.Steady);
         Assert.True(tap.acceptButton!.Interactable);
-        Assert.Contains(MusicDelayTool.FormatDelay(tap.Proposal.Value.Delay), tap.statusText!.Value, StringComparison.Ordinal);
+        Assert.Contains(MusicDelayTool.FormatDelay(p.Delay), tap.statusText!.Value, StringComparison.Ordinal);
         Assert.Equal(before, DataManager.MusicDelayTime);
 
         tap.OnAccept();
-        Assert.Equal(MusicDelayTool.ToMilliseconds(tap.Proposal.Value.Delay), DataManager.MusicDelayTime);
-        Assert.Equal(0, DataManager.MusicDelayTime % 10);
+        Assert.Equal(MusicDelayTool.ToMilliseconds(MusicDelayTool.RoundDelay((float)-lateness)), DataManager.MusicDelayTime);
         Assert.False(UIMusicDelayTime.I.isShow);
+    }
+
+    [Fact]
+    public void Random_taps_show_their_spread_and_leave_accept_off()
+    {
+        UIMusicDelayTime.I.Show();
+        rig.Host.Step();
+        var tap = UIMusicDelayTime.I.Tool!.GameObject.GetComponent<MusicDelayTapAlong>()!;
+        GameRandom.InitState(5);
+        for (var i = 0; i < 48; i++)
+        {
+            rig.Host.Step(GameRandom.Range(5, 45));
+            rig.Host.TapKey(KeyCode.Space);
+        }
+
+        rig.Host.StepSeconds(1.0);
+        Assert.NotNull(tap.Proposal);
+        Assert.False(tap.Proposal!.Value.Steady);
+        Assert.False(tap.acceptButton!.Interactable);
+        var before = DataManager.MusicDelayTime;
+        tap.OnAccept();
+        Assert.Equal(before, DataManager.MusicDelayTime);
+        Assert.True(UIMusicDelayTime.I.isShow);
+        Assert.Contains("±", tap.statusText!.Value, StringComparison.Ordinal);
     }
 }

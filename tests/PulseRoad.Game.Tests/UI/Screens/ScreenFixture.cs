@@ -18,6 +18,14 @@ public class ScreenFixture : HudFixture
     {
         ScreenTemplates.RegisterAll();
         DataManager.OpenSettlementCount = 1;
+
+        // Every song of the table can be played here: a result's next song, a replay or a gift builds its level.
+        foreach (var song in SongDataManager.Instance.GetAllItem())
+        {
+            WriteChart(song.Note, Chart.Regular(20));
+            CacheMusic(song.MP3, 30);
+        }
+
         AnalyticDataHelper.Reset();
         Analytics = new RecordingAnalytics();
         AnalyticDataHelper.Attach(Analytics);

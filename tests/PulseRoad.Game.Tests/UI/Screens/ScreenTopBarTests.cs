@@ -1,3 +1,5 @@
+using PulseRoad.Game.Shell;
+using PulseRoad.Game.Tests.Shell;
 using PulseRoad.Engine;
 using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Engine.UI.Layout;
@@ -96,8 +98,14 @@ public sealed class ScreenTopBarTests : ScreenFixture
         Host.StepSeconds(1.0);
         Assert.False(UIGameSettlement.I.isShow);
         Assert.False(UIRewardSong.I.isShow);
-        Assert.False(UITop.I.isShow);
         Assert.Same(gift, DataManager.mCurrentSong);
+
+        // The gift's level comes to its ready screen; as the third level it opens the picker, which carries the bar.
+        Assert.True(GameScene.Instance is { IsLevelReady: true });
+        Assert.True(UIGameReady.I.isShow);
+        Assert.Equal(2, DataManager.OpenSettlementCount);
+        Assert.True(UITop.I.isShow);
+        Assert.Same(UIGameReady.I.Picker!.GetComponent<ParamList>()!.FindGameObject("金币条")!.Transform, TopParent);
     }
 
     [Fact]

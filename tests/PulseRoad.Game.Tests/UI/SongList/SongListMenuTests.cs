@@ -4,6 +4,7 @@ using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.UI.Dialogs;
 using PulseRoad.Game.UI.Framework;
 using PulseRoad.Game.UI.Hud;
@@ -184,7 +185,9 @@ public sealed class SongListMenuTests : IDisposable
     public void A_level_that_loads_while_the_list_is_up_takes_the_list_its_menu_and_top_bar_down()
     {
         rig.ShowList();
-        new GameLevelUi().HideSongList();
+        GameScenes.RegisterAll();
+        DataManager.mCurrentSong = SongDataManager.Instance.GetItemIndex(0);
+        Global.LoadScene(GameScenes.Game);
         Assert.False(UISongList.I.isShow);
         Assert.False(UIMenuSwitch.I.isShow);
         Assert.False(UITop.I.isShow);

@@ -1,3 +1,4 @@
+using PulseRoad.Game.Tests.Shell;
 using System.Text.Json;
 using PulseRoad.Engine;
 using PulseRoad.Game.Data;
@@ -71,6 +72,8 @@ public sealed class SongListWindowTests : IDisposable
         Assert.Equal("tab", request.Properties!["type"]);
     }
 
+    // The id is set here without loading its music, so the list's resumed preview finds no clip.
+    [ProvokesErrors("DataManager.CurrentPlaySongID", "Load clip errortrack")]
     [Fact]
     public void The_now_playing_strip_names_the_previewed_song_and_an_unknown_id_is_logged_and_left_alone()
     {

@@ -157,6 +157,7 @@ public sealed class SongRowTests : IAsyncLifetime
         Assert.Equal(song.Name, UISongList.I.CurrentSongName);
     }
 
+    [ProvokesErrors("Download Failure", "could not be downloaded")]
     [Fact]
     public async Task A_preview_whose_download_fails_hides_the_progress_and_shows_the_connection_tip()
     {

@@ -1,9 +1,10 @@
 using System.Numerics;
-using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Navigation;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine;
 using PulseRoad.Game.Templates.UI.Framework;
 using PulseRoad.Game.UI.Ads;
 using PulseRoad.Game.UI.Framework;
@@ -74,6 +75,7 @@ public static class AdTemplates
         var close = UIWidgets.Rect(panel, "Close");
         UIWidgets.Place(close, 250, 920, 400, 130);
         UIWidgets.Button(close, string.Empty, UIStyle.Accent, UIStyle.TextPrimary);
+        close.GameObject.AddComponent<NavigationBack>();
         list.Add("标题", title.GameObject)
             .Add("倒计时", seconds.GameObject)
             .Add("关闭按钮", close.GameObject)

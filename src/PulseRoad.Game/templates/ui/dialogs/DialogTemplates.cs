@@ -1,10 +1,11 @@
 using System.Numerics;
-using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Navigation;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Templates.UI.Framework;
@@ -145,6 +146,7 @@ public static class DialogTemplates
     private static void BuildSleep(SceneObject root)
     {
         UITemplates.WindowRoot(root);
+        root.AddComponent<NavigationBack>();
         UIWidgets.Image((RectTransform)root.Transform, UIStyle.BackgroundBottom.WithAlpha(0.88f));
         var moon = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Moon"), 540, 760, MenuArt.MoonSize, MenuArt.MoonSize);
         UIWidgets.Image(moon, Color.White, MenuArt.Get(MenuArt.Moon)).RaycastTarget = false;

@@ -1,11 +1,12 @@
 using System.Numerics;
-using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Events;
 using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Navigation;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.UI.Framework;
@@ -77,6 +78,7 @@ public static class MenuWidgets
         button.TargetGraphic = image;
         Cross(close);
         close.GameObject.AddComponent<PlayBtnSound>();
+        close.GameObject.AddComponent<NavigationBack>();
         return close;
     }
 

@@ -1,10 +1,11 @@
 using System.Numerics;
-using PulseRoad.Engine;
-using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.Rendering;
+using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Navigation;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.UI.Framework;
@@ -92,6 +93,7 @@ public static class StartupTemplates
 
         var back = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Back"), 40, 70, 220, 96);
         UIWidgets.Button(back, UILocalization.Name("home"), UIStyle.PanelRaised, UIStyle.TextPrimary);
+        back.GameObject.AddComponent<NavigationBack>();
 
         list.Add("进度", bar.GameObject)
             .Add("进度显示", percentText.GameObject)

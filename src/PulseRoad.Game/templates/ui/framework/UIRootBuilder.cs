@@ -47,12 +47,49 @@ public static class UIRootBuilder
 
         // The idle watcher lives as long as the UI: menus and levels alike show the sleep notice after a quiet while.
         canvasRoot.GameObject.AddComponent<CanvasInput>();
+        var keys = canvasRoot.GameObject.AddComponent<MenuKeys>();
         foreach (var layer in Enum.GetValues<UILayer>())
         {
             BuildLayer(canvasRoot, layer);
         }
 
+        keys.focusFrame = BuildFocusFrame(root.Transform);
+
         return root;
+    }
+
+    /// <summary>Thickness of the focus frame's edges, design pixels.</summary>
+    public const float FocusEdge = 7f;
+
+    // The frame around the focused control, on its own canvas above every layer, never catching the pointer.
+    private static RectTransform BuildFocusFrame(Transform root)
+    {
+        var obj = UIObject.Create("FocusLayer", root);
+        obj.Layer = UIRenderLayer;
+        ((RectTransform)obj.Transform).Stretch();
+        obj.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080f, 1920f);
+        obj.AddComponent<Canvas>().SortingOrder = (Enum.GetValues<UILayer>().Length + 1) * SortingStep;
+        var frame = UIWidgets.Rect(obj.Transform, "FocusFrame");
+        (Vector2 Min, Vector2 Max, Vector2 Size)[] edges =
+        [
+            (new(0, 1), new(1, 1), new(0, FocusEdge)),
+            (new(0, 0), new(1, 0), new(0, FocusEdge)),
+            (new(0, 0), new(0, 1), new(FocusEdge, 0)),
+            (new(1, 0), new(1, 1), new(FocusEdge, 0)),
+        ];
+        foreach (var (min, max, size) in edges)
+        {
+            var edge = UIWidgets.Rect(frame, "Edge");
+            edge.AnchorMin = min;
+            edge.AnchorMax = max;
+            edge.Pivot = new Vector2(0.5f, 0.5f);
+            edge.SizeDelta = size;
+            edge.AnchoredPosition = Vector2.Zero;
+            UIWidgets.Image(edge, UIStyle.Gold).RaycastTarget = false;
+        }
+
+        frame.GameObject.SetActive(false);
+        return frame;
     }
 
     private static void BuildLayer(RectTransform parent, UILayer layer)

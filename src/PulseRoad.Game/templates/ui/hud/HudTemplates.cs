@@ -1,10 +1,11 @@
 using System.Numerics;
-using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.UI.Events;
 using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Navigation;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Templates.UI.Framework;
@@ -165,8 +166,17 @@ public static class HudTemplates
         var back = UIWidgets.Place(UIWidgets.Rect(card, "Back"), 110, 360, 500, 120);
         UIWidgets.Button(back, UILocalization.Name("home"), UIStyle.PanelRaised, UIStyle.TextPrimary);
         MenuWidgets.LocalizeButton(back, "home");
+        resume.GameObject.AddComponent<NavigationBack>();
+        resume.GameObject.AddComponent<NavigationFirst>();
         list.Add("返回按钮", back.GameObject).Add("继续按钮", resume.GameObject);
     }
+
+    // The tutorial hints that have a version naming the keys.
+    private static readonly Dictionary<string, string> KeyHints = new(StringComparer.Ordinal)
+    {
+        ["guide_hold"] = "guide_hold_keys",
+        ["guide_drag"] = "guide_drag_keys",
+    };
 
     /// <summary>Tutorial pages near the bottom of the screen: hold, steer, land on the beat.</summary>
     private static void BuildGuide(SceneObject root)
@@ -178,7 +188,19 @@ public static class HudTemplates
         {
             var page = UIWidgets.Panel(root.Transform, "Page" + i, UIStyle.Panel);
             UIWidgets.PlaceCentered(page, 540, 1500, 860, 180);
-            MenuWidgets.Localize(UIWidgets.ChildLabel(page, "Text", UILocalization.Name(keys[i]), UIStyle.HeadingSize, UIStyle.TextPrimary, inset: 40), keys[i]);
+            var text = UIWidgets.ChildLabel(page, "Text", UILocalization.Name(keys[i]), UIStyle.HeadingSize, UIStyle.TextPrimary, inset: 40);
+            if (KeyHints.TryGetValue(keys[i], out var keysKey))
+            {
+                // Hold and steer name the bound keys while no touch is in use.
+                var hint = text.GameObject.AddComponent<KeyHintText>();
+                hint.touchKey = keys[i];
+                hint.keysKey = keysKey;
+            }
+            else
+            {
+                MenuWidgets.Localize(text, keys[i]);
+            }
+
             pages[i] = page.GameObject;
         }
 
@@ -196,6 +218,9 @@ public static class HudTemplates
         var ring = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Ring"), 540, 1250, 220, 220);
         UIWidgets.Image(ring, UIStyle.Secondary, UIStyle.RingSprite).RaycastTarget = false;
         var hint = UIWidgets.PlaceCentered(UIWidgets.Rect(root.Transform, "Hint"), 540, 1450, 900, 100);
-        MenuWidgets.Localize(UIWidgets.Label(hint, UILocalization.Name("guide_hold"), UIStyle.HeadingSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter), "guide_hold");
+        var label = UIWidgets.Label(hint, UILocalization.Name("guide_hold"), UIStyle.HeadingSize, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+        var keysHint = label.GameObject.AddComponent<KeyHintText>();
+        keysHint.touchKey = "guide_hold";
+        keysHint.keysKey = KeyHints["guide_hold"];
     }
 }

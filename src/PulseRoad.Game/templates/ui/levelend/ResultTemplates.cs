@@ -1,11 +1,12 @@
 using System.Numerics;
-using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Engine.UI.Lists;
+using PulseRoad.Engine.UI.Navigation;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Templates.UI.Framework;
 
@@ -42,6 +43,8 @@ public static class ResultTemplates
         var decline = UIWidgets.Place(UIWidgets.Rect(card, "Decline"), 180, 740, 400, 100);
         UIWidgets.Button(decline, UILocalization.Name("no_thanks"), UIStyle.Panel, UIStyle.TextSecondary);
         MenuWidgets.LocalizeButton(decline, "no_thanks");
+        decline.GameObject.AddComponent<NavigationBack>();
+        revive.GameObject.AddComponent<NavigationFirst>();
         list.Add("广告按钮", revive.GameObject).Add("谢谢按钮", decline.GameObject).Add("倒计时", digit.GameObject);
     }
 
@@ -71,8 +74,13 @@ public static class ResultTemplates
         var replay1 = Small(content, "Replay", 1090, 300, "replay");
         var replay2 = Big(content, "Retry", 930, "replay", UIStyle.Accent, UIStyle.TextPrimary);
         var next2 = Small(content, "Skip", 1090, 300, "next");
+
+        // Enter presses the big button of the result: on to the next song, or try again after a failed run.
+        next.GameObject.AddComponent<NavigationFirst>();
+        replay2.GameObject.AddComponent<NavigationFirst>();
         var home = UIWidgets.Place(UIWidgets.Rect(content, "Home"), 40, 40, 110, 110);
         UIWidgets.Button(home, "<", UIStyle.PanelRaised, UIStyle.TextPrimary);
+        home.GameObject.AddComponent<NavigationBack>();
         var hint = UIWidgets.Place(UIWidgets.Rect(content, "Guide"), 140, 1210, 800, 60);
         MenuWidgets.Localize(UIWidgets.Label(hint, UILocalization.Name("result_guide"), UIStyle.SmallSize, UIStyle.Secondary, TextAnchor.MiddleCenter), "result_guide");
         var topBar = UIWidgets.Place(UIWidgets.Rect(content, "TopBar"), 700, 0, 340, 130);

@@ -1,10 +1,11 @@
 using System.Numerics;
-using PulseRoad.Engine;
 using PulseRoad.Engine.Animation;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Engine.UI.Lists;
+using PulseRoad.Engine.UI.Navigation;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Templates.UI.Framework;
@@ -55,6 +56,8 @@ public static class ReadyTemplates
         UIWidgets.Button(skins, UILocalization.Name("skins"), UIStyle.PanelRaised, UIStyle.TextPrimary);
         MenuWidgets.LocalizeButton(skins, "skins");
 
+        back.GameObject.AddComponent<NavigationBack>();
+        start.GameObject.AddComponent<NavigationFirst>();
         var sheet = BuildPicker(root);
         list.Add("开始游戏按钮", start.GameObject)
             .Add("歌名", name.GameObject)
@@ -82,6 +85,7 @@ public static class ReadyTemplates
         var tabs = ItemTemplates.Tabs(sheet, 150, 26, 780, 84, "tab_characters", "tab_roads");
         var close = UIWidgets.Place(UIWidgets.Rect(sheet, "Close"), 950, 22, 96, 92);
         UIWidgets.Button(close, "X", UIStyle.PanelRaised, UIStyle.TextPrimary);
+        close.GameObject.AddComponent<NavigationBack>();
         var topBar = UIWidgets.Place(UIWidgets.Rect(sheet, "TopBar"), 30, 26, 110, 84);
 
         var actors = Carousel(sheet, "Actors");
@@ -99,6 +103,9 @@ public static class ReadyTemplates
     private static SnapCarousel Carousel(RectTransform sheet, string name)
     {
         var carousel = SnapCarousel.Create(name, sheet);
+
+        // With the picker open the arrows go to the items first: left and right step through them.
+        carousel.GameObject.AddComponent<NavigationFirst>();
         UIWidgets.Place((RectTransform)carousel.Transform, 0, 122, 1080, 232);
         carousel.Spacing = 24;
         carousel.ScrollRect.Inertia = true;

@@ -60,7 +60,12 @@ public static class RewardTemplates
         MenuWidgets.LocLabel((RectTransform)claim.Find("Text")!, "claim", UIStyle.HeadingSize + 4, UIStyle.TextDark);
         claim.GameObject.AddComponent<PlayBtnSound>();
 
+        var next = UIWidgets.Place(UIWidgets.Rect(card, "NextReward"), 60, 1026, 840, 50);
+        UIWidgets.Label(next, string.Empty, UIStyle.SmallSize + 2, UIStyle.TextSecondary, TextAnchor.MiddleCenter);
+        next.GameObject.SetActive(false);
+
         list.Add("蒙版", dim.GameObject)
+            .Add("下次奖励", next.GameObject)
             .Add("关闭按钮", close.GameObject)
             .Add("双倍按钮", twice.GameObject)
             .Add("确定按钮", claim.GameObject)

@@ -1,11 +1,12 @@
 using System.Numerics;
-using PulseRoad.Engine;
 using PulseRoad.Engine.Audio;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Events;
 using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Navigation;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Templates.UI.Framework;
 using PulseRoad.Game.UI.Framework;
@@ -79,6 +80,8 @@ public static class DelayTemplates
         var cancel = Action(tool, "Cancel", "cancel", 60, 1420, UIStyle.PanelRaised);
         var reset = Action(tool, "Default", "default", 60 + 280, 1420, UIStyle.PanelRaised);
         var save = Action(tool, "Save", "save", 60 + 560, 1420, UIStyle.Accent);
+        cancel.GameObject.AddComponent<NavigationBack>();
+        tapPad.GameObject.AddComponent<NavigationFirst>();
 
         var delayTool = tool.GameObject.AddComponent<MusicDelayTool>();
         delayTool.audioSource = tool.GameObject.AddComponent<AudioSource>();
@@ -101,6 +104,8 @@ public static class DelayTemplates
         tap.tool = delayTool;
         tap.statusText = statusText;
         tap.acceptButton = accept.GameObject.GetComponent<Button>();
+        delayTool.clipStarted = tap.OnClipStarted;
+        delayTool.clipStopped = tap.OnClipStopped;
         PointerListener.Get(tapPad.GameObject).onDown = _ => tap.OnTap();
         tap.acceptButton!.onClick.AddListener(tap.OnAccept);
         list.Add("处理工具", tool.GameObject);

@@ -19,7 +19,10 @@ public static class SettingsTemplates
     public const string LanguageRowPath = UIRoot.TemplateFolder + "UILanguageItem";
 
     private const float ListWidth = 960f;
-    private const float RowStep = MenuWidgets.RowHeight + 10f;
+    private const float RowStep = MenuWidgets.RowHeight + 4f;
+
+    // Top of the first row, design units.
+    private const float RowsTop = 280f;
 
     /// <summary>Registers every template of this class.</summary>
     public static void RegisterAll()
@@ -37,7 +40,7 @@ public static class SettingsTemplates
         var list = UITemplates.WindowRoot(root);
         var title = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Title"), 60, 170, ListWidth, 100);
         MenuWidgets.LocLabel(title, "menu_settings", UIStyle.TitleSize + 8, UIStyle.TextPrimary, TextAnchor.MiddleLeft);
-        var rows = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Rows"), 60, 300, ListWidth, 1300);
+        var rows = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Rows"), 60, RowsTop, ListWidth, 1400);
         var y = 0f;
         RectTransform Next(Func<float, RectTransform> make)
         {
@@ -54,6 +57,7 @@ public static class SettingsTemplates
         var drag = Next(at => MenuWidgets.ButtonRow(rows, "Drag", "drag_sensitivity", at, ListWidth));
         var language = Next(at => MenuWidgets.ButtonRow(rows, "Language", "language", at, ListWidth));
         var fullscreen = Next(at => MenuWidgets.SwitchRow(rows, "Fullscreen", "fullscreen", at, ListWidth));
+        var calm = Next(at => MenuWidgets.SwitchRow(rows, "ReducedFlashing", "reduced_flashing", at, ListWidth));
         var size = Next(at => MenuWidgets.ButtonRow(rows, "WindowSize", "window_size", at, ListWidth));
         var sizeValue = UIWidgets.Place(UIWidgets.Rect(size, "Value"), ListWidth - 420, 0, 320, MenuWidgets.RowHeight);
         UIWidgets.Label(sizeValue, string.Empty, UIStyle.BodySize, UIStyle.Secondary, TextAnchor.MiddleRight);
@@ -61,10 +65,10 @@ public static class SettingsTemplates
         var contact = Next(at => MenuWidgets.ButtonRow(rows, "Contact", "contact_us", at, ListWidth));
         var about = Next(at => MenuWidgets.ButtonRow(rows, "About", "about_us", at, ListWidth));
 
-        var version = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Version"), 60, 300 + y + 10, ListWidth, 60);
+        var version = UIWidgets.Place(UIWidgets.Rect(root.Transform, "Version"), 60, RowsTop + y + 10, ListWidth, 60);
         UIWidgets.Label(version, string.Empty, UIStyle.SmallSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter);
-        var terms = Link(root, "Terms", "terms_of_service", 60, 300 + y + 70);
-        var privacy = Link(root, "Privacy", "privacy_policy", 540, 300 + y + 70);
+        var terms = Link(root, "Terms", "terms_of_service", 60, RowsTop + y + 70);
+        var privacy = Link(root, "Privacy", "privacy_policy", 540, RowsTop + y + 70);
 
         list.Add("背景音乐", music.GameObject)
             .Add("音乐音量", musicVolume.GameObject)
@@ -74,6 +78,7 @@ public static class SettingsTemplates
             .Add("滑动灵敏", drag.GameObject)
             .Add("语言", language.GameObject)
             .Add("全屏", fullscreen.GameObject)
+            .Add("减少闪烁", calm.GameObject)
             .Add("窗口大小", size.GameObject)
             .Add("窗口大小数值", sizeValue.GameObject)
             .Add("按键设置", controls.GameObject)

@@ -1,12 +1,13 @@
 using System.Numerics;
-using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Events;
 using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Engine.UI.Lists;
+using PulseRoad.Engine.UI.Navigation;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Engine;
 using PulseRoad.Game.Content;
 using PulseRoad.Game.Effects;
 using PulseRoad.Game.Localization;
@@ -209,6 +210,7 @@ public static partial class SongListTemplates
         W.Image(back, UIStyle.PanelRaised, UIStyle.DiscSprite);
         var arrow = Icon(back, "Icon", UIIcons.ArrowUp, UIStyle.TextPrimary, 52, 52, 50);
         arrow.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        back.GameObject.AddComponent<NavigationBack>();
         list.Add("返回按钮", back.GameObject);
 
         var field = TopStretch(W.Rect(page, "Input"), 150, 104, 164, 40);
@@ -289,6 +291,7 @@ public static partial class SongListTemplates
         W.Button(ok, UILocalization.Name("ok"), UIStyle.Accent, UIStyle.TextPrimary);
         MenuWidgets.LocalizeButton(ok, "ok");
         ok.GameObject.AddComponent<PlayBtnSound>();
+        ok.GameObject.AddComponent<NavigationBack>();
         list.Add("显示节点", card.GameObject)
             .Add("显示内容2", message.GameObject)
             .Add("蒙版", dim.GameObject)
