@@ -5,6 +5,7 @@ using PulseRoad.Engine.Tests.Storage;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Monetization;
+using PulseRoad.Game.Monetization.Sdk.Java;
 using PulseRoad.Game.Tests.UI.Menus;
 using PulseRoad.Game.Tests.UI.Screens;
 using PulseRoad.Game.Tests.UI.SongList;
@@ -233,6 +234,29 @@ public sealed class WholeOrAbsentTests
                 rig.Clock.Advance(TimeSpan.FromMinutes(3));
             },
             _ => EngineRuntime.Current!.BroadcastApplicationPause(true));
+    }
+
+    /// <summary>
+    /// A partner impression without revenue: the revenue writer has nothing to save, so the store's only change is
+    /// the count of all units and the count of the unit shown, which must land together or not at all.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_partner_impression_cut_after_any_write_is_whole_or_absent_after_restart(bool countedBefore)
+    {
+        AssertWholeOrAbsent(
+            () => new Monetization.AdsRig(build: false),
+            _ =>
+            {
+                NativeAdManager.Initialize();
+                if (countedBefore)
+                {
+                    SdkCallback.Instance.OnMsgCallback("""{"type":7,"adUnitId":"u1"}""");
+                    SdkCallback.Instance.OnMsgCallback("""{"type":7,"adUnitId":"u2"}""");
+                }
+            },
+            _ => SdkCallback.Instance.OnMsgCallback("""{"type":7,"instType":"smart","adUnitId":"u1"}"""));
     }
 
     [Fact]
