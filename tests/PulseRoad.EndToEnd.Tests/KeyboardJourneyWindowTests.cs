@@ -5,6 +5,8 @@ using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.Level;
+using PulseRoad.Game.UI.Hud;
 using PulseRoad.Game.UI.LevelEnd;
 using PulseRoad.Game.UI.ReadyShop;
 using PulseRoad.Game.UI.Rewards;
@@ -18,7 +20,9 @@ namespace PulseRoad.EndToEnd.Tests;
 
 /// <summary>A first start and a returning one played with the keyboard alone, in a real window: real key events
 /// through the X server. The ready screen starts on Enter, the result screen goes on to the next song by Tab and
-/// Enter; on the next start the calendar closes on Escape, Tab and the arrows walk to the settings and into the
+/// Enter; there Enter starts the run, Escape pauses and resumes it, Escape declines the revive offer after the miss and
+/// closes the song gift, Tab and Enter replay the song from its result and Escape goes back to the song list, where
+/// Escape closes the day's calendar. On the next start Tab and the arrows walk to the settings and into the
 /// drag-sensitivity dialog, whose slider takes a step from the right arrow, and Escape closes it; the new speed is
 /// saved. The focus frame is looked for in a picture.</summary>
 [Collection(InProcessGame.Name)]
@@ -59,7 +63,57 @@ public sealed class KeyboardJourneyWindowTests(ITestOutputHelper output)
             var onward = results.FindGameObject("下一关按钮")!.ActiveInHierarchy ? results.FindGameObject("下一关按钮")! : results.FindGameObject("下一关按钮2")!;
             Walk(game, player, KeyTab, KeyCode.Tab, () => Focused == onward, "the button that goes on");
             player.Tap(X11Input.KeyReturn, KeyCode.Return);
-            game.SkipUntil(() => UIGameReady.I.isShow && !UIGameSettlement.I.isShow, 3000, "the next song's ready screen");
+            game.SkipUntil(() => UIGameReady.I.isShow && !UIGameSettlement.I.isShow && GameScene.Instance is { IsLevelReady: true }, 3000, "the next song's ready screen");
+            var second = DataManager.mCurrentSong;
+            Settle(game);
+
+            // Enter starts the second run, Escape pauses it and Escape again resumes it.
+            player.Tap(X11Input.KeyReturn, KeyCode.Return);
+            game.RunUntil(() => GameManager.HasInstance && GameManager.Instance.IsGamePlaying(), 300, "the second run started by Enter");
+            player.Tap(X11Input.KeyEscape, KeyCode.Escape);
+            game.RunUntil(() => UIGamePause.I.isShow, 120, "the pause window opened by Escape");
+            Assert.Equal(EGameState.eGamePaused, GameManager.Instance.mEGameState);
+            Settle(game);
+            player.Tap(X11Input.KeyEscape, KeyCode.Escape);
+            game.RunUntil(() => !UIGamePause.I.isShow, 120, "the pause window closed by Escape");
+
+            // Left alone the actor misses; once the offer shows its decline button, Escape declines it.
+            game.SkipUntil(() => UIGameRevive.I.isShow && UIGameRevive.I.DeclineShown, 60 * 180, "the revive offer with its decline button");
+            for (var i = 0; i < 10; i++)
+            {
+                game.Step();
+            }
+
+            player.Tap(X11Input.KeyEscape, KeyCode.Escape);
+            game.SkipUntil(() => UIGameSettlement.I.isShow && !UIGameRevive.I.isShow, 600, "the result after Escape declined the revive");
+            Settle(game);
+
+            // The song gift over the second result closes on Escape.
+            if (UIRewardSong.I.isShow)
+            {
+                game.RunUntil(() => UIRewardSong.I.isShowOver, 300, "the song gift open");
+                player.Tap(X11Input.KeyEscape, KeyCode.Escape);
+                game.RunUntil(() => !UIRewardSong.I.isShow, 300, "the song gift closed by Escape");
+                Settle(game);
+            }
+
+            // Tab walks to Replay; Enter replays the song; Escape (the picker first, if it opened by itself) goes back to
+            // the song list.
+            results = UIGameSettlement.I.paramList!;
+            var replay = results.FindGameObject("重玩按钮1")!.ActiveInHierarchy ? results.FindGameObject("重玩按钮1")! : results.FindGameObject("重玩按钮2")!;
+            Walk(game, player, KeyTab, KeyCode.Tab, () => Focused == replay, "Replay");
+            player.Tap(X11Input.KeyReturn, KeyCode.Return);
+            game.SkipUntil(() => UIGameReady.I.isShow && !UIGameSettlement.I.isShow && GameScene.Instance is { IsLevelReady: true }, 3000, "the replay's ready screen");
+            Assert.Same(second, DataManager.mCurrentSong);
+            Settle(game);
+            for (var i = 0; i < 3 && !UISongList.I.isShow; i++)
+            {
+                player.Tap(X11Input.KeyEscape, KeyCode.Escape);
+                Settle(game);
+            }
+
+            game.SkipUntil(() => UISongList.I.isShow && MainScene.Instance is not null, 3000, "the song list after Escape");
+            CloseCalendar(game, player);
         }
         finally
         {
@@ -70,13 +124,11 @@ public sealed class KeyboardJourneyWindowTests(ITestOutputHelper output)
         server.Map("/geolocation", new FaultRoute { Body = """{"country":"US"}"""u8.ToArray() });
         try
         {
-            // The returning start lands in the song list with the day's calendar over it, which Escape closes.
+            // The returning start lands in the song list (with the day's calendar over it unless the first start showed it).
             using var game = new StartedGame(data, server.BaseAddress);
             using var player = X11Input.Open(game.Step);
-            game.RunUntil(() => UISongList.I.isShow && UIReward7Day.I.isShow && UIReward7Day.I.isShowOver, 1200, "the song list under the calendar");
-            player.Tap(X11Input.KeyEscape, KeyCode.Escape);
-            game.RunUntil(() => !UIReward7Day.I.isShow, 300, "the calendar closed by Escape");
-            Settle(game);
+            game.RunUntil(() => UISongList.I.isShow && HomeScene.Instance is { StartUpFinished: true }, 1200, "the returning start's song list");
+            CloseCalendar(game, player);
 
             // Tab walks to the settings tab of the bottom menu; Enter opens the settings.
             var settingsTab = UIMenuSwitch.I.paramList!.FindGameObjectArray("按钮")![2];
@@ -120,6 +172,21 @@ public sealed class KeyboardJourneyWindowTests(ITestOutputHelper output)
     }
 
     private static SceneObject? Focused => EventSystem.Current?.SelectedObject;
+
+    // The day's calendar, when it comes up over the song list, closes on Escape.
+    private static void CloseCalendar(StartedGame game, X11Input player)
+    {
+        Settle(game);
+        if (!UIReward7Day.I.isShow)
+        {
+            return;
+        }
+
+        game.RunUntil(() => UIReward7Day.I.isShowOver, 300, "the calendar open");
+        player.Tap(X11Input.KeyEscape, KeyCode.Escape);
+        game.RunUntil(() => !UIReward7Day.I.isShow, 300, "the calendar closed by Escape");
+        Settle(game);
+    }
 
     // Lets a screen's opening animation run its course (a second and a half).
     private static void Settle(StartedGame game)

@@ -7,7 +7,7 @@ using PulseRoad.Game.Data;
 
 namespace PulseRoad.Game.Level;
 
-/// <summary>The idle watcher: after 30 seconds without a touch, key or wheel step it shows the sleep notice once, until
+/// <summary>The idle watcher: after 30 seconds without a touch, key, wheel step or gamepad use it shows the sleep notice once, until
 /// the next one; never while the bot plays.</summary>
 public sealed class CanvasInput : Behaviour
 {
@@ -40,7 +40,7 @@ public sealed class CanvasInput : Behaviour
 
         // On the desktop a key or gamepad press is a touch too: a player steering with keys is not idle, nor one
         // scrolling a list with the wheel. A bot playing is never idle.
-        if (DataManager.IsAutoRun || Input.TouchCount > 0 || Input.GetMouseButton(0) || Input.AnyKeyDown || Input.MouseWheel != 0f || IsSteeringHeld())
+        if (DataManager.IsAutoRun || Input.TouchCount > 0 || Input.GetMouseButton(0) || Input.AnyKeyDown || Input.MouseWheel != 0f || IsSteeringHeld() || IsPadInUse())
         {
             if (coroutine is null)
             {
@@ -59,6 +59,25 @@ public sealed class CanvasInput : Behaviour
 
     private static bool IsSteeringHeld() =>
         InputBindings.IsHeld(EInputAction.eSteerLeft) || InputBindings.IsHeld(EInputAction.eSteerRight);
+
+    // A thumb on the stick (as when it steers a run) or any gamepad button pressed.
+    private static bool IsPadInUse()
+    {
+        if (Input.LeftStick.Length() >= InputManager.StickDeadZone)
+        {
+            return true;
+        }
+
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++)
+        {
+            if (Input.GetPadButtonDown(b))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void StartTimer()
     {

@@ -138,6 +138,20 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
         Game.Step();
     }
 
+    /// <summary>A gamepad button pressed for a frame and let go (headless: a pad cannot be plugged into the X server
+    /// here).</summary>
+    public void Pad(PadButton button)
+    {
+        var input = Game.Headless!.Injected;
+        input.SetPadButton(button, true);
+        Game.Step();
+        input.SetPadButton(button, false);
+        Game.Step();
+    }
+
+    /// <summary>Leans the gamepad's left stick to <paramref name="value"/> and leaves it there (headless).</summary>
+    public void Stick(Vector2 value) => Game.Headless!.Injected.SetLeftStick(value);
+
     /// <summary>Puts the finger down at <paramref name="at"/> and keeps it there.</summary>
     public void Press(Vector2 at)
     {

@@ -35,6 +35,9 @@ public sealed class JourneyTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_first_run_and_a_settings_change_with_gamepad_buttons_and_stick_only_headless() => Run(window: false, GamepadJourney.Run);
+
+    [Fact]
     public void A_language_change_in_the_middle_of_a_session_headless() => Run(window: false, LanguageJourney.Run);
 
     [SkippableFact]

@@ -39,6 +39,36 @@ public sealed class CarouselTests : IDisposable
     private float CentreOf(int index) => ((RectTransform)carousel.Cells[index].Transform).ScreenRect.Center.X;
 
     [Fact]
+    public void A_mirrored_carousel_runs_from_the_right_and_the_arrows_step_the_other_way()
+    {
+        carousel.SelectCell(3, 0f);
+        LayoutMirror.Flip(ui.Root);
+        ui.Host.Step();
+        Assert.True(carousel.Mirrored);
+
+        // The selection stays centred; the cells before it stand to its right, the ones after to its left.
+        Assert.Equal(3, carousel.SelectedIndex);
+        Assert.Equal(3, carousel.NearestIndex);
+        var view = ((RectTransform)carousel.Transform).ScreenRect;
+        Assert.Equal(view.Center.X, CentreOf(3), 3);
+        Assert.Equal(CentreOf(3) + 220f, CentreOf(2), 3);
+        Assert.Equal(CentreOf(3) - 220f, CentreOf(4), 3);
+
+        // The right arrow brings the cell on the right (the one before) to the centre.
+        Assert.True(carousel.StepAlong(new Vector2(1, 0)));
+        ui.Host.StepSeconds(0.5);
+        Assert.Equal(2, carousel.SelectedIndex);
+        Assert.Equal(view.Center.X, CentreOf(2), 3);
+        Assert.Equal(2, carousel.NearestIndex);
+
+        // Mirrored again it reads left to right as before.
+        LayoutMirror.Flip(ui.Root);
+        ui.Host.Step();
+        Assert.False(carousel.Mirrored);
+        Assert.Equal(CentreOf(2) + 220f, CentreOf(3), 3);
+    }
+
+    [Fact]
     public void Select_cell_glides_there_and_completes_on_the_index_after_the_animation_time()
     {
         Assert.Equal(300f, CentreOf(0), 3);

@@ -66,6 +66,35 @@ public sealed class RightToLeftTextTests : IDisposable
     }
 
     [Fact]
+    public void A_text_set_against_the_end_of_its_line_stands_at_the_left_in_a_right_to_left_interface()
+    {
+        var text = MakeText("540", 100);
+        text.Alignment = TextAnchor.MiddleRight;
+        ui.Host.Step();
+        Assert.Equal(70f, ui.DrawList.Glyphs.ToArray().Min(g => g.Position.X), 3);
+
+        UILayoutDirection.RightToLeft = true;
+        text.Value = "541";
+        ui.Host.Step();
+        Assert.Equal(0f, ui.DrawList.Glyphs.ToArray().Min(g => g.Position.X), 3);
+    }
+
+    [Fact]
+    public void Mirroring_a_layout_turns_a_turned_arrow_the_other_way()
+    {
+        var row = UiKit.Box(ui.Root, "row", 100, 100, 800, 100);
+        var arrow = UiKit.Box(row, "arrow", 20, 10, 80, 80);
+        arrow.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, MathF.PI / 2f);
+        var pointsTo = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(0, 1), arrow.LocalRotation);
+        Assert.Equal(-1f, pointsTo.X, 3);
+
+        LayoutMirror.Flip(row);
+        pointsTo = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(0, 1), arrow.LocalRotation);
+        Assert.Equal(1f, pointsTo.X, 3);
+        Assert.Equal(0f, pointsTo.Y, 3);
+    }
+
+    [Fact]
     public void Mirroring_a_layout_puts_the_start_of_a_row_at_its_right_and_mirroring_again_gives_it_back()
     {
         var row = UiKit.Box(ui.Root, "row", 100, 100, 800, 100);

@@ -94,5 +94,12 @@ public sealed class RightToLeftScreenTests : IDisposable
         var name = row.GetComponentInChildren<Text>()!;
         var nameRect = ((RectTransform)name.Transform).ScreenRect;
         Assert.True(nameRect.Center.X > rowRect.Center.X, $"the row's name stands at its right: {nameRect} in {rowRect}");
+
+        // The window size figure sits at the row's other end, against the arrow: at the left of its mirrored box.
+        var size = UISetting.I.paramList!.FindGameObject("窗口大小数值")!.GetComponent<Text>()!;
+        Assert.Contains(" x ", size.Value, StringComparison.Ordinal);
+        var sizeBox = ((RectTransform)size.Transform).Rect;
+        Assert.True(((RectTransform)size.Transform).ScreenRect.Center.X < rowRect.Center.X, "the size box is not on the left");
+        Assert.Equal(sizeBox.XMin, size.GetCaretPosition(0, out _).X, 1);
     }
 }

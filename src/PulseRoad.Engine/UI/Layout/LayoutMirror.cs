@@ -7,7 +7,9 @@ namespace PulseRoad.Engine.UI.Layout;
 /// <summary>
 /// Mirrors a laid-out tree left to right: every rectangle below the root swaps its left and right anchors, its pivot
 /// and its horizontal offset, so what stood at a line's start stands at its end; horizontal sliders fill from the
-/// other side. A carousel keeps its own order (it places its cells itself). Doing it twice gives the layout back.
+/// other side, a turned picture turns the other way (a back arrow points the other way), and a carousel runs its
+/// cells from the other side (it places them itself, so its cells are left alone). Doing it twice gives the layout
+/// back.
 /// </summary>
 public static class LayoutMirror
 {
@@ -32,8 +34,16 @@ public static class LayoutMirror
             rt.AnchoredPosition = new Vector2(-rt.AnchoredPosition.X, rt.AnchoredPosition.Y);
         }
 
-        if (t.GameObject.GetComponent<SnapCarousel>() is not null)
+        // Seen in a mirror, a turn about the axis out of the screen goes the other way.
+        var turn = t.LocalRotation;
+        if (turn.Z != 0f || turn.Y != 0f)
         {
+            t.LocalRotation = new Quaternion(turn.X, -turn.Y, -turn.Z, turn.W);
+        }
+
+        if (t.GameObject.GetComponent<SnapCarousel>() is { } carousel)
+        {
+            carousel.Mirrored = !carousel.Mirrored;
             return;
         }
 

@@ -30,6 +30,7 @@ public sealed class SnapCarousel : Behaviour, IInitializePotentialDragHandler, I
     private float animElapsed;
     private int animTarget;
     private float laidOutView = -1;
+    private bool mirrored;
 
     /// <summary>Runs with the selected index (from 0) each time a selection or snap completes.</summary>
     public readonly UiEvent<int> onSelected = new();
@@ -42,6 +43,27 @@ public sealed class SnapCarousel : Behaviour, IInitializePotentialDragHandler, I
 
     /// <summary>Release speed above which the carousel moves one cell past where it was dragged from, in canvas units per second.</summary>
     public float FlickVelocity { get; set; } = 400f;
+
+    /// <summary>Whether the cells run from the right (the first cell rightmost), as a row reads right to left; the
+    /// arrows and a flick then step the other way round.</summary>
+    public bool Mirrored
+    {
+        get => mirrored;
+        set
+        {
+            if (mirrored == value)
+            {
+                return;
+            }
+
+            mirrored = value;
+            if (count > 0 && !float.IsNaN(cellWidth))
+            {
+                Layout();
+                SetX(PositionOf(SelectedIndex));
+            }
+        }
+    }
 
     /// <summary>The centred cell (from 0); while moving, the cell it is heading to.</summary>
     public int SelectedIndex { get; private set; }
@@ -60,7 +82,7 @@ public sealed class SnapCarousel : Behaviour, IInitializePotentialDragHandler, I
         throw new InvalidOperationException($"SnapCarousel on {GameObject.Name} needs a ScrollRect with a content rectangle.");
 
     /// <summary>Index of the cell nearest the centre now.</summary>
-    public int NearestIndex => count == 0 ? 0 : Math.Clamp((int)MathF.Round(-Content.AnchoredPosition.X / Step), 0, count - 1);
+    public int NearestIndex => count == 0 ? 0 : SlotOf(Math.Clamp((int)MathF.Round(-Content.AnchoredPosition.X / Step), 0, count - 1));
 
     private RectTransform Content => ScrollRect.Content ?? throw new InvalidOperationException($"ScrollRect on {GameObject.Name} has no content.");
 
@@ -170,7 +192,7 @@ public sealed class SnapCarousel : Behaviour, IInitializePotentialDragHandler, I
             return false;
         }
 
-        SelectCell(SelectedIndex + MathF.Sign(screenDirection.X), SnapDuration);
+        SelectCell(SelectedIndex + (MathF.Sign(screenDirection.X) * (mirrored ? -1 : 1)), SnapDuration);
         return true;
     }
 
@@ -184,8 +206,8 @@ public sealed class SnapCarousel : Behaviour, IInitializePotentialDragHandler, I
         var v = ScrollRect.Velocity.X;
         if (target == dragStartIndex && MathF.Abs(v) > FlickVelocity)
         {
-            // Content moving left (negative) brings the next cell to the centre.
-            target += v < 0 ? 1 : -1;
+            // Content moving left (negative) brings the next cell to the centre (the previous one when mirrored).
+            target += (v < 0 ? 1 : -1) * (mirrored ? -1 : 1);
         }
 
         SelectCell(target, SnapDuration);
@@ -221,7 +243,10 @@ public sealed class SnapCarousel : Behaviour, IInitializePotentialDragHandler, I
 
     private float ViewWidth() => ScrollRect.ViewRect?.Rect.Width ?? 0;
 
-    private float PositionOf(int index) => -index * Step;
+    private float PositionOf(int index) => -SlotOf(index) * Step;
+
+    // The place from the left of cell index (and, being its own inverse, the index of the cell at a place).
+    private int SlotOf(int index) => mirrored ? count - 1 - index : index;
 
     private void SetX(float x)
     {
@@ -246,7 +271,7 @@ public sealed class SnapCarousel : Behaviour, IInitializePotentialDragHandler, I
             rt.AnchorMax = new Vector2(0f, rt.AnchorMax.Y);
             rt.Pivot = new Vector2(0f, rt.Pivot.Y);
             rt.SizeDelta = new Vector2(width, rt.SizeDelta.Y);
-            rt.AnchoredPosition = new Vector2(padding + (i * Step), rt.AnchoredPosition.Y);
+            rt.AnchoredPosition = new Vector2(padding + (SlotOf(i) * Step), rt.AnchoredPosition.Y);
         }
     }
 

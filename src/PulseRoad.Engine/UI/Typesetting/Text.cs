@@ -346,6 +346,10 @@ public class Text : Graphic
         TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft when rightToLeft => rect.XMax - lineWidth,
         TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.XMin,
         TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => rect.XMin + ((rect.Width - lineWidth) * 0.5f),
+
+        // A text set against the end of its lines (a value at a row's end) stays there when the interface reads right
+        // to left and its box is mirrored to the row's left: the end of a line is then its left.
+        _ when UILayoutDirection.RightToLeft => rect.XMin,
         _ => rect.XMax - lineWidth,
     };
 

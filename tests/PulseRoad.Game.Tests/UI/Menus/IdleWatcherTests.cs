@@ -85,6 +85,38 @@ public sealed class IdleWatcherTests : IDisposable
         Assert.True(UISleep.I.isShow);
     }
 
+    // A thumb on the stick (as while it steers a run, the stick held for a second at a time) or a pad button pressed
+    // now and then.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_player_using_the_gamepad_is_not_idle(bool stick)
+    {
+        BuildUi(2);
+        for (var i = 0; i < 8; i++)
+        {
+            rig.Host.StepSeconds(9);
+            if (stick)
+            {
+                rig.Host.Input.SetLeftStick(new System.Numerics.Vector2(0.5f, 0f));
+                rig.Host.StepSeconds(1);
+                rig.Host.Input.SetLeftStick(default);
+            }
+            else
+            {
+                rig.Host.Input.SetPadButton(PadButton.West, true);
+                rig.Host.Step();
+                rig.Host.Input.SetPadButton(PadButton.West, false);
+            }
+
+            rig.Host.Step();
+        }
+
+        Assert.False(UISleep.I.isShow);
+        rig.Host.StepSeconds(31);
+        Assert.True(UISleep.I.isShow);
+    }
+
     // The bot's level: from the start, or from a moment after the watcher began counting.
     [Theory]
     [InlineData(0)]

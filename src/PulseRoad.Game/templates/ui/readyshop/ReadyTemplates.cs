@@ -131,7 +131,13 @@ public static class ReadyTemplates
         sheet.AddComponent<AnimatorAction>();
         var rt = (RectTransform)sheet.Transform;
         var home = rt.AnchoredPosition;
-        void Offset(SceneObject o, float v) => ((RectTransform)o.Transform).AnchoredPosition = home - new Vector2(0, v);
+        // Only the height moves: the sideways place is the layout's (mirrored while the interface reads right to left).
+        void Offset(SceneObject o, float v)
+        {
+            var t = (RectTransform)o.Transform;
+            t.AnchoredPosition = new Vector2(t.AnchoredPosition.X, home.Y - v);
+        }
+
         var idle = new AnimationClip("Idle", 0.01f);
         var open = new AnimationClip("Open", WindowAnimation.ShowSeconds);
         open.AddCurve(string.Empty, Offset, new AnimationCurve(new Keyframe(0f, 700f), new Keyframe(WindowAnimation.ShowSeconds, 0f)));
