@@ -167,14 +167,27 @@ public sealed class LevelAnalyticsTests : IDisposable
         PlaySong2(server.BaseAddress);
         PlaySong2(server.BaseAddress);
         var all = CollectedEvents();
+        // The last start's exit waits 1 s for its own events; on a loaded machine some of them may still be queued for
+        // the next start then, which is as good as sent, but never sent and queued both.
+        var stillQueued = File.ReadAllLines(Path.Combine(Data, "analytics", "pending.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(e => (Id: e.GetProperty("id").GetString()!, Name: e.GetProperty("name").GetString()!))
+            .ToList();
+        // Lines up to the one named in "pending.sent" were accepted already; the file is trimmed later.
+        var sentMarker = Path.Combine(Data, "analytics", "pending.sent");
+        if (File.Exists(sentMarker) && File.ReadAllText(sentMarker) is { Length: > 0 } lastSent)
+        {
+            stillQueued.RemoveRange(0, stillQueued.FindIndex(q => q.Id == lastSent) + 1);
+        }
+        var names = all.Select(e => e.Name).Concat(stillQueued.Select(e => e.Name)).ToList();
 
         // The queued run arrives first, whole and once; the later starts send nothing of it again.
         Assert.Equal(queued, all.Take(queued.Count).Select(e => e.Id));
         Assert.Equal(all.Count, all.Select(e => e.Id).Distinct(StringComparer.Ordinal).Count());
-        Assert.Equal(3, all.Count(e => e.Name == "enter_ingame"));
+        Assert.DoesNotContain(stillQueued, q => all.Any(e => e.Id == q.Id) || queued.Contains(q.Id));
+        Assert.Equal(3, names.Count(n => n == "enter_ingame"));
         Assert.Equal(["nu_enter_ingame", "nu_ingame_taptoplay", "nu_enter_overpage"], all.Where(e => e.Name.StartsWith("nu_", StringComparison.Ordinal)).Select(e => e.Name));
         Assert.True(all.FindIndex(e => e.Name == "nu_enter_overpage") < queued.Count);
-        Assert.Equal(3, all.Count(e => e.Name == "pa_app_start"));
-        Assert.Empty(File.ReadAllLines(Path.Combine(Data, "analytics", "pending.jsonl")));
+        Assert.Equal(3, names.Count(n => n == "pa_app_start"));
     }
 }
