@@ -52,7 +52,7 @@ done
 
 r=$(run --data-dir "$(fresh)" --uncapped --frames 900)
 row "frame time in the menus, window uncapped (median / p99)" "$(key frame_ms_median <<<"$r") / $(key frame_ms_p99 <<<"$r") ms"
-row "allocation per frame in the menus, window (mean / frames allocating)" "$(key alloc_bytes_per_frame <<<"$r") B / $(key alloc_frames <<<"$r") of $(key frames <<<"$r")"
+row "allocation per frame in the menus after start-up and 60 frames of warm-up, window (mean / frames allocating)" "$(key menu_alloc_bytes_per_frame <<<"$r") B / $(key menu_alloc_frames <<<"$r") of $(key menu_frames <<<"$r")"
 
 r=$(run --data-dir "$(fresh)" --headless --song 1 --autoplay)
 row "logic per frame in play, headless (median / p99)" "$(key logic_ms_median <<<"$r") / $(key logic_ms_p99 <<<"$r") ms"
@@ -62,12 +62,23 @@ row "level load, headless" "$(key level_load_ms <<<"$r") ms"
 r=$(run --data-dir "$(fresh)" --songlist-stress --frames 600)
 row "song list of 1,000 songs scrolled every frame, window (median frame / allocating frames / first open)" "$(key frame_ms_median <<<"$r") ms / $(key alloc_frames <<<"$r") of $(key frames <<<"$r") / $(key list_first_open_ms <<<"$r") ms"
 
+# The whole first pass, top to bottom (every row bound for the first time), counted from its first frame.
+r=$(run --data-dir "$(fresh)" --songlist-stress --uncapped --frames 5000)
+row "first pass through the 1,000-song list, top to bottom, window uncapped (allocating frames, no warm-up)" "$(key first_pass_alloc_frames <<<"$r") of $(key first_pass_frames <<<"$r")"
+
 starts=()
 for _ in 1 2 3 4 5; do
   d=$(fresh)
   starts+=("$(run --data-dir "$d" --frames 180 | key startup_ms)")
 done
 row "returning start to the song list, window (median of 5)" "$(printf '%s\n' "${starts[@]}" | sort -n | sed -n 3p) ms"
+
+# A first start (empty data folder) goes into its first song by itself.
+firsts=()
+for _ in 1 2 3; do
+  firsts+=("$(run --data-dir "$(mktemp -d -p "$work")" --frames 900 | key first_level_ms)")
+done
+row "first start to the first level, window (process start to the level ready to play, median of 3)" "$(printf '%s\n' "${firsts[@]}" | sort -n | sed -n 2p) ms"
 
 first=$(mktemp -d -p "$work")
 r=$( { /usr/bin/time -f 'rss_kb=%M' "$game" --no-ads --report --data-dir "$first" --song 1 --autoplay --frames 900 2>&1 >/dev/null | grep rss_kb; } || true)
@@ -83,7 +94,8 @@ if [ -f /usr/share/games/asc/music/frontiers.mp3 ]; then
 fi
 
 if dotnet run -c Release --project bench/PulseRoad.Bench -- download-speed >"$work/speed" 2>&1; then
-  row "download of the 20 MB song on loopback, against curl" "$(tail -n 3 "$work/speed" | tr '\n' ' ')"
+  ms() { grep -F "$1" "$work/speed" | head -n 1 | grep -o '[0-9.]* ms' | head -n 1; }
+  row "download of the 20 MB song (a packaged song's frames repeated) on loopback, against curl (median of 5)" "curl $(ms 'curl -s -o file') / WebRequest to a file $(ms 'WebRequest + DownloadHandlerFile -> file') / download queue $(ms 'DownLoadManager ranged') ($(grep -o 'ratio WebRequest+file / curl: [0-9.]*x' "$work/speed"))"
 else
   row "download of the 20 MB song on loopback, against curl" "not measured: the check failed ($(grep -m1 -o 'Exception: .*' "$work/speed" | cut -c1-80))"
 fi

@@ -10,12 +10,15 @@ using PulseRoad.Game;
 namespace PulseRoad.Bench;
 
 /// <summary>
-/// The game's content server on a loopback port serving one 20 MB song, and the three ways of fetching it that
+/// The game's content server on a loopback port serving one 20 MB song (a packaged song's frames repeated), and the three ways of fetching it that
 /// are compared: curl, the engine's web request with the file receiver, and the game's download queue.
 /// </summary>
 internal sealed class DownloadRig : IAsyncDisposable
 {
-    public const int SongBytes = 20 * 1024 * 1024;
+    private const int MaxSongBytes = 20 * 1024 * 1024;
+
+    /// <summary>Size of the served song: whole MPEG frames, just under 20 MiB.</summary>
+    public static int SongBytes { get; private set; }
     public const string SongPath = "resources/Songs/00112233445566778899aabbccddeeff.mp3";
 
     private readonly string root;
@@ -46,16 +49,8 @@ internal sealed class DownloadRig : IAsyncDisposable
         var root = Path.Combine(Path.GetTempPath(), "pulseroad-bench-" + Guid.NewGuid().ToString("N"));
         var song = Path.Combine(root, "server", "android3", SongPath);
         Directory.CreateDirectory(Path.GetDirectoryName(song)!);
-        var data = new byte[SongBytes];
-        var x = 0x9E3779B9u;
-        for (var i = 0; i < data.Length; i++)
-        {
-            x ^= x << 13;
-            x ^= x >> 17;
-            x ^= x << 5;
-            data[i] = (byte)x;
-        }
-
+        var data = RepeatedSong.Build(RepoRoot(), MaxSongBytes);
+        SongBytes = data.Length;
         await File.WriteAllBytesAsync(song, data);
         var server = await ContentServerHost.StartAsync(new ContentServerOptions { RootPath = Path.Combine(root, "server"), ConfigureLogging = _ => { } });
         return new DownloadRig(root, server);
@@ -176,5 +171,18 @@ internal sealed class DownloadRig : IAsyncDisposable
         {
             throw new InvalidOperationException($"Download failed: {request.Result} {request.Error}");
         }
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "PulseRoad.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("repository root not found");
     }
 }

@@ -1,20 +1,23 @@
+using System.Data.Common;
 using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace PulseRoad.ContentServer;
 
 /// <summary>
-/// The analytics collector: POST "/analytics/track" with one JSON event per line; each event is stored once in an
-/// SQLite file (its "id" is the key, so a batch sent again adds nothing). Nothing checks who sends, so unless told
-/// otherwise only senders on this machine are taken; a request from a web page of another site, or of any content
-/// type but the game's, is refused before its body is read (<see cref="CollectorRequestCheck"/>), and a body with
-/// anything that could not be stored as sent is refused whole (<see cref="CollectorEvents"/>).
+/// The analytics collector: POST "/analytics/track" with one JSON event per line; each event is stored once in its
+/// <see cref="IEventStore"/>, an SQLite file or PostgreSQL (its "id" is the key, so a batch sent again adds nothing).
+/// Nothing checks who sends, so unless told otherwise only senders on this machine are taken; a request from a web page
+/// of another site, or of any content type but the game's, is refused before its body is read
+/// (<see cref="CollectorRequestCheck"/>), and a body with anything that could not be stored as sent is refused whole
+/// (<see cref="CollectorEvents"/>).
 /// </summary>
-public sealed class AnalyticsStore
+public sealed class AnalyticsStore : IDisposable
 {
     /// <summary>Path of the collector.</summary>
     public const string CollectorPath = "/analytics/track";
@@ -22,27 +25,36 @@ public sealed class AnalyticsStore
     /// <summary>Largest body accepted, bytes.</summary>
     public const int MaxBodyBytes = 4 * 1024 * 1024;
 
-    private static readonly string[] Columns = ["$id", "$kind", "$name", "$time", "$day", "$app", "$device", "$props", "$received"];
-
-    // Writes are serialised so SQLite never sees two writers of this process at once.
-    private static readonly SemaphoreSlim gate = new(1, 1);
-    private readonly string connectionString;
+    private readonly IEventStore store;
     private readonly bool fromAnyHost;
 
-    /// <summary>Opens (creating when missing) the database file.</summary>
+    /// <summary>Opens (creating when missing) the SQLite database file.</summary>
     /// <exception cref="AnalyticsDatabaseException">The file cannot be used (damaged, a folder, not writable).</exception>
     /// <param name="path">The SQLite file.</param>
     /// <param name="fromAnyHost">Store events from peers other than loopback too.</param>
     public AnalyticsStore(string path, bool fromAnyHost = false)
+        : this(new SqliteEventStore(path), fromAnyHost)
     {
-        Path = path;
-        this.fromAnyHost = fromAnyHost;
-        connectionString = AnalyticsDatabase.ConnectionString(path);
-        AnalyticsDatabase.Prepare(path, connectionString);
     }
 
-    /// <summary>The database file.</summary>
-    public string Path { get; }
+    /// <summary>A collector over <paramref name="store"/>.</summary>
+    internal AnalyticsStore(IEventStore store, bool fromAnyHost = false)
+    {
+        this.store = store;
+        this.fromAnyHost = fromAnyHost;
+    }
+
+    /// <summary>What the events are stored in (for the log; holds no password).</summary>
+    public string Description => store.Description;
+
+    /// <summary>Opens the store named by <paramref name="database"/>: a "postgres://" or "postgresql://" address, else an
+    /// SQLite file path.</summary>
+    /// <exception cref="System.Data.Common.DbException">PostgreSQL could not be reached or its table not made.</exception>
+    public static AnalyticsStore Open(string database, bool fromAnyHost = false) =>
+        new(PostgresAddress.IsPostgres(database) ? new PostgresEventStore(PostgresAddress.Parse(database)) : new SqliteEventStore(database), fromAnyHost);
+
+    /// <summary>Releases the store's connections.</summary>
+    public void Dispose() => store.Dispose();
 
     /// <summary>Answers one collector request.</summary>
     public async Task HandleAsync(HttpContext context)
@@ -105,59 +117,38 @@ public sealed class AnalyticsStore
             return;
         }
 
-        var stored = await StoreAsync(events).ConfigureAwait(false);
+        int stored;
+        try
+        {
+            stored = await StoreAsync(events).ConfigureAwait(false);
+        }
+        catch (EventRefusedException)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+        catch (DbException e)
+        {
+            // The store is down or restarting: nothing of the batch is known to be kept, so the sender keeps it and
+            // sends it again (events already kept are not kept twice).
+            context.RequestServices?.GetService<ILoggerFactory>()?.CreateLogger("PulseRoad.ContentServer.Analytics")
+                .LogWarning("analytics store unavailable: {Message}", e.Message);
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            context.Response.Headers.RetryAfter = "1";
+            return;
+        }
+
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = "application/json";
         await context.Response.WriteAsync("{\"stored\":" + stored.ToString(CultureInfo.InvariantCulture) + "}", context.RequestAborted).ConfigureAwait(false);
     }
 
     /// <summary>Stores the events not stored before; returns how many were new.</summary>
-    internal async Task<int> StoreAsync(IReadOnlyList<StoredEvent> events)
-    {
-        await gate.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            using var connection = Open();
-            using var transaction = connection.BeginTransaction();
-            using var insert = connection.CreateCommand();
-            insert.Transaction = transaction;
-            insert.CommandText = "INSERT OR IGNORE INTO events (id, kind, name, time, day, app_id, device_id, properties, received) VALUES ($id, $kind, $name, $time, $day, $app, $device, $props, $received)";
-            var p = Columns.Select(n => insert.Parameters.Add(n, SqliteType.Text)).ToArray();
-            var received = DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture);
-            var count = 0;
-            foreach (var e in events)
-            {
-                p[0].Value = e.Id;
-                p[1].Value = e.Kind;
-                p[2].Value = e.Name;
-                p[3].Value = e.Time.ToString("O", CultureInfo.InvariantCulture);
-                p[4].Value = e.Time.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-                p[5].Value = e.AppId;
-                p[6].Value = e.DeviceId;
-                p[7].Value = e.Properties;
-                p[8].Value = received;
-                count += insert.ExecuteNonQuery();
-            }
-
-            transaction.Commit();
-            return count;
-        }
-        finally
-        {
-            gate.Release();
-        }
-    }
+    internal Task<int> StoreAsync(IReadOnlyList<StoredEvent> events) => store.StoreAsync(events, CancellationToken.None);
 
     // The connection's own peer; forwarding headers are not read, so a remote sender cannot claim to be local.
     private static bool IsLoopback(IPAddress? peer) =>
         peer is not null && IPAddress.IsLoopback(peer.IsIPv4MappedToIPv6 ? peer.MapToIPv4() : peer);
-
-    private SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        return connection;
-    }
 
     /// <summary>One event as stored.</summary>
     internal readonly record struct StoredEvent(string Id, string Kind, string Name, DateTimeOffset Time, string AppId, string DeviceId, string Properties);

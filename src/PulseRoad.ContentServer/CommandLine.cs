@@ -13,16 +13,26 @@ internal sealed record CommandLine(string RootPath, string Url, string CountryCo
           --root DIR        folder to serve (default: assets/server)
           --urls URL        one http address to bind (default: http://127.0.0.1:0, a free port)
           --country XX      two-letter code answered by /geolocation (default: US)
-          --analytics-db FILE  store analytics events POSTed to /analytics/track in this SQLite file
-                            (outside the served root; without it the collector is off); only events
-                            sent from this machine are stored
+          --analytics-db FILE|URL  store analytics events POSTed to /analytics/track in this SQLite file
+                            (outside the served root), or in PostgreSQL given as
+                            postgres://user:password@host:port/database (the table is created when
+                            missing); the environment variable PULSEROAD_ANALYTICS_DB is read when the
+                            option is absent (a password is then not shown in the process list);
+                            without either the collector is off; only events sent from this machine
+                            are stored
           --analytics-remote  store events sent from other hosts too (anyone who can reach the server)
           --allow-remote    allow binding to a non-loopback address such as http://0.0.0.0:8080
           --help            show this text
         """;
 
+    /// <summary>Environment variable naming the analytics store when "--analytics-db" is not given.</summary>
+    public const string AnalyticsDbVariable = "PULSEROAD_ANALYTICS_DB";
+
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong and null is returned.</summary>
-    public static CommandLine? Parse(IReadOnlyList<string> args, out string error)
+    /// <param name="args">The command line.</param>
+    /// <param name="error">What is wrong, when null is returned.</param>
+    /// <param name="variable">Reads an environment variable (null when unset); none are read when null.</param>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string error, Func<string, string?>? variable = null)
     {
         error = "";
         string root = DefaultRoot;
@@ -100,6 +110,24 @@ internal sealed record CommandLine(string RootPath, string Url, string CountryCo
         if (!ListenAddress.TryParse(url, allowRemote, out _, out error))
         {
             return null;
+        }
+
+        if (analyticsDb is null && variable?.Invoke(AnalyticsDbVariable) is { Length: > 0 } fromEnvironment)
+        {
+            analyticsDb = fromEnvironment;
+        }
+
+        if (analyticsDb is not null && PostgresAddress.IsPostgres(analyticsDb))
+        {
+            try
+            {
+                PostgresAddress.Parse(analyticsDb);
+            }
+            catch (ArgumentException e)
+            {
+                error = e.Message.Split(" (Parameter", 2)[0];
+                return null;
+            }
         }
 
         if (analyticsRemote && analyticsDb is null)

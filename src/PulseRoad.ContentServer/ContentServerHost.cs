@@ -15,11 +15,13 @@ namespace PulseRoad.ContentServer;
 public sealed class ContentServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    private readonly AnalyticsStore? _analytics;
     private int _stopped;
 
-    private ContentServerHost(WebApplication app, string rootPath, string baseAddress, string countryCode)
+    private ContentServerHost(WebApplication app, AnalyticsStore? analytics, string rootPath, string baseAddress, string countryCode)
     {
         _app = app;
+        _analytics = analytics;
         RootPath = rootPath;
         BaseAddress = baseAddress;
         CountryCode = countryCode;
@@ -30,6 +32,9 @@ public sealed class ContentServerHost : IAsyncDisposable
 
     /// <summary>Absolute path of the served folder.</summary>
     public string RootPath { get; }
+
+    /// <summary>What the collector stores its events in (no password), or null when it is off.</summary>
+    public string? AnalyticsDescription => _analytics?.Description;
 
     /// <summary>Upper-case country code answered by "/geolocation".</summary>
     public string CountryCode { get; }
@@ -82,14 +87,21 @@ public sealed class ContentServerHost : IAsyncDisposable
         AnalyticsStore? analytics = null;
         if (options.AnalyticsDatabasePath is { } dbPath)
         {
-            var full = Path.GetFullPath(dbPath);
-            var rootWithSlash = Path.TrimEndingDirectorySeparator(root.FullPath) + Path.DirectorySeparatorChar;
-            if (full.StartsWith(rootWithSlash, StringComparison.Ordinal))
+            if (PostgresAddress.IsPostgres(dbPath))
             {
-                throw new AnalyticsDatabaseException($"the analytics database '{full}' lies inside the served root; it would be served");
+                analytics = AnalyticsStore.Open(dbPath, options.AnalyticsFromAnyHost);
             }
+            else
+            {
+                var full = Path.GetFullPath(dbPath);
+                var rootWithSlash = Path.TrimEndingDirectorySeparator(root.FullPath) + Path.DirectorySeparatorChar;
+                if (full.StartsWith(rootWithSlash, StringComparison.Ordinal))
+                {
+                    throw new AnalyticsDatabaseException($"the analytics database '{full}' lies inside the served root; it would be served");
+                }
 
-            analytics = new AnalyticsStore(full, options.AnalyticsFromAnyHost);
+                analytics = AnalyticsStore.Open(full, options.AnalyticsFromAnyHost);
+            }
         }
 
         var app = builder.Build();
@@ -103,12 +115,13 @@ public sealed class ContentServerHost : IAsyncDisposable
         catch
         {
             await app.DisposeAsync().ConfigureAwait(false);
+            analytics?.Dispose();
             throw;
         }
 
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
             ?? throw new InvalidOperationException("Kestrel reported no bound address.");
-        return new ContentServerHost(app, root.FullPath, bound.TrimEnd('/'), country);
+        return new ContentServerHost(app, analytics, root.FullPath, bound.TrimEnd('/'), country);
     }
 
     /// <summary>Upper-case form of a two-letter ASCII code, or null when it is not one.</summary>
@@ -135,6 +148,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         }
 
         await _app.DisposeAsync().ConfigureAwait(false);
+        _analytics?.Dispose();
     }
 
     private sealed class EmbeddedLifetime : IHostLifetime

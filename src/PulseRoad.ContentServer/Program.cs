@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Runtime.InteropServices;
 
 namespace PulseRoad.ContentServer;
@@ -30,7 +31,7 @@ public static class Program
     /// <summary>Runs the server until <paramref name="stop"/> fires; returns the process exit code.</summary>
     internal static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors, CancellationToken stop)
     {
-        var options = CommandLine.Parse(args, out var error);
+        var options = CommandLine.Parse(args, out var error, Environment.GetEnvironmentVariable);
         if (options is not null && !options.ShowHelp && !Directory.Exists(options.RootPath))
         {
             error = $"content root '{options.RootPath}' does not exist";
@@ -75,15 +76,20 @@ public static class Program
             await errors.WriteLineAsync($"error: could not start on {options.Url}: {e.Message}").ConfigureAwait(false);
             return StartFailedExitCode;
         }
+        catch (Exception e) when (e is DbException or ArgumentException)
+        {
+            await errors.WriteLineAsync($"error: the analytics store cannot be opened: {e.Message}").ConfigureAwait(false);
+            return StartFailedExitCode;
+        }
 
         await using (host.ConfigureAwait(false))
         {
             await output.WriteLineAsync($"Serving {host.RootPath} at {host.BaseAddress} (Ctrl+C stops)").ConfigureAwait(false);
             if (options.AnalyticsDb is not null)
             {
-                await output.WriteLineAsync(options.AnalyticsFromAnyHost
+                await output.WriteLineAsync((options.AnalyticsFromAnyHost
                     ? "Analytics collector stores events from any host that reaches it"
-                    : "Analytics collector stores events sent from this machine only").ConfigureAwait(false);
+                    : "Analytics collector stores events sent from this machine only") + " in " + host.AnalyticsDescription).ConfigureAwait(false);
             }
 
             await output.FlushAsync(CancellationToken.None).ConfigureAwait(false);

@@ -82,6 +82,7 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform, IDesktopShell
             }
 
             RL.SetExitKey(KeyboardKey.Null);
+            SetIcon(Options.IconPath);
             renderer = new RaylibRenderer();
             windowedSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
             if (Options.Fullscreen)
@@ -323,6 +324,25 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform, IDesktopShell
             Screen.FullScreen = false;
             Volatile.Write(ref windowOpen, 0);
         }
+    }
+
+    // The window system copies the picture, so it is released at once. A missing or unreadable file leaves the
+    // system's default icon.
+    private static void SetIcon(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path))
+        {
+            return;
+        }
+
+        var image = RL.LoadImage(path);
+        if (RL.IsImageValid(image))
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            RL.SetWindowIcon(image);
+        }
+
+        RL.UnloadImage(image);
     }
 
     private static float MeasureDpi()

@@ -9,6 +9,7 @@ namespace PulseRoad.Engine.Raylib;
 /// <param name="Msaa">Ask for 4× multisampling of the window's framebuffer.</param>
 /// <param name="Audio">Open raylib's sound output (a machine without one falls back to the null device).</param>
 /// <param name="Uncapped">Draw frames as fast as possible whatever frame rate the game asks for (for measuring frame cost).</param>
+/// <param name="IconPath">PNG shown as the window's icon (title bar, task bar); none when null or missing.</param>
 public sealed record RaylibPlatformOptions(
     int Width = 540,
     int Height = 960,
@@ -17,4 +18,5 @@ public sealed record RaylibPlatformOptions(
     bool Hidden = false,
     bool Msaa = true,
     bool Audio = true,
-    bool Uncapped = false);
+    bool Uncapped = false,
+    string? IconPath = null);

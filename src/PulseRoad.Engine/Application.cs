@@ -53,16 +53,6 @@ public static class Application
 
     internal static void ResetQuit() => QuitRequested = false;
 
-    /// <summary>The user's data folder for the game: XDG data home on Linux, application data elsewhere.</summary>
-    public static string DefaultPersistentDataPath()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(root))
-        {
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        }
-
-        return Path.Combine(root, "PulseRoad");
-    }
+    /// <summary>The user's data folder for the game, by the system's convention (see <see cref="DataFolder"/>).</summary>
+    public static string DefaultPersistentDataPath() => DataFolder.Default();
 }

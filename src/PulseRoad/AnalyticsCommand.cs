@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
+using Npgsql;
 using PulseRoad.ContentServer;
 using PulseRoad.Engine;
 
@@ -12,48 +13,85 @@ internal static class AnalyticsCommand
     /// <summary>The collector's database in the data folder (written by the embedded content server).</summary>
     public const string DatabaseName = "analytics.db";
 
+    /// <summary>Environment variable naming the collector's store when "--analytics-db" is not given.</summary>
+    public const string DatabaseVariable = "PULSEROAD_ANALYTICS_DB";
+
+    private const string UsageText = "usage: pulseroad analytics [--data-dir DIR] [--analytics-db FILE|postgres://user:password@host:port/database]";
+
     public static int Run(IReadOnlyList<string> args)
     {
         string? dataDir = null;
+        string? database = null;
         for (var i = 1; i < args.Count; i++)
         {
-            if (args[i] == "--data-dir" && i + 1 < args.Count)
+            if (args[i] == "--data-dir" && i + 1 < args.Count && dataDir is null)
             {
                 dataDir = args[++i];
             }
+            else if (args[i] == "--analytics-db" && i + 1 < args.Count && database is null)
+            {
+                database = args[++i];
+            }
             else
             {
-                Console.Error.WriteLine("usage: pulseroad analytics [--data-dir DIR]");
+                Console.Error.WriteLine(UsageText);
                 return 2;
             }
         }
 
         var folder = Path.GetFullPath(dataDir ?? Application.DefaultPersistentDataPath());
-        var db = Path.Combine(folder, DatabaseName);
+        database ??= Environment.GetEnvironmentVariable(DatabaseVariable) is { Length: > 0 } fromEnvironment ? fromEnvironment : Path.Combine(folder, DatabaseName);
         var output = Console.Out;
         output.WriteLine("Analytics in " + folder);
-        try
+        if (PostgresAddress.IsPostgres(database))
         {
-            if (AnalyticsDatabase.MoveAsideIfDamaged(db) is { } aside)
+            NpgsqlConnectionStringBuilder settings;
+            try
             {
-                // As the game does at start: the damaged file is kept for a look, a fresh one takes its place.
-                AnalyticsDatabase.Prepare(db, AnalyticsDatabase.ConnectionString(db));
-                output.WriteLine("The analytics database could not be read; moved it to " + aside + " and started a fresh one.");
+                settings = PostgresAddress.Parse(database);
             }
-        }
-        catch (AnalyticsDatabaseException e)
-        {
-            Console.Error.WriteLine("error: " + e.Message);
-            return 1;
-        }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine("pulseroad analytics: " + e.Message.Split(" (Parameter", 2)[0]);
+                return 2;
+            }
 
-        if (File.Exists(db))
-        {
-            SummarizeDatabase(db, output);
+            try
+            {
+                output.WriteLine("Collected events in " + PostgresAddress.Describe(settings));
+                Print(CollectedEvents.FromPostgres(settings), output);
+            }
+            catch (DbException e)
+            {
+                Console.Error.WriteLine("pulseroad analytics: " + PostgresAddress.Describe(settings) + " cannot be read: " + e.Message);
+                return 1;
+            }
         }
         else
         {
-            output.WriteLine("No collected events (" + db + " does not exist).");
+            try
+            {
+                if (AnalyticsDatabase.MoveAsideIfDamaged(database) is { } aside)
+                {
+                    // As the game does at start: the damaged file is kept for a look, a fresh one takes its place.
+                    AnalyticsDatabase.Prepare(database, AnalyticsDatabase.ConnectionString(database));
+                    output.WriteLine("The analytics database could not be read; moved it to " + aside + " and started a fresh one.");
+                }
+            }
+            catch (AnalyticsDatabaseException e)
+            {
+                Console.Error.WriteLine("error: " + e.Message);
+                return 1;
+            }
+
+            if (File.Exists(database))
+            {
+                Print(CollectedEvents.FromSqlite(database), output);
+            }
+            else
+            {
+                output.WriteLine("No collected events (" + database + " does not exist).");
+            }
         }
 
         var pending = Path.Combine(folder, "analytics", "pending.jsonl");
@@ -75,35 +113,20 @@ internal static class AnalyticsCommand
         }
     }
 
-    private static void SummarizeDatabase(string db, TextWriter output)
+    private static void Print(CollectedEvents events, TextWriter output)
     {
-        var cs = new SqliteConnectionStringBuilder { DataSource = db, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
-        using var connection = new SqliteConnection(cs);
-        connection.Open();
         output.WriteLine();
         output.WriteLine("Events by day and name:");
-        using (var byName = connection.CreateCommand())
+        foreach (var (day, name, count) in events.ByDayAndName)
         {
-            byName.CommandText = "SELECT day, name, COUNT(*) FROM events WHERE kind = 'track' GROUP BY day, name ORDER BY day, name";
-            using var r = byName.ExecuteReader();
-            while (r.Read())
-            {
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {r.GetString(0)}  {r.GetString(1),-32} {r.GetInt64(2),6}"));
-            }
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {day}  {name,-32} {count,6}"));
         }
 
         output.WriteLine();
         output.WriteLine("Ad revenue by kind (US dollars):");
-        using var revenue = connection.CreateCommand();
-        revenue.CommandText = """
-            SELECT COALESCE(json_extract(properties, '$.adtype'), '?'), COUNT(*),
-                   SUM(COALESCE(json_extract(properties, '$.ad_revenue'), json_extract(properties, '$.adrevenue'), 0))
-            FROM events WHERE kind = 'track' AND name = 'ad_impression' GROUP BY 1 ORDER BY 1
-            """;
-        using var rr = revenue.ExecuteReader();
-        while (rr.Read())
+        foreach (var (kind, impressions, dollars) in events.RevenueByKind)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {rr.GetString(0),-16} {rr.GetInt64(1),6} impressions  {rr.GetDouble(2):0.000000}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {kind,-16} {impressions,6} impressions  {dollars:0.000000}"));
         }
     }
 

@@ -167,6 +167,18 @@ public static class Program
                     report.Add("startup_ms", Math.Round(startup, 1));
                 }
 
+                if (GameRun.MenuFrames > 0)
+                {
+                    report.Add("menu_frames", GameRun.MenuFrames);
+                    report.Add("menu_alloc_frames", GameRun.MenuAllocatingFrames);
+                    report.Add("menu_alloc_bytes_per_frame", Math.Round((double)GameRun.MenuAllocatedBytes / GameRun.MenuFrames, 1));
+                }
+
+                if (GameRun.FirstLevelMs is { } firstLevel)
+                {
+                    report.Add("first_level_ms", Math.Round(firstLevel, 1));
+                }
+
                 if (level is not null)
                 {
                     report.AddLevel(level, host.Stats);

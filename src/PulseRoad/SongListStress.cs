@@ -74,9 +74,19 @@ internal static class SongListStress
 
             var view = UISongList.I.滚动!;
             var direction = 1f;
-            host.FrameEnded += _ => direction = Scroll(view, direction);
+
+            // The first pass, top to bottom, binds every row for the first time: its frames are counted on their own,
+            // from its first frame on (no warm-up).
+            var firstPass = new FirstPassCount();
+            host.FrameEnded += _ =>
+            {
+                firstPass.FrameEnded();
+                direction = Scroll(view, direction);
+                firstPass.Scrolled(direction);
+            };
             host.Stats.Clear();
             host.Stats.Reserve(options.Frames ?? 600);
+            firstPass.Start();
             host.Run(options.Frames ?? 600);
 
             if (!RunScreenshot.SaveIfAsked(host, options))
@@ -96,6 +106,8 @@ internal static class SongListStress
                 r.Add("logic_ms_p99", Math.Round(host.Stats.LogicMsP99, 4));
                 r.Add("list_first_open_ms", Math.Round(firstOpen, 3));
                 r.Add("list_reopen_ms", Math.Round(reopen, 3));
+                r.Add("first_pass_frames", firstPass.Frames);
+                r.Add("first_pass_alloc_frames", firstPass.AllocatingFrames);
                 Console.WriteLine(r.ToJson());
             }
 
@@ -115,6 +127,40 @@ internal static class SongListStress
     }
 
     /// <summary>Scrolls one step, turning at either end; returns the direction for the next frame.</summary>
+    /// <summary>Allocating frames of the first scroll to the bottom: each frame's bytes from the end of the frame before
+    /// (its scroll included) to its own end.</summary>
+    private sealed class FirstPassCount
+    {
+        private long mark;
+        private bool over;
+
+        public int Frames { get; private set; }
+
+        public int AllocatingFrames { get; private set; }
+
+        public void Start() => mark = GC.GetAllocatedBytesForCurrentThread();
+
+        public void FrameEnded()
+        {
+            if (over)
+            {
+                return;
+            }
+
+            Frames++;
+            if (GC.GetAllocatedBytesForCurrentThread() != mark)
+            {
+                AllocatingFrames++;
+            }
+        }
+
+        public void Scrolled(float direction)
+        {
+            over |= direction < 0f;
+            mark = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
     private static float Scroll(RecyclingListView view, float direction)
     {
         var content = view.ScrollRect.Content!;

@@ -15,6 +15,9 @@ internal static class WindowPlatform
     /// <summary>Starts baking the font atlas on another thread (it needs no window), so it overlaps opening the window.</summary>
     public static Task<FontAtlasBake> StartFontBake() => Task.Run(() => FontAtlas.Bake(FontsFolder));
 
+    /// <summary>The game's icon that the content tool draws, shipped with the assets.</summary>
+    internal static string IconPath => Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Icons", "App", "pulseroad.png");
+
     /// <summary>Opens a window that draws only UI: without multisampling, which smooths polygon edges only (UI pictures and
     /// text bring their own soft edges) and, on a software renderer, costs more than all of the UI's drawing.</summary>
     public static IPlatform CreateForUi(bool uncapped, (int Width, int Height)? size, bool fullscreen) =>
@@ -26,7 +29,7 @@ internal static class WindowPlatform
     {
         RequireDisplay();
         var (width, height) = size ?? (540, 960);
-        var platform = new RaylibPlatform(new RaylibPlatformOptions(Width: width, Height: height, Fullscreen: fullscreen, Msaa: msaa, Uncapped: uncapped));
+        var platform = new RaylibPlatform(new RaylibPlatformOptions(Width: width, Height: height, Fullscreen: fullscreen, Msaa: msaa, Uncapped: uncapped, IconPath: IconPath));
         return Furnish(platform, fontBake);
     }
 
@@ -38,7 +41,7 @@ internal static class WindowPlatform
     public static IPlatform Open(bool uncapped, (int Width, int Height) likelySize, Func<IDesktopShell, ((int Width, int Height) Size, bool Fullscreen, (int X, int Y) Position)> placement, Task<FontAtlasBake> fontBake)
     {
         RequireDisplay();
-        var platform = new RaylibPlatform(new RaylibPlatformOptions(Width: likelySize.Width, Height: likelySize.Height, Hidden: true, Uncapped: uncapped));
+        var platform = new RaylibPlatform(new RaylibPlatformOptions(Width: likelySize.Width, Height: likelySize.Height, Hidden: true, Uncapped: uncapped, IconPath: IconPath));
         try
         {
             var (size, fullscreen, position) = placement(platform);

@@ -37,6 +37,7 @@ public static class UserCatalog
     private static List<SongData> songs = [];
     private static Dictionary<int, SongData> bySongId = [];
     private static Dictionary<string, int> songIdByNote = new(StringComparer.Ordinal);
+    private static HashSet<int> decoderTimeCharts = [];
 
     /// <summary>The data folder of the last <see cref="Load"/>, or null before it.</summary>
     public static string? DataDir { get; private set; }
@@ -85,6 +86,7 @@ public static class UserCatalog
             }
 
             var row = entry.ToSongData();
+            NoteTimeBase(entry);
             songs.Add(row);
             bySongId.Add(row.SongId, row);
             songIdByNote.Add(row.Note, row.SongId);
@@ -99,6 +101,7 @@ public static class UserCatalog
         songs = [];
         bySongId = [];
         songIdByNote = new(StringComparer.Ordinal);
+        decoderTimeCharts = [];
         DataDir = null;
     }
 
@@ -152,7 +155,10 @@ public static class UserCatalog
         return added;
     }
 
-    /// <summary>The chart text of a user song's note name, or null when the name is no user song's (or the file is unreadable, logged).</summary>
+    /// <summary>
+    /// The chart text of a user song's note name, in the player's time (a chart imported in the first time base has
+    /// its times moved by its music's lead-in), or null when the name is no user song's (or the file is unreadable, logged).
+    /// </summary>
     public static string? NoteText(string noteName)
     {
         if (DataDir is null || noteName is null || !songIdByNote.TryGetValue(noteName, out var songId))
@@ -164,12 +170,31 @@ public static class UserCatalog
         try
         {
             var text = StrictUtf8.GetString(File.ReadAllBytes(path));
-            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+            text = text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+            return decoderTimeCharts.Contains(songId)
+                ? UserChartTimeBase.ShiftEarlier(text, UserChartTimeBase.LeadInSeconds(MusicFilePath(DataDir, bySongId[songId].MP3)))
+                : text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             GameDebug.LogError("User chart " + path + " is unreadable: " + e.Message);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Remembers a chart imported before the importer wrote its time base. A marker that is there but not one the
+    /// game knows was written by a later importer (or damaged after it), so the chart is read as it stands.
+    /// </summary>
+    private static void NoteTimeBase(UserCatalogEntry entry)
+    {
+        if (entry.TimeBase == UserChartTimeBase.DecoderTime)
+        {
+            decoderTimeCharts.Add(entry.SongId);
+        }
+        else if (entry.TimeBase != UserChartTimeBase.MusicTime)
+        {
+            GameDebug.LogWarning("User song " + entry + " has an unknown chart time base " + entry.TimeBase.ToString(CultureInfo.InvariantCulture) + "; its chart is read as it stands");
         }
     }
 

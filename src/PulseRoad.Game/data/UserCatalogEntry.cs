@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace PulseRoad.Game.Data;
 
@@ -65,6 +66,17 @@ public sealed class UserCatalogEntry
 
     /// <summary>When the record was last written, UTC, round-trip format.</summary>
     public string Imported { get; set => field = value ?? string.Empty; } = string.Empty;
+
+    /// <summary>Read in place of a time base that is not a whole number.</summary>
+    public const int DamagedTimeBase = -1;
+
+    /// <summary>
+    /// The time base of the chart (<see cref="UserChartTimeBase"/>): absent in records imported before it was
+    /// written, which read as <see cref="UserChartTimeBase.DecoderTime"/>; the importer writes
+    /// <see cref="UserChartTimeBase.MusicTime"/>.
+    /// </summary>
+    [JsonConverter(typeof(LenientTimeBaseConverter))]
+    public int TimeBase { get; set; }
 
     /// <summary>The song row the song list and the level read.</summary>
     public SongData ToSongData() => new()

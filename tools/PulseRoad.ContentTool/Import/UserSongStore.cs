@@ -73,6 +73,7 @@ public static class UserSongStore
         entry.TryStart = (float)analysis.PreviewStart;
         entry.TryEnd = (float)analysis.PreviewEnd;
         entry.Bpm = Math.Round(analysis.Bpm, 2);
+        entry.TimeBase = UserChartTimeBase.MusicTime;
         entry.Source = Path.GetFileName(sourcePath);
         entry.Imported = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
 

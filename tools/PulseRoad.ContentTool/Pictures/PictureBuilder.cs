@@ -22,6 +22,12 @@ public static partial class PictureBuilder
     /// <summary>Folder of the difficulty badges under the icon folder.</summary>
     public const string DifficultyFolder = "Difficulty";
 
+    /// <summary>Folder of the program's own icon (PNG, Windows .ico, macOS .icns) under the icon folder.</summary>
+    public const string AppFolder = "App";
+
+    /// <summary>File name (without extension) of the program's icon.</summary>
+    public const string AppIconName = "pulseroad";
+
     public static int Build(ContentLayout layout, TextWriter output)
     {
         var covers = CoverSources(layout);
@@ -55,22 +61,37 @@ public static partial class PictureBuilder
             jobs.Add((Path.Combine(layout.Icons, DifficultyFolder, n + ".png"), () => DifficultyBadges.Render(n)));
         }
 
-        var pictures = new byte[jobs.Count][];
-        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(8, Environment.ProcessorCount) }, i =>
+        var appSizes = AppIcon.Sizes;
+        foreach (var size in appSizes)
         {
-            pictures[i] = PngEncoder.Encode(jobs[i].Draw());
-        });
-
-        for (var i = 0; i < jobs.Count; i++)
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(jobs[i].Path)!);
-            TableBuilder.WriteIfChanged(jobs[i].Path, pictures[i]);
-            output.WriteLine($"{Path.GetRelativePath(Path.Combine(layout.Root, "assets", "Resources"), jobs[i].Path).Replace('\\', '/')}\t{pictures[i].Length} bytes");
+            var n = size;
+            jobs.Add((n + "px", () => AppIcon.Render(n)));
         }
 
-        var wanted = jobs.Select(j => Path.GetFullPath(j.Path)).ToHashSet(StringComparer.Ordinal);
+        var drawn = new byte[jobs.Count][];
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(8, Environment.ProcessorCount) }, i =>
+        {
+            drawn[i] = PngEncoder.Encode(jobs[i].Draw());
+        });
+
+        // The icon's sizes are packed three ways rather than written one by one.
+        var files = jobs.Take(jobs.Count - appSizes.Length).Select((job, i) => (job.Path, Bytes: drawn[i])).ToList();
+        var sizes = appSizes.Select((size, k) => (size, drawn[jobs.Count - appSizes.Length + k])).ToArray();
+        var app = Path.Combine(layout.Icons, AppFolder, AppIconName);
+        files.Add((app + ".png", sizes.First(p => p.size == AppIcon.PngSize).Item2));
+        files.Add((app + ".ico", AppIconFiles.Ico([.. sizes.Where(p => p.size <= 256)])));
+        files.Add((app + ".icns", AppIconFiles.Icns(sizes)));
+
+        foreach (var (path, bytes) in files)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            TableBuilder.WriteIfChanged(path, bytes);
+            output.WriteLine($"{Path.GetRelativePath(Path.Combine(layout.Root, "assets", "Resources"), path).Replace('\\', '/')}\t{bytes.Length} bytes");
+        }
+
+        var wanted = files.Select(f => Path.GetFullPath(f.Path)).ToHashSet(StringComparer.Ordinal);
         RemoveStale(layout.Covers, wanted, output);
-        foreach (var folder in new[] { ActorFolder, RoadFolder, DifficultyFolder, UiArt.Folder })
+        foreach (var folder in new[] { ActorFolder, RoadFolder, DifficultyFolder, UiArt.Folder, AppFolder })
         {
             RemoveStale(Path.Combine(layout.Icons, folder), wanted, output);
         }

@@ -10,10 +10,14 @@ namespace PulseRoad.Engine.UI.Events;
 /// </summary>
 public sealed partial class EventSystem : IFrameSystem
 {
+    // Room for the deepest hover chains of the screens (a row of a scrolled list sits deep in its window), so a
+    // pointer entering one for the first time does not grow them in that frame.
+    private const int HoverChainCapacity = 32;
+
     private readonly UiWalker walker = new();
     private readonly PointerEventData pointer = new();
-    private List<SceneObject> hoverChain = new(8);
-    private List<SceneObject> nextChain = new(8);
+    private List<SceneObject> hoverChain = new(HoverChainCapacity);
+    private List<SceneObject> nextChain = new(HoverChainCapacity);
     private SceneObject? hovered;
     private SceneObject? lastClickTarget;
     private bool pressActive;

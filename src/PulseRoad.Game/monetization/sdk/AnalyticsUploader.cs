@@ -298,7 +298,9 @@ internal sealed class AnalyticsUploader : IDisposable
             return true;
         }
 
-        if (status is { } answered && (int)answered >= 500 && ++answeredFailures >= MaxAnsweredTries)
+        // 502, 503 and 504 say the collector cannot take events for now (its store restarting, none behind the load
+        // balancer): the moment, not the line, so they are waited out like an unreachable collector.
+        if (status is { } answered && (int)answered >= 500 && !IsUnavailable(answered) && ++answeredFailures >= MaxAnsweredTries)
         {
             // Reachable, yet failing on this batch every time: try its lines one by one, and set aside the first
             // line when it fails alone as often.
@@ -330,6 +332,9 @@ internal sealed class AnalyticsUploader : IDisposable
         Interlocked.Increment(ref sentBatches);
         return true;
     }
+
+    private static bool IsUnavailable(HttpStatusCode status) =>
+        status is HttpStatusCode.BadGateway or HttpStatusCode.ServiceUnavailable or HttpStatusCode.GatewayTimeout;
 
     /// <summary>Moves one refused line out of the queue into "rejected.jsonl", kept there for inspection.</summary>
     private void SetAside(string line, int status)

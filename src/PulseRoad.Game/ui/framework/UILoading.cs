@@ -57,6 +57,9 @@ public sealed class UILoading : UIBaseDestory
     private Image? songIcon;
     private string loadingText = string.Empty;
 
+    // "Loading... N%" for every N, made when the screen opens: the bar's tween relabels it each frame of a load.
+    private readonly string?[] progressTexts = new string?[101];
+
     /// <summary>The one loading window.</summary>
     public static UILoading I => Client.Singleton<UILoading>.Instance;
 
@@ -121,7 +124,16 @@ public sealed class UILoading : UIBaseDestory
         // Drawn above the layer's other windows.
         _formTranform!.Transform.SetAsLastSibling();
 
-        loadingText = UILocalization.Name("Loading...");
+        var word = UILocalization.Name("Loading...");
+        if (word != loadingText)
+        {
+            loadingText = word;
+            for (var i = 0; i < progressTexts.Length; i++)
+            {
+                progressTexts[i] = word + " " + Percents[i];
+            }
+        }
+
         SetPercent(0);
         if (tip is not null)
         {
@@ -258,7 +270,7 @@ public sealed class UILoading : UIBaseDestory
     {
         if (progressText is not null)
         {
-            progressText.Value = loadingText + " " + Percents[percent];
+            progressText.Value = progressTexts[percent] ?? loadingText + " " + Percents[percent];
         }
     }
 

@@ -237,11 +237,10 @@ public sealed partial class UISongList : UIBase
             }
         }
 
-        var views = new[] { 滚动, hotView, favView };
-        CurrentView = views[(int)selected];
-        for (var i = 0; i < views.Length; i++)
+        CurrentView = View(selected);
+        for (var tab = SongTab.All; tab <= SongTab.Fav; tab++)
         {
-            views[i]?.Transform.Parent?.GameObject.SetActive(i == (int)selected);
+            View(tab)?.Transform.Parent?.GameObject.SetActive(tab == selected);
         }
 
         switch (selected)
@@ -251,7 +250,7 @@ public sealed partial class UISongList : UIBase
                 ShowRows(CurrentView, Dic, AllArray);
                 break;
             case SongTab.Hot:
-                HotArray = [.. SongDataManager.Instance.HotDic.Values];
+                HotArray = SameSongs(HotArray, SongDataManager.Instance.HotDic) ? HotArray : [.. SongDataManager.Instance.HotDic.Values];
                 ShowRows(CurrentView, HotDic, HotArray);
                 break;
             default:
@@ -302,6 +301,9 @@ public sealed partial class UISongList : UIBase
         return true;
     }
 
+    // The tab events' one property, never changed (the analytics copy what they keep).
+    private static readonly AnalyticsProperties TabProps = new AnalyticsProperties(1).Set("type", "tab");
+
     /// <summary>Seconds between two partner native advertisements of the tabs.</summary>
     public const double TabNativeSeconds = 10;
 
@@ -309,11 +311,11 @@ public sealed partial class UISongList : UIBase
     /// <see cref="TabNativeSeconds"/> and only when the partner has one ready.</summary>
     public static void ShowTabNative()
     {
-        AnalyticDataHelper.Track("ad_native_request", new Dictionary<string, object?> { ["type"] = "tab" });
+        AnalyticDataHelper.Track("ad_native_request", TabProps);
         var now = GameClock.UtcNow;
         if ((now - showTime).TotalSeconds >= TabNativeSeconds && NativeAdManager.IsNativeReady())
         {
-            AnalyticDataHelper.Track("ad_native_shouldshow", new Dictionary<string, object?> { ["type"] = "tab" });
+            AnalyticDataHelper.Track("ad_native_shouldshow", TabProps);
             NativeAdManager.ShowNative("mainTab");
             showTime = now;
         }
@@ -367,6 +369,32 @@ public sealed partial class UISongList : UIBase
 
             row?.ReserveText(longestName, longestAuthor);
         }
+    }
+
+    private RecyclingListView? View(SongTab tab) => tab switch
+    {
+        SongTab.All => 滚动,
+        SongTab.Hot => hotView,
+        _ => favView,
+    };
+
+    // Whether the shown rows are already these songs in this order (a tab switch back then rebuilds nothing).
+    private static bool SameSongs(SongData[] shown, OrderedDictionary<int, SongData> songs)
+    {
+        if (shown.Length != songs.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < shown.Length; i++)
+        {
+            if (!ReferenceEquals(shown[i], songs.GetAt(i).Value))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static SongData[] FavSongs()

@@ -93,4 +93,29 @@ public sealed class UserSongResourcesTests : IDisposable
         Assert.Equal(song.MP3, clip.Name);
         Assert.True(clip.Length > 10f);
     }
+
+    [Theory]
+    [InlineData(UserChartTimeBase.DecoderTime, "304\t948.821\t948.821\t\t0\n")]
+    [InlineData(UserChartTimeBase.MusicTime, "304\t1000\t1000\t\t0\n")]
+    public void A_level_gets_the_chart_of_a_song_imported_with_the_lead_in_a_lead_in_earlier_and_a_new_one_as_it_stands(int timeBase, string row)
+    {
+        const string head = "lane\tstart ms\tend ms\titem\ttile\nLine\tStartTime\tEndTime\tItem\tIsHit\n";
+        var entry = new UserCatalogEntry { SongId = 100001, SortId = 100001, Name = "Lame", MP3 = "user_lame", Note = "user_lame", TimeBase = timeBase };
+        var chartFile = UserCatalog.ChartPath(game.DataDir, entry.SongId);
+        Directory.CreateDirectory(Path.GetDirectoryName(chartFile)!);
+        File.WriteAllText(chartFile, head + "304\t1000\t1000\t\t0\n");
+        var music = UserCatalog.MusicFilePath(game.DataDir, entry.MP3);
+        Directory.CreateDirectory(Path.GetDirectoryName(music)!);
+        // 44.1 kHz, LAME Info frame, encoder delay 576: a lead-in of 1152 + 576 + 529 frames, 51.179 ms.
+        var lame = Path.Combine(RepoAssets.Root, "tests", "PulseRoad.ContentTool.Tests", "Import", "Fixtures", "decoder-time-import", "Cache", "resources", "Songs");
+        File.Copy(Directory.GetFiles(lame, "*.mp3").Single(), music);
+        UserCatalogFile.Write(UserCatalog.CatalogPath(game.DataDir), [entry]);
+
+        var song = Assert.Single(UserCatalog.Load(game.DataDir));
+        string? text = null;
+        ResourcesManager.Instance.LoadNote(song.Note, null, t => text = t);
+
+        Assert.Equal(head + row, text);
+        Assert.Equal(head + "304\t1000\t1000\t\t0\n", File.ReadAllText(chartFile));
+    }
 }

@@ -28,6 +28,30 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_bar_counts_its_percent_up_over_a_load_without_allocating_in_any_frame()
+    {
+        UILoading.I.Show();
+        rig.Host.Step(2);
+        UILoading.I.SetProgress(0.9f, null);
+        rig.Host.Step();
+        var first = UILoading.I.ProgressText;
+        var allocating = new List<int>();
+        for (var frame = 0; frame < 45; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.Step();
+            if (GC.GetAllocatedBytesForCurrentThread() != before)
+            {
+                allocating.Add(frame);
+            }
+        }
+
+        Assert.NotEqual(first, UILoading.I.ProgressText);
+        Assert.StartsWith("Loading... ", UILoading.I.ProgressText, StringComparison.Ordinal);
+        Assert.Empty(allocating);
+    }
+
+    [Fact]
     public void Later_loading_screens_show_the_song_offer_the_back_button_after_5_s_and_return_to_the_list_after_20_s()
     {
         var song = SongDataManager.Instance.GetItemIndex(2);
