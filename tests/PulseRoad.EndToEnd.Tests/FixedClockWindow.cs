@@ -1,4 +1,5 @@
 using PulseRoad.Engine;
+using PulseRoad.Engine.Audio;
 using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Timing;
@@ -6,9 +7,14 @@ using PulseRoad.Engine.Timing;
 namespace PulseRoad.EndToEnd.Tests;
 
 /// <summary>A real window on the fixed 1/60 s clock with silent audio: a two-minute level plays as fast as the
-/// window can draw it, each frame exactly one step of game time.</summary>
-internal sealed class FixedClockWindow(IPlatform window) : IPlatform
+/// window can draw it, each frame exactly one step of game time. <paramref name="audible"/> lets the window's own sound
+/// device play instead (for a test that records what is heard and steps the frames at the pace of real time).</summary>
+internal sealed class FixedClockWindow(IPlatform window, bool audible = false) : IPlatform, IAudioPlatform
 {
+    private readonly NullAudioDevice silence = new();
+
+    public IAudioDevice AudioDevice => audible && window is IAudioPlatform { AudioDevice: { } device } ? device : silence;
+
     public IClock Clock { get; } = new FixedStepClock();
 
     /// <summary>While set, frames neither poll the window nor swap its buffers (logic-only stretches between pictures).</summary>
@@ -53,5 +59,9 @@ internal sealed class FixedClockWindow(IPlatform window) : IPlatform
         }
     }
 
-    public void Dispose() => window.Dispose();
+    public void Dispose()
+    {
+        window.Dispose();
+        silence.Dispose();
+    }
 }

@@ -20,7 +20,8 @@ internal sealed class GameWindow : IDisposable
     private readonly ManualResetEventSlim pace = new(false);
 
     /// <param name="size">The window's client size; null opens it at the size the settings choose.</param>
-    public GameWindow((int Width, int Height)? size = null)
+    /// <param name="audible">Whether the game's sound goes to the window's sound device rather than a silent one.</param>
+    public GameWindow((int Width, int Height)? size = null, bool audible = false)
     {
         Errors = new LoggedErrors();
 
@@ -35,7 +36,7 @@ internal sealed class GameWindow : IDisposable
         ResourceCatalog.Clear();
         ResourceCatalog.AddFolder(Path.Combine(assets, "Resources"));
         Prefs.Open(DataDir);
-        window = new FixedClockWindow(WindowPlatform.Create(uncapped: true, size: size, fullscreen: false, WindowPlatform.StartFontBake()));
+        window = new FixedClockWindow(WindowPlatform.Create(uncapped: true, size: size, fullscreen: false, WindowPlatform.StartFontBake()), audible);
         Platform = window;
         Host = new EngineHost(Platform);
         LanguagesManager.Instance.InitLanguage();

@@ -8,6 +8,7 @@ using PulseRoad.Game.UI.Framework;
 using PulseRoad.Game.UI.LevelEnd;
 using PulseRoad.Game.UI.ReadyShop;
 using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.Templates.UI.Framework;
 
 namespace PulseRoad.Game.Tests.UI.Screens;
 
@@ -60,6 +61,39 @@ public sealed class ScreenTopBarTests : ScreenFixture
 
         var title = ((RectTransform)screen.FindGameObject("歌名")!.Transform.Parent!.Find("Failed")!).ScreenRect;
         Assert.True(title.Y >= name.Y + name.Height - 0.5f, "the title starts above the end of the song name");
+    }
+
+    // In a window wider than the design the result stays a centred column, as the song list does, and its bar (and the
+    // song gift's, which takes it over) sits at that column's top right, as in the design, clear of the back button.
+    [Theory]
+    [InlineData(540, 960, 3)]
+    [InlineData(1600, 900, 3)]
+    [InlineData(1600, 900, 1)]
+    [InlineData(1200, 700, 1)]
+    public void The_results_and_song_gifts_bar_keeps_to_the_content_column_in_wide_windows(int width, int height, int settlements)
+    {
+        Host.Platform.SetWindowSize(width, height);
+        Result(coins: 10, settlements: settlements);
+        Host.StepSeconds(1.0);
+        var owner = settlements == 1 ? (UIBase)UIRewardSong.I : UIGameSettlement.I;
+        Assert.True(owner.isShow);
+        Assert.Same(Slot(owner), TopParent);
+
+        var screen = UIGameSettlement.I.paramList!;
+        var home = ((RectTransform)screen.FindGameObject("主界面按钮")!.Transform).ScreenRect;
+        var score = ((RectTransform)screen.FindGameObject("分数")!.Transform).ScreenRect;
+        // The score spans the result's column from edge to edge.
+        var scale = score.Width / UIStyle.DesignWidth;
+        var column = score.Width;
+        var left = score.X;
+        Assert.Equal(width / 2f, score.Center.X, 1f);
+        var pills = UITop.I.formTranform!.GetComponentsInChildren<Graphic>().Where(g => g.GameObject.ActiveInHierarchy).Select(g => g.RectTransform.ScreenRect).ToList();
+        Assert.NotEmpty(pills);
+        var bar = pills.Aggregate((a, b) => Rect.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)));
+        Assert.True(bar.X >= left - 0.5f && bar.XMax <= left + column + 0.5f, $"the bar ({bar}) is off the {column:F0} px column from x {left:F0} in a {width}x{height} window");
+        var gap = (left + column - bar.XMax) / scale;
+        Assert.True(gap is >= 0f and <= 160f, $"the bar ({bar}) ends {gap:F0} units short of the column's right end (x {left + column:F0})");
+        Assert.False(bar.Overlaps(home), $"the bar ({bar}) covers the back button ({home})");
     }
 
     [Fact]

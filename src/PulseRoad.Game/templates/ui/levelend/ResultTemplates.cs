@@ -54,9 +54,15 @@ public static class ResultTemplates
         var list = UITemplates.WindowRoot(root);
         var scroll = ScrollRect.Create("Main", root.Transform, horizontal: false, vertical: true);
         ((RectTransform)scroll.Transform).Stretch();
-        var content = scroll.Content!;
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.SizeDelta = new Vector2(0f, ResultHeight);
+        var scrolled = scroll.Content!;
+        scrolled.AnchorMax = new Vector2(1f, 1f);
+        scrolled.SizeDelta = new Vector2(0f, ResultHeight);
+
+        // The result is laid out on the 1080-unit design; in a wider window it stays a centred column, as the song
+        // list does, so its top bar keeps beside its title and back button instead of drifting to the left edge.
+        var content = UIWidgets.Rect(scrolled, "Column");
+        content.Stretch();
+        content.GameObject.AddComponent<ColumnFitter>().MaxWidth = UIStyle.DesignWidth;
 
         var name = UIWidgets.Place(UIWidgets.Rect(content, "Song"), 140, 150, 800, 70);
         UIWidgets.Label(name, string.Empty, UIStyle.HeadingSize, UIStyle.TextSecondary, TextAnchor.MiddleCenter);
