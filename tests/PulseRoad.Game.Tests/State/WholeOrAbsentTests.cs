@@ -237,13 +237,15 @@ public sealed class WholeOrAbsentTests
     }
 
     /// <summary>
-    /// A partner impression without revenue: the revenue writer has nothing to save, so the store's only change is
-    /// the count of all units and the count of the unit shown, which must land together or not at all.
+    /// A partner impression: the count of all units and of the unit shown, and with revenue the five running totals
+    /// and the last revenue, all handed to the revenue writer, which must land them together or not at all.
     /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_partner_impression_cut_after_any_write_is_whole_or_absent_after_restart(bool countedBefore)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_partner_impression_cut_after_any_write_is_whole_or_absent_after_restart(bool countedBefore, bool paid)
     {
         AssertWholeOrAbsent(
             () => new Monetization.AdsRig(build: false),
@@ -252,11 +254,19 @@ public sealed class WholeOrAbsentTests
                 NativeAdManager.Initialize();
                 if (countedBefore)
                 {
-                    SdkCallback.Instance.OnMsgCallback("""{"type":7,"adUnitId":"u1"}""");
+                    SdkCallback.Instance.OnMsgCallback("""{"type":7,"revenue":0.002,"adUnitId":"u1"}""");
                     SdkCallback.Instance.OnMsgCallback("""{"type":7,"adUnitId":"u2"}""");
                 }
+
+                Assert.True(RevenueHelper.FlushTotals(TimeSpan.FromSeconds(5)));
             },
-            _ => SdkCallback.Instance.OnMsgCallback("""{"type":7,"instType":"smart","adUnitId":"u1"}"""));
+            _ =>
+            {
+                SdkCallback.Instance.OnMsgCallback(paid
+                    ? """{"type":7,"revenue":0.012,"instType":"smart","adNetwork":"netA","adUnitId":"u1"}"""
+                    : """{"type":7,"instType":"smart","adUnitId":"u1"}""");
+                Assert.True(RevenueHelper.FlushTotals(TimeSpan.FromSeconds(5)));
+            });
     }
 
     [Fact]
