@@ -331,7 +331,7 @@ public static class Program
         {
             ready();
             var work = shell.WorkArea;
-            var size = options.WindowSize ?? WindowFit.OpeningSize(DataManager.WindowSizeIndex, work);
+            var size = options.WindowSize ?? WindowFit.OpeningSize(DataManager.WindowSizeIndex, DataManager.WindowSize, work);
             return (size, options.Fullscreen || DataManager.IsFullscreen, WindowFit.Placed(size, DataManager.WindowPosition, work));
         }, fontBake);
     }

@@ -4,6 +4,7 @@ using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.Tests.Storage;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Monetization.Sdk.Java;
 using PulseRoad.Game.Tests.UI.Menus;
@@ -234,6 +235,26 @@ public sealed class WholeOrAbsentTests
                 rig.Clock.Advance(TimeSpan.FromMinutes(3));
             },
             _ => EngineRuntime.Current!.BroadcastApplicationPause(true));
+    }
+
+    [ProvokesErrors("Could not write key")]
+    [Fact]
+    public void A_window_dragged_by_its_left_edge_and_cut_after_any_write_is_whole_or_absent_after_restart()
+    {
+        AssertWholeOrAbsent(
+            () => new MenuRig(),
+            rig =>
+            {
+                _ = DesktopWindowKeeper.Instance;
+                rig.Host.Platform.WindowPosition = (400, 60);
+                rig.Host.Step(DesktopWindowKeeper.RestFrames * 2);
+            },
+            rig =>
+            {
+                rig.Host.Platform.SetWindowSize(660, 960);
+                rig.Host.Platform.WindowPosition = (280, 60);
+                rig.Host.Step(DesktopWindowKeeper.RestFrames + 2);
+            });
     }
 
     /// <summary>
