@@ -103,6 +103,30 @@ public sealed class TopBarPlacementTests : ScreenFixture
         }
     }
 
+    // However long the balance grows, each figure stays whole on one line inside its own box, at a size that can
+    // still be read.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1234567f, 345f)]
+    [InlineData(123456789f, 99999f)]
+    [InlineData(2147483520f, 1234567f)]
+    public void A_long_figure_shrinks_to_stay_on_one_line_inside_its_pill(float coins, float stars)
+    {
+        DataManager.CoinCount = coins;
+        DataManager.StarCount = stars;
+        Open("picker");
+        var row = UITop.I.formTranform!.Transform.Find("Row")!;
+        foreach (var (pill, shown) in new[] { ("CoinPill", coins), ("StarPill", stars) })
+        {
+            var figure = row.Find(pill + "/Count")!.GameObject.GetComponent<Text>()!;
+            Assert.Equal(((long)shown).ToString(System.Globalization.CultureInfo.InvariantCulture), figure.Value);
+            var box = figure.RectTransform.Rect;
+            Assert.Single(figure.Layout.Lines);
+            Assert.True(figure.Layout.Width <= box.Width + Slack, $"\"{figure.Value}\" takes {figure.Layout.Width:F0} of {box.Width:F0}");
+            Assert.True(figure.EffectiveFontSize >= UIStyle.SmallSize - 8, $"\"{figure.Value}\" shrank to {figure.EffectiveFontSize}");
+        }
+    }
+
     // Opens the host and returns the windows whose controls must stay clear of the bar and the frame the bar keeps to.
     private (UIBase[] Windows, Rect Frame) Open(string host)
     {
