@@ -103,6 +103,31 @@ public sealed class TopBarPlacementTests : ScreenFixture
         }
     }
 
+    // With the picker open the window is resized and the language turns to one read right to left: the row follows
+    // its slot and moves to the sheet's right side, still whole inside the sheet.
+    [Fact]
+    public void The_bar_in_the_open_picker_follows_a_resize_and_a_change_of_reading_direction()
+    {
+        var (_, sheet) = Open("picker");
+        var coin = (RectTransform)UITop.I.formTranform!.Transform.Find("Row/CoinPill")!;
+        Assert.True(coin.ScreenRect.Center.X < sheet.Center.X, $"the coin pill ({coin.ScreenRect}) is not on the left of the sheet ({sheet})");
+
+        Host.Platform.SetWindowSize(1600, 900);
+        Host.Step(2);
+        sheet = Area(UIGameReady.I.Picker!.Transform);
+        Assert.True(Inside(coin.ScreenRect, sheet), $"after the resize the coin pill ({coin.ScreenRect}) is outside the sheet ({sheet})");
+
+        DataManager.Language = nameof(SystemLanguage.Arabic);
+        LanguagesManager.Instance.InitLanguage();
+        Host.Step(2);
+        foreach (var (name, rect) in Parts(UITop.I.formTranform!.Transform))
+        {
+            Assert.True(Inside(rect, sheet), $"read right to left the bar's {name} ({rect}) is outside the sheet ({sheet})");
+        }
+
+        Assert.True(coin.ScreenRect.Center.X > sheet.Center.X, $"read right to left the coin pill ({coin.ScreenRect}) is not on the right of the sheet ({sheet})");
+    }
+
     // However long the balance grows, each figure stays whole on one line inside its own box, at a size that can
     // still be read.
     [Theory]
