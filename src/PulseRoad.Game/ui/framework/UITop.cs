@@ -35,6 +35,7 @@ public sealed class UITop : UIBase
     private Text? coin;
     private Text? star;
     private RectTransform? coinIcon;
+    private TopBarRow? row;
 
     /// <summary>The one top bar.</summary>
     public static UITop I => Client.Singleton<UITop>.Instance;
@@ -57,6 +58,7 @@ public sealed class UITop : UIBase
         var coinButton = list.FindGameObject("金币按钮");
         coinButton?.GetComponent<Button>()?.onClick.AddListener(PressCoin);
         coinIcon = coinButton?.Transform.Find("Icon") as RectTransform;
+        row = formTranform?.GetComponentInChildren<TopBarRow>(includeInactive: true);
     }
 
     /// <summary>Loads the bar on the dialog layer inside the safe area, shows it and writes both counts.</summary>
@@ -64,6 +66,7 @@ public sealed class UITop : UIBase
     {
         LoadPrefab(Template, UILayer.Canvas2DMsg, true);
         base.Show();
+        Place(inSlot: false);
         isDymRefresh = false;
         RefreshCoin();
         RefreshStar();
@@ -75,8 +78,10 @@ public sealed class UITop : UIBase
         Show();
         if (slot is { IsDestroyed: false } && HasInstance && SetParent(slot.Transform, 0) is RectTransform bar)
         {
-            // Slots are pinned by a corner or an edge: the bar fills the slot rather than centring on its pivot.
+            // Slots are pinned by a corner or an edge: the bar fills the slot rather than centring on its pivot, and
+            // its row of pills keeps inside the slot.
             bar.Stretch();
+            Place(inSlot: true);
         }
     }
 
@@ -97,6 +102,15 @@ public sealed class UITop : UIBase
         }
 
         count++;
+    }
+
+    private void Place(bool inSlot)
+    {
+        if (row is { IsDestroyed: false })
+        {
+            row.InSlot = inSlot;
+            row.Apply();
+        }
     }
 
     private static string Whole(double value) => Math.Truncate(value).ToString(CultureInfo.InvariantCulture);

@@ -215,7 +215,7 @@ public static partial class SongListTemplates
     {
         var list = UITemplates.WindowRoot(root);
         var page = UITemplates.Column(root);
-        list.Add("金币条", TopStretch(W.Rect(page, "TopSlot"), 0, 130).GameObject);
+        list.Add("金币条", TopStretch(W.Rect(page, "TopSlot"), StartupTemplates.TopRowInset, StartupTemplates.TopRowHeight, StartupTemplates.TopRowInset, StartupTemplates.TopRowInset).GameObject);
 
         var back = W.Place(W.Rect(page, "Back"), 40, 150, 104, 104);
         W.Image(back, UIStyle.PanelRaised, UIStyle.DiscSprite);
