@@ -273,7 +273,8 @@ public sealed class TapAlongWindowTests : IDisposable
     [InlineData("Japanese")]
     public void Every_tap_along_status_fits_between_the_pad_and_the_buttons(string language)
     {
-        LanguagesManager.Instance.Initialize(LanguagesManager.Instance.TableName(), language);
+        DataManager.Language = language;
+        LanguagesManager.Instance.InitLanguage();
         UIMusicDelayTime.I.Show();
         rig.Host.Step();
         var tool = UIMusicDelayTime.I.Tool!;

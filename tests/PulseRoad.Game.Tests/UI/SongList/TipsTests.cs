@@ -1,4 +1,5 @@
 using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.UI.SongList;
 
@@ -65,7 +66,8 @@ public sealed class TipsTests : IDisposable
     [InlineData("French")]
     public void Every_tip_fits_between_its_title_and_its_button(string language)
     {
-        LanguagesManager.Instance.Initialize(LanguagesManager.Instance.TableName(), language);
+        DataManager.Language = language;
+        LanguagesManager.Instance.InitLanguage();
         foreach (var key in new[] { "privacy_text", "terms_text", "net_connection_failed", "not_enough_diamond", "system_tips" })
         {
             UITips.I.ShowTip(key, true);
