@@ -123,10 +123,10 @@ public static class InputBindings
         PadButton.RightShoulder => "RB",
         PadButton.Select => "Back",
         PadButton.Start => "Start",
-        PadButton.DpadUp => "D-pad Up",
-        PadButton.DpadDown => "D-pad Down",
-        PadButton.DpadLeft => "D-pad Left",
-        PadButton.DpadRight => "D-pad Right",
+        PadButton.DpadUp => "D-pad ↑",
+        PadButton.DpadDown => "D-pad ↓",
+        PadButton.DpadLeft => "D-pad ←",
+        PadButton.DpadRight => "D-pad →",
         _ => "-",
     };
 

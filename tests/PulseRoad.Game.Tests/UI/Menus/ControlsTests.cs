@@ -25,7 +25,7 @@ public sealed class ControlsTests : IDisposable
     {
         var panel = Open();
         Assert.Equal(["←", "→", "Esc", "Enter"], panel.keyTexts.Select(t => t.Value));
-        Assert.Equal(["D-pad Left", "D-pad Right", "Start", "A"], panel.padTexts.Select(t => t.Value));
+        Assert.Equal(["D-pad ←", "D-pad →", "Start", "A"], panel.padTexts.Select(t => t.Value));
         Assert.False(panel.hint!.GameObject.ActiveSelf);
     }
 
