@@ -145,8 +145,9 @@ public sealed class ShopTests : ScreenFixture
         Assert.Contains("RoadCandy", Shop.Road!.Name, StringComparison.Ordinal);
         Assert.Same(candy, UIItemActor.current);
     }
-    /// <summary>Every state a shop card can show, for every actor and road, in languages with long words: each shown
-    /// caption of its button stays inside the button ("Get it from Daily Rewards" ran to four lines in German).</summary>
+    /// <summary>Every state a shop card can show, for every actor and road, in languages with long words: its name and
+    /// each shown caption of its button stay inside their boxes ("Get it from Daily Rewards" ran to four lines in
+    /// German; "ピクセルキューブ" broke before its last letter and ran out of its box).</summary>
     [Theory]
     [InlineData("English")]
     [InlineData("German")]
@@ -167,7 +168,7 @@ public sealed class ShopTests : ScreenFixture
         {
             cell.RefreshData(item);
             Host.Step();
-            foreach (var name in new[] { "已装备按钮", "装备按钮", "金币按钮", "广告按钮", "活动解锁按钮" })
+            foreach (var name in new[] { "名字", "已装备按钮", "装备按钮", "金币按钮", "广告按钮", "活动解锁按钮" })
             {
                 var button = Button(cell, name);
                 if (!button.ActiveInHierarchy)
