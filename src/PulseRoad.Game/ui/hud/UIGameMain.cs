@@ -379,6 +379,7 @@ public sealed class UIGameMain : UIBase
             var copy = rt.GameObject.AddComponent<Outline>();
             copy.EffectColor = outline.EffectColor;
             copy.EffectDistance = outline.EffectDistance;
+            copy.Round = outline.Round;
         }
 
         return rt.GameObject;
