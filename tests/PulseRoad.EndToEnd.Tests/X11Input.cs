@@ -105,6 +105,9 @@ internal sealed class X11Input : IDisposable
         StepUntil(() => !Input.GetKey(seenAs), $"key 0x{keysym:x} up");
     }
 
+    /// <summary>The keyboard focus taken off the game's window (another program in front) or given back to it.</summary>
+    public void Focus(bool onTheGame) => x.Focus(onTheGame);
+
     public void Dispose() => x.Dispose();
 
     private static int Collect(List<char> received)

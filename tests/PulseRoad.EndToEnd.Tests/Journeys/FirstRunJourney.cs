@@ -170,6 +170,7 @@ internal static class FirstRunJourney
             Assert.Equal(secondScore, store.GetInt(second.SongId + "_BestScore", 0));
             Assert.Equal(1, store.GetInt(gift.SongId + "_IsUnLock", 0));
             Assert.Equal(second.SongId, store.GetInt("LastSongID", 0));
+            p.AssertAdCountersSaved(store, rewardedRequests: 1);
         }
 
         p.AssertNoErrors();

@@ -158,6 +158,7 @@ internal static class GamepadJourney
             Assert.Equal(firstScore, store.GetInt(first.SongId + "_BestScore", 0));
             Assert.Equal(secondScore, store.GetInt(second.SongId + "_BestScore", 0));
             Assert.Equal(after, store.GetFloat("DragMoveSpeed", 0f), 3);
+            p.AssertAdCountersSaved(store, rewardedRequests: 1);
         }
 
         p.AssertNoErrors();

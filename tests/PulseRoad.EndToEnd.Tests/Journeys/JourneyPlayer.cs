@@ -18,6 +18,7 @@ using System.Diagnostics;
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Logging;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI;
 using Image = Raylib_cs.Image;
 
@@ -160,6 +161,28 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
         Game.Step();
     }
 
+    /// <summary>The player switches to another program for <paramref name="frames"/> frames and comes back: headless
+    /// the platform's focus, in the window the X server's keyboard focus.</summary>
+    public void Away(int frames)
+    {
+        if (x11 is { } x)
+        {
+            // Back by the pointer over the window, which raises and focuses it.
+            x.Focus(onTheGame: false);
+            Step(frames);
+            MoveOverTheGame();
+            Step(2);
+            return;
+        }
+
+        Game.Headless!.IsFocused = false;
+        Step(frames);
+        Game.Headless.IsFocused = true;
+        Step();
+    }
+
+    private void MoveOverTheGame() => x11?.MoveTo(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+
     /// <summary>Leans the gamepad's left stick to <paramref name="value"/> and leaves it there (headless).</summary>
     public void Stick(Vector2 value) => Game.Headless!.Injected.SetLeftStick(value);
 
@@ -253,7 +276,7 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
     public CardSighting SeeCard(string name)
     {
         var seen = cards.Open ?? throw new InvalidOperationException("no ad card is up to see");
-        Step(10);
+        Step(30);
         Assert.False(string.IsNullOrEmpty(UIAdCard.I.Title), "the card has no title");
         var seconds = UIAdCard.I.SecondsText.Length > 0;
         Shoot(name, image => AdCardPicture.LooksLikeTheCard(image, seconds));
@@ -309,6 +332,17 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
         SeeCard(name + "-ad");
         CloseCard(pad);
         Step(2);
+    }
+
+    /// <summary>The ad counters the game saved in <paramref name="store"/> count the cards met on this data folder:
+    /// rewarded and interstitial impressions of the mediation layer, the partner's impressions, and the rewarded
+    /// requests handed to the ad facade (<paramref name="rewardedRequests"/>).</summary>
+    public void AssertAdCountersSaved(PreferenceStore store, int rewardedRequests)
+    {
+        int Met(AdCardKind kind) => cards.Cards.Count(c => c.Kind == kind);
+        Assert.Equal(
+            (Met(AdCardKind.Rewarded), Met(AdCardKind.Interstitial), Met(AdCardKind.Partner), rewardedRequests),
+            (store.GetInt("UserAdvShowCount", 0), store.GetInt("UserAdiShowCount", 0), store.GetInt("NativeCount", 0), store.GetInt("AdvShow", 0)));
     }
 
     private static bool OnTheCard(SceneObject control) =>
