@@ -40,6 +40,9 @@ internal sealed class CardWatch
     /// <summary>What went wrong at a card's seams, one line each.</summary>
     public List<string> Faults { get; } = [];
 
+    /// <summary>Frames stepped so far.</summary>
+    public int Frames => frame;
+
     /// <summary>The card up now, or null.</summary>
     public CardSighting? Open => open;
 

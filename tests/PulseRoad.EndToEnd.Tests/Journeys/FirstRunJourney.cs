@@ -87,9 +87,13 @@ internal static class FirstRunJourney
         Assert.False(GameScene.Instance is { IsReadyShown: true } && UIGameReady.I.isShow, "the tap on the card took Next");
         p.CloseCard();
         Assert.True(UIGameSettlement.I.isShow);
+        Assert.True(UIAdBanner.I.isShow, "no banner under the result");
         p.Look("first-3-result", image =>
         {
             Assert.True(AdCardPicture.Gone(image), "the card is still on screen");
+            var strip = Area(UIAdBanner.I.paramList!.FindGameObject("横幅")!);
+            Assert.True(Pixels.Share(image, strip, c => Pixels.Near(c, AdCardPicture.Text)) > 0.6, "no banner strip along the bottom");
+            Assert.True(Pixels.Share(image, strip with { Y = strip.Y + (strip.Height / 4), Height = strip.Height / 2 }, c => !Pixels.Near(c, AdCardPicture.Text)) > 0.01, "the banner strip has no line");
             Assert.True(Pixels.Share(image, Area(UIGameSettlement.I.paramList!.FindGameObject("分数")!), Pixels.Light) > 0.02, "no score on the result");
         });
 
@@ -124,6 +128,13 @@ internal static class FirstRunJourney
         p.CloseCard();
         p.RunUntil(() => UIGameCountDown.I.isShow, 60, "the revive countdown");
         p.Look("first-7-revived-countdown", image => Assert.True(AdCardPicture.Gone(image), "the card is still on screen"));
+
+        // The player switches to another program during the countdown and comes back before it ends: no card comes
+        // over the countdown, which goes on.
+        var digit = UIGameCountDown.I.Digit;
+        p.Away(70);
+        Assert.Null(p.Cards.Open);
+        Assert.True(UIGameCountDown.I.isShow && UIGameCountDown.I.Digit != digit, $"the countdown stood at {digit} while the player was away");
 
         // Hold again to go on after the countdown; steer to the end.
         steering.MissAt = null;

@@ -161,16 +161,32 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
         Game.Step();
     }
 
+    /// <summary>Escape pressed and let go.</summary>
+    public void Escape()
+    {
+        if (x11 is { } x)
+        {
+            x.Tap(X11Input.KeyEscape, KeyCode.Escape);
+            Step();
+            return;
+        }
+
+        var input = Game.Headless!.Injected;
+        input.SetKey(KeyCode.Escape, true);
+        Game.Step();
+        input.SetKey(KeyCode.Escape, false);
+        Game.Step();
+    }
+
     /// <summary>The player switches to another program for <paramref name="frames"/> frames and comes back: headless
     /// the platform's focus, in the window the X server's keyboard focus.</summary>
     public void Away(int frames)
     {
         if (x11 is { } x)
         {
-            // Back by the pointer over the window, which raises and focuses it.
             x.Focus(onTheGame: false);
             Step(frames);
-            MoveOverTheGame();
+            x.Focus(onTheGame: true);
             Step(2);
             return;
         }
@@ -180,8 +196,6 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
         Game.Headless.IsFocused = true;
         Step();
     }
-
-    private void MoveOverTheGame() => x11?.MoveTo(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
 
     /// <summary>Leans the gamepad's left stick to <paramref name="value"/> and leaves it there (headless).</summary>
     public void Stick(Vector2 value) => Game.Headless!.Injected.SetLeftStick(value);
@@ -304,14 +318,19 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
         Shoot(name, image => AdCardPicture.LooksLikeTheCard(image, card.ForReward));
     }
 
-    /// <summary>Closes the card up now by its close button once it is offered (a tap, or the gamepad's back button).</summary>
-    public void CloseCard(bool pad = false)
+    /// <summary>Closes the card up now by its close button once it is offered: a tap, the gamepad's back button
+    /// (<paramref name="pad"/>) or Escape (<paramref name="key"/>).</summary>
+    public void CloseCard(bool pad = false, bool key = false)
     {
         var card = UIAdCard.I;
         RunUntil(() => card.CloseOffered, 60 * 60, "the card's close button");
         if (pad)
         {
             Pad(PadButton.East);
+        }
+        else if (key)
+        {
+            Escape();
         }
         else
         {

@@ -114,17 +114,19 @@ internal static class ReturningJourney
 
         // The player switches to another program and comes back: a card greets the return, over the list and its
         // music; closed, the list plays on.
+        p.CloseAnyCard("returning-5-list");
         var music = SoundManager.Instance.mCurrentMusicAudioSource;
         Assert.True(music.IsPlaying && !music.IsPaused, "no music on the list");
         p.Away(60);
         var welcome = p.AwaitCard(60) ?? throw new InvalidOperationException("no card greeted the return");
-        p.SeeCard("returning-5-welcome-back");
+        p.SeeCard("returning-6-welcome-back");
         if (welcome.Kind == AdCardKind.AppOpen)
         {
             Assert.Equal("Welcome back!", welcome.Title);
         }
 
-        p.CloseCard();
+        Assert.True(music.IsPaused, "the list's music plays under the card");
+        p.CloseCard(key: true);
         p.Step(10);
         Assert.True(music.IsPlaying && !music.IsPaused, "the list's music did not come back after the card");
         var coins = DataManager.CoinCount;
