@@ -41,6 +41,9 @@ public sealed class UISongSearch : UIBase
     /// <summary>Cell → row component of the song rows.</summary>
     public readonly Dictionary<SceneObject, UIItemSongBtn> Dic = [];
 
+    // Filled again at each change of the text.
+    private readonly List<SongData> found = [];
+    private readonly List<SongData> popular = new(MaxNum);
     private RecyclingListView? list;
     private InputField? input;
     private SceneObject? topSlot;
@@ -143,7 +146,8 @@ public sealed class UISongSearch : UIBase
     {
         matchArray.Clear();
         typeList.Clear();
-        var found = SongSearch.Find(text, UISongList.AllSongs());
+        var songs = UISongList.AllSongs();
+        SongSearch.Find(text, songs, found);
         foreach (var song in found)
         {
             matchArray.Add(song);
@@ -158,7 +162,8 @@ public sealed class UISongSearch : UIBase
 
         matchArray.Add(null);
         typeList.Add(HeaderRow);
-        foreach (var song in SongSearch.GetMostPopularList(UISongList.AllSongs(), MaxNum))
+        SongSearch.GetMostPopularList(songs, MaxNum, popular);
+        foreach (var song in popular)
         {
             matchArray.Add(song);
             typeList.Add(SongRow);

@@ -1,15 +1,18 @@
 using System.Globalization;
 using PulseRoad.Engine;
 using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Templates.UI.Framework;
 using PulseRoad.Game.UI.Framework;
 using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.Settings;
 using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.UI.SongList;
 
 /// <summary>The menus as a player walks them, once they were all seen: no frame between the taps allocates (the song
-/// list idling and scrolling, each tab and each screen of the bottom menu settling and standing).</summary>
+/// list idling and scrolling, each tab and each screen of the bottom menu settling and standing), and the taps a player
+/// repeats most allocate nothing either, the frames that carry them out included.</summary>
 public sealed class MenuAllocationTests : IDisposable
 {
     private readonly SongListRig rig = new();
@@ -40,6 +43,78 @@ public sealed class MenuAllocationTests : IDisposable
         Assert.True(UISongList.I.isShow);
         Assert.Empty(rig.Errors);
         Assert.True(allocating.Count == 0, string.Join("\n", allocating));
+    }
+
+    // Not here yet: the favourites tab (48 B per switch), the search's first reopenings and the favourite mark (its
+    // saved write allocates in the SQLite layer).
+    public static TheoryData<string> RepeatedTaps => ["list tabs", "settings opened and closed"];
+
+    [Theory]
+    [MemberData(nameof(RepeatedTaps))]
+    public void A_tap_repeated_after_its_first_time_allocates_in_none_of_its_frames(string taps)
+    {
+        rig.ShowList();
+        if (UIReward7Day.I.isShow)
+        {
+            UIReward7Day.I.Hide();
+        }
+
+        // The rig's recorder copies every event it is given; the game's own analytics pools its records. This one
+        // only counts, so what is measured is the game's work.
+        var analytics = new CountingAnalytics();
+        AnalyticDataHelper.Attach(analytics);
+        rig.Host.Host.Stats.Reserve(10_000);
+        var walk = RepeatedWalk(taps);
+        walk();
+        var tracked = analytics.Events;
+        measuring = true;
+        walk();
+        walk();
+
+        Assert.True(UISongList.I.isShow);
+        Assert.Empty(rig.Errors);
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating));
+        if (taps == "list tabs")
+        {
+            // Each of the four measured switches still asked for the tab's native advertisement.
+            Assert.Equal(4, analytics.Events - tracked);
+        }
+    }
+
+    private Action RepeatedWalk(string taps)
+    {
+        var list = UISongList.I;
+        var menu = UIMenuSwitch.I.paramList!.FindGameObjectArray("按钮")!;
+        return taps switch
+        {
+            "list tabs" => () =>
+            {
+                foreach (var tab in new[] { "HOT列表", "主列表" })
+                {
+                    TapAndSettle("tab " + tab, list.paramList!.FindGameObject(tab)!);
+                }
+            },
+            _ => () =>
+            {
+                TapAndSettle("menu settings", menu[(int)eMenu.eSetting]);
+                Assert.True(UISetting.I.isShow);
+                TapAndSettle("menu song list", menu[(int)eMenu.eSonglist]);
+            },
+        };
+    }
+
+    // Press, release (the frame that runs the tap's action) and half a second of settling, every frame measured.
+    private void TapAndSettle(string what, SceneObject target)
+    {
+        var at = ((RectTransform)target.Transform).ScreenRect.Center;
+        rig.Host.PointerDown(at.X, at.Y);
+        Frame("press on " + what);
+        rig.Host.PointerUp();
+        Frame("release on " + what);
+        for (var i = 0; i < 30; i++)
+        {
+            Frame("after " + what);
+        }
     }
 
     private void Walk()
@@ -98,5 +173,14 @@ public sealed class MenuAllocationTests : IDisposable
         {
             allocating.Add(string.Create(CultureInfo.InvariantCulture, $"{bytes} B in a frame of {step}"));
         }
+    }
+
+    private sealed class CountingAnalytics : IAnalyticsSink
+    {
+        public int Events { get; private set; }
+
+        public void Track(string eventName, IReadOnlyDictionary<string, object?>? properties) => Events++;
+
+        public void UserSet(string name, object? data) => Events++;
     }
 }
