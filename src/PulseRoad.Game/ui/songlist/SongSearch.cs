@@ -50,8 +50,9 @@ public static class SongSearch
             try
             {
                 var started = Stopwatch.GetTimestamp();
-                foreach (var song in songs)
+                for (var i = 0; i < songs.Count; i++)
                 {
+                    var song = songs[i];
                     if (Stopwatch.GetElapsedTime(started) > SearchBudget)
                     {
                         throw new RegexMatchTimeoutException(pattern, song.Name, SearchBudget);
@@ -72,8 +73,9 @@ public static class SongSearch
             }
         }
 
-        foreach (var song in songs)
+        for (var i = 0; i < songs.Count; i++)
         {
+            var song = songs[i];
             if (song.SongId != HiddenSongId &&
                 (Lower(song.Name).Contains(pattern, StringComparison.Ordinal) || Lower(song.Author).Contains(pattern, StringComparison.Ordinal)))
             {
@@ -105,9 +107,11 @@ public static class SongSearch
 
         // Locked songs by corner label, highest first, in table order among equals (a stable insertion into the
         // first maxNum places); every locked song comes before any unlocked one.
+        // Indexed, not enumerated: an enumerator of the list's interface would be a new object per search.
         var locked = 0;
-        foreach (var song in songs)
+        for (var i = 0; i < songs.Count; i++)
         {
+            var song = songs[i];
             if (song.IsUnLock)
             {
                 continue;
@@ -137,8 +141,9 @@ public static class SongSearch
         }
 
         // The unlocked hot songs all share one corner label: table order.
-        foreach (var song in songs)
+        for (var i = 0; i < songs.Count; i++)
         {
+            var song = songs[i];
             if (popular.Count == maxNum)
             {
                 return;

@@ -403,16 +403,21 @@ public sealed partial class UISongList : UIBase
 
     private static SongData[] FavSongs(SongData[] shown)
     {
-        var table = SongDataManager.Instance.GetAllItem();
         if (UserCatalog.Songs.Count == 0)
         {
             // The same favourites as shown (a tab switch back, a search closed): the list shown stays.
-            return SameFavourites(shown, table) ? shown : SongDataManager.Instance.GetFavDic();
+            return SameFavourites(shown, SongDataManager.Instance.GetAllItem()) ? shown : SongDataManager.Instance.GetFavDic();
         }
 
-        var fav = SongDataManager.Instance.GetFavDic();
+        return WithOwnFavourites();
+    }
+
+    // Apart from FavSongs: its closure would otherwise be made at every switch, imported songs or not.
+    private static SongData[] WithOwnFavourites()
+    {
+        var table = SongDataManager.Instance.GetAllItem();
         var own = UserCatalog.Songs.Where(s => s.IsFav && !table.Any(t => t.SongId == s.SongId));
-        return [.. fav, .. own];
+        return [.. SongDataManager.Instance.GetFavDic(), .. own];
     }
 
     // Whether the favourites of the song table are exactly these songs in this order.

@@ -170,6 +170,38 @@ public sealed class UISongSearch : UIBase
         }
 
         list?.ShowList(matchArray.Count, typeList);
+        PrepareCells(songs);
+    }
+
+    // Every song cell the list built, bound yet or not, gets its row component and label room for any song, as the song
+    // list's cells do: a cell showing its first song later (the search opened again) then allocates nothing.
+    private void PrepareCells(SongData[] songs)
+    {
+        if (list is null)
+        {
+            return;
+        }
+
+        var longestName = 0;
+        var longestAuthor = 0;
+        foreach (var song in songs)
+        {
+            longestName = Math.Max(longestName, song.Name.Length);
+            longestAuthor = Math.Max(longestAuthor, song.Author.Length);
+        }
+
+        for (var i = 0; i < list.CreatedCellCount; i++)
+        {
+            var cell = list.GetBuiltCell(i);
+            if (!Dic.TryGetValue(cell, out var row) && cell.GetComponent<UIItemSongBtn>() is { } component)
+            {
+                row = component;
+                row.showUI = this;
+                Dic[cell] = row;
+            }
+
+            row?.ReserveText(longestName, longestAuthor);
+        }
     }
 
     private static Func<Transform, SceneObject> Cell(string template) =>

@@ -45,9 +45,9 @@ public sealed class MenuAllocationTests : IDisposable
         Assert.True(allocating.Count == 0, string.Join("\n", allocating));
     }
 
-    // Not here yet: the favourites tab (48 B per switch), the search's first reopenings and the favourite mark (its
-    // saved write allocates in the SQLite layer).
-    public static TheoryData<string> RepeatedTaps => ["list tabs", "settings opened and closed"];
+    // Not here yet: the favourite mark (its saved write allocates in the SQLite layer), the preview's start (a new
+    // voice per play) and the shop.
+    public static TheoryData<string> RepeatedTaps => ["list tabs", "search opened and closed", "settings opened and closed"];
 
     [Theory]
     [MemberData(nameof(RepeatedTaps))]
@@ -76,8 +76,8 @@ public sealed class MenuAllocationTests : IDisposable
         Assert.True(allocating.Count == 0, string.Join("\n", allocating));
         if (taps == "list tabs")
         {
-            // Each of the four measured switches still asked for the tab's native advertisement.
-            Assert.Equal(4, analytics.Events - tracked);
+            // Each of the six measured switches still asked for the tab's native advertisement.
+            Assert.Equal(6, analytics.Events - tracked);
         }
     }
 
@@ -89,10 +89,17 @@ public sealed class MenuAllocationTests : IDisposable
         {
             "list tabs" => () =>
             {
-                foreach (var tab in new[] { "HOT列表", "主列表" })
+                foreach (var tab in new[] { "HOT列表", "喜欢列表", "主列表" })
                 {
                     TapAndSettle("tab " + tab, list.paramList!.FindGameObject(tab)!);
                 }
+            },
+            "search opened and closed" => () =>
+            {
+                TapAndSettle("search button", list.paramList!.FindGameObject("搜索按钮")!);
+                Assert.True(UISongSearch.I.isShow);
+                TapAndSettle("search back", UISongSearch.I.paramList!.FindGameObject("返回按钮")!);
+                Assert.False(UISongSearch.I.isShow);
             },
             _ => () =>
             {
