@@ -4,6 +4,7 @@ using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Templates.UI.Framework;
 using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.ReadyShop;
 using PulseRoad.Game.UI.Rewards;
 using PulseRoad.Game.UI.Settings;
 using PulseRoad.Game.UI.SongList;
@@ -45,13 +46,20 @@ public sealed class MenuAllocationTests : IDisposable
         Assert.True(allocating.Count == 0, string.Join("\n", allocating));
     }
 
-    // Not here yet: the favourite mark (its saved write allocates in the SQLite layer), the preview's start (a new
-    // voice per play) and the shop.
-    public static TheoryData<string> RepeatedTaps => ["list tabs", "search opened and closed", "settings opened and closed"];
+    // Not here yet: the favourite mark (its saved write allocates in the SQLite layer) and the preview's start (a new
+    // voice per play).
+    // The shop's lists hand a cell they built spare on the first visit their first item on the second one.
+    public static TheoryData<string, int> RepeatedTaps => new()
+    {
+        { "list tabs", 1 },
+        { "search opened and closed", 1 },
+        { "settings opened and closed", 1 },
+        { "shop opened, both tabs and closed", 2 },
+    };
 
     [Theory]
     [MemberData(nameof(RepeatedTaps))]
-    public void A_tap_repeated_after_its_first_time_allocates_in_none_of_its_frames(string taps)
+    public void A_tap_repeated_after_its_first_times_allocates_in_none_of_its_frames(string taps, int firstTimes)
     {
         rig.ShowList();
         if (UIReward7Day.I.isShow)
@@ -65,7 +73,11 @@ public sealed class MenuAllocationTests : IDisposable
         AnalyticDataHelper.Attach(analytics);
         rig.Host.Host.Stats.Reserve(10_000);
         var walk = RepeatedWalk(taps);
-        walk();
+        for (var i = 0; i < firstTimes; i++)
+        {
+            walk();
+        }
+
         var tracked = analytics.Events;
         measuring = true;
         walk();
@@ -100,6 +112,16 @@ public sealed class MenuAllocationTests : IDisposable
                 Assert.True(UISongSearch.I.isShow);
                 TapAndSettle("search back", UISongSearch.I.paramList!.FindGameObject("返回按钮")!);
                 Assert.False(UISongSearch.I.isShow);
+            },
+            "shop opened, both tabs and closed" => () =>
+            {
+                TapAndSettle("menu shop", menu[(int)eMenu.eShop]);
+                var tabs = UIShop.I.paramList!.FindGameObjectArray("选项")!;
+                TapAndSettle("shop roads", tabs[1]);
+                Assert.Equal(1, UIShop.I.currentTabIndex);
+                TapAndSettle("shop actors", tabs[0]);
+                Assert.Equal(0, UIShop.I.currentTabIndex);
+                TapAndSettle("menu song list", menu[(int)eMenu.eSonglist]);
             },
             _ => () =>
             {
