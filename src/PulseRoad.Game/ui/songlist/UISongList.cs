@@ -204,6 +204,17 @@ public sealed partial class UISongList : UIBase
         base.Show();
     }
 
+    /// <summary>Builds the window hidden and asks for the covers of the all-songs tab, ahead of the first show (while the
+    /// loading bar runs on its own), so the frame that shows the list does not wait on them.</summary>
+    public void PrepareFirstShow()
+    {
+        Prepare(Template);
+        foreach (var song in AllSongs())
+        {
+            UiTexturePreload.Request(SongArt.Cover(song.Cover));
+        }
+    }
+
     /// <summary>Stops listening and hides the list with its backdrop and the bottom menu.</summary>
     public override void Hide()
     {
