@@ -37,6 +37,11 @@ public sealed class UITop : UIBase
     private RectTransform? coinIcon;
     private TopBarRow? row;
 
+    // The whole counts the labels show as written here (NaN: unknown, mid-count or not written yet), so showing the
+    // bar again with the same counts makes no new text.
+    private double coinShown = double.NaN;
+    private double starShown = double.NaN;
+
     /// <summary>The one top bar.</summary>
     public static UITop I => Client.Singleton<UITop>.Instance;
 
@@ -53,6 +58,8 @@ public sealed class UITop : UIBase
     public override void Init()
     {
         var list = paramList!;
+        coinShown = double.NaN;
+        starShown = double.NaN;
         coin = list.FindGameObject("金币")?.GetComponent<Text>();
         star = list.FindGameObject("星星")?.GetComponent<Text>();
         var coinButton = list.FindGameObject("金币按钮");
@@ -86,10 +93,10 @@ public sealed class UITop : UIBase
     }
 
     /// <summary>Writes the saved coin count (counting to it when <see cref="isDymRefresh"/>); nothing before the bar was built.</summary>
-    public void RefreshCoin() => Refresh(coin, DataManager.CoinCount);
+    public void RefreshCoin() => Refresh(coin, DataManager.CoinCount, ref coinShown);
 
     /// <summary>Writes the saved star count (counting to it when <see cref="isDymRefresh"/>); nothing before the bar was built.</summary>
-    public void RefreshStar() => Refresh(star, DataManager.StarCount);
+    public void RefreshStar() => Refresh(star, DataManager.StarCount, ref starShown);
 
     /// <summary>One press of the coin button: the press that finds six counted resets the count and reaches the hook.</summary>
     public void PressCoin()
@@ -115,7 +122,7 @@ public sealed class UITop : UIBase
 
     private static string Whole(double value) => Math.Truncate(value).ToString(CultureInfo.InvariantCulture);
 
-    private void Refresh(Text? label, float saved)
+    private void Refresh(Text? label, float saved, ref double shownValue)
     {
         if (label is null || label.IsDestroyed || !HasInstance)
         {
@@ -125,10 +132,23 @@ public sealed class UITop : UIBase
         Tweens.Kill(label);
         if (!isDymRefresh)
         {
-            label.Value = Whole(saved);
+            var whole = Math.Truncate((double)saved);
+            if (whole != shownValue)
+            {
+                label.Value = Whole(saved);
+                shownValue = whole;
+            }
+
             return;
         }
 
+        shownValue = double.NaN;
+        CountTo(label, saved);
+    }
+
+    // Apart from Refresh: the count's closure would otherwise be made on every refresh, counted or not.
+    private static void CountTo(Text label, float saved)
+    {
         var shown = double.TryParse(label.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0d;
         var value = (float)shown;
         Tweens.To(() => value, v =>
