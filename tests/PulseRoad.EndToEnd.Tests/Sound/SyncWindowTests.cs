@@ -65,22 +65,29 @@ public sealed class SyncWindowTests(ITestOutputHelper output)
 
             Assert.True(run.Exit == 0, $"exit {run.Exit}: {run.Err}");
             files.AddRange(Directory.GetFiles(data, "*.mp3", SearchOption.AllDirectories));
-            var landings = Landings(Path.Combine(data, "logs", "landings.tsv"));
+            var report = JsonDocument.Parse(run.Out.Trim().Split('\n')[^1]).RootElement;
+            double outputLatency = report.GetProperty("audio_output_latency_ms").GetDouble() / 1000;
+            var landings = Landings(Path.Combine(data, "logs", "landings.tsv"), outputLatency);
             var (method, bias, detectorSpread, fileOnsets) = DetectorLag(files, landings);
             var heard = Onsets(wav, method).Select(soundedAt).ToArray();
 
             // aubio's error on a note is its error on the same note in the file: taken out note by note.
-            var matched = new List<(double NoteTime, double OffsetMs)>();
-            foreach (var (noteTime, presented) in landings.Where(l => double.IsFinite(l.Presented)))
+            // Beside the offset, its parts: how long the frame took from its start to being shown, what the clock
+            // expected that to be, and how long after raylib counted a sample as played it was heard.
+            var matched = new List<(double NoteTime, double OffsetMs, double ShownMs, double LeadMs, double HeardMs)>();
+            foreach (var l in landings.Where(l => double.IsFinite(l.Presented)))
             {
-                double lag = Nearest(fileOnsets, noteTime) - noteTime;
-                double onset = Nearest(heard, presented);
-                if (Math.Abs(lag) <= 0.03 && Math.Abs(onset - presented) <= Reach) matched.Add((noteTime, (presented - (onset - lag)) * 1000));
+                double lag = Nearest(fileOnsets, l.NoteTime) - l.NoteTime;
+                double onset = Nearest(heard, l.Presented);
+                if (Math.Abs(lag) <= 0.03 && Math.Abs(onset - l.Presented) <= Reach)
+                {
+                    double sounded = onset - lag;
+                    matched.Add((l.NoteTime, (l.Presented - sounded) * 1000, (l.Presented - l.Started) * 1000, l.ShowLead * 1000, (sounded - (l.Started + l.Ahead)) * 1000));
+                }
             }
 
             var offsets = matched.Select(m => m.OffsetMs).Order().ToArray();
             double median = Quantile(offsets, 0.5), p10 = Quantile(offsets, 0.1), p90 = Quantile(offsets, 0.9);
-            var report = JsonDocument.Parse(run.Out.Trim().Split('\n')[^1]).RootElement;
             double vsMusic = report.TryGetProperty("landing_vs_music_ms_median", out var v) ? v.GetDouble() : double.NaN;
             double vsMusicP90 = report.TryGetProperty("landing_vs_music_ms_p90", out var v90) ? v90.GetDouble() : double.NaN;
             double? drift = null;
@@ -96,7 +103,8 @@ public sealed class SyncWindowTests(ITestOutputHelper output)
             double trend = 60 * matched.Sum(m => (m.NoteTime - mx) * (m.OffsetMs - my)) / matched.Sum(m => (m.NoteTime - mx) * (m.NoteTime - mx));
             string line = string.Create(CultureInfo.InvariantCulture,
                 $"sync {kind} song {song}: {matched.Count}/{landings.Count} landings on an onset; landing - onset median {median:0.0} ms, p10 {p10:0.0}, p90 {p90:0.0}, spread {p90 - p10:0.0} ms (one frame {FrameMs:0.0}); ")
-                + string.Create(CultureInfo.InvariantCulture, $"drift first-last minute {(drift is { } d ? d.ToString("0.0", CultureInfo.InvariantCulture) + " ms" : "n/a")} (trend {trend:+0.0;-0.0} ms/min); aubio ({method}) on the file: lag {bias * 1000:0.0} ms, spread {detectorSpread * 1000:0.0} ms; sink clock {ppm:+0;-0} ppm; landing_vs_music_ms median {vsMusic:0.0}, p90 {vsMusicP90:0.0}");
+                + string.Create(CultureInfo.InvariantCulture, $"drift first-last minute {(drift is { } d ? d.ToString("0.0", CultureInfo.InvariantCulture) + " ms" : "n/a")} (trend {trend:+0.0;-0.0} ms/min); aubio ({method}) on the file: lag {bias * 1000:0.0} ms, spread {detectorSpread * 1000:0.0} ms; sink clock {ppm:+0;-0} ppm; landing_vs_music_ms median {vsMusic:0.0}, p90 {vsMusicP90:0.0}; ")
+                + string.Create(CultureInfo.InvariantCulture, $"parts (medians): frame start to shown {Median(matched.Select(m => m.ShownMs)):0.0} ms, clock's lead for it {Median(matched.Select(m => m.LeadMs)):0.0} ms, raylib's played sample heard after {Median(matched.Select(m => m.HeardMs)):0.0} ms (clock takes off {outputLatency * 1000:0.0})");
             output.WriteLine(line);
             if (Environment.GetEnvironmentVariable("PULSEROAD_SYNC_FIGURES") is { Length: > 0 } figures)
             {
@@ -131,17 +139,23 @@ public sealed class SyncWindowTests(ITestOutputHelper output)
         return mp3;
     }
 
-    /// <summary>The landings the run logged: chart time of the note and presentation time of its frame.</summary>
-    private static List<(double NoteTime, double Presented)> Landings(string tsv) =>
-        [.. File.ReadAllLines(tsv).Skip(1).Select(l => l.Split('\t'))
-            .Select(c => (double.Parse(c[1], CultureInfo.InvariantCulture), double.Parse(c[3], CultureInfo.InvariantCulture)))];
+    /// <summary>
+    /// The landings the run logged: chart time of the note, presentation time of its frame, and when the music the
+    /// frame followed was read as raylib's position: the note was then <c>Ahead</c> seconds of music away.
+    /// </summary>
+    private static List<Logged> Landings(string tsv, double outputLatency) =>
+        [.. File.ReadAllLines(tsv).Skip(1).Select(l => l.Split('\t')).Select(c => c.Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray())
+            .Select(c => new Logged(c[1], c[3], c[6], c[1] - (c[5] + c[4] - c[7] + outputLatency), c[7]))];
+
+    /// <summary>One logged landing; <c>Ahead</c>: note time less raylib's position read at <c>Started</c>.</summary>
+    private readonly record struct Logged(double NoteTime, double Presented, double Started, double Ahead, double ShowLead);
 
     /// <summary>
     /// How late aubio reports onsets against the chart (median of onset less note time, and its p90 − p10, seconds):
     /// over the song files, the one whose onsets meet the most landed notes is the song that played; on it each onset
     /// function is tried and the steadiest kept.
     /// </summary>
-    private static (string Method, double Lag, double Spread, double[] Onsets) DetectorLag(List<string> files, List<(double NoteTime, double Presented)> landings)
+    private static (string Method, double Lag, double Spread, double[] Onsets) DetectorLag(List<string> files, List<Logged> landings)
     {
         double[] Lags(double[] onsets) =>
             [.. landings.Select(l => Nearest(onsets, l.NoteTime) - l.NoteTime).Where(d => Math.Abs(d) <= 0.03).Order()];
@@ -168,6 +182,8 @@ public sealed class SyncWindowTests(ITestOutputHelper output)
         if (i == sorted.Length) return sorted[^1];
         return t - sorted[i - 1] < sorted[i] - t ? sorted[i - 1] : sorted[i];
     }
+
+    private static double Median(IEnumerable<double> values) => Quantile([.. values.Order()], 0.5);
 
     private static double Quantile(double[] sorted, double q) =>
         sorted.Length == 0 ? double.NaN : sorted[(int)Math.Round(q * (sorted.Length - 1))];
