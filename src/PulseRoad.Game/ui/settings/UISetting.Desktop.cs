@@ -17,6 +17,7 @@ public sealed partial class UISetting
     private Switcher? fullscreenSwitch;
     private Switcher? calmSwitch;
     private Text? sizeText;
+    private (int Width, int Height) shownSize = (-1, -1);
 
     /// <summary>Toggles fullscreen on the window and saves the choice.</summary>
     public void ToggleFullscreen()
@@ -119,6 +120,13 @@ public sealed partial class UISetting
         {
             // The window's own size: the saved choice may have given way to a smaller one, or the edges were dragged.
             var (w, h) = Application.Desktop?.WindowedSize ?? DataManager.WindowSizes[DataManager.WindowSizeIndex];
+            if (shownSize == (w, h))
+            {
+                // Shown already: opening the screen again makes no new text.
+                return;
+            }
+
+            shownSize = (w, h);
             sizeText.Value = w.ToString(CultureInfo.InvariantCulture) + " x " + h.ToString(CultureInfo.InvariantCulture);
         }
     }
