@@ -29,6 +29,15 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public bool IsAudible => true;
 
+    /// <summary>
+    /// Output latency of raylib's device (miniaudio): it asks the sound server for 25 ms of buffering, queue and
+    /// server together (PulseAudio's log: "Final latency 24.99 ms"), and a sample raylib counts as played is heard
+    /// that much later. raylib does not report it (its start-up "Periods size" is not in frames on PulseAudio).
+    /// </summary>
+    public const double DeviceLatencySeconds = 0.025;
+
+    public double OutputLatency => DeviceLatencySeconds;
+
     public float MasterVolume
     {
         get => masterVolume;
