@@ -34,7 +34,7 @@ licences() {
 publish() {
   local rid=$1 out=$2
   dotnet publish src/PulseRoad -c Release -r "$rid" --self-contained -o "$out" -nologo -v:q \
-    -p:DebugType=none -p:DebugSymbols=false -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false
+    -p:DebugType=none -p:DebugSymbols=false -p:PublishReadyToRun=true -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false
   # An archive made on any machine unpacks runnable: the program and the desktop helper keep their execute bit.
   [ ! -f "$out/pulseroad" ] || chmod 755 "$out/pulseroad"
 }

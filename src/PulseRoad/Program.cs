@@ -52,7 +52,8 @@ public static class Program
         Task? opening = null;
         try
         {
-            var dataDir = Path.GetFullPath(options.DataDir ?? Application.DefaultPersistentDataPath());
+            // The system's folder, where an earlier build's data is moved first (before anything in it is opened).
+            var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultMovingEarlier());
             Directory.CreateDirectory(dataDir);
 
             // The runtime records which methods start-up compiles and, on the next start, compiles them ahead on other
@@ -331,7 +332,7 @@ public static class Program
         {
             ready();
             var work = shell.WorkArea;
-            var size = options.WindowSize ?? WindowFit.OpeningSize(DataManager.WindowSizeIndex, work);
+            var size = options.WindowSize ?? WindowFit.OpeningSize(DataManager.WindowSizeIndex, DataManager.WindowSize, work);
             return (size, options.Fullscreen || DataManager.IsFullscreen, WindowFit.Placed(size, DataManager.WindowPosition, work));
         }, fontBake);
     }

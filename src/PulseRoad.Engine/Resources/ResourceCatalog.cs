@@ -41,9 +41,14 @@ public static class ResourceCatalog
         }
     }
 
+    /// <summary>Changes each time <see cref="Clear"/> empties the catalog: what a caller registered under an earlier
+    /// value may be gone.</summary>
+    public static int Generation { get; private set; }
+
     /// <summary>Removes every folder, template and cached asset (tests and shutdown).</summary>
     public static void Clear()
     {
+        Generation++;
         lock (Gate)
         {
             Folders.Clear();

@@ -66,7 +66,7 @@ public sealed partial class PreferenceStore
             }
 
             upsertKey.Value = key;
-            upsertKind.Value = (long)value.Kind;
+            upsertKind.Value = value.KindColumn();
             upsertValue.Value = value.ToColumn();
             Write(upsert, key);
             values[key] = value;
@@ -76,7 +76,18 @@ public sealed partial class PreferenceStore
     // One statement outside an explicit transaction is its own transaction in SQLite: it is
     // committed (and, with synchronous=FULL, synced) when ExecuteNonQuery returns. The cache is
     // updated only after that, so a failed write never shows up in later reads.
-    private void Write(SqliteCommand command, string? key) => Execute(command, key is null ? "clear" : $"write key '{key}' to");
+    private void Write(SqliteCommand command, string? key)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            // The message is made only when it is needed: a write that succeeds allocates no text.
+            throw Failed(key is null ? "clear" : $"write key '{key}' to", e);
+        }
+    }
 
     private void Execute(SqliteCommand command, string what)
     {
@@ -86,9 +97,12 @@ public sealed partial class PreferenceStore
         }
         catch (SqliteException e)
         {
-            throw new PreferenceStoreException($"Could not {what} the preference store '{FilePath}': {e.Message}", e);
+            throw Failed(what, e);
         }
     }
+
+    private PreferenceStoreException Failed(string what, SqliteException e) =>
+        new($"Could not {what} the preference store '{FilePath}': {e.Message}", e);
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 }

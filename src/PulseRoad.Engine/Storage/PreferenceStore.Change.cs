@@ -131,7 +131,7 @@ public sealed partial class PreferenceStore
         if (value is { } set)
         {
             upsertKey.Value = key;
-            upsertKind.Value = (long)set.Kind;
+            upsertKind.Value = set.KindColumn();
             upsertValue.Value = set.ToColumn();
             Write(upsert, key);
         }

@@ -14,6 +14,13 @@ internal readonly record struct PreferenceValue(PreferenceKind Kind, int Number,
 
     public float Float => BitConverter.Int32BitsToSingle(Number);
 
+    // Boxed once: the switches and small counters a player flips in the menus bind without a new box.
+    private static readonly object[] SmallNumbers = [.. Enumerable.Range(-1, 258).Select(static n => (object)(long)n)];
+
+    /// <summary>The kind as bound to the file's kind column.</summary>
+    public object KindColumn() => SmallNumbers[(int)Kind + 1];
+
     /// <summary>The value as bound to the file's value column.</summary>
-    public object ToColumn() => Kind == PreferenceKind.String ? Text! : (long)Number;
+    public object ToColumn() => Kind == PreferenceKind.String ? Text!
+        : Number is >= -1 and <= 256 ? SmallNumbers[Number + 1] : (long)Number;
 }

@@ -54,14 +54,40 @@ public sealed class ActorData : ITableItem
         set => Prefs.SetInt(AdCountKey, value);
     }
 
-    private string UnlockKey => "Actor_" + Id.ToString(CultureInfo.InvariantCulture) + "_isUnlock";
+    // The saved keys and the parsed numbers, made once for the id and the text they come from: the shop's cells read
+    // them at every bind.
+    private (int Id, string Unlock, string AdCount)? keys;
+    private (string Text, int[] Numbers)? unlockNumbers;
 
-    private string AdCountKey => "AdPlayCount_" + Id.ToString(CultureInfo.InvariantCulture) + "_LockType";
+    private string UnlockKey => Keys.Unlock;
+
+    private string AdCountKey => Keys.AdCount;
+
+    private (int Id, string Unlock, string AdCount) Keys
+    {
+        get
+        {
+            if (keys is not { } k || k.Id != Id)
+            {
+                var id = Id.ToString(CultureInfo.InvariantCulture);
+                k = (Id, "Actor_" + id + "_isUnlock", "AdPlayCount_" + id + "_LockType");
+                keys = k;
+            }
+
+            return k;
+        }
+    }
 
     /// <summary>The number at position i (from 0) of <see cref="UnlockNum"/>, or <see cref="int.MaxValue"/> when there is none.</summary>
     public int GetUnlockNum(int i)
     {
-        var numbers = TableUtil.IntArray(UnlockNum);
+        if (unlockNumbers is not { } parsed || !ReferenceEquals(parsed.Text, UnlockNum))
+        {
+            parsed = (UnlockNum, TableUtil.IntArray(UnlockNum));
+            unlockNumbers = parsed;
+        }
+
+        var numbers = parsed.Numbers;
         return i >= 0 && i < numbers.Length ? numbers[i] : int.MaxValue;
     }
 

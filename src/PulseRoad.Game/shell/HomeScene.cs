@@ -8,6 +8,7 @@ using PulseRoad.Game.Localization;
 using PulseRoad.Engine.Resources;
 using System.Security.Cryptography;
 using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Shell;
 
@@ -114,6 +115,14 @@ public sealed class HomeScene : BaseScene
         }
 
         // A loading screen that is no longer up drops the bar's continuation; start-up must not wait on it for ever.
+        // A returning player's song list is built meanwhile, while the bar runs on its own: the frame that hands over
+        // to the list then only shows it.
+        yield return null;
+        if (returning && !barDone)
+        {
+            UISongList.I.PrepareFirstShow();
+        }
+
         while (!barDone && UILoading.I.isShow)
         {
             yield return null;

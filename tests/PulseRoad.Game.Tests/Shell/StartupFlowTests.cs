@@ -5,6 +5,9 @@ using PulseRoad.Game.Content;
 using PulseRoad.Game.Shell;
 using PulseRoad.Game.Tests.UI;
 using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.Templates.UI.Framework;
+using PulseRoad.Game.Templates.UI.SongList;
+using PulseRoad.Game.UI.SongList;
 using PulseRoad.Testing.Web;
 
 namespace PulseRoad.Game.Tests.Shell;
@@ -66,6 +69,44 @@ public sealed class StartupFlowTests : IDisposable
         Assert.True(fills[^1] >= 0.999f, "the list comes when the bar is full");
         Assert.Contains(fills, f => f > 0.5f && f < 0.7f);
         Assert.Equal(SongDataManager.Instance.GetItemIndex(0).SongId, DataManager.CurrentPlaySongID);
+    }
+
+    [Fact]
+    public void A_returning_players_song_list_is_built_hidden_while_the_bar_fills_and_shown_only_once_it_is_full()
+    {
+        DataManager.OpenSettlementCount = 2;
+        float? fillWhenBuilt = null;
+        var shownBeforeFull = false;
+        var list = UISongList.I;
+        UITemplates.RegisterAll();
+        SongListTemplates.RegisterAll();
+        MenuTemplates.RegisterAll();
+
+        // As the game does at the end of a returning start.
+        HomeScene.ShowSongList += list.Show;
+        try
+        {
+            SceneManager.LoadScene(GameScenes.Home);
+            game.Host.RunUntilReal(() =>
+            {
+                if (UILoading.I.isShow)
+                {
+                    fillWhenBuilt ??= list.formTranform is null ? null : UILoading.I.Fill;
+                    shownBeforeFull |= list.isShow && UILoading.I.Fill < 0.999f;
+                }
+
+                return HomeScene.Instance!.StartUpFinished;
+            }, TimeSpan.FromSeconds(30));
+        }
+        finally
+        {
+            HomeScene.ShowSongList -= list.Show;
+        }
+
+        Assert.NotNull(fillWhenBuilt);
+        Assert.True(fillWhenBuilt < 0.999f, $"built at {fillWhenBuilt}, not before the bar was full");
+        Assert.False(shownBeforeFull);
+        Assert.True(list.isShow);
     }
 
     [Fact]

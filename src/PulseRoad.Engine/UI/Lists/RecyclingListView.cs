@@ -25,6 +25,11 @@ public sealed partial class RecyclingListView : Behaviour
     private ScrollRect? scroll;
     private Action<SceneObject, int>? rowBinder;
     private Func<int, int>? templateChooser;
+
+    // The template list of the last ShowList that gave one, read through one delegate made once, so a list refilled
+    // per key press (a search) makes no new closure.
+    private IReadOnlyList<int> rowTemplates = [];
+    private Func<int, int>? chooseFromRowTemplates;
     private int count;
     private float contentSize;
     private float laidOutViewSize = -1;
@@ -130,7 +135,8 @@ public sealed partial class RecyclingListView : Behaviour
     /// missing entries mean template 0.</summary>
     public void ShowList(int rows, IReadOnlyList<int> templateIndexes)
     {
-        templateChooser = row => row - 1 < templateIndexes.Count ? templateIndexes[row - 1] : 0;
+        rowTemplates = templateIndexes;
+        templateChooser = chooseFromRowTemplates ??= row => row - 1 < rowTemplates.Count ? rowTemplates[row - 1] : 0;
         SetCount(rows);
     }
 

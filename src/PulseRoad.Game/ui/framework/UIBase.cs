@@ -79,6 +79,10 @@ public class UIBase
         }
     }
 
+    /// <summary>Builds the instance of template <paramref name="name"/> ahead of the first show, hidden and unattached
+    /// (a loading screen's idle frames build what comes after it); nothing when it exists.</summary>
+    public void Prepare(string name) => EnsureInstance(name);
+
     /// <summary>Whether <see cref="HideAll()"/> leaves this window alone (false by default).</summary>
     public virtual bool IsSkipHide() => false;
 

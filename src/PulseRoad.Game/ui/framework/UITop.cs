@@ -35,6 +35,12 @@ public sealed class UITop : UIBase
     private Text? coin;
     private Text? star;
     private RectTransform? coinIcon;
+    private TopBarRow? row;
+
+    // The whole counts the labels show as written here (NaN: unknown, mid-count or not written yet), so showing the
+    // bar again with the same counts makes no new text.
+    private double coinShown = double.NaN;
+    private double starShown = double.NaN;
 
     /// <summary>The one top bar.</summary>
     public static UITop I => Client.Singleton<UITop>.Instance;
@@ -52,11 +58,14 @@ public sealed class UITop : UIBase
     public override void Init()
     {
         var list = paramList!;
+        coinShown = double.NaN;
+        starShown = double.NaN;
         coin = list.FindGameObject("金币")?.GetComponent<Text>();
         star = list.FindGameObject("星星")?.GetComponent<Text>();
         var coinButton = list.FindGameObject("金币按钮");
         coinButton?.GetComponent<Button>()?.onClick.AddListener(PressCoin);
         coinIcon = coinButton?.Transform.Find("Icon") as RectTransform;
+        row = formTranform?.GetComponentInChildren<TopBarRow>(includeInactive: true);
     }
 
     /// <summary>Loads the bar on the dialog layer inside the safe area, shows it and writes both counts.</summary>
@@ -64,6 +73,7 @@ public sealed class UITop : UIBase
     {
         LoadPrefab(Template, UILayer.Canvas2DMsg, true);
         base.Show();
+        Place(inSlot: false);
         isDymRefresh = false;
         RefreshCoin();
         RefreshStar();
@@ -75,16 +85,18 @@ public sealed class UITop : UIBase
         Show();
         if (slot is { IsDestroyed: false } && HasInstance && SetParent(slot.Transform, 0) is RectTransform bar)
         {
-            // Slots are pinned by a corner or an edge: the bar fills the slot rather than centring on its pivot.
+            // Slots are pinned by a corner or an edge: the bar fills the slot rather than centring on its pivot, and
+            // its row of pills keeps inside the slot.
             bar.Stretch();
+            Place(inSlot: true);
         }
     }
 
     /// <summary>Writes the saved coin count (counting to it when <see cref="isDymRefresh"/>); nothing before the bar was built.</summary>
-    public void RefreshCoin() => Refresh(coin, DataManager.CoinCount);
+    public void RefreshCoin() => Refresh(coin, DataManager.CoinCount, ref coinShown);
 
     /// <summary>Writes the saved star count (counting to it when <see cref="isDymRefresh"/>); nothing before the bar was built.</summary>
-    public void RefreshStar() => Refresh(star, DataManager.StarCount);
+    public void RefreshStar() => Refresh(star, DataManager.StarCount, ref starShown);
 
     /// <summary>One press of the coin button: the press that finds six counted resets the count and reaches the hook.</summary>
     public void PressCoin()
@@ -99,9 +111,18 @@ public sealed class UITop : UIBase
         count++;
     }
 
+    private void Place(bool inSlot)
+    {
+        if (row is { IsDestroyed: false })
+        {
+            row.InSlot = inSlot;
+            row.Apply();
+        }
+    }
+
     private static string Whole(double value) => Math.Truncate(value).ToString(CultureInfo.InvariantCulture);
 
-    private void Refresh(Text? label, float saved)
+    private void Refresh(Text? label, float saved, ref double shownValue)
     {
         if (label is null || label.IsDestroyed || !HasInstance)
         {
@@ -111,10 +132,23 @@ public sealed class UITop : UIBase
         Tweens.Kill(label);
         if (!isDymRefresh)
         {
-            label.Value = Whole(saved);
+            var whole = Math.Truncate((double)saved);
+            if (whole != shownValue)
+            {
+                label.Value = Whole(saved);
+                shownValue = whole;
+            }
+
             return;
         }
 
+        shownValue = double.NaN;
+        CountTo(label, saved);
+    }
+
+    // Apart from Refresh: the count's closure would otherwise be made on every refresh, counted or not.
+    private static void CountTo(Text label, float saved)
+    {
         var shown = double.TryParse(label.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0d;
         var value = (float)shown;
         Tweens.To(() => value, v =>

@@ -28,6 +28,8 @@ public sealed class ItemButtons
 
     private readonly Text? coinText;
     private readonly Text? adText;
+    private (int Count, string? Of) shownAdCount = (-1, null);
+    private string? shownAdText;
 
     /// <summary>Looks the buttons up in <paramref name="list"/>; <paramref name="activityName"/> is the node of
     /// state 4 (the picker and the cells name it differently).</summary>
@@ -156,9 +158,18 @@ public sealed class ItemButtons
             ShowState(3);
             if (adText is not null)
             {
-                adText.Value = item.GetUnlockNum(0) == 1
-                    ? UILocalization.Name("Free")
-                    : item.AdPlayCount.ToString(CultureInfo.InvariantCulture) + "/" + item.UnlockNum;
+                if (item.GetUnlockNum(0) == 1)
+                {
+                    adText.Value = UILocalization.Name("Free");
+                    shownAdCount = (-1, null);
+                }
+                else if (shownAdCount != (item.AdPlayCount, item.UnlockNum) || !ReferenceEquals(adText.Value, shownAdText))
+                {
+                    // A re-bind of the same count makes no new text.
+                    shownAdCount = (item.AdPlayCount, item.UnlockNum);
+                    shownAdText = item.AdPlayCount.ToString(CultureInfo.InvariantCulture) + "/" + item.UnlockNum;
+                    adText.Value = shownAdText;
+                }
             }
         }
         else if (item.UnlockType == (int)EUnlockType.eCoin)

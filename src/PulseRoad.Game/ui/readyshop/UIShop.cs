@@ -42,6 +42,7 @@ public sealed class UIShop : UIBase, IActorClick
     public int currentTabIndex;
 
     private Switcher?[] tabs = [];
+    private static (int, EngineRuntime?, ActorData[]?, ActorData[]?) previewModelsFor;
 
     /// <summary>The one shop window.</summary>
     public static UIShop I => Client.Singleton<UIShop>.Instance;
@@ -168,10 +169,19 @@ public sealed class UIShop : UIBase, IActorClick
 
     // The model templates are otherwise registered when a level is built; a returning player reaches the shop from
     // the song list before any level, and the stage would stay empty. Registering takes only paths still free.
+    // Done once per catalog, runtime and pair of tables: each opening of the shop would otherwise build every path
+    // and builder again to find them all taken.
     private static void RegisterPreviewModels()
     {
         var actors = ActorDataManager.Instance.GetAllItem();
         var roads = RoadDataManager.Instance.GetAllItem();
+        var now = (ResourceCatalog.Generation, EngineRuntime.Current, actors, roads);
+        if (previewModelsFor == now)
+        {
+            return;
+        }
+
+        previewModelsFor = now;
         LevelArt.RegisterMissing(actors, roads);
         DefaultLevelTemplates.RegisterMissing(actors, roads);
     }
@@ -180,7 +190,8 @@ public sealed class UIShop : UIBase, IActorClick
     {
         ObjectPool.Recycle(old);
         var parent = parentIndex < modelParents.Count ? modelParents[parentIndex] : null;
-        var template = data.resObj ?? ResourceCatalog.LoadTemplate(folder + data.Model);
+        // Kept on the row as the start-up's preloading keeps it: a shop opened before any preloading finds it once.
+        var template = data.resObj ??= ResourceCatalog.LoadTemplate(folder + data.Model);
         if (parent is null || template is null)
         {
             GameDebug.LogError("UIShop: no preview for " + data);

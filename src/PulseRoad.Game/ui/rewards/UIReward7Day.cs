@@ -80,7 +80,22 @@ public sealed class UIReward7Day : UIBaseAniDestory, IAdRewarded
     /// <summary>Whether the double button shows (the current day is a coin day).</summary>
     public bool IsDoubleShown => doubleButton is not null && doubleButton.GameObject.ActiveSelf;
 
-    private static string Today => GameClock.ShortDate(GameClock.Today);
+    // The date's text, made once a day: the song list asks at every show whether the calendar opened today.
+    private static (DateTime Date, string? Text) today;
+
+    private static string Today
+    {
+        get
+        {
+            var date = GameClock.Today;
+            if (today.Text is null || today.Date != date)
+            {
+                today = (date, GameClock.ShortDate(date));
+            }
+
+            return today.Text!;
+        }
+    }
 
     /// <summary>Opens the calendar; an automatic opening happens at most once per date and otherwise just runs
     /// <paramref name="overAction"/>.</summary>

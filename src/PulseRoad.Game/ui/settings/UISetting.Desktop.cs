@@ -1,5 +1,6 @@
 using System.Globalization;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Content;
@@ -16,6 +17,7 @@ public sealed partial class UISetting
     private Switcher? fullscreenSwitch;
     private Switcher? calmSwitch;
     private Text? sizeText;
+    private (int Width, int Height) shownSize = (-1, -1);
 
     /// <summary>Toggles fullscreen on the window and saves the choice.</summary>
     public void ToggleFullscreen()
@@ -67,7 +69,12 @@ public sealed partial class UISetting
 
         var current = DataManager.WindowSizeIndex;
         var next = offered.FirstOrDefault(i => i > current, offered[0]);
-        DataManager.WindowSizeIndex = next;
+        // The choice replaces a size the edges were dragged to, also when the game ends before the window rests.
+        Prefs.Together(() =>
+        {
+            DataManager.WindowSizeIndex = next;
+            DataManager.WindowSize = null;
+        });
         var size = DataManager.WindowSizes[next];
         if (Application.Desktop is { IsFullscreen: false } desktop)
         {
@@ -113,6 +120,13 @@ public sealed partial class UISetting
         {
             // The window's own size: the saved choice may have given way to a smaller one, or the edges were dragged.
             var (w, h) = Application.Desktop?.WindowedSize ?? DataManager.WindowSizes[DataManager.WindowSizeIndex];
+            if (shownSize == (w, h))
+            {
+                // Shown already: opening the screen again makes no new text.
+                return;
+            }
+
+            shownSize = (w, h);
             sizeText.Value = w.ToString(CultureInfo.InvariantCulture) + " x " + h.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -29,10 +29,19 @@ public static class SongSearch
     public static List<SongData> Find(string? text, IReadOnlyList<SongData> songs)
     {
         var found = new List<SongData>();
+        Find(text, songs, found);
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="found"/> (emptied first) as <see cref="Find(string?, IReadOnlyList{SongData})"/>
+    /// returns: a list kept by the caller, so searching again costs no new list.</summary>
+    public static void Find(string? text, IReadOnlyList<SongData> songs, List<SongData> found)
+    {
+        found.Clear();
         var pattern = Normalize(text);
         if (pattern.Length == 0)
         {
-            return found;
+            return;
         }
 
         var regex = Compile(pattern);
@@ -41,10 +50,21 @@ public static class SongSearch
             try
             {
                 var started = Stopwatch.GetTimestamp();
-                Collect(found, songs, (name, author) => Stopwatch.GetElapsedTime(started) <= SearchBudget
-                    ? regex.IsMatch(name) || regex.IsMatch(author)
-                    : throw new RegexMatchTimeoutException(pattern, name, SearchBudget));
-                return found;
+                for (var i = 0; i < songs.Count; i++)
+                {
+                    var song = songs[i];
+                    if (Stopwatch.GetElapsedTime(started) > SearchBudget)
+                    {
+                        throw new RegexMatchTimeoutException(pattern, song.Name, SearchBudget);
+                    }
+
+                    if (song.SongId != HiddenSongId && (regex.IsMatch(Lower(song.Name)) || regex.IsMatch(Lower(song.Author))))
+                    {
+                        found.Add(song);
+                    }
+                }
+
+                return;
             }
             catch (RegexMatchTimeoutException)
             {
@@ -53,8 +73,15 @@ public static class SongSearch
             }
         }
 
-        Collect(found, songs, (name, author) => name.Contains(pattern, StringComparison.Ordinal) || author.Contains(pattern, StringComparison.Ordinal));
-        return found;
+        for (var i = 0; i < songs.Count; i++)
+        {
+            var song = songs[i];
+            if (song.SongId != HiddenSongId &&
+                (Lower(song.Name).Contains(pattern, StringComparison.Ordinal) || Lower(song.Author).Contains(pattern, StringComparison.Ordinal)))
+            {
+                found.Add(song);
+            }
+        }
     }
 
     /// <summary>
@@ -63,37 +90,108 @@ public static class SongSearch
     /// </summary>
     public static List<SongData> GetMostPopularList(IReadOnlyList<SongData> songs, int maxNum)
     {
-        var locked = new List<SongData>();
-        var unlocked = new List<SongData>();
-        foreach (var song in songs)
-        {
-            (song.IsUnLock ? unlocked : locked).Add(song);
-        }
-
-        if (locked.Count < maxNum)
-        {
-            locked.AddRange(unlocked.Where(s => s.CornerLabe == 1));
-        }
-
-        return [.. locked.Select(s => (Song: s, Unlocked: s.IsUnLock))
-            .OrderBy(s => s.Unlocked)
-            .ThenByDescending(s => s.Song.CornerLabe)
-            .Take(maxNum)
-            .Select(s => s.Song)];
+        var popular = new List<SongData>(maxNum);
+        GetMostPopularList(songs, maxNum, popular);
+        return popular;
     }
 
-    private static void Collect(List<SongData> found, IReadOnlyList<SongData> songs, Func<string, string, bool> matches)
+    /// <summary>Fills <paramref name="popular"/> (emptied first) as
+    /// <see cref="GetMostPopularList(IReadOnlyList{SongData}, int)"/> returns.</summary>
+    public static void GetMostPopularList(IReadOnlyList<SongData> songs, int maxNum, List<SongData> popular)
     {
-        foreach (var song in songs)
+        popular.Clear();
+        if (maxNum <= 0)
         {
-            if (song.SongId != HiddenSongId && matches(song.Name.ToLowerInvariant(), song.Author.ToLowerInvariant()))
+            return;
+        }
+
+        // Locked songs by corner label, highest first, in table order among equals (a stable insertion into the
+        // first maxNum places); every locked song comes before any unlocked one.
+        // Indexed, not enumerated: an enumerator of the list's interface would be a new object per search.
+        var locked = 0;
+        for (var i = 0; i < songs.Count; i++)
+        {
+            var song = songs[i];
+            if (song.IsUnLock)
             {
-                found.Add(song);
+                continue;
+            }
+
+            locked++;
+            var at = popular.Count;
+            while (at > 0 && popular[at - 1].CornerLabe < song.CornerLabe)
+            {
+                at--;
+            }
+
+            if (at < maxNum)
+            {
+                if (popular.Count == maxNum)
+                {
+                    popular.RemoveAt(maxNum - 1);
+                }
+
+                popular.Insert(at, song);
+            }
+        }
+
+        if (locked >= maxNum)
+        {
+            return;
+        }
+
+        // The unlocked hot songs all share one corner label: table order.
+        for (var i = 0; i < songs.Count; i++)
+        {
+            var song = songs[i];
+            if (popular.Count == maxNum)
+            {
+                return;
+            }
+
+            if (song.IsUnLock && song.CornerLabe == 1)
+            {
+                popular.Add(song);
             }
         }
     }
 
+    // Lower-cased names and authors, made once per text: every key press searches the whole list again.
+    private static readonly Dictionary<string, string> Lowered = new(StringComparer.Ordinal);
+
+    // Patterns compiled lately: typing back and forth, or opening the search again, compiles none of them twice.
+    private static readonly Dictionary<string, Regex?> Compiled = new(StringComparer.Ordinal);
+    private const int CompiledKept = 64;
+
+    private static string Lower(string text)
+    {
+        if (!Lowered.TryGetValue(text, out var lower))
+        {
+            lower = text.ToLowerInvariant();
+            Lowered[text] = lower;
+        }
+
+        return lower;
+    }
+
     private static Regex? Compile(string pattern)
+    {
+        if (Compiled.TryGetValue(pattern, out var known))
+        {
+            return known;
+        }
+
+        if (Compiled.Count >= CompiledKept)
+        {
+            Compiled.Clear();
+        }
+
+        var regex = CompileNew(pattern);
+        Compiled[pattern] = regex;
+        return regex;
+    }
+
+    private static Regex? CompileNew(string pattern)
     {
         try
         {

@@ -43,7 +43,7 @@ public sealed partial class UIItemSongBtn : IAdRewarded
             switcher.IsOn = mData.IsFav;
         }
 
-        EngineRuntime.Current?.Bus.Send(UISongList.SongItemRefresh, this);
+        EngineRuntime.Current?.Bus.Send(refreshMessage);
     }
 
     /// <summary>Starts a free or unlocked song.</summary>
@@ -109,7 +109,7 @@ public sealed partial class UIItemSongBtn : IAdRewarded
     {
         SoundManager.Instance.StopMusic();
         DataManager.CurrentPlaySongID = 0;
-        EngineRuntime.Current?.Bus.Send(UISongList.PlayMusicBtn, this);
+        EngineRuntime.Current?.Bus.Send(previewMessage);
     }
 
     /// <summary>
@@ -128,7 +128,7 @@ public sealed partial class UIItemSongBtn : IAdRewarded
         if (resources.GetAudio(song.MP3) is { } loaded)
         {
             PlayPreview(song, loaded);
-            EngineRuntime.Current?.Bus.Send(UISongList.PlayMusicBtn, this);
+            EngineRuntime.Current?.Bus.Send(previewMessage);
             return;
         }
 
@@ -141,7 +141,7 @@ public sealed partial class UIItemSongBtn : IAdRewarded
 
         DataManager.CurrentDownSongID = song.SongId;
         song.isDownLoad = true;
-        EngineRuntime.Current?.Bus.Send(UISongList.SongItemRefresh, this);
+        EngineRuntime.Current?.Bus.Send(refreshMessage);
         resources.LoadAudio(song.MP3, v => OnPreviewProgress(song, v), (clip, _) => OnPreviewLoaded(song, clip));
     }
 
@@ -198,13 +198,13 @@ public sealed partial class UIItemSongBtn : IAdRewarded
         if (clip is null)
         {
             progressGroup?.SetActive(false);
-            EngineRuntime.Current?.Bus.Send(UISongList.SongItemRefresh, this);
+            EngineRuntime.Current?.Bus.Send(refreshMessage);
             return;
         }
 
         if (!ShowsDownload(song))
         {
-            EngineRuntime.Current?.Bus.Send(UISongList.SongItemRefresh, this);
+            EngineRuntime.Current?.Bus.Send(refreshMessage);
             return;
         }
 
@@ -217,7 +217,7 @@ public sealed partial class UIItemSongBtn : IAdRewarded
         progressGroup?.SetActive(false);
         PlayPreview(song, clip);
         var bus = EngineRuntime.Current?.Bus;
-        bus?.Send(UISongList.PlayMusicBtn, this);
-        bus?.Send(UISongList.SongItemRefresh, this);
+        bus?.Send(previewMessage);
+        bus?.Send(refreshMessage);
     }
 }

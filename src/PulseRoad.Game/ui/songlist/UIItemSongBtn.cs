@@ -37,6 +37,10 @@ public sealed partial class UIItemSongBtn : Behaviour
     private readonly Action<Message> onPlayMusicBtn;
     private readonly Action<Message> onSongItemRefresh;
     private readonly Action<Message> onChangeLanguages;
+
+    // The row's two messages, made once: a tap on the row sends them without allocating.
+    private readonly Message refreshMessage;
+    private readonly Message previewMessage;
     private bool setUp;
     private Image? icon;
     private Text? songName;
@@ -65,6 +69,8 @@ public sealed partial class UIItemSongBtn : Behaviour
         onPlayMusicBtn = _ => ApplyPreviewState();
         onSongItemRefresh = _ => RefreshData(mData);
         onChangeLanguages = _ => Relabel();
+        refreshMessage = new Message(UISongList.SongItemRefresh, this, null, null);
+        previewMessage = new Message(UISongList.PlayMusicBtn, this, null, null);
     }
 
     /// <summary>Whether the download progress group is shown.</summary>

@@ -86,6 +86,16 @@ public sealed partial class UISongList : UIBase
 
     public UISongList() => onPlayMusicBtn = OnPlayMusicBtn;
 
+    // Made once: coming back to the list (from the shop, the settings, the search) allocates neither.
+    private static readonly Message PlayMusicBtnMessage = new(PlayMusicBtn, null, null, null);
+    private static readonly Action AfterDailyReward = static () =>
+    {
+        if (CheckRate())
+        {
+            UIRateUs.I.Show();
+        }
+    };
+
     /// <summary>The three tabs.</summary>
     public enum SongTab
     {
@@ -189,15 +199,20 @@ public sealed partial class UISongList : UIBase
         }
 
         ResumePreview();
-        UIReward7Day.I.ShowReward(true, () =>
-        {
-            if (CheckRate())
-            {
-                UIRateUs.I.Show();
-            }
-        });
-        EngineRuntime.Current?.Bus.Send(PlayMusicBtn, delaySeconds: PlayMusicBtnDelay);
+        UIReward7Day.I.ShowReward(true, AfterDailyReward);
+        EngineRuntime.Current?.Bus.Send(PlayMusicBtnMessage, PlayMusicBtnDelay);
         base.Show();
+    }
+
+    /// <summary>Builds the window hidden and asks for the covers of the all-songs tab, ahead of the first show (while the
+    /// loading bar runs on its own), so the frame that shows the list does not wait on them.</summary>
+    public void PrepareFirstShow()
+    {
+        Prepare(Template);
+        foreach (var song in AllSongs())
+        {
+            UiTexturePreload.Request(SongArt.Cover(song.Cover));
+        }
     }
 
     /// <summary>Stops listening and hides the list with its backdrop and the bottom menu.</summary>
@@ -254,7 +269,7 @@ public sealed partial class UISongList : UIBase
                 ShowRows(CurrentView, HotDic, HotArray);
                 break;
             default:
-                FavArray = FavSongs();
+                FavArray = FavSongs(FavArray);
                 ShowRows(CurrentView, FavDic, FavArray);
                 break;
         }
@@ -397,16 +412,45 @@ public sealed partial class UISongList : UIBase
         return true;
     }
 
-    private static SongData[] FavSongs()
+    private static SongData[] FavSongs(SongData[] shown)
     {
-        var fav = SongDataManager.Instance.GetFavDic();
         if (UserCatalog.Songs.Count == 0)
         {
-            return fav;
+            // The same favourites as shown (a tab switch back, a search closed): the list shown stays.
+            return SameFavourites(shown, SongDataManager.Instance.GetAllItem()) ? shown : SongDataManager.Instance.GetFavDic();
         }
 
-        var own = UserCatalog.Songs.Where(s => s.IsFav && !SongDataManager.Instance.GetAllItem().Any(t => t.SongId == s.SongId));
-        return [.. fav, .. own];
+        return WithOwnFavourites();
+    }
+
+    // Apart from FavSongs: its closure would otherwise be made at every switch, imported songs or not.
+    private static SongData[] WithOwnFavourites()
+    {
+        var table = SongDataManager.Instance.GetAllItem();
+        var own = UserCatalog.Songs.Where(s => s.IsFav && !table.Any(t => t.SongId == s.SongId));
+        return [.. SongDataManager.Instance.GetFavDic(), .. own];
+    }
+
+    // Whether the favourites of the song table are exactly these songs in this order.
+    private static bool SameFavourites(SongData[] shown, SongData[] table)
+    {
+        var at = 0;
+        foreach (var song in table)
+        {
+            if (!song.IsFav)
+            {
+                continue;
+            }
+
+            if (at == shown.Length || !ReferenceEquals(shown[at], song))
+            {
+                return false;
+            }
+
+            at++;
+        }
+
+        return at == shown.Length;
     }
 
     private static void PaintTab(SceneObject? header, bool isSelected)

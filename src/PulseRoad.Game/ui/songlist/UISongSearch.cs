@@ -41,6 +41,9 @@ public sealed class UISongSearch : UIBase
     /// <summary>Cell → row component of the song rows.</summary>
     public readonly Dictionary<SceneObject, UIItemSongBtn> Dic = [];
 
+    // Filled again at each change of the text.
+    private readonly List<SongData> found = [];
+    private readonly List<SongData> popular = new(MaxNum);
     private RecyclingListView? list;
     private InputField? input;
     private SceneObject? topSlot;
@@ -143,7 +146,8 @@ public sealed class UISongSearch : UIBase
     {
         matchArray.Clear();
         typeList.Clear();
-        var found = SongSearch.Find(text, UISongList.AllSongs());
+        var songs = UISongList.AllSongs();
+        SongSearch.Find(text, songs, found);
         foreach (var song in found)
         {
             matchArray.Add(song);
@@ -158,13 +162,46 @@ public sealed class UISongSearch : UIBase
 
         matchArray.Add(null);
         typeList.Add(HeaderRow);
-        foreach (var song in SongSearch.GetMostPopularList(UISongList.AllSongs(), MaxNum))
+        SongSearch.GetMostPopularList(songs, MaxNum, popular);
+        foreach (var song in popular)
         {
             matchArray.Add(song);
             typeList.Add(SongRow);
         }
 
         list?.ShowList(matchArray.Count, typeList);
+        PrepareCells(songs);
+    }
+
+    // Every song cell the list built, bound yet or not, gets its row component and label room for any song, as the song
+    // list's cells do: a cell showing its first song later (the search opened again) then allocates nothing.
+    private void PrepareCells(SongData[] songs)
+    {
+        if (list is null)
+        {
+            return;
+        }
+
+        var longestName = 0;
+        var longestAuthor = 0;
+        foreach (var song in songs)
+        {
+            longestName = Math.Max(longestName, song.Name.Length);
+            longestAuthor = Math.Max(longestAuthor, song.Author.Length);
+        }
+
+        for (var i = 0; i < list.CreatedCellCount; i++)
+        {
+            var cell = list.GetBuiltCell(i);
+            if (!Dic.TryGetValue(cell, out var row) && cell.GetComponent<UIItemSongBtn>() is { } component)
+            {
+                row = component;
+                row.showUI = this;
+                Dic[cell] = row;
+            }
+
+            row?.ReserveText(longestName, longestAuthor);
+        }
     }
 
     private static Func<Transform, SceneObject> Cell(string template) =>

@@ -1,15 +1,19 @@
 using System.Globalization;
 using PulseRoad.Engine;
 using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Templates.UI.Framework;
 using PulseRoad.Game.UI.Framework;
+using PulseRoad.Game.UI.ReadyShop;
 using PulseRoad.Game.UI.Rewards;
+using PulseRoad.Game.UI.Settings;
 using PulseRoad.Game.UI.SongList;
 
 namespace PulseRoad.Game.Tests.UI.SongList;
 
 /// <summary>The menus as a player walks them, once they were all seen: no frame between the taps allocates (the song
-/// list idling and scrolling, each tab and each screen of the bottom menu settling and standing).</summary>
+/// list idling and scrolling, each tab and each screen of the bottom menu settling and standing), and the taps a player
+/// repeats most allocate nothing either, the frames that carry them out included.</summary>
 public sealed class MenuAllocationTests : IDisposable
 {
     private readonly SongListRig rig = new();
@@ -40,6 +44,106 @@ public sealed class MenuAllocationTests : IDisposable
         Assert.True(UISongList.I.isShow);
         Assert.Empty(rig.Errors);
         Assert.True(allocating.Count == 0, string.Join("\n", allocating));
+    }
+
+    // Not here yet: the favourite mark (its saved write allocates in the SQLite layer) and the preview's start (a new
+    // voice per play).
+    // The shop's lists hand a cell they built spare on the first visit their first item on the second one.
+    public static TheoryData<string, int> RepeatedTaps => new()
+    {
+        { "list tabs", 1 },
+        { "search opened and closed", 1 },
+        { "settings opened and closed", 1 },
+        { "shop opened, both tabs and closed", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatedTaps))]
+    public void A_tap_repeated_after_its_first_times_allocates_in_none_of_its_frames(string taps, int firstTimes)
+    {
+        rig.ShowList();
+        if (UIReward7Day.I.isShow)
+        {
+            UIReward7Day.I.Hide();
+        }
+
+        // The rig's recorder copies every event it is given; the game's own analytics pools its records. This one
+        // only counts, so what is measured is the game's work.
+        var analytics = new CountingAnalytics();
+        AnalyticDataHelper.Attach(analytics);
+        rig.Host.Host.Stats.Reserve(10_000);
+        var walk = RepeatedWalk(taps);
+        for (var i = 0; i < firstTimes; i++)
+        {
+            walk();
+        }
+
+        var tracked = analytics.Events;
+        measuring = true;
+        walk();
+        walk();
+
+        Assert.True(UISongList.I.isShow);
+        Assert.Empty(rig.Errors);
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating));
+        if (taps == "list tabs")
+        {
+            // Each of the six measured switches still asked for the tab's native advertisement.
+            Assert.Equal(6, analytics.Events - tracked);
+        }
+    }
+
+    private Action RepeatedWalk(string taps)
+    {
+        var list = UISongList.I;
+        var menu = UIMenuSwitch.I.paramList!.FindGameObjectArray("按钮")!;
+        return taps switch
+        {
+            "list tabs" => () =>
+            {
+                foreach (var tab in new[] { "HOT列表", "喜欢列表", "主列表" })
+                {
+                    TapAndSettle("tab " + tab, list.paramList!.FindGameObject(tab)!);
+                }
+            },
+            "search opened and closed" => () =>
+            {
+                TapAndSettle("search button", list.paramList!.FindGameObject("搜索按钮")!);
+                Assert.True(UISongSearch.I.isShow);
+                TapAndSettle("search back", UISongSearch.I.paramList!.FindGameObject("返回按钮")!);
+                Assert.False(UISongSearch.I.isShow);
+            },
+            "shop opened, both tabs and closed" => () =>
+            {
+                TapAndSettle("menu shop", menu[(int)eMenu.eShop]);
+                var tabs = UIShop.I.paramList!.FindGameObjectArray("选项")!;
+                TapAndSettle("shop roads", tabs[1]);
+                Assert.Equal(1, UIShop.I.currentTabIndex);
+                TapAndSettle("shop actors", tabs[0]);
+                Assert.Equal(0, UIShop.I.currentTabIndex);
+                TapAndSettle("menu song list", menu[(int)eMenu.eSonglist]);
+            },
+            _ => () =>
+            {
+                TapAndSettle("menu settings", menu[(int)eMenu.eSetting]);
+                Assert.True(UISetting.I.isShow);
+                TapAndSettle("menu song list", menu[(int)eMenu.eSonglist]);
+            },
+        };
+    }
+
+    // Press, release (the frame that runs the tap's action) and half a second of settling, every frame measured.
+    private void TapAndSettle(string what, SceneObject target)
+    {
+        var at = ((RectTransform)target.Transform).ScreenRect.Center;
+        rig.Host.PointerDown(at.X, at.Y);
+        Frame("press on " + what);
+        rig.Host.PointerUp();
+        Frame("release on " + what);
+        for (var i = 0; i < 30; i++)
+        {
+            Frame("after " + what);
+        }
     }
 
     private void Walk()
@@ -98,5 +202,14 @@ public sealed class MenuAllocationTests : IDisposable
         {
             allocating.Add(string.Create(CultureInfo.InvariantCulture, $"{bytes} B in a frame of {step}"));
         }
+    }
+
+    private sealed class CountingAnalytics : IAnalyticsSink
+    {
+        public int Events { get; private set; }
+
+        public void Track(string eventName, IReadOnlyDictionary<string, object?>? properties) => Events++;
+
+        public void UserSet(string name, object? data) => Events++;
     }
 }

@@ -95,7 +95,7 @@ public static class ReadyTemplates
         UIWidgets.Place(sheet, 0, SheetTop, 1080, 1920 - SheetTop + 80);
         var picker = sheet.GameObject.AddComponent<ParamList>();
         // The coin and star bar has a row of its own across the sheet's top, beside the close button; the tabs under it.
-        var topBar = UIWidgets.Place(UIWidgets.Rect(sheet, "TopBar"), 10, 14, 900, BarRow - 14);
+        var topBar = UIWidgets.Place(UIWidgets.Rect(sheet, "TopBar"), 40, 14, 860, BarRow - 14);
         var close = UIWidgets.Place(UIWidgets.Rect(sheet, "Close"), 950, 18, 96, 92);
         UIWidgets.Button(close, "X", UIStyle.PanelRaised, UIStyle.TextPrimary);
         close.GameObject.AddComponent<NavigationBack>();
