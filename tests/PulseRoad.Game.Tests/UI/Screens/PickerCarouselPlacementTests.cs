@@ -6,6 +6,7 @@ using PulseRoad.Engine.UI.Lists;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Templates.UI.ReadyShop;
+using PulseRoad.Game.UI.Framework;
 using PulseRoad.Game.UI.ReadyShop;
 
 namespace PulseRoad.Game.Tests.UI.Screens;
@@ -80,6 +81,42 @@ public sealed class PickerCarouselPlacementTests : ScreenFixture
         Host.PointerUp().Step();
         Host.StepSeconds(0.6);
         Check(carousel, 1, $"{where}, after a drag of one cell");
+    }
+
+    // The part of a cell hidden in the margin takes no click: a tap there leaves the chosen item as it was, while a tap
+    // on the same cell's face inside the margins chooses it.
+    [Theory]
+    [InlineData(nameof(SystemLanguage.English))]
+    [InlineData(nameof(SystemLanguage.Arabic))]
+    public void A_tap_in_the_sheets_margin_does_not_choose_the_cell_hidden_there(string language)
+    {
+        Host.Platform.SetWindowSize(1600, 900);
+        DataManager.Language = language;
+        LanguagesManager.Instance.InitLanguage();
+        BuildLevel();
+        DataManager.OpenSettlementCount = 2;
+        UIGameReady.I.Show();
+        Host.StepSeconds(0.6);
+        var carousel = UIGameReady.I.scrollView!;
+        var middle = carousel.Count / 2;
+        carousel.SelectCell(middle, 0f);
+        Host.Step();
+
+        var sheet = Area(UIGameReady.I.Picker!);
+        var margin = ReadyTemplates.SheetMargin * sheet.Width / 1080f;
+        var hidden = Enumerable.Range(0, carousel.Count)
+            .Select(i => (Index: i, Face: Area(carousel.Cells[i].GetComponent<ParamList>()!.FindGameObject("图标")!)))
+            .First(c => c.Face.X < sheet.X + margin - 4 && c.Face.XMax > sheet.X + margin + 8);
+        var y = hidden.Face.Center.Y;
+        Host.PointerDown((MathF.Max(hidden.Face.X, sheet.X) + sheet.X + margin) / 2, y).Step();
+        Host.PointerUp().Step();
+        Host.StepSeconds(0.5);
+        Assert.Equal(middle, carousel.SelectedIndex);
+
+        Host.PointerDown(sheet.X + margin + 4, y).Step();
+        Host.PointerUp().Step();
+        Host.StepSeconds(0.5);
+        Assert.Equal(hidden.Index, carousel.SelectedIndex);
     }
 
     private void Check(SnapCarousel carousel, int chosen, string where)

@@ -124,9 +124,8 @@ public static class ReadyTemplates
         // With the picker open the arrows go to the items first: left and right step through them.
         carousel.GameObject.AddComponent<NavigationFirst>();
 
-        // The scroll view spans the sheet less its margins, following the sheet's width, and its viewport clips the
-        // cells there: the ones beside the centred item are cut where the sheet's rows end rather than running to,
-        // and under, the sheet's rounded side edges.
+        // The scroll view spans the sheet less its side margins (following the sheet's width) and its viewport clips
+        // there: the cells beside the centred item end where the sheet's rows end, not at the sheet's very edge.
         var rt = UIWidgets.Place((RectTransform)carousel.Transform, SheetMargin, BarRow + 122, 1080 - (2 * SheetMargin), 232);
         rt.AnchorMin = rt.AnchorMin with { X = 0f };
         rt.AnchorMax = rt.AnchorMax with { X = 1f };
