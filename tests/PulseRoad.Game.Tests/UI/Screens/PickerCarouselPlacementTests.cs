@@ -83,6 +83,32 @@ public sealed class PickerCarouselPlacementTests : ScreenFixture
         Check(carousel, 1, $"{where}, after a drag of one cell");
     }
 
+    // The picker stays open while the window is resized and the language turns to one read right to left: the
+    // carousels follow the sheet and keep their cells inside its margins, the chosen item centred.
+    [Fact]
+    public void The_open_carousel_follows_a_resize_and_a_change_of_reading_direction()
+    {
+        BuildLevel();
+        DataManager.OpenSettlementCount = 2;
+        UIGameReady.I.Show();
+        Host.StepSeconds(0.6);
+        var carousel = UIGameReady.I.scrollView!;
+        carousel.SelectCell(2, 0f);
+        Host.Step();
+        Check(carousel, 2, "at the start");
+
+        Host.Platform.SetWindowSize(1600, 900);
+        Host.Step(2);
+        Check(carousel, 2, "after the resize");
+
+        DataManager.Language = nameof(SystemLanguage.Arabic);
+        LanguagesManager.Instance.InitLanguage();
+        Host.Step(2);
+        Assert.True(carousel.Mirrored, "read right to left the carousel does not run from the right");
+        Check(carousel, 2, "read right to left");
+        Assert.True(Area(carousel.Cells[1]).X > Area(carousel.Cells[2]).X, "read right to left the item before the chosen one is not on its right");
+    }
+
     // The part of a cell hidden in the margin takes no click: a tap there leaves the chosen item as it was, while a tap
     // on the same cell's face inside the margins chooses it.
     [Theory]
