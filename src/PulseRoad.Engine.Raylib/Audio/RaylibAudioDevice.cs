@@ -30,9 +30,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public bool IsAudible => true;
 
     /// <summary>
-    /// Output latency of raylib's device (miniaudio): it asks the sound server for 25 ms of buffering, queue and
-    /// server together (PulseAudio's log: "Final latency 24.99 ms"), and a sample raylib counts as played is heard
-    /// that much later. raylib does not report it (its start-up "Periods size" is not in frames on PulseAudio).
+    /// Output latency taken off raylib's played time: what the sound server grants miniaudio's stream, queue and sink
+    /// together (PulseAudio's log: "Final latency 24.99 ms" = one miniaudio period of 1101 frames; raylib logs only the
+    /// three periods, 3304 frames). Recorded from a null sink, a sample raylib counts as played is heard 38–40 ms later:
+    /// miniaudio also holds up to one more period of mixed frames before the server takes them, a share that depends on
+    /// when the server asks; that part is left to the saved delay (a fresh install's −10 ms).
     /// </summary>
     public const double DeviceLatencySeconds = 0.025;
 

@@ -52,8 +52,9 @@ public sealed class ShowLeadEstimate
 
     private double Median(double[] values)
     {
-        Array.Copy(values, sorted, count);
-        Array.Sort(sorted, 0, count);
-        return sorted[count / 2];
+        var span = sorted.AsSpan(0, count);
+        values.AsSpan(0, count).CopyTo(span);
+        span.Sort();
+        return span[count / 2];
     }
 }

@@ -11,7 +11,8 @@ namespace PulseRoad.EndToEnd.Tests;
 /// Sync as a player sees and hears it: the bot plays a level in the window while the sound goes to a PulseAudio
 /// null sink whose monitor is recorded. aubio finds the onsets of the recording; each landing the run logged
 /// (its frame's presentation time) is held against the onset it belongs to. aubio's own error is taken out note by
-/// note by running it the same way over the song's file, whose chart says when each note is. Packaged, downloaded and imported
+/// note by running it the same way over the song's file, whose chart says when each note is, and the recording chain's
+/// own bias is measured first on the same sink with clicks PulseAudio times itself. Packaged, downloaded and imported
 /// songs; the packaged one is played whole, to see drift.
 /// </summary>
 [Collection(InProcessGame.Name)]
@@ -99,19 +100,24 @@ public sealed class SyncWindowTests(ITestOutputHelper output)
             double vsMusic = report.TryGetProperty("landing_vs_music_ms_median", out var v) ? v.GetDouble() : double.NaN;
             double vsMusicP90 = report.TryGetProperty("landing_vs_music_ms_p90", out var v90) ? v90.GetDouble() : double.NaN;
             double? drift = null;
+            double driftBound = 2;
             double end = matched.Count > 0 ? matched[^1].NoteTime : 0;
             if (frames == 0 && end >= 120)
             {
                 var first = matched.Where(m => m.NoteTime < 60).Select(m => m.ClockMs).Order().ToArray();
                 var last = matched.Where(m => m.NoteTime > end - 60).Select(m => m.ClockMs).Order().ToArray();
                 drift = Quantile(last, 0.5) - Quantile(first, 0.5);
+                // Each minute's median is known to 1.25 σ / √n (σ from the clock's p90 − p10 = 2.56 σ): the bound is the
+                // goal's 2 ms unless the two medians cannot tell that apart from their own noise (three standard errors).
+                double sigma = clockSpread / 2.56;
+                driftBound = Math.Max(2, 3 * 1.25 * sigma * Math.Sqrt((1.0 / first.Length) + (1.0 / last.Length)));
             }
 
             double mx = matched.Average(m => m.NoteTime), my = matched.Average(m => m.ClockMs);
             double trend = 60 * matched.Sum(m => (m.NoteTime - mx) * (m.ClockMs - my)) / matched.Sum(m => (m.NoteTime - mx) * (m.NoteTime - mx));
             string line = string.Create(CultureInfo.InvariantCulture,
                 $"sync {kind} song {song}: {matched.Count}/{landings.Count} landings on an onset; landing - onset median {median:0.0} ms, p10 {p10:0.0}, p90 {p90:0.0}, spread {p90 - p10:0.0} ms (one frame {FrameMs:0.0}), clock alone median {Quantile(clockOffsets, 0.5):0.0} ms, spread {clockSpread:0.0} ms; ")
-                + string.Create(CultureInfo.InvariantCulture, $"drift first-last minute {(drift is { } d ? d.ToString("0.0", CultureInfo.InvariantCulture) + " ms" : "n/a")} (trend {trend:+0.0;-0.0} ms/min); aubio ({method}) on the file: lag {bias * 1000:0.0} ms, spread {detectorSpread * 1000:0.0} ms; sink clock {ppm:+0;-0} ppm; landing_vs_music_ms median {vsMusic:0.0}, p90 {vsMusicP90:0.0}; ")
+                + string.Create(CultureInfo.InvariantCulture, $"drift first-last minute {(drift is { } d ? d.ToString("0.0", CultureInfo.InvariantCulture) + " ms, bound " + driftBound.ToString("0.0", CultureInfo.InvariantCulture) : "n/a")} (trend {trend:+0.0;-0.0} ms/min); aubio ({method}) on the file: lag {bias * 1000:0.0} ms, spread {detectorSpread * 1000:0.0} ms; sink clock {ppm:+0;-0} ppm; landing_vs_music_ms median {vsMusic:0.0}, p90 {vsMusicP90:0.0}; ")
                 + string.Create(CultureInfo.InvariantCulture, $"parts (medians): frame start to shown {Median(matched.Select(m => m.ShownMs)):0.0} ms, clock's lead for it {Median(matched.Select(m => m.LeadMs)):0.0} ms, raylib's played sample heard after {Median(matched.Select(m => m.HeardMs)):0.0} ms (clock takes off {outputLatency * 1000:0.0}); recording chain {chainMs:+0.0;-0.0} ms (taken out)");
             output.WriteLine(line);
             if (Environment.GetEnvironmentVariable("PULSEROAD_SYNC_FIGURES") is { Length: > 0 } figures)
@@ -125,9 +131,10 @@ public sealed class SyncWindowTests(ITestOutputHelper output)
             // than usual over some frames: the landings' own spread goes past a frame with the load; the clock's may not.
             Assert.True(p90 - p10 <= 2 * FrameMs, $"landings spread {p90 - p10:0.0} ms around the onsets");
             Assert.True(clockSpread <= FrameMs, $"the level clock spread {clockSpread:0.0} ms around the onsets");
-            Assert.InRange(vsMusic, -40, 40);
+            // The music as heard at each landing less the note is minus the saved delay (a fresh install's).
+            Assert.InRange(vsMusic, -Game.Data.DataManager.FirstMusicDelay - 3, -Game.Data.DataManager.FirstMusicDelay + 3);
             // A clock that stopped following the music (the sink runs ~200 ppm off the system clock) drifts ~30 ms.
-            if (drift is { } drifted) Assert.InRange(drifted, -10, 10);
+            if (drift is { } drifted) Assert.True(Math.Abs(drifted) <= driftBound, $"the clock drifted {drifted:0.0} ms from the first minute to the last (bound {driftBound:0.0} ms)");
         }
         finally
         {

@@ -52,4 +52,18 @@ public sealed class ShowLeadEstimateTests
 
         Assert.Equal(ShowLeadEstimate.MaxLeadSeconds, estimate.Lead, 9);
     }
+
+    [Fact]
+    public void Adding_a_frame_allocates_nothing()
+    {
+        var estimate = new ShowLeadEstimate();
+        estimate.Add(0, 0.01);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 1; frame < 200; frame++)
+        {
+            estimate.Add(frame * Period, (frame * Period) + 0.01);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
