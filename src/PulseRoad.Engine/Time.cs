@@ -38,6 +38,15 @@ public static class Time
     /// </summary>
     public static double LastPresentedAt { get; private set; } = double.NaN;
 
+    /// <summary>When this frame started, in seconds of the system's monotonic clock (the clock of <see cref="LastPresentedAt"/>).</summary>
+    public static double FrameStartedAt { get; private set; } = double.NaN;
+
+    /// <summary>
+    /// Seconds from the start of this frame to the middle of the time its picture will be up, from the frames just
+    /// shown (see <see cref="Timing.ShowLeadEstimate"/>); 0 on the headless platform. What the frame shows is meant for then.
+    /// </summary>
+    public static double ShowLead { get; private set; }
+
     /// <summary>Longest frame step the game sees, in seconds.</summary>
     public static float MaximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -49,11 +58,19 @@ public static class Time
         GameTime = UnscaledTime = RealtimeSinceStartup = 0;
         FrameCount = 0;
         LastPresentedAt = double.NaN;
+        FrameStartedAt = double.NaN;
+        ShowLead = 0;
         TargetFrameRate = 60;
         MaximumDeltaTime = 1f / 3f;
     }
 
-    internal static void Presented(double at) => LastPresentedAt = at;
+    internal static void Presented(double at, double showLead)
+    {
+        LastPresentedAt = at;
+        ShowLead = showLead;
+    }
+
+    internal static void Started(double at) => FrameStartedAt = at;
 
     internal static void Advance(double clockNow)
     {

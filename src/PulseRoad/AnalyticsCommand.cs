@@ -4,6 +4,7 @@ using System.Data.Common;
 using Npgsql;
 using PulseRoad.ContentServer;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Platform;
 
 namespace PulseRoad;
 
@@ -39,7 +40,7 @@ internal static class AnalyticsCommand
             }
         }
 
-        var folder = Path.GetFullPath(dataDir ?? Application.DefaultPersistentDataPath());
+        var folder = Path.GetFullPath(dataDir ?? DataFolder.DefaultMovingEarlier());
         database ??= Environment.GetEnvironmentVariable(DatabaseVariable) is { Length: > 0 } fromEnvironment ? fromEnvironment : Path.Combine(folder, DatabaseName);
         var output = Console.Out;
         output.WriteLine("Analytics in " + folder);

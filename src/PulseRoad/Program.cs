@@ -52,7 +52,19 @@ public static class Program
         Task? opening = null;
         try
         {
-            var dataDir = Path.GetFullPath(options.DataDir ?? Application.DefaultPersistentDataPath());
+            // The system's folder, where an earlier build's data is moved first (before anything in it is opened).
+            var early = new EarlyLogLines();
+            PlatformLog.AddSink(early);
+            string dataDir;
+            try
+            {
+                dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultMovingEarlier());
+            }
+            finally
+            {
+                PlatformLog.RemoveSink(early);
+            }
+
             Directory.CreateDirectory(dataDir);
 
             // The runtime records which methods start-up compiles and, on the next start, compiles them ahead on other
@@ -61,6 +73,7 @@ public static class Program
             System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
             Application.PersistentDataPath = dataDir;
             file = new RollingFileSink(Path.Combine(dataDir, "logs"));
+            early.WriteTo(file);
             PlatformLog.AddSink(file);
 
             var settingsPath = options.SettingsPath ?? Path.Combine(AppContext.BaseDirectory, "settings.json");
@@ -331,7 +344,7 @@ public static class Program
         {
             ready();
             var work = shell.WorkArea;
-            var size = options.WindowSize ?? WindowFit.OpeningSize(DataManager.WindowSizeIndex, work);
+            var size = options.WindowSize ?? WindowFit.OpeningSize(DataManager.WindowSizeIndex, DataManager.WindowSize, work);
             return (size, options.Fullscreen || DataManager.IsFullscreen, WindowFit.Placed(size, DataManager.WindowPosition, work));
         }, fontBake);
     }

@@ -40,6 +40,8 @@ internal sealed class RunReport
             Add("landing_vs_music_ms_p90", Math.Round(live.LandingVsMusicMs(0.9), 3));
         }
 
+        // What the level's clock takes off the music position for the sound device's buffer.
+        Add("audio_output_latency_ms", Math.Round(Engine.Audio.AudioDevice.Current.OutputLatency * 1000, 2));
         Add("logic_ms_median", Math.Round(stats.LogicMsMedian, 4));
         Add("logic_ms_p99", Math.Round(stats.LogicMsP99, 4));
         if (level.Scenery is { } scenery)

@@ -33,10 +33,9 @@ namespace PulseRoad.EndToEnd.Tests;
 [Collection(InProcessGame.Name)]
 public sealed class AdPlacementWindowTests
 {
-    private static readonly Color CardText = new(0xF3, 0xF4, 0xFF, 0xFF);
-    private static readonly Color CardGold = new(0xFF, 0xC8, 0x45, 0xFF);
-    private static readonly Color CardClose = new(0xFF, 0x4F, 0x8B, 0xFF);
-    private static readonly Color CardArt = new(0x38, 0xD6, 0xF5, 0xFF);
+    private static readonly Color CardText = AdCardPicture.Text;
+    private static readonly Color CardGold = AdCardPicture.Gold;
+    private static readonly Color CardArt = AdCardPicture.Art;
     private static readonly Color BannerStrip = new(0xF3, 0xF4, 0xFF, 0xFF);
 
     [SkippableFact]
@@ -391,21 +390,7 @@ public sealed class AdPlacementWindowTests
         }
     }
 
-    // The card's title, seconds and close button read on its panel, its art shows, and nothing of the game (HUD,
-    // result, banner) draws over the dark backdrop around the panel.
-    private static void LooksLikeTheCard(Image image)
-    {
-        // Title and seconds are short lines of type ("Werbung", "3 s"): a few dozen pixels of their colour at least.
-        Assert.True(Pixels(image, CardRect("标题"), CardText) > 40, "no title on the card");
-        Assert.True(Pixels(image, CardRect("倒计时"), CardGold) > 15, "no seconds line on the card");
-        Assert.True(Share(image, CardRect("关闭按钮"), CardClose) > 0.3, "no close button on the card");
-        Assert.True(Share(image, CardRect("广告图"), CardArt) > 0.5, "no art on the card");
-        var panel = ((RectTransform)UIAdCard.I.paramList!.FindGameObject("标题")!.Transform.Parent!).ScreenRect;
-        foreach (var band in new[] { new Engine.UI.Layout.Rect(0, 0, image.Width, panel.YMin - 2), new Engine.UI.Layout.Rect(0, panel.YMax + 2, image.Width, image.Height - panel.YMax - 2) })
-        {
-            Assert.True(MaxLuminance(image, band) < 60, $"something draws over the card's backdrop in {band}");
-        }
-    }
+    private static void LooksLikeTheCard(Image image) => AdCardPicture.LooksLikeTheCard(image);
 
     // The strip runs along the bottom edge, and the actor and the tile it stands on stay above it.
     private static void BannerLeavesTheRoadFree(Image image)
@@ -421,29 +406,13 @@ public sealed class AdPlacementWindowTests
         }
     }
 
-    private static Engine.UI.Layout.Rect CardRect(string name) => ((RectTransform)UIAdCard.I.paramList!.FindGameObject(name)!.Transform).ScreenRect;
+    private static Engine.UI.Layout.Rect CardRect(string name) => AdCardPicture.Rect(name);
 
     private static Engine.UI.Layout.Rect BannerRect() => ((RectTransform)UIAdBanner.I.paramList!.FindGameObject("横幅")!.Transform).ScreenRect;
 
-    private static double Pixels(Image image, Engine.UI.Layout.Rect area, Color c) => Share(image, area, c, step: 1) * area.Width * area.Height;
+    private static double Pixels(Image image, Engine.UI.Layout.Rect area, Color c) => AdCardPicture.Count(image, area, c);
 
-    /// <summary>Share of the pixels in <paramref name="area"/> within a few steps of <paramref name="c"/> (every <paramref name="step"/>th pixel).</summary>
-    private static double Share(Image image, Engine.UI.Layout.Rect area, Color c, int step = 2) => EndToEnd.Tests.Pixels.Share(image, area, p => EndToEnd.Tests.Pixels.Near(p, c), step);
-
-    private static double MaxLuminance(Image image, Engine.UI.Layout.Rect area)
-    {
-        double max = 0;
-        for (var y = Math.Max(0, (int)area.YMin); y < Math.Min(image.Height, (int)area.YMax); y += 2)
-        {
-            for (var x = Math.Max(0, (int)area.XMin); x < Math.Min(image.Width, (int)area.XMax); x += 2)
-            {
-                var p = RL.GetImageColor(image, x, y);
-                max = Math.Max(max, (0.299 * p.R) + (0.587 * p.G) + (0.114 * p.B));
-            }
-        }
-
-        return max;
-    }
+    private static double Share(Image image, Engine.UI.Layout.Rect area, Color c, int step = 2) => AdCardPicture.Share(image, area, c, step);
 
     /// <summary>Local time that moves with the frame clock's unscaled time, so seconds between ads are frame seconds.</summary>
     private sealed class FrameClock : TimeProvider

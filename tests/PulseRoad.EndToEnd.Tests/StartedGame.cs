@@ -25,7 +25,9 @@ internal sealed class StartedGame : IDisposable
     /// <param name="dataDir">The player's data folder.</param>
     /// <param name="contentServer">Where songs that are not packaged are downloaded from.</param>
     /// <param name="headless">Without a window: the headless platform with its scripted input.</param>
-    public StartedGame(string dataDir, string contentServer, bool headless = false)
+    /// <param name="ads">With the advertisements a player gets from the shipped build settings; without them (the
+    /// default) the welcome-back card of a returning start cannot cover the screens looked at.</param>
+    public StartedGame(string dataDir, string contentServer, bool headless = false, bool ads = false)
     {
         Errors = new LoggedErrors();
         DataDir = dataDir;
@@ -44,8 +46,11 @@ internal sealed class StartedGame : IDisposable
         GameSettings.Current = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"));
         GameSettings.Current.Set("contentServer", contentServer);
 
-        // The welcome-back card of a returning start would cover the screens looked at.
-        GameSettings.Current.Set("adsEnabled", "false");
+        if (!ads)
+        {
+            GameSettings.Current.Set("adsEnabled", "false");
+        }
+
         GameBootstrap.ApplySettings(GameSettings.Current);
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         Application.StreamingAssetsPath = Path.Combine(assets, "StreamingAssets");
@@ -80,8 +85,15 @@ internal sealed class StartedGame : IDisposable
     /// <summary>The headless platform of a run without a window, or null.</summary>
     public HeadlessPlatform? Headless { get; }
 
+    /// <summary>Raised after every frame this start steps, however it is stepped.</summary>
+    public event Action? Stepped;
+
     /// <summary>One drawn frame.</summary>
-    public void Step() => Host.Step();
+    public void Step()
+    {
+        Host.Step();
+        Stepped?.Invoke();
+    }
 
     /// <summary>Steps drawn frames until <paramref name="condition"/> holds, failing after <paramref name="maxFrames"/>.
     /// Each frame also waits a few real milliseconds: downloads and file loads run on real time, the frames on the
@@ -90,7 +102,7 @@ internal sealed class StartedGame : IDisposable
     {
         for (var i = 0; i < maxFrames && !condition(); i++)
         {
-            Host.Step();
+            Step();
             pace.Wait(5);
         }
 
@@ -107,7 +119,7 @@ internal sealed class StartedGame : IDisposable
         {
             for (var i = 0; i < maxFrames && !condition(); i++)
             {
-                Host.Step();
+                Step();
                 pace.Wait(1);
             }
         }

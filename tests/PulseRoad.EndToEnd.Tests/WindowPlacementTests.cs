@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Text;
+using PulseRoad.ContentServer.Tests.Services;
 using System.Text.Json;
 using PulseRoad.Engine.Platform;
 using PulseRoad.Engine.Storage;
@@ -75,6 +78,109 @@ public sealed class WindowPlacementTests
         Assert.InRange(back.Y, work.Y, work.Bottom - back.Height);
     }
 
+    [SkippableFact]
+    public void A_window_the_player_resized_opens_at_that_size_at_the_next_start_and_one_too_big_at_the_largest_that_fits()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "no display: run under xvfb-run to include window tests");
+        var xdotool = LocalService.Find("xdotool", "/usr/bin/xdotool");
+        Skip.If(xdotool is null, "xdotool (apt-get install -y xdotool) resizes the window as a drag of its edge does");
+
+        // The first start: the window is resized from outside, as the window system does when its edge is dragged.
+        var data = GameProcess.TempDir();
+        using (var store = new PreferenceStore(data))
+        {
+            store.SetInt("OpenSettlementCount", 1);
+        }
+
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { GameProcess.GameDll, "--no-ads", "--frames", "600", "--data-dir", data })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        var errors = new StringBuilder();
+        using (var game = Process.Start(psi)!)
+        {
+            game.OutputDataReceived += (_, _) => { };
+            game.ErrorDataReceived += (_, e) =>
+            {
+                lock (errors)
+                {
+                    errors.AppendLine(e.Data);
+                }
+            };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            try
+            {
+                var window = ShownWindow(xdotool!, game.Id);
+                var (code, output) = LocalService.Run(xdotool!, ["windowsize", window, "600", "900"], 10);
+                Assert.True(code == 0, output);
+                Assert.True(game.WaitForExit(90_000), "the first start did not end");
+            }
+            finally
+            {
+                if (!game.HasExited)
+                {
+                    game.Kill(entireProcessTree: true);
+                }
+
+                game.WaitForExit(10_000);
+            }
+        }
+
+        lock (errors)
+        {
+            LoggedErrors.AssertNoneIn(errors.ToString(), null);
+        }
+
+        var (report, image) = Start(data);
+        try
+        {
+            var at = Area(report, "window");
+            Assert.Equal((600, 900), (at.Width, at.Height));
+            Assert.Equal((600, 900), (image.Width, image.Height));
+            Assert.True(Pixels.CountRows(image, 0, 900 / 8, c => c.R > 150 && c.G > 110 && c.B < 80) > 50, "no coin of the top bar at the top");
+            Assert.True(Pixels.CountRows(image, 900 * 7 / 8, 900, c => c.R > 200 && c.G < 120 && c.B > 90) > 50, "no tab bar at the bottom");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+
+        // A size left on a larger monitor than this one gives way to the saved choice's rule.
+        var (big, bigShot) = Start(store =>
+        {
+            store.SetInt("WindowWidth", 5000);
+            store.SetInt("WindowHeight", 900);
+        });
+        RL.UnloadImage(bigShot);
+        var work = Area(big, "work_area");
+        var opened = Area(big, "window");
+        Assert.Equal(WindowFit.OpeningSize(0, work), (opened.Width, opened.Height));
+    }
+
+    // The game's window once it is shown at its opening size (it is made hidden first).
+    private static string ShownWindow(string xdotool, int pid)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            var (_, windows) = LocalService.Run(xdotool, ["search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)], 10);
+            var id = windows.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault(w => w.All(char.IsAsciiDigit));
+            if (id is not null)
+            {
+                // Past the first frames, so the game has taken the window as it opened.
+                Thread.Sleep(TimeSpan.FromSeconds(1));
+                return id;
+            }
+
+            Thread.Sleep(TimeSpan.FromMilliseconds(200));
+        }
+
+        throw new TimeoutException("the game showed no window within 30 s");
+    }
+
     private static (JsonElement Report, Raylib_cs.Image Image) Start(Action<PreferenceStore> saved)
     {
         var data = GameProcess.TempDir();
@@ -84,6 +190,11 @@ public sealed class WindowPlacementTests
             saved(store);
         }
 
+        return Start(data);
+    }
+
+    private static (JsonElement Report, Raylib_cs.Image Image) Start(string data)
+    {
         var shot = Path.Combine(data, "list.png");
         var (exit, stdout, stderr) = GameProcess.Run(["--no-ads", "--frames", "150", "--screenshot", shot, "--report", "--data-dir", data]);
         Assert.True(exit == 0, stderr);

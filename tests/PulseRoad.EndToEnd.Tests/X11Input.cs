@@ -105,6 +105,20 @@ internal sealed class X11Input : IDisposable
         StepUntil(() => !Input.GetKey(seenAs), $"key 0x{keysym:x} up");
     }
 
+    /// <summary>The keyboard focus taken off the game's window (another program in front) or given back to it (the
+    /// window raised and focused, as a click on it does with a window manager).</summary>
+    public void Focus(bool onTheGame)
+    {
+        if (onTheGame)
+        {
+            RL.SetWindowFocused();
+        }
+        else
+        {
+            x.Focus(toPointer: false);
+        }
+    }
+
     public void Dispose() => x.Dispose();
 
     private static int Collect(List<char> received)

@@ -54,6 +54,14 @@ internal sealed partial class FakeX11Input : IDisposable
         _ = XFlush(display);
     }
 
+    /// <summary>Takes the keyboard focus off every window (as switching to another program does), or gives it back
+    /// to the window under the pointer.</summary>
+    public void Focus(bool toPointer)
+    {
+        _ = XSetInputFocus(display, toPointer ? 1u : 0u, toPointer ? 1 : 0, 0);
+        _ = XFlush(display);
+    }
+
     public void Dispose()
     {
         if (display != 0)
@@ -74,6 +82,9 @@ internal sealed partial class FakeX11Input : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial byte XKeysymToKeycode(nint display, nuint keysym);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(nint display, nuint focus, int revertTo, nuint time);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);

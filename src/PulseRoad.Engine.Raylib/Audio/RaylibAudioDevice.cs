@@ -29,6 +29,17 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public bool IsAudible => true;
 
+    /// <summary>
+    /// Output latency taken off raylib's played time: what the sound server grants miniaudio's stream, queue and sink
+    /// together (PulseAudio's log: "Final latency 24.99 ms" = one miniaudio period of 1101 frames; raylib logs only the
+    /// three periods, 3304 frames). Recorded from a null sink, a sample raylib counts as played is heard 38–40 ms later:
+    /// miniaudio also holds up to one more period of mixed frames before the server takes them, a share that depends on
+    /// when the server asks; that part is left to the saved delay (a fresh install's −10 ms).
+    /// </summary>
+    public const double DeviceLatencySeconds = 0.025;
+
+    public double OutputLatency => DeviceLatencySeconds;
+
     public float MasterVolume
     {
         get => masterVolume;

@@ -145,6 +145,13 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>
+    /// Position of the clip as it is heard now: while it plays, <see cref="TimeSeconds"/> less the output's latency
+    /// (the device takes samples ahead of the speaker), never below 0; otherwise <see cref="TimeSeconds"/>.
+    /// </summary>
+    public double HeardTimeSeconds =>
+        voice is { State: VoiceState.Playing } v ? Math.Max(0, v.Position - AudioDevice.Current.OutputLatency) : TimeSeconds;
+
     /// <summary>Plays the clip: from the start when playing, on from the pause when paused, from <see cref="Time"/> when stopped.</summary>
     public void Play()
     {

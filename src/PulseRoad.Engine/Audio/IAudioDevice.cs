@@ -12,6 +12,12 @@ public interface IAudioDevice : IDisposable
     /// <summary>Whether sound reaches an output (false for the null device).</summary>
     bool IsAudible { get; }
 
+    /// <summary>
+    /// Seconds from a voice's position reaching a sample to that sample being heard (the output's buffers); 0 when
+    /// unknown or silent. Whatever must meet the sound as heard reads positions less this.
+    /// </summary>
+    double OutputLatency => 0;
+
     /// <summary>Gain applied to everything, 0..1.</summary>
     float MasterVolume { get; set; }
 

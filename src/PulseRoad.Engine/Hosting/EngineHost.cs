@@ -13,6 +13,7 @@ namespace PulseRoad.Engine.Hosting;
 public sealed class EngineHost : IDisposable
 {
     private readonly Stopwatch watch = new();
+    private readonly Timing.ShowLeadEstimate showLead = new();
     private bool focused = true;
     private bool minimized;
     private bool disposed;
@@ -60,6 +61,8 @@ public sealed class EngineHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         var startAlloc = GC.GetAllocatedBytesForCurrentThread();
         watch.Restart();
+        var startedAt = (double)Stopwatch.GetTimestamp() / Stopwatch.Frequency;
+        Time.Started(startedAt);
         Platform.BeginFrame();
         Platform.Clock.Tick();
         Time.Advance(Platform.Clock.Now);
@@ -90,7 +93,8 @@ public sealed class EngineHost : IDisposable
         var logic = logicEnd + (watch.Elapsed.TotalMilliseconds - drawStart);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - startAlloc;
         Platform.EndFrame(Time.TargetFrameRate);
-        Time.Presented(Platform.PresentedAt);
+        showLead.Add(startedAt, Platform.PresentedAt);
+        Time.Presented(Platform.PresentedAt, showLead.Lead);
         Stats.Add(watch.Elapsed.TotalMilliseconds, logic, allocated);
         FrameEnded?.Invoke(Time.FrameCount);
     }

@@ -32,6 +32,10 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     // The preview paused the music itself (an ad that does not hold the game's audio); it resumes it when it stops.
     private bool previewPausedMusic;
+
+    // The music is held under an ad card; the hold paused it, so its end resumes it.
+    private bool musicHeld;
+    private bool heldPausedMusic;
     private Routine? previewEnd;
 
     /// <summary>Saved music volume, 0..1 (1 when nothing is stored). Storing it does not touch the player.</summary>
@@ -73,6 +77,44 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         mCurrentMusicAudioSource.Clip = musicClip;
         mCurrentMusicAudioSource.Loop = loop;
         mCurrentMusicAudioSource.Play();
+        KeepHeld();
+    }
+
+    /// <summary>
+    /// Holds the music while a full-screen ad covers the game (true) and lets it go on where it stood (false). Music
+    /// started or resumed during the hold (the screen under the ad changing) waits for its end too; music paused
+    /// before the hold stays paused after it. While the game's audio is paused as a whole the music is left alone.
+    /// </summary>
+    public void HoldMusic(bool hold)
+    {
+        if (hold == musicHeld)
+        {
+            return;
+        }
+
+        musicHeld = hold;
+        if (hold)
+        {
+            KeepHeld();
+        }
+        else if (heldPausedMusic)
+        {
+            heldPausedMusic = false;
+            mCurrentMusicAudioSource.UnPause();
+        }
+    }
+
+    /// <summary>Whether the music is held by <see cref="HoldMusic"/>.</summary>
+    public bool IsMusicHeld => musicHeld;
+
+    private void KeepHeld()
+    {
+        // Under the ad layer's own pause of the game's audio nothing sounds anyway, and the music stays as it is.
+        if (musicHeld && !AudioListener.Pause && mCurrentMusicAudioSource.IsPlaying && !mCurrentMusicAudioSource.IsPaused)
+        {
+            mCurrentMusicAudioSource.Pause();
+            heldPausedMusic = true;
+        }
     }
 
     /// <summary>Stops the music.</summary>
@@ -82,7 +124,11 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public void PauseMusic() => mCurrentMusicAudioSource.Pause();
 
     /// <summary>Resumes paused music.</summary>
-    public void UnPauseMusic() => mCurrentMusicAudioSource.UnPause();
+    public void UnPauseMusic()
+    {
+        mCurrentMusicAudioSource.UnPause();
+        KeepHeld();
+    }
 
     /// <summary>Whether a preview plays now.</summary>
     public bool IsPreviewPlaying => mPreviewAudioSource.IsPlaying;

@@ -33,6 +33,30 @@ public static partial class DataManager
         });
     }
 
+    /// <summary>
+    /// The client size the player last gave the window by dragging its edges ("WindowWidth", "WindowHeight", screen
+    /// units), or null before they ever did (or when the saved values are not a size).
+    /// </summary>
+    public static (int Width, int Height)? WindowSize
+    {
+        get => Prefs.HasKey("WindowWidth") && Prefs.HasKey("WindowHeight") && Prefs.GetInt("WindowWidth", 0) is > 0 and var w && Prefs.GetInt("WindowHeight", 0) is > 0 and var h
+            ? (w, h)
+            : null;
+        set => Prefs.Together(() =>
+        {
+            if (value is { } s)
+            {
+                Prefs.SetInt("WindowWidth", s.Width);
+                Prefs.SetInt("WindowHeight", s.Height);
+            }
+            else
+            {
+                Prefs.DeleteKey("WindowWidth");
+                Prefs.DeleteKey("WindowHeight");
+            }
+        });
+    }
+
     /// <summary>Saved reduced-flashing choice ("ReducedFlashing", int 1 = on, default 0): screen flashes, colour-change
     /// bursts and hit flashes are toned down.</summary>
     public static bool ReducedFlashing

@@ -99,6 +99,11 @@ public static class InputBindings
     /// <summary>The keycap legend of a key (as printed on keyboards).</summary>
     public static string KeyLabel(KeyCode key) => key switch
     {
+        // The arrows printed on the keys: the same in every language, where the words "Left" and "Right" were not.
+        KeyCode.Left => "←",
+        KeyCode.Right => "→",
+        KeyCode.Up => "↑",
+        KeyCode.Down => "↓",
         KeyCode.Escape => "Esc",
         KeyCode.Return => "Enter",
         KeyCode.LeftShift => "Shift",
@@ -118,10 +123,10 @@ public static class InputBindings
         PadButton.RightShoulder => "RB",
         PadButton.Select => "Back",
         PadButton.Start => "Start",
-        PadButton.DpadUp => "D-pad Up",
-        PadButton.DpadDown => "D-pad Down",
-        PadButton.DpadLeft => "D-pad Left",
-        PadButton.DpadRight => "D-pad Right",
+        PadButton.DpadUp => "D-pad ↑",
+        PadButton.DpadDown => "D-pad ↓",
+        PadButton.DpadLeft => "D-pad ←",
+        PadButton.DpadRight => "D-pad →",
         _ => "-",
     };
 

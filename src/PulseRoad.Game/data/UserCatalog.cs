@@ -37,7 +37,8 @@ public static class UserCatalog
     private static List<SongData> songs = [];
     private static Dictionary<int, SongData> bySongId = [];
     private static Dictionary<string, int> songIdByNote = new(StringComparer.Ordinal);
-    private static HashSet<int> decoderTimeCharts = [];
+    // Song id -> lead-in seconds of the records imported in the first time base, read once per load.
+    private static Dictionary<int, double> decoderTimeLeadIns = [];
 
     /// <summary>The data folder of the last <see cref="Load"/>, or null before it.</summary>
     public static string? DataDir { get; private set; }
@@ -86,7 +87,7 @@ public static class UserCatalog
             }
 
             var row = entry.ToSongData();
-            NoteTimeBase(entry);
+            NoteTimeBase(dataDir, entry, row);
             songs.Add(row);
             bySongId.Add(row.SongId, row);
             songIdByNote.Add(row.Note, row.SongId);
@@ -101,7 +102,7 @@ public static class UserCatalog
         songs = [];
         bySongId = [];
         songIdByNote = new(StringComparer.Ordinal);
-        decoderTimeCharts = [];
+        decoderTimeLeadIns = [];
         DataDir = null;
     }
 
@@ -171,9 +172,7 @@ public static class UserCatalog
         {
             var text = StrictUtf8.GetString(File.ReadAllBytes(path));
             text = text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
-            return decoderTimeCharts.Contains(songId)
-                ? UserChartTimeBase.ShiftEarlier(text, UserChartTimeBase.LeadInSeconds(MusicFilePath(DataDir, bySongId[songId].MP3)))
-                : text;
+            return decoderTimeLeadIns.TryGetValue(songId, out var leadIn) ? UserChartTimeBase.ShiftEarlier(text, leadIn) : text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
@@ -183,14 +182,18 @@ public static class UserCatalog
     }
 
     /// <summary>
-    /// Remembers a chart imported before the importer wrote its time base. A marker that is there but not one the
-    /// game knows was written by a later importer (or damaged after it), so the chart is read as it stands.
+    /// Remembers a chart imported before the importer wrote its time base, and moves the row's preview window,
+    /// which that importer timed from the same decoding, earlier by the lead-in too. A marker that is there but not
+    /// one the game knows was written by a later importer (or damaged after it), so the record is read as it stands.
     /// </summary>
-    private static void NoteTimeBase(UserCatalogEntry entry)
+    private static void NoteTimeBase(string dataDir, UserCatalogEntry entry, SongData row)
     {
         if (entry.TimeBase == UserChartTimeBase.DecoderTime)
         {
-            decoderTimeCharts.Add(entry.SongId);
+            var leadIn = UserChartTimeBase.LeadInSeconds(MusicFilePath(dataDir, entry.MP3));
+            decoderTimeLeadIns.Add(entry.SongId, leadIn);
+            row.TryStart = UserChartTimeBase.Earlier(row.TryStart, leadIn);
+            row.TryEnd = UserChartTimeBase.Earlier(row.TryEnd, leadIn);
         }
         else if (entry.TimeBase != UserChartTimeBase.MusicTime)
         {

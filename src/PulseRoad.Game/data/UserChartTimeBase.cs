@@ -8,8 +8,9 @@ namespace PulseRoad.Game.Data;
 /// <summary>
 /// Brings charts imported in the first time base into music time. Those imports timed tiles from the start of an
 /// MP3's plain decoding, lead-in included (the Info frame and the encoder and decoder delays); the player now skips
-/// that lead-in (<see cref="AudioClip.LeadInFrames"/>), so such tiles would come that much late. The stored chart is
-/// left as it is: its times are moved when it is read, so nothing is rewritten and a re-import simply replaces it.
+/// that lead-in (<see cref="AudioClip.LeadInFrames"/>), so such tiles would come that much late; their records'
+/// preview windows were timed the same way. The stored chart and record are left as they are: their times are moved
+/// when they are read, so nothing is rewritten and a re-import simply replaces them.
 /// </summary>
 public static class UserChartTimeBase
 {
@@ -70,6 +71,12 @@ public static class UserChartTimeBase
 
         return sb.ToString();
     }
+
+    /// <summary>A time in seconds <paramref name="seconds"/> earlier, to the millisecond, never below 0.</summary>
+    public static float Earlier(float time, double seconds) =>
+        !(seconds > 0) || !double.IsFinite(seconds) || !float.IsFinite(time)
+            ? time
+            : (float)Math.Round(Math.Max(0, time - seconds), 3, MidpointRounding.AwayFromZero);
 
     private static string ShiftRow(string line, int[] columns, double ms)
     {

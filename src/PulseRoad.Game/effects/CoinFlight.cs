@@ -62,9 +62,11 @@ public sealed class CoinFlight : Behaviour
             var angle = GameRandom.Range(0f, MathF.PI * 2f);
             var radius = GameRandom.Range(120f, 280f);
             var burst = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-            Tweens.To(() => coin.AnchoredPosition, v => coin.AnchoredPosition = v, burst, BurstSeconds).SetEase(Ease.OutQuad).SetLink(coin.GameObject);
+            // On the real clock: coins paid by an advertisement arrive while it holds game time still.
+            Tweens.To(() => coin.AnchoredPosition, v => coin.AnchoredPosition = v, burst, BurstSeconds).SetEase(Ease.OutQuad)
+                .SetUpdate(true).SetLink(coin.GameObject);
             Tweens.To(() => coin.AnchoredPosition, v => coin.AnchoredPosition = v, goal, FlightSeconds)
-                .SetDelay(BurstSeconds + (i * Stagger)).SetEase(Ease.InQuad).SetLink(coin.GameObject)
+                .SetDelay(BurstSeconds + (i * Stagger)).SetEase(Ease.InQuad).SetUpdate(true).SetLink(coin.GameObject)
                 .OnComplete(() => Landed(coin));
         }
     }

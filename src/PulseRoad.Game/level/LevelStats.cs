@@ -5,10 +5,11 @@ namespace PulseRoad.Game.Level;
 /// <summary>
 /// One hop's landing: the note landed on (index and chart time, seconds), the frame it was shown in and when that
 /// frame was presented (system monotonic seconds, NaN headless), how much level time that frame showed past the
-/// landing instant (seconds, under one frame), and the music's position at the landing instant (seconds, NaN
-/// when the level clock was not following the music).
+/// landing instant (seconds, under one frame), the music's position as heard at the landing instant (seconds, NaN
+/// when the level clock was not following the music), when the frame started (system monotonic seconds) and how far
+/// ahead of its start the frame's picture was meant to be seen (<see cref="Time.ShowLead"/>, seconds).
 /// </summary>
-public readonly record struct Landing(int Note, double NoteTime, int Frame, double PresentedAt, double PastLanding, double MusicAt);
+public readonly record struct Landing(int Note, double NoteTime, int Frame, double PresentedAt, double PastLanding, double MusicAt, double FrameStartedAt, double ShowLead);
 
 /// <summary>Figures of one run: judgements, the order of landings and how far landings were from the music.</summary>
 public sealed class LevelStats
@@ -76,7 +77,7 @@ public sealed class LevelStats
     {
         landingOrder.Add(index);
         var musicAt = clock.Following ? clock.MusicTime - (frameEnd - landTime) : double.NaN;
-        landings.Add(new Landing(index, noteTime, Time.FrameCount, double.NaN, frameEnd - landTime, musicAt));
+        landings.Add(new Landing(index, noteTime, Time.FrameCount, double.NaN, frameEnd - landTime, musicAt, Time.FrameStartedAt, Time.ShowLead));
         if (!clock.Following)
         {
             return;

@@ -173,7 +173,9 @@ public sealed partial class Player : Behaviour
 
         var road = RoadMananger.Instance;
         var music = SoundManager.Instance.mCurrentMusicAudioSource;
-        var step = road.Clock.NextStep(road.GameTime, Time.DeltaTime, Time.RawDeltaTime, music.IsPlaying, music.TimeSeconds);
+        // The level follows the music as it will be heard while this frame's picture is up: the position less what
+        // the sound device still holds, plus the time until the picture is seen.
+        var step = road.Clock.NextStep(road.GameTime, Time.DeltaTime, Time.RawDeltaTime, music.IsPlaying, music.HeardTimeSeconds + Time.ShowLead);
         deltaTime = (float)step;
         road.RoadUpdate(step);
         Advance(road.GameTime - step, step);

@@ -135,6 +135,14 @@ public sealed partial class AdsManager
             return;
         }
 
+        // Nor over a run going on (the road moving, or the countdown before it moves): the welcome card holds neither
+        // game time nor the countdown, so the run would go on under it. A paused level is greeted as any screen is.
+        if (RunGoesOn)
+        {
+            GameDebug.Log("[AdManager] ShowOpenAd refused: a run goes on");
+            return;
+        }
+
         OpenAdIsReturn = back;
 
         AnalyticDataHelper.Track("ad_native_request", openProps);
@@ -152,6 +160,11 @@ public sealed partial class AdsManager
         AnalyticHelper.TrackEvent(nameof(EventName.ad_splash_shouldshow), splash);
         adn?.showOpenAd();
     }
+
+    /// <summary>Whether a level's run goes on: the road moving, or the countdown before it moves again.</summary>
+    public static bool RunGoesOn =>
+        (Level.GameManager.HasInstance && Level.GameManager.Instance.IsGamePlaying())
+        || (Client.Singleton<UI.Hud.UIGameCountDown>.IsMade && UI.Hud.UIGameCountDown.I.isShow);
 
     /// <summary>Whether a full-screen ad of the mediation layer or of the partner is on screen.</summary>
     public static bool FullScreenAdUp => MediationSdk.Instance.ShowingUnit is not null || PartnerAdSdk.Instance.IsShowing;

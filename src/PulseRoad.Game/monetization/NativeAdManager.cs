@@ -103,11 +103,15 @@ public static class NativeAdManager
     private static void OnAdRevenuePaid(string instType, double revenue, string network, string unitId, string format, string placement)
     {
         _isCurClick = false;
-        Prefs.Together(() =>
-        {
-            GameData.NativeCntAdd(string.Empty);
-            GameData.NativeCntAdd(unitId);
-        });
+
+        // The counts, the revenue totals and the last revenue of one impression reach the store as one change.
+        RevenueStore.Together((instType, revenue, network, unitId, format, placement), static m => CountImpression(m.instType, m.revenue, m.network, m.unitId, m.format, m.placement));
+    }
+
+    private static void CountImpression(string instType, double revenue, string network, string unitId, string format, string placement)
+    {
+        GameData.NativeCntAdd(string.Empty);
+        GameData.NativeCntAdd(unitId);
         if (GameDebug.IsLogging)
         {
             GameDebug.Log("OnAdRevenuePaidEvent上报 价值:{0}", revenue);

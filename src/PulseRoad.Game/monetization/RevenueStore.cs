@@ -5,7 +5,8 @@ using PulseRoad.Game.Shell;
 namespace PulseRoad.Game.Monetization;
 
 /// <summary>
-/// The revenue accounting's saved values (the five running totals, the ladder's index and day), written behind: a
+/// The revenue accounting's saved values (the five running totals, the ladder's index and day, the partner's
+/// impression counts and last revenue), written behind: a
 /// paid impression puts the new values in memory and wakes a writer thread that saves them through the preference
 /// store at once, each committed and synced by the store as any other write. So an impression during play neither
 /// allocates nor waits for the disk on the main thread. Reads see a value still on its way. A crash can lose only

@@ -1,4 +1,5 @@
 using PulseRoad.Engine;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.UI.Settings;
 
@@ -6,17 +7,20 @@ namespace PulseRoad.Game.Shell;
 
 /// <summary>
 /// Keeps the saved window choices in step with the window itself: fullscreen switched by F11 is saved and shown by the
-/// settings switch as when the switch is used, and a window the player moved is remembered where it came to rest.
+/// settings switch as when the switch is used, and a window the player moved or resized is remembered where and as
+/// it came to rest (place and size saved as one change: dragging the left or top edge moves the window too).
 /// </summary>
 public sealed class DesktopWindowKeeper : MonoSingleton<DesktopWindowKeeper>
 {
-    /// <summary>Frames a moved window must stay put before its place is saved (a drag is not written frame by frame).</summary>
+    /// <summary>Frames a moved or resized window must stay put before it is saved (a drag is not written frame by frame).</summary>
     public const int RestFrames = 30;
 
     private bool watching;
     private bool fullscreen;
     private (int X, int Y) position;
     private (int X, int Y) saved;
+    private (int Width, int Height) size;
+    private (int Width, int Height) savedSize;
     private int still;
 
     protected override void Update()
@@ -32,6 +36,7 @@ public sealed class DesktopWindowKeeper : MonoSingleton<DesktopWindowKeeper>
             watching = true;
             fullscreen = desktop.IsFullscreen;
             position = saved = desktop.WindowPosition;
+            size = savedSize = desktop.WindowedSize;
             return;
         }
 
@@ -53,17 +58,38 @@ public sealed class DesktopWindowKeeper : MonoSingleton<DesktopWindowKeeper>
         }
 
         var now = desktop.WindowPosition;
-        if (now != position)
+        var nowSize = desktop.WindowedSize;
+        if (now != position || nowSize != size)
         {
             position = now;
+            size = nowSize;
             still = 0;
             return;
         }
 
-        if (position != saved && ++still >= RestFrames)
+        if ((position != saved || size != savedSize) && ++still >= RestFrames)
         {
-            saved = position;
-            DataManager.WindowPosition = position;
+            Save();
         }
+    }
+
+    private void Save()
+    {
+        var moved = position != saved;
+        var resized = size != savedSize;
+        saved = position;
+        savedSize = size;
+        Prefs.Together(() =>
+        {
+            if (moved)
+            {
+                DataManager.WindowPosition = position;
+            }
+
+            if (resized)
+            {
+                DataManager.WindowSize = size;
+            }
+        });
     }
 }

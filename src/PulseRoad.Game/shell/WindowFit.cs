@@ -6,8 +6,8 @@ namespace PulseRoad.Game.Shell;
 /// <summary>
 /// Which window sizes fit the monitor the window is on, the size a start opens at, and where the window goes:
 /// only sizes whose window, frame and title bar included, fits the monitor's work area are offered; a saved size
-/// that no longer fits gives way to the largest that does; a new window is centred and a remembered place is kept
-/// on the screen.
+/// that no longer fits gives way to the largest that does, as does a size the player dragged the window to; a new
+/// window is centred and a remembered place is kept on the screen.
 /// </summary>
 public static class WindowFit
 {
@@ -53,6 +53,14 @@ public static class WindowFit
         var scale = Math.Min((work.Width - FrameWidth) / (float)w, (work.Height - FrameHeight) / (float)h);
         return (Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)));
     }
+
+    /// <summary>
+    /// The client size a window opens at when the player last left it at <paramref name="remembered"/> (edges
+    /// dragged): that size when it fits <paramref name="work"/>, else (or with nothing remembered) the size of saved
+    /// choice <paramref name="savedIndex"/> by the rules of <see cref="OpeningSize(int, ScreenArea)"/>.
+    /// </summary>
+    public static (int Width, int Height) OpeningSize(int savedIndex, (int Width, int Height)? remembered, ScreenArea work) =>
+        remembered is { Width: > 0, Height: > 0 } size && Fits(size, work) ? size : OpeningSize(savedIndex, work);
 
     /// <summary>The client position that centres a window of <paramref name="size"/> in <paramref name="work"/>.</summary>
     public static (int X, int Y) Centred((int Width, int Height) size, ScreenArea work) =>

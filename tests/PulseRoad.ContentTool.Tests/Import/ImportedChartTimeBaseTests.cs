@@ -1,6 +1,7 @@
 using PulseRoad.ContentTool.Import;
 using PulseRoad.Game;
 using PulseRoad.Game.Data;
+using System.Globalization;
 using Xunit.Abstractions;
 
 namespace PulseRoad.ContentTool.Tests.Import;
@@ -70,6 +71,34 @@ public sealed class ImportedChartTimeBaseTests(ITestOutputHelper output) : IDisp
         UserCatalog.Load(dir);
         Assert.Equal(File.ReadAllText(UserCatalog.ChartPath(dir, SongId)), UserCatalog.NoteText(Note));
         Assert.Equal(Rows(UserCatalog.NoteText(Note)).Select(r => r.StartTime), FreshImport().Select(r => r.StartTime));
+    }
+
+    [Theory]
+    [InlineData(null, null, 0f, 14.949f)]
+    [InlineData(3.2f, 18.2f, 3.149f, 18.149f)]
+    [InlineData(0.03f, 15.03f, 0f, 14.979f)]
+    public void An_old_records_preview_window_reads_a_lead_in_earlier_and_a_record_written_now_reads_as_stored(float? start, float? end, float expectedStart, float expectedEnd)
+    {
+        CopyFixture();
+        string catalog = UserCatalog.CatalogPath(dir);
+        if (start is { } s && end is { } e)
+        {
+            File.WriteAllText(catalog, File.ReadAllText(catalog)
+                .Replace("\"TryStart\": 0,", "\"TryStart\": " + s.ToString(CultureInfo.InvariantCulture) + ",", StringComparison.Ordinal)
+                .Replace("\"TryEnd\": 15,", "\"TryEnd\": " + e.ToString(CultureInfo.InvariantCulture) + ",", StringComparison.Ordinal));
+        }
+
+        string stored = File.ReadAllText(catalog);
+        var old = Assert.Single(UserCatalog.Load(dir));
+        Assert.Equal((expectedStart, expectedEnd), (old.TryStart, old.TryEnd));
+        Assert.Equal(stored, File.ReadAllText(catalog));
+
+        // The same record marked as written in the player's time keeps its window.
+        File.WriteAllText(catalog, stored.Replace("\"SongId\": 100001,", "\"SongId\": 100001, \"TimeBase\": 1,", StringComparison.Ordinal));
+        var entry = Assert.Single(UserCatalogFile.Read(catalog));
+        var current = Assert.Single(UserCatalog.Load(dir));
+        Assert.Equal((entry.TryStart, entry.TryEnd), (current.TryStart, current.TryEnd));
+        Assert.Equal((start ?? 0f, end ?? 15f), (current.TryStart, current.TryEnd));
     }
 
     [Theory]

@@ -73,11 +73,32 @@ internal static class FirstRunJourney
         Assert.Equal(1, DataManager.OpenSettlementCount);
         var firstScore = GameManager.Instance.Score;
         Assert.True(firstScore > 0);
+
+        // The result asks for an interstitial a moment after it opens. Over it, a tap where Next lies reaches nothing
+        // under the card; its close button brings the result back.
+        var next = Shown(UIGameSettlement.I.paramList!, "下一关按钮", "下一关按钮2");
+        var interstitial = p.AwaitCard(90) ?? throw new InvalidOperationException("no interstitial over the first result");
+        Assert.Contains(interstitial.Kind, new[] { AdCardKind.Interstitial, AdCardKind.Partner });
+        p.SeeCard("first-3-result-interstitial");
+        p.Tap(Centre(next));
+        p.Step(30);
+        Assert.True(UIAdCard.I.isShow && UIGameSettlement.I.isShow, "the tap on the card reached what is under it");
+        Assert.Same(first, DataManager.mCurrentSong);
+        Assert.False(GameScene.Instance is { IsReadyShown: true } && UIGameReady.I.isShow, "the tap on the card took Next");
+        p.CloseCard();
+        Assert.True(UIGameSettlement.I.isShow);
+        Assert.True(UIAdBanner.I.isShow, "no banner under the result");
         p.Look("first-3-result", image =>
-            Assert.True(Pixels.Share(image, Area(UIGameSettlement.I.paramList!.FindGameObject("分数")!), Pixels.Light) > 0.02, "no score on the result"));
+        {
+            Assert.True(AdCardPicture.Gone(image), "the card is still on screen");
+            var strip = Area(UIAdBanner.I.paramList!.FindGameObject("横幅")!);
+            Assert.True(Pixels.Share(image, strip, c => Pixels.Near(c, AdCardPicture.Text)) > 0.6, "no banner strip along the bottom");
+            Assert.True(Pixels.Share(image, strip with { Y = strip.Y + (strip.Height / 4), Height = strip.Height / 2 }, c => !Pixels.Near(c, AdCardPicture.Text)) > 0.01, "the banner strip has no line");
+            Assert.True(Pixels.Share(image, Area(UIGameSettlement.I.paramList!.FindGameObject("分数")!), Pixels.Light) > 0.02, "no score on the result");
+        });
 
         // Next: the second song, started at once.
-        p.Tap(Shown(UIGameSettlement.I.paramList!, "下一关按钮", "下一关按钮2"), "Next");
+        p.Tap(next, "Next");
         p.RunUntil(() => GameScene.Instance is { IsReadyShown: true } && UIGameReady.I.isShow && !ReferenceEquals(DataManager.mCurrentSong, first), 60 * 40, "the second level's ready screen");
         var second = DataManager.mCurrentSong!;
         Assert.False(UIGameSettlement.I.isShow);
@@ -91,9 +112,29 @@ internal static class FirstRunJourney
         p.Step(30);
         p.Look("first-4-revive", image =>
             Assert.True(Pixels.Distinct(image, Area(UIGameRevive.I.paramList!.FindGameObject("广告按钮")!)) > 3, "the revive button is not drawn"));
+
+        // The revive by an ad: the card for the reward comes up over the offer, the player watches it to its end, and
+        // only the reward revives.
+        var rewardedBefore = GameDataManager.UserAdvShowCount;
         p.Tap(UIGameRevive.I.paramList!.FindGameObject("广告按钮"), "the revive advertisement button");
-        p.RunUntil(() => !UIGameRevive.I.isShow, 60 * 40, "the revive granted");
-        Assert.NotEqual(EGameState.eGameOver, GameManager.Instance.mEGameState);
+        var rewarded = p.AwaitCard(60 * 5) ?? throw new InvalidOperationException("the revive button showed no ad");
+        Assert.True(UIAdCard.I.ForReward, $"the revive's card is a {rewarded.Kind} card not standing for a reward");
+        p.SeeCard("first-5-revive-ad");
+        Assert.True(UIGameRevive.I.isShow, "the offer went before the ad was watched");
+        Assert.Equal(EGameState.eGameDie, GameManager.Instance.mEGameState);
+        p.WatchCard("first-6-revive-ad-watched");
+        Assert.False(UIGameRevive.I.isShow, "the watched ad did not revive");
+        Assert.Equal(EGameState.eGameRevive, GameManager.Instance.mEGameState);
+        p.CloseCard();
+        p.RunUntil(() => UIGameCountDown.I.isShow, 60, "the revive countdown");
+        p.Look("first-7-revived-countdown", image => Assert.True(AdCardPicture.Gone(image), "the card is still on screen"));
+
+        // The player switches to another program during the countdown and comes back before it ends: no card comes
+        // over the countdown, which goes on.
+        var digit = UIGameCountDown.I.Digit;
+        p.Away(70);
+        Assert.Null(p.Cards.Open);
+        Assert.True(UIGameCountDown.I.isShow && UIGameCountDown.I.Digit != digit, $"the countdown stood at {digit} while the player was away");
 
         // Hold again to go on after the countdown; steer to the end.
         steering.MissAt = null;
@@ -111,7 +152,7 @@ internal static class FirstRunJourney
         Assert.NotEqual((int)EUnlockType.eFree, gift.UnlockType);
         Assert.True(gift.IsUnLock);
         p.Step(30);
-        p.Look("first-5-gift", image =>
+        p.Look("first-8-gift", image =>
             Assert.True(Pixels.Share(image, Area(UIRewardSong.I.paramList!.FindGameObject("歌名")!), Pixels.Light) > 0.02, "the gift names no song"));
         p.Tap(UIRewardSong.I.paramList!.FindGameObject("关闭按钮"), "the gift's close button");
         p.RunUntil(() => !UIRewardSong.I.isShow, 120, "the gift closed");
@@ -123,7 +164,7 @@ internal static class FirstRunJourney
         p.Tap(UIGameReady.I.paramList!.FindGameObject("返回按钮"), "the ready screen's back button");
         p.RunUntil(() => UISongList.I.isShow && MainScene.Instance is not null, 60 * 20, "the song list");
         p.Step(60);
-        p.Look("first-6-song-list", image =>
+        p.Look("first-9-song-list", image =>
             Assert.True(Pixels.Share(image, Area(UISongList.I.paramList!.FindGameObject("当前歌名")!), Pixels.Light) > 0.01, "the now-playing strip is empty"));
         var coins = DataManager.CoinCount;
         var stars = DataManager.StarCount;
@@ -140,6 +181,7 @@ internal static class FirstRunJourney
             Assert.Equal(secondScore, store.GetInt(second.SongId + "_BestScore", 0));
             Assert.Equal(1, store.GetInt(gift.SongId + "_IsUnLock", 0));
             Assert.Equal(second.SongId, store.GetInt("LastSongID", 0));
+            p.AssertAdCountersSaved(store, rewardedRequests: 1);
         }
 
         p.AssertNoErrors();
@@ -161,7 +203,7 @@ internal static class FirstRunJourney
         }
 
         p.Step(30);
-        p.Look("first-7-returning-list", image =>
+        p.Look("first-10-returning-list", image =>
             Assert.True(Pixels.Share(image, Area(UITop.I.paramList!.FindGameObject("金币")!), Pixels.Light) > 0.02, "no coin figure on the top bar"));
         p.Quit();
         p.AssertNoErrors();

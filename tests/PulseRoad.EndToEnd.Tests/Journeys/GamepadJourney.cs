@@ -1,4 +1,5 @@
 using PulseRoad.Engine;
+using PulseRoad.Game.UI.Ads;
 using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI;
 using PulseRoad.Engine.UI.Events;
@@ -18,8 +19,8 @@ namespace PulseRoad.EndToEnd.Tests.Journeys;
 /// <summary>
 /// A new player's first session with a gamepad alone, no pointer or key event sent: A starts the tutorial level from
 /// its ready screen and the stick steers it to its end; the d-pad and A take Next; the second level is started by A,
-/// paused by Start and resumed by B, then a tile is missed, the revive offer is taken with A and the run steered to
-/// its end; B closes the song gift, the d-pad and A take Replay, B leaves the ready screen for the song list, and the
+/// paused by Start and resumed by B, then a tile is missed, the revive offer's ad is taken with A and closed by B
+/// before its end, so the offer runs out and the run ends failed; B closes the song gift, the d-pad and A take Replay, B leaves the ready screen for the song list, and the
 /// d-pad and A walk into the settings to change the drag sensitivity, which is saved.
 /// </summary>
 internal static class GamepadJourney
@@ -73,19 +74,37 @@ internal static class GamepadJourney
         p.Stick(default);
         p.Step(30);
         Walk(p, PadButton.DpadDown, () => Focused == UIGameRevive.I.paramList!.FindGameObject("广告按钮"), "the revive advertisement button");
+        var advBefore = GameDataManager.UserAdvShowCount;
         p.Pad(PadButton.South);
-        p.RunUntil(() => !UIGameRevive.I.isShow, 60 * 40, "the revive granted");
+
+        // The ad is closed by B a second in, before its end: no revive, the offer's clock runs on from where it stood
+        // and runs out, and the run ends failed.
+        var early = p.AwaitCard(60 * 5) ?? throw new InvalidOperationException("the revive button showed no ad");
+        Assert.Equal(AdCardKind.Rewarded, early.Kind);
+        Assert.True(UIAdCard.I.CloseOffered, "the rewarded card offers no close before its end");
+        var digits = UIGameRevive.I.Digits;
+        p.Step(60);
+        Assert.True(UIAdCard.I.SecondsLeft > 0);
+        p.CloseCard(pad: true);
+        p.Step(5);
+        Assert.True(UIGameRevive.I.isShow, "the ad closed early revived");
+        Assert.Equal(EGameState.eGameDie, GameManager.Instance.mEGameState);
+        Assert.Equal(digits, UIGameRevive.I.Digits);
+        p.RunUntil(() => UIGameRevive.I.Digits != digits, 75, "the offer's clock going on after the early close");
+        p.RunUntil(() => UIGameSettlement.I.isShow, 60 * 8, "the offer running out");
+        Assert.Equal(0, GameManager.Instance.ReviveCount);
+        Assert.Equal(advBefore + 1, GameDataManager.UserAdvShowCount);
         steering.MissAt = null;
-        p.PlayUntil(() => UIGameSettlement.I.isShow, steering.Lean, LevelFrames, "the second level's end");
-        p.Stick(default);
         p.RunUntil(() => UIGameSettlement.I.isShowOver, 120, "the second result answering");
-        Assert.True(UIGameSettlement.I.isEnter, "the revived level was not completed");
+        Assert.False(UIGameSettlement.I.isEnter, "the run without a revive was completed");
         var secondScore = GameManager.Instance.Score;
 
         // B closes the song gift; the d-pad and A take Replay.
         if (UIRewardSong.I.isShow)
         {
             p.RunUntil(() => UIRewardSong.I.isShowOver, 120, "the song gift open");
+            p.AwaitCard(60);
+            p.CloseAnyCard("pad-gift", pad: true);
             p.Pad(PadButton.East);
             p.RunUntil(() => !UIRewardSong.I.isShow, 120, "the song gift closed by B");
         }
@@ -139,6 +158,7 @@ internal static class GamepadJourney
             Assert.Equal(firstScore, store.GetInt(first.SongId + "_BestScore", 0));
             Assert.Equal(secondScore, store.GetInt(second.SongId + "_BestScore", 0));
             Assert.Equal(after, store.GetFloat("DragMoveSpeed", 0f), 3);
+            p.AssertAdCountersSaved(store, rewardedRequests: 1);
         }
 
         p.AssertNoErrors();
@@ -147,6 +167,8 @@ internal static class GamepadJourney
     // Presses a d-pad direction until the focus is where it should be; fails after 30 presses.
     private static void Walk(JourneyPlayer p, PadButton direction, Func<bool> arrived, string what)
     {
+        // A card that came up over the screen takes the pad first: B closes it once it may be.
+        p.CloseAnyCard("pad-" + what.Replace(' ', '-'), pad: true);
         var visited = new List<string?>();
         for (var i = 0; i < 30 && !arrived(); i++)
         {

@@ -18,6 +18,7 @@ using System.Diagnostics;
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Logging;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI;
 using Image = Raylib_cs.Image;
 
@@ -35,6 +36,7 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
     private readonly string server;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly ManualResetEventSlim pace = new(false);
+    private readonly CardWatch cards = new();
     private StartedGame? game;
     private X11Input? x11;
     private bool held;
@@ -58,6 +60,9 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
     /// <summary>Real time since the journey began.</summary>
     public TimeSpan Elapsed => clock.Elapsed;
 
+    /// <summary>The ad cards met on the way and what went wrong around them.</summary>
+    public CardWatch Cards => cards;
+
     /// <summary>Pictures saved on the way (window runs).</summary>
     public List<string> Pictures { get; } = [];
 
@@ -67,7 +72,8 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
     public void Start()
     {
         Assert.Null(game);
-        game = new StartedGame(DataDir, server, headless: !Window);
+        game = new StartedGame(DataDir, server, headless: !Window, ads: true);
+        game.Stepped += cards.Frame;
         if (Window)
         {
             x11 = X11Input.Open(Game.Step);
@@ -113,9 +119,15 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
         Assert.True(condition(), what + ": not within " + maxFrames + " frames");
     }
 
-    /// <summary>A tap (press and release) on the centre of <paramref name="control"/>, which must be on screen.</summary>
+    /// <summary>A tap (press and release) on the centre of <paramref name="control"/>, which must be on screen. An ad
+    /// card over it is closed first, as a player would before going on.</summary>
     public void Tap(SceneObject? control, string what)
     {
+        if (control is not null && !OnTheCard(control))
+        {
+            CloseAnyCard(what.Replace(' ', '-'));
+        }
+
         Assert.True(control is { ActiveInHierarchy: true }, what + " is not on screen");
         Tap(Centre(control!));
     }
@@ -147,6 +159,42 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
         Game.Step();
         input.SetPadButton(button, false);
         Game.Step();
+    }
+
+    /// <summary>Escape pressed and let go.</summary>
+    public void Escape()
+    {
+        if (x11 is { } x)
+        {
+            x.Tap(X11Input.KeyEscape, KeyCode.Escape);
+            Step();
+            return;
+        }
+
+        var input = Game.Headless!.Injected;
+        input.SetKey(KeyCode.Escape, true);
+        Game.Step();
+        input.SetKey(KeyCode.Escape, false);
+        Game.Step();
+    }
+
+    /// <summary>The player switches to another program for <paramref name="frames"/> frames and comes back: headless
+    /// the platform's focus, in the window the X server's keyboard focus.</summary>
+    public void Away(int frames)
+    {
+        if (x11 is { } x)
+        {
+            x.Focus(onTheGame: false);
+            Step(frames);
+            x.Focus(onTheGame: true);
+            Step(2);
+            return;
+        }
+
+        Game.Headless!.IsFocused = false;
+        Step(frames);
+        Game.Headless.IsFocused = true;
+        Step();
     }
 
     /// <summary>Leans the gamepad's left stick to <paramref name="value"/> and leaves it there (headless).</summary>
@@ -197,8 +245,14 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
     }
 
     /// <summary>In the window: saves the frame as <paramref name="name"/> and checks it with <paramref name="look"/>;
-    /// headless there is nothing to look at.</summary>
+    /// headless there is nothing to look at. An ad card over the screen is closed first.</summary>
     public void Look(string name, Action<Image> look)
+    {
+        CloseAnyCard(name);
+        Shoot(name, look);
+    }
+
+    private void Shoot(string name, Action<Image> look)
     {
         if (!Window)
         {
@@ -210,8 +264,108 @@ internal sealed class JourneyPlayer : IDisposable, ILogSink
         Pictures.Add(Path.Combine(DataDir, name + ".png"));
     }
 
-    /// <summary>The errors logged so far, as one message (empty when none).</summary>
-    public void AssertNoErrors() => Assert.True(Errors.Count == 0, "the game logged errors:\n" + string.Join("\n", Errors));
+    /// <summary>The errors logged so far, as one message (empty when none), and what went wrong around the ad cards.</summary>
+    public void AssertNoErrors()
+    {
+        Assert.True(Errors.Count == 0, "the game logged errors:\n" + string.Join("\n", Errors));
+        Assert.True(cards.Faults.Count == 0, "around the ad cards:\n" + string.Join("\n", cards.Faults) + "\ncards met: " + string.Join("; ", cards.Cards));
+    }
+
+    /// <summary>Steps up to <paramref name="frames"/> frames for an ad card to come up; the card, or null when none came.</summary>
+    public CardSighting? AwaitCard(int frames)
+    {
+        for (var i = 0; i < frames && cards.Open is null; i++)
+        {
+            Game.Step();
+            if (!Window && i % 8 == 0)
+            {
+                pace.Wait(1);
+            }
+        }
+
+        return cards.Open;
+    }
+
+    /// <summary>Looks at the card up now as a player sees it: its words, and in the window its picture.</summary>
+    public CardSighting SeeCard(string name)
+    {
+        var seen = cards.Open ?? throw new InvalidOperationException("no ad card is up to see");
+        Step(30);
+        Assert.False(string.IsNullOrEmpty(UIAdCard.I.Title), "the card has no title");
+        var seconds = UIAdCard.I.SecondsText.Length > 0;
+        Shoot(name, image => AdCardPicture.LooksLikeTheCard(image, seconds));
+        return seen;
+    }
+
+    /// <summary>Watches the card up now to its end: its seconds count down to nothing (a card for a reward then says
+    /// it is earned); it stays up.</summary>
+    public void WatchCard(string name)
+    {
+        var card = UIAdCard.I;
+        var shown = new List<string> { card.SecondsText };
+        RunUntil(() =>
+        {
+            if (card.SecondsText != shown[^1])
+            {
+                shown.Add(card.SecondsText);
+            }
+
+            return card.SecondsLeft == 0;
+        }, 60 * 60, "the ad's end");
+        Step(5);
+        Assert.True(card.isShow, "the card closed by itself");
+        Assert.True(shown.Count >= 3, "the seconds did not count down: " + string.Join(" | ", shown));
+        Shoot(name, image => AdCardPicture.LooksLikeTheCard(image, card.ForReward));
+    }
+
+    /// <summary>Closes the card up now by its close button once it is offered: a tap, the gamepad's back button
+    /// (<paramref name="pad"/>) or Escape (<paramref name="key"/>).</summary>
+    public void CloseCard(bool pad = false, bool key = false)
+    {
+        var card = UIAdCard.I;
+        RunUntil(() => card.CloseOffered, 60 * 60, "the card's close button");
+        if (pad)
+        {
+            Pad(PadButton.East);
+        }
+        else if (key)
+        {
+            Escape();
+        }
+        else
+        {
+            Tap(card.paramList!.FindGameObject("关闭按钮"), "the card's close button");
+        }
+
+        RunUntil(() => !card.isShow, 30, "the card closed");
+    }
+
+    /// <summary>An ad card that came up over the screen the player is on: seen, then closed as soon as it may be.</summary>
+    public void CloseAnyCard(string name, bool pad = false)
+    {
+        if (cards.Open is null)
+        {
+            return;
+        }
+
+        SeeCard(name + "-ad");
+        CloseCard(pad);
+        Step(2);
+    }
+
+    /// <summary>The ad counters the game saved in <paramref name="store"/> count the cards met on this data folder:
+    /// rewarded and interstitial impressions of the mediation layer, the partner's impressions, and the rewarded
+    /// requests handed to the ad facade (<paramref name="rewardedRequests"/>).</summary>
+    public void AssertAdCountersSaved(PreferenceStore store, int rewardedRequests)
+    {
+        int Met(AdCardKind kind) => cards.Cards.Count(c => c.Kind == kind);
+        Assert.Equal(
+            (Met(AdCardKind.Rewarded), Met(AdCardKind.Interstitial), Met(AdCardKind.Partner), rewardedRequests),
+            (store.GetInt("UserAdvShowCount", 0), store.GetInt("UserAdiShowCount", 0), store.GetInt("NativeCount", 0), store.GetInt("AdvShow", 0)));
+    }
+
+    private static bool OnTheCard(SceneObject control) =>
+        Client.Singleton<UIAdCard>.IsMade && UIAdCard.I.formTranform is { } root && control.Transform.IsChildOf(root.Transform);
 
     public static Vector2 Centre(SceneObject control) => ((RectTransform)control.Transform).ScreenRect.Center;
 

@@ -83,7 +83,12 @@ public sealed class JourneyTests(ITestOutputHelper output)
 
     private void Report(bool window, JourneyPlayer player, string data)
     {
-        output.WriteLine($"{(window ? "window" : "headless")} journey: {player.Elapsed.TotalSeconds:F1} s real time; data in {data}");
+        output.WriteLine($"{(window ? "window" : "headless")} journey: {player.Elapsed.TotalSeconds:F1} s real time, {player.Cards.Frames} frames of which {player.Cards.Cards.Sum(c => c.Frames)} under ad cards; data in {data}");
+        foreach (var card in player.Cards.Cards)
+        {
+            output.WriteLine("ad card: " + card);
+        }
+
         foreach (var picture in player.Pictures)
         {
             output.WriteLine("picture: " + picture);

@@ -17,6 +17,7 @@ using PulseRoad.Game.UI.Ads;
 using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Storage;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
 using PulseRoad.Game.Shell;
@@ -107,6 +108,27 @@ internal static class ReturningJourney
         p.Step(30);
         p.Look("returning-4-rate", image =>
             Assert.True(Pixels.Distinct(image, Area(UIRateUs.I.paramList!.FindGameObject("关闭按钮")!)) > 3, "the rate window's close button is not drawn"));
+        p.Tap(UIRateUs.I.paramList!.FindGameObject("关闭按钮"), "the rate window's close button");
+        p.RunUntil(() => !UIRateUs.I.isShow, 120, "the rate window closed");
+        p.Step(30);
+
+        // The player switches to another program and comes back: a card greets the return, over the list and its
+        // music; closed, the list plays on.
+        p.CloseAnyCard("returning-5-list");
+        var music = SoundManager.Instance.mCurrentMusicAudioSource;
+        Assert.True(music.IsPlaying && !music.IsPaused, "no music on the list");
+        p.Away(60);
+        var welcome = p.AwaitCard(60) ?? throw new InvalidOperationException("no card greeted the return");
+        p.SeeCard("returning-6-welcome-back");
+        if (welcome.Kind == AdCardKind.AppOpen)
+        {
+            Assert.Equal("Welcome back!", welcome.Title);
+        }
+
+        Assert.True(music.IsPaused, "the list's music plays under the card");
+        p.CloseCard(key: true);
+        p.Step(10);
+        Assert.True(music.IsPlaying && !music.IsPaused, "the list's music did not come back after the card");
         var coins = DataManager.CoinCount;
         p.Quit();
 
@@ -119,6 +141,7 @@ internal static class ReturningJourney
             Assert.Equal(4, store.GetInt("OpenSettlementCount", 0));
             Assert.Equal(1, store.GetInt("OpenRate", 0));
             Assert.False(string.IsNullOrEmpty(store.GetString("CurrentGetRewardDay", string.Empty)), "the claim saved no day");
+            p.AssertAdCountersSaved(store, rewardedRequests: 0);
         }
 
         p.AssertNoErrors();

@@ -44,6 +44,27 @@ public sealed class AudioDeviceAttachTests
         Assert.NotSame(first, AudioDevice.Current);
     }
 
+    [Fact]
+    public void The_position_as_heard_trails_the_played_position_by_the_output_latency_while_playing_only()
+    {
+        var device = new LatentDevice(0.025);
+        using var host = new EngineHost(new AudioPlatform(device));
+        var source = new SceneObject("s").AddComponent<AudioSource>();
+        source.Clip = AudioRun.Clip(5);
+        source.Play();
+        host.Step();
+        Assert.Equal(0, source.HeardTimeSeconds);
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+        }
+
+        Assert.True(source.TimeSeconds > 0.4, $"the voice moved to {source.TimeSeconds}");
+        Assert.Equal(source.TimeSeconds - 0.025, source.HeardTimeSeconds, 9);
+        source.Pause();
+        Assert.Equal(source.TimeSeconds, source.HeardTimeSeconds, 9);
+    }
+
     private sealed class AudioPlatform(IAudioDevice device) : IPlatform, IAudioPlatform
     {
         private readonly HeadlessPlatform inner = new();
@@ -102,5 +123,30 @@ public sealed class AudioDeviceAttachTests
         }
 
         public void Dispose() => Disposed = true;
+    }
+
+    private sealed class LatentDevice(double latency) : IAudioDevice
+    {
+        private readonly NullAudioDevice inner = new();
+
+        public string Name => "latent";
+
+        public bool IsAudible => false;
+
+        public double OutputLatency => latency;
+
+        public float MasterVolume { get; set; }
+
+        public bool Paused
+        {
+            get => inner.Paused;
+            set => inner.Paused = value;
+        }
+
+        public IAudioVoice CreateVoice(AudioClip clip) => inner.CreateVoice(clip);
+
+        public void Update(double deltaSeconds) => inner.Update(deltaSeconds);
+
+        public void Dispose() => inner.Dispose();
     }
 }

@@ -165,6 +165,28 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_round_outline_draws_eight_copies_around_the_glyphs_none_farther_than_its_distance()
+    {
+        var text = UiKit.Box(ui.Root, "label", 100, 100, 300, 50).GameObject.AddComponent<Text>();
+        text.FontSize = 20;
+        text.Value = "X";
+        text.Color = Color.White;
+        var outline = text.GameObject.AddComponent<Outline>();
+        outline.EffectDistance = new Vector2(4, 4);
+        outline.Round = true;
+        var glyphs = Draw().Glyphs.ToArray();
+
+        Assert.Equal(9, glyphs.Length);
+        Assert.Equal(Color.White, glyphs[^1].Color);
+        var offsets = glyphs[..8].Select(g => g.Position - glyphs[^1].Position).ToArray();
+        Assert.All(offsets, d => Assert.InRange(d.Length(), 3.99f, 4.01f));
+
+        // Every eighth of a turn has its copy, so the ring has no opening wider than 45 degrees.
+        var turns = offsets.Select(d => (int)MathF.Round(MathF.Atan2(d.Y, d.X) / (MathF.PI / 4))).Select(k => (k + 8) % 8).Order();
+        Assert.Equal(Enumerable.Range(0, 8), turns);
+    }
+
+    [Fact]
     public void Consecutive_graphics_with_the_same_texture_and_clip_share_a_command()
     {
         var atlas = new Sprite("a", "atlas", 64, 64, new Rect(0, 0, 8, 8));

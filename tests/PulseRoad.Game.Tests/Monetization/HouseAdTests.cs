@@ -224,4 +224,45 @@ public sealed class HouseAdTests : IDisposable
         Assert.Equal(VoiceState.Playing, music.State);
         Assert.InRange(music.Position - musicAt, 0.9, 1.1);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Music_the_screen_under_a_card_starts_or_resumes_waits_for_the_card_to_close(bool resumed)
+    {
+        var sound = SoundManager.Instance;
+        _ = ResourcesManager.Instance;
+        var device = Assert.IsType<NullAudioDevice>(AudioDevice.Current);
+        var clip = AudioClip.Create("list music", new float[120 * 1000], 1, 1000);
+        if (resumed)
+        {
+            sound.PlayMusic(clip);
+            sound.PauseMusic();
+        }
+
+        // A card that leaves the game's audio running (the partner's, the welcome back), over a screen that changes
+        // under it: the song list coming up starts its music, or a screen resumes the music it had paused.
+        rig.Seconds(1);
+        UIAdCard.I.Open(AdCardKind.Partner, 5);
+        Assert.False(AudioListener.Pause);
+        if (resumed)
+        {
+            sound.UnPauseMusic();
+        }
+        else
+        {
+            sound.PlayMusic(clip);
+        }
+
+        var music = device.Voices.Single(v => v.Clip.Name == "list music");
+        rig.Seconds(2);
+        Assert.NotEqual(VoiceState.Playing, music.State);
+        var heldAt = music.Position;
+
+        // Closed, the music is heard from where it waited.
+        UIAdCard.I.Hide();
+        rig.Seconds(1);
+        Assert.Equal(VoiceState.Playing, music.State);
+        Assert.InRange(music.Position - heldAt, 0.9, 1.1);
+    }
 }

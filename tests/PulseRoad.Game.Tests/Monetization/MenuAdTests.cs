@@ -133,4 +133,29 @@ public sealed class MenuAdTests : IDisposable
         Assert.Equal(3, Count("ad_native_request", "tab"));
         Assert.Equal(1, Count("ad_native_shouldshow", "tab"));
     }
+    /// <summary>The calendar's doubled claim pays when the advertisement's time is up, with the card still on screen:
+    /// the coins fly and the card's close, pressed where the player presses it, still ends the advertisement (the coin
+    /// flight's backdrop lay over the card and its coins stood still in the ad's frozen time, so nothing closed).</summary>
+    [Fact]
+    public void The_calendar_doubled_by_an_ad_pays_and_the_card_still_closes_by_its_button()
+    {
+        UIReward7Day.I.ShowReward(false, null);
+        rig.Seconds(0.5);
+        rig.UntilRewardedReady();
+        UIReward7Day.I.paramList!.FindGameObject("双倍按钮")!.GetComponent<Engine.UI.Controls.Button>()!.Press();
+        Assert.True(UIAdCard.I.isShow);
+        rig.Seconds(5.2);
+        Assert.Equal(80f, DataManager.CoinCount);
+        Assert.True(UIAdCard.I.isShow);
+
+        var close = (Engine.UI.Layout.RectTransform)UIAdCard.I.paramList!.FindGameObject("关闭按钮")!.Transform;
+        var at = close.ScreenRect.Center;
+        rig.Host.PointerDown(at.X, at.Y).Step();
+        rig.Host.PointerUp().Step();
+        rig.Seconds(2.0);
+        Assert.False(UIAdCard.I.isShow, "the ad card closes by its button");
+        Assert.False(UIRewardEffect.I.isShow, "the coin flight ends");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(80f, DataManager.CoinCount);
+    }
 }

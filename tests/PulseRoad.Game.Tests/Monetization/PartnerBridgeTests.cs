@@ -57,7 +57,7 @@ public sealed class PartnerBridgeTests : IDisposable
     public void A_revenue_message_without_a_unit_adds_two_to_the_total_count_and_one_without_revenue_reports_nothing()
     {
         SdkCallback.Instance.OnMsgCallback("""{"type":7,"revenue":0.01}""");
-        Assert.Equal(2, Prefs.GetInt("NativeCount", 0));
+        Assert.Equal(2, GameData.GetNativeCnt(string.Empty));
 
         rig.Analytics.Events.Clear();
         SdkCallback.Instance.OnMsgCallback("""{"type":7,"adUnitId":"u2"}""");
@@ -86,7 +86,7 @@ public sealed class PartnerBridgeTests : IDisposable
         SdkCallback.Instance.OnMsgCallback(message);
 
         Assert.Empty(rig.Analytics.Events);
-        Assert.Equal(0, Prefs.GetInt("NativeCount", 0));
+        Assert.Equal(0, GameData.GetNativeCnt(string.Empty));
         Assert.Equal(1f, Time.TimeScale);
 
         // Ignored, not fatal: the next message is dispatched as usual and carries its own revenue.
@@ -117,7 +117,7 @@ public sealed class PartnerBridgeTests : IDisposable
         thread.Start();
         thread.Join();
         _ = JavaMessages.Instance;
-        Assert.Equal(0, Prefs.GetInt("NativeCount", 0));
+        Assert.Equal(0, GameData.GetNativeCnt(string.Empty));
 
         rig.Host.Step(2);
 

@@ -1,4 +1,6 @@
+using PulseRoad.Engine;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Level;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.UI.Ads;
 
@@ -141,6 +143,37 @@ public sealed class PlacementTests
         rig.Host.Platform.IsMinimized = false;
         rig.Seconds(0.1);
         Assert.Equal((1f, false), (Engine.Time.TimeScale, Engine.Audio.AudioListener.Pause));
+    }
+
+    [Theory]
+    [InlineData(EGameState.eGamePlaying, false, false)]
+    [InlineData(EGameState.eGameRevive, true, false)]
+    [InlineData(EGameState.eGamePaused, false, true)]
+    public void A_return_to_the_game_while_a_run_goes_on_brings_no_card_the_run_would_go_on_under(EGameState state, bool countingDown, bool greeted)
+    {
+        using var rig = new AdsRig();
+        rig.Seconds(8);
+        Assert.True(rig.Sdk.IsAppOpenAdReady("dddddddddddddddd"));
+
+        // A level in the state of the moment: the first-run level the player leaves plays on (it does not pause
+        // then), the countdown after a revive, a level paused by the player.
+        var level = new SceneObject("GameManager").AddComponent<GameManager>();
+        level.mEGameState = state;
+        if (countingDown)
+        {
+            Game.Templates.UI.Hud.HudTemplates.RegisterAll();
+            Game.UI.Hud.UIGameCountDown.I.Show();
+        }
+
+        Focus(rig, false);
+        Focus(rig, true);
+        Assert.Equal(greeted, UIAdCard.I.isShow);
+        Assert.Equal(state, level.mEGameState);
+        if (greeted)
+        {
+            Assert.Equal(AdCardKind.AppOpen, UIAdCard.I.Kind);
+            UIAdCard.I.PressClose();
+        }
     }
 
     private static void Focus(AdsRig rig, bool focused)

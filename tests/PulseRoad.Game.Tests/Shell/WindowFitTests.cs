@@ -29,6 +29,24 @@ public sealed class WindowFitTests
         Assert.Equal((w, h), WindowFit.OpeningSize(saved, new ScreenArea(0, 0, width, height)));
     }
 
+    // A size the edges were dragged to is kept when its framed window fits; else the saved choice's rules hold.
+    [Theory]
+    [InlineData(0, 600, 900, 1920, 1040, 600, 900)]
+    [InlineData(2, 1200, 600, 1920, 1040, 1200, 600)]
+    [InlineData(0, 1904, 992, 1920, 1040, 1904, 992)]
+    [InlineData(0, 1905, 992, 1920, 1040, 540, 960)]
+    [InlineData(0, 1904, 993, 1920, 1040, 540, 960)]
+    [InlineData(2, 2560, 1300, 2560, 1400, 720, 1280)]
+    [InlineData(1, 800, 1500, 1280, 1024, 540, 960)]
+    [InlineData(1, 0, 900, 2560, 1400, 720, 1280)]
+    [InlineData(1, -600, -900, 2560, 1400, 720, 1280)]
+    public void A_dragged_size_opens_as_it_was_left_when_it_fits_and_as_the_saved_choice_when_it_does_not(int saved, int dw, int dh, int width, int height, int w, int h)
+    {
+        var work = new ScreenArea(0, 0, width, height);
+        Assert.Equal((w, h), WindowFit.OpeningSize(saved, (dw, dh), work));
+        Assert.Equal(WindowFit.OpeningSize(saved, work), WindowFit.OpeningSize(saved, null, work));
+    }
+
     [Fact]
     public void On_a_screen_too_small_for_every_size_the_window_keeps_the_portrait_shape_and_fits()
     {

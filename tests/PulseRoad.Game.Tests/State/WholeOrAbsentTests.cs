@@ -4,6 +4,7 @@ using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.Tests.Storage;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Shell;
 using PulseRoad.Game.Monetization;
 using PulseRoad.Game.Monetization.Sdk.Java;
 using PulseRoad.Game.Tests.UI.Menus;
@@ -236,14 +237,36 @@ public sealed class WholeOrAbsentTests
             _ => EngineRuntime.Current!.BroadcastApplicationPause(true));
     }
 
+    [ProvokesErrors("Could not write key")]
+    [Fact]
+    public void A_window_dragged_by_its_left_edge_and_cut_after_any_write_is_whole_or_absent_after_restart()
+    {
+        AssertWholeOrAbsent(
+            () => new MenuRig(),
+            rig =>
+            {
+                _ = DesktopWindowKeeper.Instance;
+                rig.Host.Platform.WindowPosition = (400, 60);
+                rig.Host.Step(DesktopWindowKeeper.RestFrames * 2);
+            },
+            rig =>
+            {
+                rig.Host.Platform.SetWindowSize(660, 960);
+                rig.Host.Platform.WindowPosition = (280, 60);
+                rig.Host.Step(DesktopWindowKeeper.RestFrames + 2);
+            });
+    }
+
     /// <summary>
-    /// A partner impression without revenue: the revenue writer has nothing to save, so the store's only change is
-    /// the count of all units and the count of the unit shown, which must land together or not at all.
+    /// A partner impression: the count of all units and of the unit shown, and with revenue the five running totals
+    /// and the last revenue, all handed to the revenue writer, which must land them together or not at all.
     /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_partner_impression_cut_after_any_write_is_whole_or_absent_after_restart(bool countedBefore)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_partner_impression_cut_after_any_write_is_whole_or_absent_after_restart(bool countedBefore, bool paid)
     {
         AssertWholeOrAbsent(
             () => new Monetization.AdsRig(build: false),
@@ -252,11 +275,19 @@ public sealed class WholeOrAbsentTests
                 NativeAdManager.Initialize();
                 if (countedBefore)
                 {
-                    SdkCallback.Instance.OnMsgCallback("""{"type":7,"adUnitId":"u1"}""");
+                    SdkCallback.Instance.OnMsgCallback("""{"type":7,"revenue":0.002,"adUnitId":"u1"}""");
                     SdkCallback.Instance.OnMsgCallback("""{"type":7,"adUnitId":"u2"}""");
                 }
+
+                Assert.True(RevenueHelper.FlushTotals(TimeSpan.FromSeconds(5)));
             },
-            _ => SdkCallback.Instance.OnMsgCallback("""{"type":7,"instType":"smart","adUnitId":"u1"}"""));
+            _ =>
+            {
+                SdkCallback.Instance.OnMsgCallback(paid
+                    ? """{"type":7,"revenue":0.012,"instType":"smart","adNetwork":"netA","adUnitId":"u1"}"""
+                    : """{"type":7,"instType":"smart","adUnitId":"u1"}""");
+                Assert.True(RevenueHelper.FlushTotals(TimeSpan.FromSeconds(5)));
+            });
     }
 
     [Fact]

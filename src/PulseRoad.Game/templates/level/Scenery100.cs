@@ -56,13 +56,17 @@ public sealed class Scenery100 : SceneryWorld
 
     protected override void DecorateSky(SceneObject sky)
     {
-        // A far skyline band and a pale ringed planet.
+        // A far skyline band across the top of the window, its towers rising out of view, and a pale ringed planet
+        // low on the left, over the far road.
         for (var i = -4; i <= 4; i++)
         {
-            var h = 20f + (Hash(i, 5) * 30f);
-            LevelArtKit.Part(sky, "skyline", Primitives.Cube, new Color(0.12f, 0.07f, 0.25f), new Vector3(i * 22f, h / 2f, 170f), new Vector3(20f, h, 4f), 0.5f);
+            const float depth = 100f;
+            var (centre, h) = Standing(i * 0.3f, Hash(i, 5) * 0.04f, depth, -4f);
+            LevelArtKit.Part(sky, "skyline", Primitives.Cube, new Color(0.12f, 0.07f, 0.25f), centre, new Vector3(ViewSize(0.16f, depth), h, 4f), 0.5f);
         }
 
-        LevelArtKit.Part(sky, "planet", Primitives.Sphere, new Color(0.95f, 0.6f, 0.95f), new Vector3(-30f, 55f, 150f), new Vector3(22f), 0.9f);
+        var planet = ViewSize(0.07f, 85f);
+        LevelArtKit.Part(sky, "planet", Primitives.Sphere, new Color(0.95f, 0.6f, 0.95f), InView(-0.5f, 0.055f, 85f), new Vector3(planet), 0.9f);
+        LevelArtKit.Part(sky, "ring", Primitives.Sphere, new Color(0.85f, 0.55f, 0.9f), InView(-0.5f, 0.055f, 85f), new Vector3(planet * 1.9f, planet * 0.04f, planet * 1.9f), 0.9f, new Vector3(0, 0, -12f));
     }
 }

@@ -67,11 +67,14 @@ public sealed class Scenery101 : SceneryWorld
 
     protected override void DecorateSky(SceneObject sky)
     {
-        LevelArtKit.Part(sky, "sun", Primitives.Sphere, new Color(1f, 0.9f, 0.55f), new Vector3(0, 16f, 150f), new Vector3(30f), 1f);
-        LevelArtKit.Part(sky, "halo", Primitives.Sphere, new Color(1f, 0.72f, 0.45f), new Vector3(0, 16f, 156f), new Vector3(42f), 1f);
+        // A low sun in its halo at the far end of the road, setting behind a row of far dunes.
+        var sun = ViewSize(0.1f, 110f);
+        LevelArtKit.Part(sky, "sun", Primitives.Sphere, new Color(1f, 0.9f, 0.55f), InView(0, 0.05f, 110f), new Vector3(sun), 1f);
+        LevelArtKit.Part(sky, "halo", Primitives.Sphere, new Color(1f, 0.72f, 0.45f), InView(0, 0.05f, 114f), new Vector3(sun * 1.4f), 1f);
         for (var i = -3; i <= 3; i++)
         {
-            LevelArtKit.Part(sky, "farDune", Primitives.Sphere, new Color(0.9f, 0.55f, 0.42f), new Vector3(i * 40f, -6f, 135f), new Vector3(60f, 18f, 20f), 0.3f);
+            var (centre, h) = Standing(i * 0.5f, 0.065f + (Hash(i, 3) * 0.015f), 95f, -6f);
+            LevelArtKit.Part(sky, "farDune", Primitives.Sphere, new Color(0.9f, 0.55f, 0.42f), centre, new Vector3(ViewSize(0.35f, 95f), h, 20f), 0.3f);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PulseRoad.Engine;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Templates.Level;
 
@@ -52,14 +53,17 @@ public sealed class Scenery102 : SceneryWorld
 
     protected override void DecorateSky(SceneObject sky)
     {
-        LevelArtKit.Part(sky, "moon", Primitives.Sphere, new Color(0.95f, 0.95f, 0.85f), new Vector3(22f, 30f, 150f), new Vector3(26f), 1f);
-        LevelArtKit.Part(sky, "crater", Primitives.Sphere, new Color(0.8f, 0.8f, 0.72f), new Vector3(17f, 34f, 137f), new Vector3(6f, 6f, 2f), 1f);
-        LevelArtKit.Part(sky, "glint", Primitives.Cube, new Color(0.55f, 0.65f, 0.8f), new Vector3(22f, -0.5f, 90f), new Vector3(5f, 0.05f, 110f), 0.8f);
+        // A big moon low on the right, its glint on the water running toward the road, and stars along the top.
+        var moonAt = InView(0.5f, 0.05f, 95f);
+        var moon = ViewSize(0.08f, 95f);
+        LevelArtKit.Part(sky, "moon", Primitives.Sphere, new Color(0.95f, 0.95f, 0.85f), moonAt, new Vector3(moon), 1f);
+        LevelArtKit.Part(sky, "crater", Primitives.Sphere, new Color(0.8f, 0.8f, 0.72f), moonAt + new Vector3(-moon * 0.2f, moon * 0.15f, -moon * 0.55f), new Vector3(moon * 0.25f, moon * 0.25f, moon * 0.08f), 1f);
+        var near = GameScenes.CameraPosition.Z + 55f;
+        LevelArtKit.Part(sky, "glint", Primitives.Cube, new Color(0.55f, 0.65f, 0.8f), new Vector3(moonAt.X, -0.5f, (near + moonAt.Z) / 2f), new Vector3(moon * 0.3f, 0.05f, moonAt.Z - near), 0.8f);
         for (var i = 0; i < 24; i++)
         {
-            var x = (Hash(i, 1) - 0.5f) * 300f;
-            var y = 25f + (Hash(i, 2) * 90f);
-            LevelArtKit.Part(sky, "star", Primitives.Cube, new Color(1f, 1f, 0.9f), new Vector3(x * 0.6f, y * 0.7f, 150f), new Vector3(0.7f), 1f);
+            var at = InView((Hash(i, 1) * 2f) - 1f, 0.005f + (Hash(i, 2) * 0.045f), 110f);
+            LevelArtKit.Part(sky, "star", Primitives.Cube, new Color(1f, 1f, 0.9f), at, new Vector3(ViewSize(0.004f, 110f)), 1f);
         }
     }
 }

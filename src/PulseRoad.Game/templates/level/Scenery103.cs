@@ -50,10 +50,11 @@ public sealed class Scenery103 : SceneryWorld
 
     protected override void DecorateSky(SceneObject sky)
     {
+        // A row of far pines along the top of the window, their tips against a thin aurora band.
         for (var i = -5; i <= 5; i++)
         {
-            var h = 40f + (Hash(i, 8) * 30f);
-            LevelArtKit.Part(sky, "farPine", LevelArtKit.UnitCone, new Color(0.12f, 0.26f, 0.26f), new Vector3(i * 24f, -1f, 160f), new Vector3(22f, h, 10f), 0.4f);
+            var (centre, h) = Standing(i * 0.22f, 0.022f + (Hash(i, 8) * 0.035f), 100f, -8f);
+            LevelArtKit.Part(sky, "farPine", LevelArtKit.UnitCone, new Color(0.12f, 0.26f, 0.26f), centre, new Vector3(ViewSize(0.12f, 100f), h, 10f), 0.4f);
         }
 
         var fireflies = LevelArtKit.Child(sky, "fireflies", new Vector3(0, 2f, 40f)).AddComponent<ParticleBurst>();
@@ -71,6 +72,6 @@ public sealed class Scenery103 : SceneryWorld
         fireflies.Look = ParticleLook.SoftDisc;
         fireflies.StartColor = new Color(0.85f, 1f, 0.5f);
         fireflies.ColorOverLifetime = new Gradient(new Color(0.85f, 1f, 0.5f, 0f), new Color(0.85f, 1f, 0.5f), new Color(0.85f, 1f, 0.5f, 0f));
-        LevelArtKit.Part(sky, "aurora", Primitives.Cube, new Color(0.45f, 1f, 0.75f, 0.45f), new Vector3(0, 55f, 150f), new Vector3(200f, 5f, 1f), 1f, new Vector3(0, 0, 4f));
+        LevelArtKit.Part(sky, "aurora", Primitives.Cube, new Color(0.45f, 1f, 0.75f, 0.45f), InView(0, 0.011f, 120f), new Vector3(ViewSize(0.9f, 120f), ViewSize(0.014f, 120f), 1f), 1f, new Vector3(0, 0, 4f));
     }
 }

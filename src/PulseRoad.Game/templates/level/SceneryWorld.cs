@@ -5,6 +5,7 @@ using PulseRoad.Engine.Effects;
 using PulseRoad.Engine.Physics;
 using PulseRoad.Engine.Rendering;
 using PulseRoad.Game.Level;
+using PulseRoad.Game.Shell;
 
 namespace PulseRoad.Game.Templates.Level;
 
@@ -94,9 +95,48 @@ public abstract class SceneryWorld
         }
     }
 
-    /// <summary>Adds the far objects that travel with the camera (a moon, a sun, a skyline); nothing by default.</summary>
+    /// <summary>
+    /// Adds the far objects that travel with the camera (a moon, a sun, a skyline); nothing by default. The level
+    /// camera looks down so steeply that the true horizon lies above the window: what the player sees of the distance
+    /// is a band along the top, the far ground ahead. The far objects are laid out in that band with
+    /// <see cref="InView"/>, in front of the ground so it never hides them.
+    /// </summary>
     protected virtual void DecorateSky(SceneObject sky)
     {
+    }
+
+    /// <summary>Width over height of the window the far objects are laid out for (the portrait window; a wider one sees more at the sides).</summary>
+    public const float SkyViewAspect = 540f / 960f;
+
+    /// <summary>Height of the ground's top face, where the ground plane would hide what lies below it.</summary>
+    public const float GroundTop = -0.6f;
+
+    /// <summary>
+    /// The point of the sky root (which stands under the actor, the camera at <see cref="GameScenes.CameraPosition"/>
+    /// from it) that the level camera shows at a spot of the portrait window: <paramref name="across"/> from −1 (left
+    /// edge) to 1 (right edge), <paramref name="down"/> from 0 (top edge) to 1 (bottom edge), <paramref name="depth"/>
+    /// world units ahead of the camera.
+    /// </summary>
+    public static Vector3 InView(float across, float down, float depth)
+    {
+        var f = 1f / MathF.Tan(GameScenes.CameraFieldOfView * MathUtil.Deg2Rad / 2f);
+        var ray = Vector3.Transform(new Vector3(across * SkyViewAspect / f, (1f - (2f * down)) / f, 1f), MathUtil.FromEuler(new Vector3(GameScenes.CameraPitch, 0, 0)));
+        return GameScenes.CameraPosition + (ray * (depth / ray.Z));
+    }
+
+    /// <summary>World size that spans <paramref name="share"/> of the window's height <paramref name="depth"/> units ahead of the camera.</summary>
+    public static float ViewSize(float share, float depth) => share * 2f * depth * MathF.Tan(GameScenes.CameraFieldOfView * MathUtil.Deg2Rad / 2f);
+
+    /// <summary>
+    /// A far object standing on the ground below the spot of the window where its top shows (<see cref="InView"/>):
+    /// its foot is sunk to <paramref name="foot"/>, so the ground's far edge hides it, and it rises to that spot.
+    /// Returns its centre and height.
+    /// </summary>
+    protected static (Vector3 Centre, float Height) Standing(float across, float topDown, float depth, float foot)
+    {
+        var top = InView(across, topDown, depth);
+        var height = top.Y - foot;
+        return (top with { Y = foot + (height / 2f) }, height);
     }
 
     /// <summary>Decorates one piece (z from 0 to <see cref="LoopSceneObj.PieceLength"/>, road along x = 0).</summary>

@@ -4,6 +4,7 @@ using PulseRoad.Engine;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Graphics;
 using PulseRoad.Engine.UI.Typesetting;
+using PulseRoad.Game.Content;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.Shell;
@@ -113,14 +114,26 @@ public sealed class UIAdCard : UIBase
 
         ShowSong(HouseAd.Pick());
         SetSecondsLeft(secondsLeft);
+
+        // The game's music waits under the card, also music the screen under it starts meanwhile (a partner or
+        // welcome-back ad holds nothing else of the game's audio); only the song's preview is heard.
+        if (SoundManager.HasInstance)
+        {
+            SoundManager.Instance.HoldMusic(true);
+        }
+
         HouseAdPreview.Start(Song);
     }
 
-    /// <summary>Closes the card; its song's preview stops with it.</summary>
+    /// <summary>Closes the card; its song's preview stops with it and the game's music goes on.</summary>
     public override void Hide()
     {
         HouseAdPreview.Stop();
         base.Hide();
+        if (SoundManager.HasInstance)
+        {
+            SoundManager.Instance.HoldMusic(false);
+        }
     }
 
     /// <summary>

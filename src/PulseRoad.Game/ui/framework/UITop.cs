@@ -35,6 +35,7 @@ public sealed class UITop : UIBase
     private Text? coin;
     private Text? star;
     private RectTransform? coinIcon;
+    private TopBarRow? row;
 
     // The whole counts the labels show as written here (NaN: unknown, mid-count or not written yet), so showing the
     // bar again with the same counts makes no new text.
@@ -64,6 +65,7 @@ public sealed class UITop : UIBase
         var coinButton = list.FindGameObject("金币按钮");
         coinButton?.GetComponent<Button>()?.onClick.AddListener(PressCoin);
         coinIcon = coinButton?.Transform.Find("Icon") as RectTransform;
+        row = formTranform?.GetComponentInChildren<TopBarRow>(includeInactive: true);
     }
 
     /// <summary>Loads the bar on the dialog layer inside the safe area, shows it and writes both counts.</summary>
@@ -71,6 +73,7 @@ public sealed class UITop : UIBase
     {
         LoadPrefab(Template, UILayer.Canvas2DMsg, true);
         base.Show();
+        Place(inSlot: false);
         isDymRefresh = false;
         RefreshCoin();
         RefreshStar();
@@ -82,8 +85,10 @@ public sealed class UITop : UIBase
         Show();
         if (slot is { IsDestroyed: false } && HasInstance && SetParent(slot.Transform, 0) is RectTransform bar)
         {
-            // Slots are pinned by a corner or an edge: the bar fills the slot rather than centring on its pivot.
+            // Slots are pinned by a corner or an edge: the bar fills the slot rather than centring on its pivot, and
+            // its row of pills keeps inside the slot.
             bar.Stretch();
+            Place(inSlot: true);
         }
     }
 
@@ -104,6 +109,15 @@ public sealed class UITop : UIBase
         }
 
         count++;
+    }
+
+    private void Place(bool inSlot)
+    {
+        if (row is { IsDestroyed: false })
+        {
+            row.InSlot = inSlot;
+            row.Apply();
+        }
     }
 
     private static string Whole(double value) => Math.Truncate(value).ToString(CultureInfo.InvariantCulture);

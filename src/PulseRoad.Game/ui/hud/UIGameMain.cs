@@ -379,6 +379,7 @@ public sealed class UIGameMain : UIBase
             var copy = rt.GameObject.AddComponent<Outline>();
             copy.EffectColor = outline.EffectColor;
             copy.EffectDistance = outline.EffectDistance;
+            copy.Round = outline.Round;
         }
 
         return rt.GameObject;
@@ -421,7 +422,8 @@ public sealed class UIGameMain : UIBase
         var road = RoadMananger.Instance;
         var notes = road.mMusicNoteDatas;
         var starArray = MusicNoteDataManager.Instance.starArray;
-        var width = bar.Rect.Width;
+        // A mirrored (right-to-left) bar fills from its right end, where its mirrored markers start too.
+        var width = progress.Direction == SliderDirection.RightToLeft ? -bar.Rect.Width : bar.Rect.Width;
         for (var i = 0; i < starArray.Length && i < stars.Length; i++)
         {
             var n = starArray[i];

@@ -1,6 +1,7 @@
 using Client;
 using PulseRoad.Engine.UI.Events;
 using PulseRoad.Game.Effects;
+using PulseRoad.Game.UI.Ads;
 using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.UI.Rewards;
@@ -37,6 +38,13 @@ public sealed class UIRewardEffect : UIBase
     {
         LoadPrefab(Template, UILayer.Canvas2DTop2, false);
         Show();
+
+        // Coins paid by an advertisement fly while its card is still up: the card stays on top, its close pressable.
+        if (Singleton<UIAdCard>.IsMade && UIAdCard.I is { isShow: true, formTranform: { } card })
+        {
+            card.Transform.SetAsLastSibling();
+        }
+
         okAction = action;
         if (flight is null)
         {

@@ -118,7 +118,8 @@ public sealed class MusicDelayTapAlong : Behaviour
         }
         else
         {
-            var left = Math.Max(1, TapCalibration.MinimumTaps - Taps.TapCount);
+            // Taps still waiting for their judgement count as agreeing; those judged off the beat do not.
+            var left = Math.Max(1, TapCalibration.MinimumTaps - Taps.Agreeing - (Taps.TapCount - judged));
             statusText.Value = Taps.TapCount == 0
                 ? UILocalization.Name("tap_along_hint")
                 : UILocalization.Name("tap_along_more", left.ToString(CultureInfo.InvariantCulture));

@@ -57,6 +57,10 @@ public sealed class TapCalibration
     /// <summary>Taps recorded so far.</summary>
     public int TapCount => taps.Count;
 
+    /// <summary>Of the taps judged by the last <see cref="Result"/>, those that agree (all of them while too few were
+    /// judged to tell): the taps that count towards <see cref="MinimumTaps"/>.</summary>
+    public int Agreeing { get; private set; }
+
     /// <summary>The clip started playing from its beginning at <paramref name="time"/>.</summary>
     public void ClipStarted(double time)
     {
@@ -83,7 +87,11 @@ public sealed class TapCalibration
     public void AddTap(double time) => taps.Add(time);
 
     /// <summary>Forgets every tap (the clicks that sounded stay known).</summary>
-    public void Clear() => taps.Clear();
+    public void Clear()
+    {
+        taps.Clear();
+        Agreeing = 0;
+    }
 
     /// <summary>Taps that can be judged at <paramref name="now"/>.</summary>
     public int SettledCount(double now)
@@ -104,6 +112,7 @@ public sealed class TapCalibration
         settled.Clear();
         settled.AddRange(taps.Where(t => t <= now - MaximumLag));
         heard = CountUpTo(now);
+        Agreeing = settled.Count;
         if (settled.Count < MinimumTaps || heard == 0)
         {
             return null;
@@ -120,6 +129,7 @@ public sealed class TapCalibration
             }
         }
 
+        Agreeing = offsets.Count;
         if (offsets.Count < MinimumTaps)
         {
             return null;
@@ -129,6 +139,7 @@ public sealed class TapCalibration
         var mad = Median(offsets.ConvertAll(o => Math.Abs(o - median)));
         var limit = Math.Max(MinimumOutlierDistance, OutlierDeviations * MadToSigma * mad);
         var kept = offsets.FindAll(o => Math.Abs(o - median) <= limit);
+        Agreeing = kept.Count;
         if (kept.Count < MinimumTaps)
         {
             return null;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PulseRoad.Engine;
+using PulseRoad.Engine.Storage;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Content;
@@ -68,7 +69,12 @@ public sealed partial class UISetting
 
         var current = DataManager.WindowSizeIndex;
         var next = offered.FirstOrDefault(i => i > current, offered[0]);
-        DataManager.WindowSizeIndex = next;
+        // The choice replaces a size the edges were dragged to, also when the game ends before the window rests.
+        Prefs.Together(() =>
+        {
+            DataManager.WindowSizeIndex = next;
+            DataManager.WindowSize = null;
+        });
         var size = DataManager.WindowSizes[next];
         if (Application.Desktop is { IsFullscreen: false } desktop)
         {

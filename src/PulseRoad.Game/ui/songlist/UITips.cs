@@ -30,6 +30,9 @@ public sealed class UITips : UIBaseAniDestory
     /// <summary>The message shown.</summary>
     public string Message => content?.Value ?? string.Empty;
 
+    /// <summary>The text control showing the message.</summary>
+    public Text? Content => content;
+
     public override void Init()
     {
         var list = paramList!;

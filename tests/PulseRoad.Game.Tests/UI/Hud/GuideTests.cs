@@ -116,11 +116,37 @@ public sealed class GuideTests : HudFixture
         UIGuide.I.Show();
         Host.Step();
         var steer = UIGuide.I.Pages[1].GetComponentInChildren<Engine.UI.Typesetting.Text>()!;
-        Assert.Equal("Steer with Left and Right, or drag with the mouse", steer.Value);
+        Assert.Equal("Steer with ← and →, or drag with the mouse", steer.Value);
 
         InputBindings.SetKey(EInputAction.eSteerLeft, Engine.KeyCode.A);
         InputBindings.SetKey(EInputAction.eSteerRight, Engine.KeyCode.D);
         Host.Step(KeyHintText.CheckFrames + 1);
         Assert.Equal("Steer with A and D, or drag with the mouse", steer.Value);
+    }
+    /// <summary>The arrow keys are named by the arrows printed on them, so the hint reads the same in every language
+    /// (it said "Left" and "Right" in Russian, Japanese and Arabic).</summary>
+    [Theory]
+    [InlineData("Russian")]
+    [InlineData("Japanese")]
+    [InlineData("German")]
+    [InlineData("Arabic")]
+    public void The_first_run_hints_name_the_arrow_keys_without_English_words(string language)
+    {
+        // The second level's ready screen shows the steering page.
+        DataManager.OpenSettlementCount = 1;
+        Build(Chart.Regular(12));
+        WriteTable("Languages", Data.Catalog.ShippedTables.Text("Languages"));
+        DataManager.Language = language;
+        LanguagesManager.Instance.InitLanguage();
+        UIGuide.I.Show();
+        Host.Step();
+        foreach (var page in UIGuide.I.Pages.Where(p => p.ActiveInHierarchy))
+        {
+            var hint = page.GetComponentInChildren<Engine.UI.Typesetting.Text>()!.Value;
+            Assert.Contains("←", hint, StringComparison.Ordinal);
+            Assert.Contains("→", hint, StringComparison.Ordinal);
+            Assert.DoesNotContain("Left", hint, StringComparison.Ordinal);
+            Assert.DoesNotContain("Right", hint, StringComparison.Ordinal);
+        }
     }
 }

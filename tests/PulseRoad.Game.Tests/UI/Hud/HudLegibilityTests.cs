@@ -64,6 +64,7 @@ public sealed class HudLegibilityTests : HudFixture
             Assert.True(outline is not null, label.Name + " has no outline");
             var c = outline!.EffectColor;
             Assert.True((0.299f * c.R) + (0.587f * c.G) + (0.114f * c.B) < 0.2f && c.A > 0.6f, label.Name + " outline is not dark");
+            Assert.True(outline.Round, label.Name + " outline stands only on the diagonals, so thin strokes look doubled");
         }
     }
 }

@@ -24,8 +24,8 @@ public sealed class ControlsTests : IDisposable
     public void The_dialog_shows_the_default_keys_and_buttons()
     {
         var panel = Open();
-        Assert.Equal(["Left", "Right", "Esc", "Enter"], panel.keyTexts.Select(t => t.Value));
-        Assert.Equal(["D-pad Left", "D-pad Right", "Start", "A"], panel.padTexts.Select(t => t.Value));
+        Assert.Equal(["←", "→", "Esc", "Enter"], panel.keyTexts.Select(t => t.Value));
+        Assert.Equal(["D-pad ←", "D-pad →", "Start", "A"], panel.padTexts.Select(t => t.Value));
         Assert.False(panel.hint!.GameObject.ActiveSelf);
     }
 
@@ -44,7 +44,7 @@ public sealed class ControlsTests : IDisposable
         Assert.Null(panel.Listening);
         Assert.Equal(KeyCode.Right, InputBindings.KeyOf(EInputAction.eSteerLeft));
         Assert.Equal(KeyCode.Left, InputBindings.KeyOf(EInputAction.eSteerRight));
-        Assert.Equal(["Right", "Left"], panel.keyTexts.Take(2).Select(t => t.Value));
+        Assert.Equal(["→", "←"], panel.keyTexts.Take(2).Select(t => t.Value));
 
         rig.Tap(panel.padButtons[(int)EInputAction.ePause].GameObject);
         rig.Host.Input.SetPadButton(PadButton.North, true);

@@ -1,5 +1,7 @@
 using PulseRoad.Engine;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Localization;
 using PulseRoad.Game.UI.Settings;
 
 namespace PulseRoad.Game.Tests.UI.Menus;
@@ -207,6 +209,105 @@ public sealed class TapAlongWindowTests : IDisposable
         tap.OnAccept();
         Assert.Equal(MusicDelayTool.ToMilliseconds(MusicDelayTool.RoundDelay((float)-lateness)), DataManager.MusicDelayTime);
         Assert.False(UIMusicDelayTime.I.isShow);
+    }
+
+    /// <summary>Presses Space on the clicks of the clip's next passes, the n-th press <paramref name="lateFor"/>(n) seconds
+    /// after its click by the clip's own playback position, until <paramref name="presses"/> were made.</summary>
+    private void PressOnClicks(MusicDelayTool tool, MusicDelayTapAlong tap, Func<int, double> lateFor, int presses)
+    {
+        var source = tool.audioSource!;
+        var n = 0;
+
+        // From the start of a pass, never the middle of one.
+        rig.Host.RunUntil(() => !tool.InPass);
+        while (n < presses)
+        {
+            rig.Host.RunUntil(() => tool.InPass);
+            for (var k = 0; k < tap.beatCount && n < presses; k++)
+            {
+                var click = tap.firstBeat + (k * tap.beatPeriod);
+                var late = lateFor(n);
+                rig.Host.RunUntil(() => !tool.InPass || source.TimeSeconds >= click + late - 1e-6);
+                if (!tool.InPass)
+                {
+                    break;
+                }
+
+                rig.Host.TapKey(KeyCode.Space);
+                n++;
+            }
+
+            if (n < presses)
+            {
+                rig.Host.RunUntil(() => !tool.InPass);
+            }
+        }
+    }
+
+    [Fact]
+    public void Taps_that_do_not_agree_are_not_counted_as_done_and_the_count_left_is_what_is_still_needed()
+    {
+        UIMusicDelayTime.I.Show();
+        rig.Host.Step();
+        var tool = UIMusicDelayTime.I.Tool!;
+        var tap = tool.GameObject.GetComponent<MusicDelayTapAlong>()!;
+
+        // Twenty presses, eight of them well off their click: twelve agree, so four more are still needed.
+        PressOnClicks(tool, tap, n => n % 5 is 1 or 3 ? 0.16 : 0.05, 20);
+        rig.Host.StepSeconds(1.0);
+        Assert.Null(tap.Proposal);
+        Assert.Equal(UILocalization.Name("tap_along_more", "4"), tap.statusText!.Value);
+
+        // Four more on the beat give the proposal.
+        PressOnClicks(tool, tap, _ => 0.05, 4);
+        rig.Host.StepSeconds(1.0);
+        Assert.NotNull(tap.Proposal);
+        Assert.True(tap.Proposal!.Value.Steady);
+        Assert.Equal(16, tap.Proposal!.Value.Used);
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("Russian")]
+    [InlineData("Japanese")]
+    public void Every_tap_along_status_fits_between_the_pad_and_the_buttons(string language)
+    {
+        DataManager.Language = language;
+        LanguagesManager.Instance.InitLanguage();
+        UIMusicDelayTime.I.Show();
+        rig.Host.Step();
+        var tool = UIMusicDelayTime.I.Tool!;
+        var tap = tool.GameObject.GetComponent<MusicDelayTapAlong>()!;
+        var status = tap.statusText!;
+        var box = ((RectTransform)status.Transform).Rect;
+        var on = ((RectTransform)status.Transform).ScreenRect;
+        var pad = ((RectTransform)tool.Transform.Find("TapPad")!).ScreenRect;
+        var cancel = ((RectTransform)tool.Transform.Find("Cancel")!).ScreenRect;
+        Assert.True(on.Y >= pad.Y + pad.Height && on.Y + on.Height <= cancel.Y, $"the status box {on} lies between the pad {pad} and the buttons {cancel}");
+        var shown = new List<string>();
+        void Check()
+        {
+            var layout = status.Layout;
+            shown.Add(status.Value);
+            Assert.True(layout.Width <= box.Width + 1f && layout.Height <= box.Height + 1f,
+                $"'{status.Value}' is {layout.Width:F0}x{layout.Height:F0} in its {box.Width:F0}x{box.Height:F0} box");
+        }
+
+        Check();
+        rig.Host.TapKey(KeyCode.Space);
+        Check();
+        GameRandom.InitState(5);
+        for (var i = 0; i < 48; i++)
+        {
+            rig.Host.Step(GameRandom.Range(5, 45));
+            rig.Host.TapKey(KeyCode.Space);
+        }
+
+        rig.Host.StepSeconds(1.0);
+        Assert.False(tap.Proposal!.Value.Steady);
+        Check();
+        Assert.Equal(3, shown.Distinct().Count());
     }
 
     [Fact]

@@ -95,4 +95,39 @@ public sealed class WindowChoicesTests : IDisposable
         rig.Host.Step(DesktopWindowKeeper.RestFrames + 1);
         Assert.Equal((400, 200), DataManager.WindowPosition);
     }
+
+    [Fact]
+    public void A_window_resized_by_its_edges_is_remembered_with_its_place_once_it_rests_and_a_size_choice_replaces_it()
+    {
+        Platform.WorkArea = new ScreenArea(0, 0, 2560, 1400);
+        Platform.WindowPosition = (400, 60);
+        rig.Host.Step(DesktopWindowKeeper.RestFrames * 2);
+        Assert.Null(DataManager.WindowSize);
+
+        // Dragging the left edge outwards: the window grows and its left side moves, frame by frame.
+        for (var grow = 10; grow <= 120; grow += 10)
+        {
+            Platform.SetWindowSize(540 + grow, 960);
+            Platform.WindowPosition = (400 - grow, 60);
+            rig.Host.Step();
+        }
+
+        Assert.Null(DataManager.WindowSize);
+        rig.Host.Step(DesktopWindowKeeper.RestFrames + 1);
+        Assert.Equal(((660, 960), (280, 60)), (DataManager.WindowSize, DataManager.WindowPosition));
+        Assert.Equal((660, 960), WindowFit.OpeningSize(DataManager.WindowSizeIndex, DataManager.WindowSize, Platform.WorkArea));
+
+        // The bottom edge alone: the place stays, the size follows.
+        Platform.SetWindowSize(660, 1100);
+        rig.Host.Step(DesktopWindowKeeper.RestFrames + 1);
+        Assert.Equal(((660, 1100), (280, 60)), (DataManager.WindowSize, DataManager.WindowPosition));
+
+        // A size chosen in the settings is what the next start opens at, even before the window rests.
+        UISetting.I.Show();
+        rig.Host.Step();
+        rig.Tap(Node("窗口大小"));
+        Assert.Equal(1, DataManager.WindowSizeIndex);
+        Assert.Null(DataManager.WindowSize);
+        Assert.Equal((720, 1280), WindowFit.OpeningSize(DataManager.WindowSizeIndex, DataManager.WindowSize, Platform.WorkArea));
+    }
 }

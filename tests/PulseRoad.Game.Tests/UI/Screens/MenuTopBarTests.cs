@@ -31,7 +31,7 @@ public sealed class MenuTopBarTests : ScreenFixture
         Host.Step(30);
         Assert.True(UITop.I.isShow, name + " shows no top bar");
         var bar = UITop.I.formTranform!.Transform;
-        var pills = new[] { "CoinPill", "StarPill" }.Select(p => ((RectTransform)(bar.Find(p) ?? throw new InvalidOperationException("no " + p))).ScreenRect).ToArray();
+        var pills = new[] { "CoinPill", "StarPill" }.Select(p => ((RectTransform)(bar.Find("Row/" + p) ?? throw new InvalidOperationException("no " + p))).ScreenRect).ToArray();
         var texts = screen.formTranform!.GetComponentsInChildren<Text>()
             .Where(t => t.GameObject.ActiveInHierarchy && !string.IsNullOrWhiteSpace(t.Value))
             .ToList();

@@ -1,6 +1,9 @@
 using PulseRoad.Engine;
 using PulseRoad.Engine.Pooling;
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Game.Data;
+using PulseRoad.Game.Localization;
 using PulseRoad.Game.UI.Framework;
 using PulseRoad.Game.UI.ReadyShop;
 using PulseRoad.Game.UI.SongList;
@@ -141,5 +144,52 @@ public sealed class ShopTests : ScreenFixture
         Tap(Button(candy, "按钮"));
         Assert.Contains("RoadCandy", Shop.Road!.Name, StringComparison.Ordinal);
         Assert.Same(candy, UIItemActor.current);
+    }
+    /// <summary>Every state a shop card can show, for every actor and road, in languages with long words: its name and
+    /// each shown caption of its button stay inside their boxes ("Get it from Daily Rewards" ran to four lines in
+    /// German; "ピクセルキューブ" broke before its last letter and ran out of its box).</summary>
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("Russian")]
+    [InlineData("French")]
+    [InlineData("Japanese")]
+    [InlineData("Arabic")]
+    public void Every_card_caption_fits_its_button(string language)
+    {
+        Open();
+        DataManager.Language = language;
+        LanguagesManager.Instance.InitLanguage();
+        Host.Step();
+        var cell = Cell(0, 1);
+        var items = ActorDataManager.Instance.GetAllItem().Concat(RoadDataManager.Instance.GetAllItem()).ToList();
+        var faults = new List<string>();
+        foreach (var item in items)
+        {
+            cell.RefreshData(item);
+            Host.Step();
+            foreach (var name in new[] { "名字", "已装备按钮", "装备按钮", "金币按钮", "广告按钮", "活动解锁按钮" })
+            {
+                var button = Button(cell, name);
+                if (!button.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                var rect = ((RectTransform)button.Transform).Rect;
+                foreach (var text in button.GetComponentsInChildren<Text>())
+                {
+                    var layout = text.Layout;
+                    if (text.IsActiveAndEnabled && !string.IsNullOrEmpty(text.Value)
+                        && (layout.Width > rect.Width + 1f || layout.Height > rect.Height + 1f || text.IsCut))
+                    {
+                        faults.Add($"{item.Id} {name}: '{text.Value}' {layout.Width:F0}x{layout.Height:F0} in {rect.Width:F0}x{rect.Height:F0}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(items.Count > 10);
+        Assert.Empty(faults);
     }
 }

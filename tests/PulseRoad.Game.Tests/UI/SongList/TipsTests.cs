@@ -1,3 +1,5 @@
+using PulseRoad.Engine.UI.Layout;
+using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
 using PulseRoad.Game.UI.SongList;
 
@@ -52,5 +54,38 @@ public sealed class TipsTests : IDisposable
         UITips.I.ShowTip("Again", false);
         Assert.Equal("Again", UITips.I.Message);
         Assert.False(UITips.I.isShowOver);
+    }
+    /// <summary>Every tip the game shows, in languages with long words, tall scripts and right-to-left lines: the
+    /// message stays inside its box, below the title and above the OK button.</summary>
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("Russian")]
+    [InlineData("Japanese")]
+    [InlineData("Arabic")]
+    [InlineData("French")]
+    public void Every_tip_fits_between_its_title_and_its_button(string language)
+    {
+        DataManager.Language = language;
+        LanguagesManager.Instance.InitLanguage();
+        foreach (var key in new[] { "privacy_text", "terms_text", "net_connection_failed", "not_enough_diamond", "system_tips" })
+        {
+            UITips.I.ShowTip(key, true);
+            rig.Host.StepSeconds(0.5);
+            var text = UITips.I.Content!;
+            var message = (RectTransform)text.Transform;
+            var card = message.Parent!;
+            var title = ((RectTransform)card.Find("Title")!).ScreenRect;
+            var ok = ((RectTransform)card.Find("OK")!).ScreenRect;
+            var box = message.Rect;
+            var on = message.ScreenRect;
+            var layout = text.Layout;
+            Assert.True(on.Y >= title.Y + title.Height && on.Y + on.Height <= ok.Y, $"{key}: the message box {on} lies between the title {title} and the button {ok}");
+            Assert.False(text.IsCut, $"{key}: '{text.Value}' is cut");
+            Assert.True(layout.Width <= box.Width + 1f && layout.Height <= box.Height + 1f,
+                $"{key}: '{text.Value}' is {layout.Width:F0}x{layout.Height:F0} in its {box.Width:F0}x{box.Height:F0} box");
+            UITips.I.Back();
+            rig.Host.StepSeconds(0.5);
+        }
     }
 }

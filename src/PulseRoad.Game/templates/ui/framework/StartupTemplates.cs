@@ -3,6 +3,7 @@ using PulseRoad.Engine.Rendering;
 using PulseRoad.Engine.Resources;
 using PulseRoad.Engine.UI.Controls;
 using PulseRoad.Engine.UI.Graphics;
+using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Engine.UI.Navigation;
 using PulseRoad.Engine.UI.Typesetting;
 using PulseRoad.Engine;
@@ -106,29 +107,55 @@ public static class StartupTemplates
             .Add("歌曲图标", cover.GameObject);
     }
 
-    /// <summary>A strip across the top: the coin pill (the coin button) and the star pill, each an icon and a figure.</summary>
+    /// <summary>Width of the top bar's row of pills, in canvas units.</summary>
+    public const float TopRowWidth = 584f;
+
+    /// <summary>Height of the top bar's row of pills, in canvas units.</summary>
+    public const float TopRowHeight = 96f;
+
+    /// <summary>Distance of the top bar's row from the start edge and from the top of the design (or of a full-width
+    /// column), in canvas units; the slots across a screen's top keep the same distances.</summary>
+    public const float TopRowInset = 40f;
+
+    /// <summary>A row across the top: the coin pill (the coin button) and the star pill, each an icon and a figure. The
+    /// row's own component places it on the bar's layer or in the slot of the screen that shows the bar.</summary>
     private static void BuildTop(SceneObject root)
     {
         var list = UITemplates.WindowRoot(root);
-        var coinPill = UIWidgets.Place(UIWidgets.Rect(root.Transform, "CoinPill"), 40, 40, 300, 96);
+        var row = UIWidgets.Rect(root.Transform, "Row");
+        row.SizeDelta = new Vector2(TopRowWidth, TopRowHeight);
+        var place = row.GameObject.AddComponent<TopBarRow>();
+        place.Home = new Vector2(TopRowInset, TopRowInset);
+        place.Apply();
+
+        var coinPill = UIWidgets.Place(UIWidgets.Rect(row, "CoinPill"), 0, 0, 300, TopRowHeight);
         UIWidgets.Image(coinPill, UIStyle.Panel.WithAlpha(0.9f), UIStyle.PillSprite, sliced: true);
         var coinButton = coinPill.GameObject.AddComponent<Button>();
         coinButton.TargetGraphic = coinPill.GameObject.GetComponent<Image>();
         var coinIcon = UIWidgets.PlaceCentered(UIWidgets.Rect(coinPill, "Icon"), 48, 48, MenuArt.BarCoin, MenuArt.BarCoin);
         UIWidgets.Image(coinIcon, Color.White, MenuArt.Coin(MenuArt.BarCoin)).RaycastTarget = false;
-        var coins = UIWidgets.Place(UIWidgets.Rect(coinPill, "Count"), 96, 0, 180, 96);
-        var coinText = UIWidgets.Label(coins, "0", UIStyle.HeadingSize, UIStyle.TextPrimary);
+        var coinText = Figure(coinPill, 180);
 
-        var starPill = UIWidgets.Place(UIWidgets.Rect(root.Transform, "StarPill"), 364, 40, 260, 96);
+        var starPill = UIWidgets.Place(UIWidgets.Rect(row, "StarPill"), 324, 0, 260, TopRowHeight);
         UIWidgets.Image(starPill, UIStyle.Panel.WithAlpha(0.9f), UIStyle.PillSprite, sliced: true);
         var starIcon = UIWidgets.PlaceCentered(UIWidgets.Rect(starPill, "Icon"), 48, 48, 70, 70);
         UIWidgets.Image(starIcon, UIStyle.Gold, UIStyle.StarSprite).RaycastTarget = false;
-        var stars = UIWidgets.Place(UIWidgets.Rect(starPill, "Count"), 96, 0, 150, 96);
-        var starText = UIWidgets.Label(stars, "0", UIStyle.HeadingSize, UIStyle.TextPrimary);
+        var starText = Figure(starPill, 150);
 
         list.Add("金币", coinText.GameObject)
             .Add("星星", starText.GameObject)
             .Add("金币按钮", coinPill.GameObject);
+    }
+
+    // A pill's count right of its icon: a long figure shrinks to stay on one line inside the pill.
+    private static Text Figure(RectTransform pill, float width)
+    {
+        var box = UIWidgets.Place(UIWidgets.Rect(pill, "Count"), 96, 0, width, TopRowHeight);
+        var text = UIWidgets.Label(box, "0", UIStyle.HeadingSize, UIStyle.TextPrimary);
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = UIStyle.SmallSize - 8;
+        text.ResizeTextMaxSize = UIStyle.HeadingSize;
+        return text;
     }
 
     /// <summary>A card over the night sky: a warning badge, the title, what is wrong, what to do and the quit button.</summary>

@@ -101,12 +101,14 @@ public static class HudTemplates
     /// <summary>Colour of the outline that keeps the HUD's texts readable on every scenery.</summary>
     public static readonly Engine.Rendering.Color OutlineColor = UIStyle.TextDark.WithAlpha(0.9f);
 
-    // A dark outline of the given thickness (canvas units) around the glyphs.
+    // A dark outline of the given thickness (canvas units) all around the glyphs: copies on the diagonals alone
+    // stand off the thin strokes of the combo's "X" as ghost strokes, and the text looks doubled.
     private static void Legible(Text text, float thickness)
     {
         var outline = text.GameObject.AddComponent<Outline>();
         outline.EffectColor = OutlineColor;
         outline.EffectDistance = new Vector2(thickness, thickness);
+        outline.Round = true;
     }
 
     // "Idle" shows no grade; the triggers "perfect" and "good" pop their label and fall back to "Idle".

@@ -89,7 +89,7 @@ public static class ResultTemplates
         home.GameObject.AddComponent<NavigationBack>();
         var hint = UIWidgets.Place(UIWidgets.Rect(content, "Guide"), 140, 1210, 800, 60);
         MenuWidgets.Localize(UIWidgets.Label(hint, UILocalization.Name("result_guide"), UIStyle.SmallSize, UIStyle.Secondary, TextAnchor.MiddleCenter), "result_guide");
-        var topBar = UIWidgets.Place(UIWidgets.Rect(content, "TopBar"), 700, 0, 340, 130);
+        var topBar = UIWidgets.Place(UIWidgets.Rect(content, "TopBar"), 1080 - StartupTemplates.TopRowInset - StartupTemplates.TopRowWidth, StartupTemplates.TopRowInset, StartupTemplates.TopRowWidth, StartupTemplates.TopRowHeight);
 
         var recommended = UIWidgets.Place(UIWidgets.Rect(content, "RecommendedCaption"), 60, 1320, 960, 70);
         MenuWidgets.Localize(UIWidgets.Label(recommended, UILocalization.Name("recommended"), UIStyle.HeadingSize, UIStyle.TextPrimary), "recommended");

@@ -27,9 +27,11 @@ public static class ItemTemplates
         var equipped = Place(parent, "Equipped", x, y, w, h);
         UIWidgets.Button(equipped, UILocalization.Name("equipped"), UIStyle.PanelRaised, UIStyle.Secondary);
         MenuWidgets.LocalizeButton(equipped, "equipped");
+        FitCaption(equipped);
         var equip = Place(parent, "Equip", x, y, w, h);
         UIWidgets.Button(equip, UILocalization.Name("equip"), UIStyle.Secondary, UIStyle.TextDark);
         MenuWidgets.LocalizeButton(equip, "equip");
+        FitCaption(equip);
 
         var coin = Place(parent, "Coin", x, y, w, h);
         UIWidgets.Button(coin, string.Empty, UIStyle.Gold, UIStyle.TextDark);
@@ -49,6 +51,7 @@ public static class ItemTemplates
         var activity = Place(parent, "Activity", x, y, w, h);
         UIWidgets.Button(activity, UILocalization.Name("event_unlock"), UIStyle.Track, UIStyle.TextSecondary);
         MenuWidgets.LocalizeButton(activity, "event_unlock");
+        FitCaption(activity);
 
         list.Add("已装备按钮", equipped.GameObject)
             .Add("装备按钮", equip.GameObject)
@@ -57,6 +60,17 @@ public static class ItemTemplates
             .Add(activityName, activity.GameObject)
             .Add("金币数量", price.GameObject)
             .Add("广告数量", count.GameObject);
+    }
+
+    // A shop card's button is narrow: a caption of several words (the activity's, in German or Russian) shrinks to
+    // fit it rather than running over the card.
+    private static void FitCaption(RectTransform button)
+    {
+        var text = button.Find("Text")!.GameObject.GetComponent<Text>()!;
+        text.VerticalOverflow = VerticalWrapMode.Truncate;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = text.FontSize * 0.5f;
+        text.ResizeTextMaxSize = text.FontSize;
     }
 
     /// <summary>An item face: a soft disc behind the icon "图标", the lock badge "锁" and the ring "选中".</summary>

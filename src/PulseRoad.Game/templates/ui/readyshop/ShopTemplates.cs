@@ -60,8 +60,14 @@ public static class ShopTemplates
         var button = hit.GameObject.AddComponent<Button>();
         button.TargetGraphic = graphic;
         ItemTemplates.ItemFace(list, card, 140, 190, 210, 1.35f);
-        var name = UIWidgets.Place(UIWidgets.Rect(card, "Name"), 10, 330, 260, 70);
-        UIWidgets.Label(name, string.Empty, UIStyle.BodySize, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+        // Two lines between the icon and the button: names of two or three words in French or Russian; a longer
+        // one shrinks.
+        var name = UIWidgets.Place(UIWidgets.Rect(card, "Name"), 10, 315, 260, 115);
+        var nameText = UIWidgets.Label(name, string.Empty, UIStyle.BodySize, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
+        nameText.VerticalOverflow = VerticalWrapMode.Truncate;
+        nameText.ResizeTextForBestFit = true;
+        nameText.ResizeTextMinSize = UIStyle.BodySize * 0.6f;
+        nameText.ResizeTextMaxSize = UIStyle.BodySize;
         ItemTemplates.StateButtons(list, card, 20, 450, 240, 100, "活动解锁按钮");
         list.Add("按钮", hit.GameObject).Add("名字", name.GameObject);
     }

@@ -43,7 +43,7 @@ public static class RewardTemplates
         var dim = MenuWidgets.Dim(root, "Mask");
 
         // The bar stays where the song list shows it: across the top of the content column.
-        var coinBar = UIWidgets.Place(UIWidgets.Rect(UITemplates.Column(root), "CoinBar"), 0, 0, 1080, 130);
+        var coinBar = UIWidgets.Place(UIWidgets.Rect(UITemplates.Column(root), "CoinBar"), StartupTemplates.TopRowInset, StartupTemplates.TopRowInset, 1080 - (2 * StartupTemplates.TopRowInset), StartupTemplates.TopRowHeight);
         var card = MenuWidgets.Card(root, "daily_reward", CardWidth, 1080, 1000);
         var close = MenuWidgets.CloseButton(card, CardWidth);
         var days = UIWidgets.Place(UIWidgets.Rect(card, "Days"), 50, 190, 860, 640);
@@ -162,7 +162,7 @@ public static class RewardTemplates
 
         // The bar stays where the result under the gift shows it (the same slot on the same layer), clear of its back
         // button.
-        var coinBar = UIWidgets.Place(UIWidgets.Rect(root.Transform, "CoinBar"), 700, 0, 340, 130);
+        var coinBar = UIWidgets.Place(UIWidgets.Rect(root.Transform, "CoinBar"), 1080 - StartupTemplates.TopRowInset - StartupTemplates.TopRowWidth, StartupTemplates.TopRowInset, StartupTemplates.TopRowWidth, StartupTemplates.TopRowHeight);
         const float w = 880f;
         var card = MenuWidgets.Card(root, "song_gift_title", w, 1120, 980);
         var close = MenuWidgets.CloseButton(card, w);

@@ -77,6 +77,12 @@ public static class DelayTemplates
         var status = UIWidgets.Place(UIWidgets.Rect(tool, "TapStatus"), 60, 1310, W - 120, 80);
         var statusText = UIWidgets.Label(status, string.Empty, UIStyle.BodySize, UIStyle.TextSecondary, TextAnchor.MiddleCenter);
 
+        // Two lines of the longer messages do not fit the gap between the pad and the buttons at full size.
+        statusText.VerticalOverflow = VerticalWrapMode.Truncate;
+        statusText.ResizeTextForBestFit = true;
+        statusText.ResizeTextMinSize = UIStyle.BodySize * 0.55f;
+        statusText.ResizeTextMaxSize = UIStyle.BodySize;
+
         var cancel = Action(tool, "Cancel", "cancel", 60, 1420, UIStyle.PanelRaised);
         var reset = Action(tool, "Default", "default", 60 + 280, 1420, UIStyle.PanelRaised);
         var save = Action(tool, "Save", "save", 60 + 560, 1420, UIStyle.Accent);

@@ -215,7 +215,7 @@ public static partial class SongListTemplates
     {
         var list = UITemplates.WindowRoot(root);
         var page = UITemplates.Column(root);
-        list.Add("金币条", TopStretch(W.Rect(page, "TopSlot"), 0, 130).GameObject);
+        list.Add("金币条", TopStretch(W.Rect(page, "TopSlot"), StartupTemplates.TopRowInset, StartupTemplates.TopRowHeight, StartupTemplates.TopRowInset, StartupTemplates.TopRowInset).GameObject);
 
         var back = W.Place(W.Rect(page, "Back"), 40, 150, 104, 104);
         W.Image(back, UIStyle.PanelRaised, UIStyle.DiscSprite);
@@ -291,14 +291,20 @@ public static partial class SongListTemplates
         PointerListener.Get(dim.GameObject);
         var card = W.Panel(root.Transform, "Card", UIStyle.Panel);
         card.AnchorMin = card.AnchorMax = card.Pivot = new Vector2(0.5f, 0.5f);
-        card.SizeDelta = new Vector2(860, 500);
+        card.SizeDelta = new Vector2(860, 600);
         card.AnchoredPosition = Vector2.Zero;
         var title = W.Place(W.Rect(card, "Title"), 0, 44, 860, 70);
         MenuWidgets.Localize(W.Label(title, UILocalization.Name("tip_title"), UIStyle.HeadingSize, UIStyle.Gold, TextAnchor.MiddleCenter), "tip_title");
-        var message = W.Place(W.Rect(card, "Message"), 60, 130, 740, 190);
+
+        // Room for the privacy and terms notes (five lines in German or Russian); a longer message shrinks.
+        var message = W.Place(W.Rect(card, "Message"), 60, 130, 740, 290);
         var text = W.Label(message, string.Empty, UIStyle.BodySize + 2f, UIStyle.TextPrimary, TextAnchor.MiddleCenter);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var ok = W.Place(W.Rect(card, "OK"), 230, 350, 400, 110);
+        text.VerticalOverflow = VerticalWrapMode.Truncate;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = UIStyle.BodySize * 0.6f;
+        text.ResizeTextMaxSize = UIStyle.BodySize + 2f;
+        var ok = W.Place(W.Rect(card, "OK"), 230, 450, 400, 110);
         W.Button(ok, UILocalization.Name("ok"), UIStyle.Accent, UIStyle.TextPrimary);
         MenuWidgets.LocalizeButton(ok, "ok");
         ok.GameObject.AddComponent<PlayBtnSound>();

@@ -50,7 +50,7 @@ public static partial class SongListTemplates
     {
         var list = UITemplates.WindowRoot(root);
         var page = UITemplates.Column(root);
-        var slot = TopStretch(W.Rect(page, "TopSlot"), 0, 130);
+        var slot = TopStretch(W.Rect(page, "TopSlot"), StartupTemplates.TopRowInset, StartupTemplates.TopRowHeight, StartupTemplates.TopRowInset, StartupTemplates.TopRowInset);
         list.Add("金币条", slot.GameObject);
 
         var title = W.Place(W.Rect(page, "Title"), 48, 138, 700, 96);
