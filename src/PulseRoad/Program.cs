@@ -53,7 +53,18 @@ public static class Program
         try
         {
             // The system's folder, where an earlier build's data is moved first (before anything in it is opened).
-            var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultMovingEarlier());
+            var early = new EarlyLogLines();
+            PlatformLog.AddSink(early);
+            string dataDir;
+            try
+            {
+                dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultMovingEarlier());
+            }
+            finally
+            {
+                PlatformLog.RemoveSink(early);
+            }
+
             Directory.CreateDirectory(dataDir);
 
             // The runtime records which methods start-up compiles and, on the next start, compiles them ahead on other
@@ -62,6 +73,7 @@ public static class Program
             System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
             Application.PersistentDataPath = dataDir;
             file = new RollingFileSink(Path.Combine(dataDir, "logs"));
+            early.WriteTo(file);
             PlatformLog.AddSink(file);
 
             var settingsPath = options.SettingsPath ?? Path.Combine(AppContext.BaseDirectory, "settings.json");

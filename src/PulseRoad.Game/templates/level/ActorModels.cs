@@ -43,14 +43,15 @@ public static class ActorModels
         var cone = LevelArtKit.UnitCone;
         switch (model)
         {
+            // The colours of the shop icons, so the actor bought is the actor played.
             case "PixelCube":
-                LevelArtKit.Part(m, "body", cube, new Color(0.3f, 0.85f, 0.45f), Vector3.Zero, new Vector3(0.75f));
-                LevelArtKit.Part(m, "band", cube, new Color(0.15f, 0.45f, 0.25f), new Vector3(0, -0.2f, 0), new Vector3(0.78f, 0.12f, 0.78f));
+                LevelArtKit.Part(m, "body", cube, new Color(0.23f, 0.66f, 0.94f), Vector3.Zero, new Vector3(0.75f));
+                LevelArtKit.Part(m, "band", cube, new Color(0.08f, 0.24f, 0.48f), new Vector3(0, -0.2f, 0), new Vector3(0.78f, 0.12f, 0.78f));
                 Eyes(m, 0.12f, 0.38f, 0.16f, square: true);
                 break;
             case "JellyDrop":
-                LevelArtKit.Part(m, "body", sphere, new Color(0.45f, 0.75f, 1f, 0.85f), new Vector3(0, -0.08f, 0), new Vector3(0.9f, 0.7f, 0.9f), 0.3f);
-                LevelArtKit.Part(m, "tip", cone, new Color(0.45f, 0.75f, 1f, 0.85f), new Vector3(0, 0.15f, 0), new Vector3(0.45f, 0.35f, 0.45f), 0.3f);
+                LevelArtKit.Part(m, "body", sphere, new Color(0.37f, 0.89f, 0.6f, 0.85f), new Vector3(0, -0.08f, 0), new Vector3(0.9f, 0.7f, 0.9f), 0.3f);
+                LevelArtKit.Part(m, "tip", cone, new Color(0.37f, 0.89f, 0.6f, 0.85f), new Vector3(0, 0.15f, 0), new Vector3(0.45f, 0.35f, 0.45f), 0.3f);
                 Eyes(m, 0.0f, 0.4f, 0.14f);
                 break;
             case "HopBunny":

@@ -29,6 +29,10 @@ public static class ReadyTemplates
     /// <summary>Height of the sheet's top row, which holds the coin and star bar.</summary>
     public const float BarRow = 118f;
 
+    /// <summary>Room the sheet keeps clear along its left and right edges, canvas units: its rows start and end
+    /// this far in (the coin and star bar begins there), and the carousels show their cells only between.</summary>
+    public const float SheetMargin = 40f;
+
     /// <summary>Builds "UIGameReady".</summary>
     public static void BuildReady(SceneObject root)
     {
@@ -119,7 +123,14 @@ public static class ReadyTemplates
 
         // With the picker open the arrows go to the items first: left and right step through them.
         carousel.GameObject.AddComponent<NavigationFirst>();
-        UIWidgets.Place((RectTransform)carousel.Transform, 0, BarRow + 122, 1080, 232);
+
+        // The scroll view spans the sheet less its side margins (following the sheet's width) and its viewport clips
+        // there: the cells beside the centred item end where the sheet's rows end, not at the sheet's very edge.
+        var rt = UIWidgets.Place((RectTransform)carousel.Transform, SheetMargin, BarRow + 122, 1080 - (2 * SheetMargin), 232);
+        rt.AnchorMin = rt.AnchorMin with { X = 0f };
+        rt.AnchorMax = rt.AnchorMax with { X = 1f };
+        rt.SizeDelta = rt.SizeDelta with { X = -2 * SheetMargin };
+        rt.AnchoredPosition = rt.AnchoredPosition with { X = SheetMargin };
         carousel.Spacing = 24;
         carousel.ScrollRect.Inertia = true;
         return carousel;
