@@ -47,7 +47,8 @@ public sealed class ScoreBandWindowTests
 
     // Small bright spots in the score's row between the floating points' box and the digits: pixels much brighter
     // than the row's median that form a blob of at most a few dozen pixels standing free inside the row (a blob that
-    // runs into the row's edges is part of something larger passing behind, such as the sky's planet).
+    // runs into the row's top, bottom or outer edge is part of something larger passing behind, such as the sky's
+    // planet; the edge at the digits stays counted, a dot right beside them is the fault).
     private static List<string> BrightDots(Raylib_cs.Image image)
     {
         var list = UIGameMain.I.paramList!;
@@ -90,7 +91,7 @@ public sealed class ScoreBandWindowTests
                 var p = stack.Pop();
                 size++;
                 var (px, py) = (p % w, p / w);
-                free &= px > 0 && py > 0 && px < w - 1 && py < h - 1;
+                free &= px > 0 && py > 0 && py < h - 1;
                 foreach (var (nx, ny) in new[] { (px - 1, py), (px + 1, py), (px, py - 1), (px, py + 1) })
                 {
                     var n = (ny * w) + nx;
