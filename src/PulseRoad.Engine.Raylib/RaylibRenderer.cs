@@ -273,7 +273,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
 
             var material = r.SharedMaterial;
-            if (material.IsTransparent)
+            // A renderer fading in with distance blends over what is behind it, like a transparent one.
+            if (material.IsTransparent || r.StrengthFrom(eye) < 1f)
             {
                 QueueBlended(r, center, material, view, i);
                 continue;

@@ -39,7 +39,7 @@ internal sealed class SceneShader : IDisposable
         uniform vec4 tint;          // _Color, alpha already multiplied by _Alpha
         uniform float emission;     // 0..1 share of the unlit colour
         uniform float lit;          // 1 lit, 0 unlit
-        uniform float strength;     // 1 own colour, down to 0 wholly the fog colour (far fade of small objects)
+        uniform float strength;     // alpha factor of far small objects fading in with distance: 1 near, 0 unseen
         uniform vec3 lightDirection; // direction the light travels, normalised
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -56,8 +56,7 @@ internal sealed class SceneShader : IDisposable
             vec3 rgb = mix(baseColor.rgb, shaded, lit * (1.0 - clamp(emission, 0.0, 1.0)));
             float distanceToEye = length(worldPosition - cameraPosition);
             float fog = fogRange.x * clamp((distanceToEye - fogRange.y) / max(fogRange.z - fogRange.y, 0.0001), 0.0, 1.0);
-            fog = max(fog, 1.0 - clamp(strength, 0.0, 1.0));
-            finalColor = vec4(mix(rgb, fogColor, fog), baseColor.a);
+            finalColor = vec4(mix(rgb, fogColor, fog), baseColor.a * clamp(strength, 0.0, 1.0));
         }
         """;
 

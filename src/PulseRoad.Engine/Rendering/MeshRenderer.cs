@@ -35,12 +35,12 @@ public sealed class MeshRenderer : Behaviour
     public bool Lit { get; set; } = true;
 
     /// <summary>
-    /// Whether the renderer, as a whole, melts into the fog colour between <see cref="RenderSettings.FarFadeStart"/> and
-    /// <see cref="RenderSettings.FarFadeEnd"/> from the eye: small objects made at the edge of the view fade in instead of popping up.
+    /// Whether the renderer, as a whole, fades out (blended over what is behind it) between <see cref="RenderSettings.FarFadeStart"/>
+    /// and <see cref="RenderSettings.FarFadeEnd"/> from the eye: small objects made at the edge of the view fade in instead of popping up.
     /// </summary>
     public bool FadesWithDistance { get; set; }
 
-    /// <summary>How much of its own colour the renderer shows seen from <paramref name="eye"/>: 1 near, falling to 0 at the far fade's end.</summary>
+    /// <summary>How strongly the renderer shows seen from <paramref name="eye"/> (its alpha factor): 1 near, falling to 0 at the far fade's end.</summary>
     public float StrengthFrom(System.Numerics.Vector3 eye)
     {
         var start = RenderSettings.FarFadeStart;

@@ -17,10 +17,10 @@ public static class RenderSettings
     /// <summary>View distance in world units where fog is complete.</summary>
     public static float FogEnd { get; set; } = 120f;
 
-    /// <summary>View distance where renderers that fade with distance begin to melt into the fog colour.</summary>
+    /// <summary>View distance where renderers that fade with distance begin to turn see-through.</summary>
     public static float FarFadeStart { get; set; }
 
-    /// <summary>View distance where those renderers are wholly the fog colour; at or below <see cref="FarFadeStart"/> nothing fades.</summary>
+    /// <summary>View distance where those renderers are unseen; at or below <see cref="FarFadeStart"/> nothing fades.</summary>
     public static float FarFadeEnd { get; set; }
 
     /// <summary>Ambient light added to every lit surface.</summary>

@@ -4,7 +4,7 @@ using PulseRoad.Game.Level;
 
 namespace PulseRoad.Game.Tests.Level;
 
-/// <summary>Tiles, coins and stars made at the far edge of the view fade in from the sky colour rather than popping up
+/// <summary>Tiles, coins and stars made at the far edge of the view fade in (see-through at first) rather than popping up
 /// at full strength (near the vanishing point, behind the score, they read as stray dots).</summary>
 public sealed class FarFadeInTests : LevelFixture
 {

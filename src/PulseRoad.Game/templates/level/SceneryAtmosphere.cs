@@ -16,10 +16,10 @@ public sealed class SceneryAtmosphere : Behaviour
     /// <summary>Distance where the fog is full, world units.</summary>
     public float FogEnd = 220f;
 
-    /// <summary>Distance where renderers that fade with distance (tiles, coins, stars) start to melt into the sky.</summary>
+    /// <summary>Distance where renderers that fade with distance (tiles, coins, stars) start to turn see-through.</summary>
     public float FarFadeStart;
 
-    /// <summary>Distance where those renderers are wholly the sky colour; at or below the start nothing fades.</summary>
+    /// <summary>Distance where those renderers are unseen; at or below the start nothing fades.</summary>
     public float FarFadeEnd;
 
     /// <summary>Ambient light colour.</summary>

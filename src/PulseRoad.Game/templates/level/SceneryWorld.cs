@@ -45,10 +45,10 @@ public abstract class SceneryWorld
     /// <summary>Fog end distance, world units.</summary>
     protected virtual float FogEnd => 230f;
 
-    /// <summary>Distance where tiles, coins and stars start to fade into the sky, world units.</summary>
+    /// <summary>Distance where tiles, coins and stars start to turn see-through, world units.</summary>
     protected virtual float FarFadeStart => 45f;
 
-    /// <summary>Distance where tiles, coins and stars are wholly the sky colour, world units.</summary>
+    /// <summary>Distance where tiles, coins and stars are unseen, world units.</summary>
     protected virtual float FarFadeEnd => 75f;
 
     /// <summary>Ambient light.</summary>
