@@ -75,7 +75,7 @@ internal sealed class CardWatch
             closedAt = frame;
         }
 
-        // A frame after the close the game runs and sounds again (a pause window of its own keeps its freeze).
+        // Two frames after the close the game runs and sounds again (a pause window of its own keeps its freeze).
         if (closedAt >= 0 && frame == closedAt + 2)
         {
             if (AudioListener.Pause)
