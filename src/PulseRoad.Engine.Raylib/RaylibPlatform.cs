@@ -24,6 +24,7 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform, IDesktopShell
     private readonly RaylibRenderer renderer;
     private readonly RaylibInput input = new();
     private readonly StopwatchClock clock = new();
+    private readonly SystemOpener opener = new();
     private readonly IAudioDevice audio;
     private int appliedFrameRate = -1;
     private long paceStart;
@@ -229,24 +230,8 @@ public sealed class RaylibPlatform : IPlatform, IAudioPlatform, IDesktopShell
         paceStart = now;
     }
 
-    /// <summary>Starts the desktop's opener (xdg-open, open or start) on the address, with no shell in between.</summary>
-    public bool OpenUrl(Uri address)
-    {
-        var psi = OperatingSystem.IsWindows()
-            ? new System.Diagnostics.ProcessStartInfo("rundll32") { ArgumentList = { "url.dll,FileProtocolHandler", address.AbsoluteUri } }
-            : new System.Diagnostics.ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { ArgumentList = { address.AbsoluteUri } };
-        psi.UseShellExecute = false;
-        try
-        {
-            using var process = System.Diagnostics.Process.Start(psi);
-            return process is not null;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            Logging.PlatformLog.Error("No browser could be started for " + address.AbsoluteUri + ": " + e.Message);
-            return false;
-        }
-    }
+    /// <summary>Starts the desktop's opener on the address; false when it could not start or reported a failure.</summary>
+    public bool OpenUrl(Uri address) => opener.Open(address);
 
     /// <summary>Resizes the window's client area (screen units).</summary>
     public void SetWindowSize(int width, int height)

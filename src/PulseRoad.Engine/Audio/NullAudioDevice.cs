@@ -18,6 +18,12 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public bool Paused { get; set; }
 
+    /// <summary>
+    /// Seconds a sound card would hold samples before they are heard; 0 by default. A run can give the null device the
+    /// latency of a real output so code that follows the music as heard is played as it is with a sound card.
+    /// </summary>
+    public double OutputLatency { get; set; }
+
     /// <summary>Voices alive on this device (not yet disposed), oldest first.</summary>
     public IReadOnlyList<IAudioVoice> Voices => voices;
 

@@ -45,10 +45,13 @@ public sealed class HeadlessPlatform : IPlatform, IDesktopShell
 
     public bool IsFullscreen { get; set; }
 
+    /// <summary>The desktop's opener that recorded addresses also go to; none (the default) opens nothing.</summary>
+    public SystemOpener? Opener { get; set; }
+
     public bool OpenUrl(Uri address)
     {
         OpenedUrls.Add(address);
-        return true;
+        return Opener?.Open(address) ?? true;
     }
 
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;

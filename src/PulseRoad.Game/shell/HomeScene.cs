@@ -114,15 +114,14 @@ public sealed class HomeScene : BaseScene
             DataManager.FirstOpenGameTime = GameClock.ShortDate(GameClock.Today);
         }
 
-        // A loading screen that is no longer up drops the bar's continuation; start-up must not wait on it for ever.
-        // A returning player's song list is built meanwhile, while the bar runs on its own: the frame that hands over
-        // to the list then only shows it.
-        yield return null;
-        if (returning && !barDone)
+        // A returning player's song list is built while the bar runs on its own: the frame that hands over to the
+        // list then only shows it.
+        if (returning && UILoading.I.isShow)
         {
             UISongList.I.PrepareFirstShow();
         }
 
+        // A loading screen that is no longer up drops the bar's continuation; start-up must not wait on it for ever.
         while (!barDone && UILoading.I.isShow)
         {
             yield return null;

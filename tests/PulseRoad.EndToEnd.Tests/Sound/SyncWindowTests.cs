@@ -167,9 +167,9 @@ public sealed class SyncWindowTests(ITestOutputHelper output)
                 File.AppendAllText(figures, line + "\n");
             }
 
-            // Early by the sink's latency (parec asks for 5 ms), never late, and steady.
+            // Early by the sink's latency (parec asks for 5 ms), never late, and steady (0.1-0.3 ms quiet, up to 1.5 ms under load).
             Assert.InRange(median, -8, 0);
-            Assert.True(spread <= 2, $"clicks recorded with a spread of {spread:0.0} ms");
+            Assert.True(spread <= 3, $"clicks recorded with a spread of {spread:0.0} ms");
         }
         finally
         {

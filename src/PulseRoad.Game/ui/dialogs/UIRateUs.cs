@@ -1,6 +1,7 @@
 using Client;
 using PulseRoad.Engine;
 using PulseRoad.Engine.UI.Controls;
+using PulseRoad.Game.Localization;
 using PulseRoad.Game.UI.Framework;
 
 namespace PulseRoad.Game.UI.Dialogs;
@@ -48,8 +49,18 @@ public sealed class UIRateUs : UIBase
     /// <summary>The store page address.</summary>
     public string GetAppUrl() => WebPages.StorePage();
 
-    /// <summary>Opens the store page when its address is not empty.</summary>
-    public void RateUs() => WebPages.Open(GetAppUrl());
+    /// <summary>Text key of the tip shown when no browser took the store page; {0} is the page's address.</summary>
+    public const string NotOpenedText = "store_page_not_opened";
+
+    /// <summary>Opens the store page when its address is not empty; when no browser takes it, a tip gives the address.</summary>
+    public void RateUs()
+    {
+        var address = GetAppUrl();
+        if (address.Length > 0 && !WebPages.Open(address))
+        {
+            SongList.UITips.I.ShowTip(UILocalization.Name(NotOpenedText, address), false);
+        }
+    }
 
     /// <summary>Confirm: more than three stars open the store page; any choice closes; none does nothing.</summary>
     public void OnOk()

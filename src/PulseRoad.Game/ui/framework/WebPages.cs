@@ -44,7 +44,7 @@ public static class WebPages
             return true;
         }
 
-        GameDebug.LogError("Web page not opened: " + address);
+        GameDebug.LogWarning("Web page not opened: " + address);
         return false;
     }
 }

@@ -74,6 +74,12 @@ public sealed class MusicDelayTool : Behaviour
     /// <summary>Whether the clip is in a pass (not in the silent pause), so <see cref="timeCount"/> is its position.</summary>
     public bool InPass => m_delayTiming >= m_delayTime && !m_isStop && playing;
 
+    /// <summary>
+    /// Seconds from the clip's start to its first sample being heard: the output's latency, which the level already
+    /// takes off the music it follows, so the delay measured here is only what is left over (the player, the speakers).
+    /// </summary>
+    private static double HeardLag => AudioDevice.Current.OutputLatency;
+
     /// <summary>The <see cref="clock"/> time of this frame, also when asked before the tool's own update ran in it.</summary>
     public double Now => clockFrame == Time.FrameCount ? clock : clock + Time.DeltaTime;
 
@@ -109,7 +115,7 @@ public sealed class MusicDelayTool : Behaviour
             audioSource.Loop = true;
             audioSource.Volume = SoundManager.Instance.SoundVolume;
             audioSource.Play();
-            clipStarted?.Invoke(clock);
+            clipStarted?.Invoke(clock + HeardLag);
         }
 
         GameDebug.LogWarning("clipLen:" + clipLen.ToString(CultureInfo.InvariantCulture));
@@ -228,7 +234,7 @@ public sealed class MusicDelayTool : Behaviour
             m_isStop = false;
             m_MusicAdjustmentBlock?.Reshow();
             audioSource?.Play();
-            clipStarted?.Invoke(clock);
+            clipStarted?.Invoke(clock + HeardLag);
 
             // The clip starts from 0 at this frame: its position moves on from the next frame, and so does the clock
             // of the pass (counting this frame too put the line and the taps a frame ahead of the sound).
@@ -244,7 +250,9 @@ public sealed class MusicDelayTool : Behaviour
 
         if (line is not null && content is not null && clipLen > 0f)
         {
-            line.AnchoredPosition = line.AnchoredPosition with { Y = -viewportSize.Y * timeCount / clipLen };
+            // The line shows the clip as heard when this frame is up, as the level's road does.
+            var shown = Math.Max(0f, timeCount - (float)HeardLag + (float)Time.ShowLead);
+            line.AnchoredPosition = line.AnchoredPosition with { Y = -viewportSize.Y * shown / clipLen };
             if (line.AnchoredPosition.Y <= content.AnchoredPosition.Y)
             {
                 m_MusicAdjustmentBlock?.Hit();

@@ -63,6 +63,48 @@ public sealed class SmallDialogTests : IDisposable
         }
     }
 
+    // The desktop's opener as the player's machine has it: one that ends with "no handler" (xdg-open's 3), one that is
+    // not installed, and one that opens the page.
+    [Theory]
+    [InlineData("exit 3", true)]
+    [InlineData(null, true)]
+    [InlineData("exit 0", false)]
+    public void When_no_browser_takes_the_store_page_a_tip_gives_its_address_in_the_players_language(string? opener, bool told)
+    {
+        var dir = Directory.CreateTempSubdirectory("pulseroad-opener-");
+        try
+        {
+            var program = Path.Combine(dir.FullName, "xdg-open");
+            if (opener is not null)
+            {
+                File.WriteAllText(program, "#!/bin/sh\n" + opener + "\n");
+                File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+
+            SongListTemplates.RegisterAll();
+            rig.Host.Platform.Opener = new SystemOpener(program);
+            LanguagesManager.Instance.Initialize(LanguagesManager.Instance.TableName(), "German");
+            Rate(5);
+            rig.Tap(RateNode("确定按钮"));
+            rig.Host.StepSeconds(0.5);
+
+            const string address = "https://store.example.com/apps/details?id=com.pulseroad.game";
+            Assert.Equal([address], Opened.Select(u => u.AbsoluteUri));
+            Assert.False(UIRateUs.I.isShow);
+            Assert.Equal(told, UITips.I.isShow);
+            if (told)
+            {
+                var message = UITips.I.paramList!.FindGameObject("显示内容2")!.GetComponent<Text>()!;
+                Assert.Equal("Kein Browser konnte die Store-Seite öffnen. Du kannst Pulse Road hier bewerten: " + address, message.Value);
+                Assert.False(message.IsCut);
+            }
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     [Fact]
     public void Without_a_star_submit_stays_hidden_and_does_nothing()
     {

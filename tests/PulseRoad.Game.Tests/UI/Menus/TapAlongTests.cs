@@ -1,4 +1,5 @@
 using PulseRoad.Engine;
+using PulseRoad.Engine.Audio;
 using PulseRoad.Engine.UI.Layout;
 using PulseRoad.Game.Data;
 using PulseRoad.Game.Localization;
@@ -149,11 +150,13 @@ public sealed class TapAlongWindowTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    /// <summary>Opens the calibration and presses Space on each click of two plays once the clip's own playback
-    /// position (the sound, not the tool's clock) is <paramref name="late"/> seconds past it; returns the tap-along and
-    /// the median lateness of the presses against the sound, seconds, at the frames the game read them.</summary>
-    private (MusicDelayTapAlong Tap, double Lateness) TapAlong(double late)
+    /// <summary>Opens the calibration and presses Space on each click of two plays once the clip as heard (its playback
+    /// position less the output's <paramref name="latency"/>; the sound, not the tool's clock) is <paramref name="late"/>
+    /// seconds past it; returns the tap-along and the median lateness of the presses against the sound heard, seconds,
+    /// at the frames the game read them.</summary>
+    private (MusicDelayTapAlong Tap, double Lateness) TapAlong(double late, double latency = 0)
     {
+        ((NullAudioDevice)AudioDevice.Current).OutputLatency = latency;
         UIMusicDelayTime.I.Show();
         rig.Host.Step();
         var tool = UIMusicDelayTime.I.Tool!;
@@ -166,17 +169,17 @@ public sealed class TapAlongWindowTests : IDisposable
             for (var k = 0; k < tap.beatCount; k++)
             {
                 var click = tap.firstBeat + (k * tap.beatPeriod);
-                rig.Host.RunUntil(() => !tool.InPass || source.TimeSeconds >= click + late - 1e-6);
+                rig.Host.RunUntil(() => !tool.InPass || source.HeardTimeSeconds >= click + late - 1e-6);
                 if (!tool.InPass)
                 {
                     break;
                 }
 
                 // The tool's pass clock is the sound's position, not a frame ahead of it.
-                Assert.Equal(source.TimeSeconds, tool.timeCount, 4);
+                Assert.Equal(source.TimeSeconds, tool.timeCount, 1e-4);
                 rig.Host.Input.SetKey(KeyCode.Space, true);
                 rig.Host.Step();
-                lateness.Add(source.TimeSeconds - click);
+                lateness.Add(source.HeardTimeSeconds - click);
                 rig.Host.Input.SetKey(KeyCode.Space, false);
                 rig.Host.Step();
             }
@@ -189,14 +192,18 @@ public sealed class TapAlongWindowTests : IDisposable
         return (tap, lateness[lateness.Count / 2]);
     }
 
+    // With an output latency the level already takes off the music, the proposal is only the lag heard beyond it: a
+    // player on time with a 40 ms sound card is proposed no delay, or the level would take the latency off twice.
     [Theory]
-    [InlineData(0.0)]
-    [InlineData(0.1)]
-    [InlineData(0.3)]
-    public void Taps_on_the_sound_propose_the_lag_with_its_sign_saved_only_on_accept(double late)
+    [InlineData(0.0, 0.0)]
+    [InlineData(0.1, 0.0)]
+    [InlineData(0.3, 0.0)]
+    [InlineData(0.0, 0.04)]
+    [InlineData(0.1, 0.025)]
+    public void Taps_on_the_sound_propose_the_lag_with_its_sign_saved_only_on_accept(double late, double latency)
     {
         var before = DataManager.MusicDelayTime;
-        var (tap, lateness) = TapAlong(late);
+        var (tap, lateness) = TapAlong(late, latency);
 
         Assert.NotNull(tap.Proposal);
         var p = tap.Proposal!.Value;
