@@ -23,6 +23,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private DrawItem[] blended = new DrawItem[64];
     private int blendedCount;
 
+    // Eye of the camera being drawn: renderers that fade with distance measure from it.
+    private Vector3 eye;
+
     private int frame;
     private bool drawing;
     private bool rendered;
@@ -244,7 +247,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.ColorMask(true, true, true, true);
         }
 
-        shader.SetFrame(camera.Transform.Position);
+        eye = camera.Transform.Position;
+        shader.SetFrame(eye);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(NativeRlgl.CullFaceFront);
@@ -269,7 +273,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
 
             var material = r.SharedMaterial;
-            if (material.IsTransparent)
+            // A renderer fading in with distance blends over what is behind it, like a transparent one.
+            if (material.IsTransparent || r.StrengthFrom(eye) < 1f)
             {
                 QueueBlended(r, center, material, view, i);
                 continue;
@@ -335,7 +340,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.SetCullFace(NativeRlgl.CullFaceBack);
         }
 
-        shader.SetObject(material, r.Lit);
+        shader.SetObject(material, r.Lit, r.StrengthFrom(eye));
         RL.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(model));
         LastDrawCount++;
         if (mirrored)

@@ -39,6 +39,7 @@ internal sealed class SceneShader : IDisposable
         uniform vec4 tint;          // _Color, alpha already multiplied by _Alpha
         uniform float emission;     // 0..1 share of the unlit colour
         uniform float lit;          // 1 lit, 0 unlit
+        uniform float strength;     // alpha factor of far small objects fading in with distance: 1 near, 0 unseen
         uniform vec3 lightDirection; // direction the light travels, normalised
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -55,13 +56,14 @@ internal sealed class SceneShader : IDisposable
             vec3 rgb = mix(baseColor.rgb, shaded, lit * (1.0 - clamp(emission, 0.0, 1.0)));
             float distanceToEye = length(worldPosition - cameraPosition);
             float fog = fogRange.x * clamp((distanceToEye - fogRange.y) / max(fogRange.z - fogRange.y, 0.0001), 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, fog), baseColor.a);
+            finalColor = vec4(mix(rgb, fogColor, fog), baseColor.a * clamp(strength, 0.0, 1.0));
         }
         """;
 
     private readonly int tintLoc;
     private readonly int emissionLoc;
     private readonly int litLoc;
+    private readonly int strengthLoc;
     private readonly int lightDirectionLoc;
     private readonly int lightColorLoc;
     private readonly int ambientLoc;
@@ -82,6 +84,7 @@ internal sealed class SceneShader : IDisposable
         tintLoc = RL.GetShaderLocation(shader, "tint");
         emissionLoc = RL.GetShaderLocation(shader, "emission");
         litLoc = RL.GetShaderLocation(shader, "lit");
+        strengthLoc = RL.GetShaderLocation(shader, "strength");
         lightDirectionLoc = RL.GetShaderLocation(shader, "lightDirection");
         lightColorLoc = RL.GetShaderLocation(shader, "lightColor");
         ambientLoc = RL.GetShaderLocation(shader, "ambientColor");
@@ -111,7 +114,7 @@ internal sealed class SceneShader : IDisposable
     }
 
     /// <summary>Sets the values of one renderer's material.</summary>
-    public void SetObject(Rendering.Material source, bool lit)
+    public void SetObject(Rendering.Material source, bool lit, float strength)
     {
         var shader = material.Shader;
         var color = source.Color;
@@ -119,6 +122,7 @@ internal sealed class SceneShader : IDisposable
         RL.SetShaderValue(shader, tintLoc, tint, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(shader, emissionLoc, source.GetFloat(EmissionProperty, 0f), ShaderUniformDataType.Float);
         RL.SetShaderValue(shader, litLoc, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, strengthLoc, strength, ShaderUniformDataType.Float);
     }
 
     /// <summary>Name of the material float that blends toward the unlit colour (0..1).</summary>

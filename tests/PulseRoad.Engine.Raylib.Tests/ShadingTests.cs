@@ -52,6 +52,30 @@ public sealed class ShadingTests
         Assert.InRange(c.B, (expected[2] * 255) - 3, (expected[2] * 255) + 3);
     }
 
+    [SkippableTheory]
+    [InlineData("not fading", false, 2f, 4f, 1f)]
+    [InlineData("halfway through the far fade", true, 2f, 4f, 0.5f)]
+    [InlineData("beyond the far fade", true, 1f, 2f, 0f)]
+    [InlineData("nearer than the far fade", true, 4f, 6f, 1f)]
+    [InlineData("far fade switched off", true, 0f, 0f, 1f)]
+    public void A_renderer_fading_with_distance_blends_over_the_background(string name, bool fades, float start, float end, float strength)
+    {
+        using var run = new WindowRun();
+        RenderSettings.FarFadeStart = start;
+        RenderSettings.FarFadeEnd = end;
+        SceneKit.AddCamera(Vector3.Zero, new Rendering.Color(0f, 0f, 0.4f));
+        var quad = SceneKit.AddMesh("Quad", Primitives.Quad, new Vector3(0, 0, 3), new Rendering.Color(0.2f, 0.6f, 0.9f), lit: false, scale: new Vector3(2f));
+        quad.FadesWithDistance = fades;
+        run.Step(2);
+        using var shot = run.Shoot("far-fade-" + name.Replace(' ', '-'));
+
+        var c = shot.Mean(shot.Width / 2, shot.Height / 2, 2);
+        float[] expected = [0.2f * strength, 0.6f * strength, (0.9f * strength) + (0.4f * (1f - strength))];
+        Assert.InRange(c.R, (expected[0] * 255) - 3, (expected[0] * 255) + 3);
+        Assert.InRange(c.G, (expected[1] * 255) - 3, (expected[1] * 255) + 3);
+        Assert.InRange(c.B, (expected[2] * 255) - 3, (expected[2] * 255) + 3);
+    }
+
     [SkippableFact]
     public void Vertex_colours_multiply_the_material_colour()
     {

@@ -17,6 +17,12 @@ public static class RenderSettings
     /// <summary>View distance in world units where fog is complete.</summary>
     public static float FogEnd { get; set; } = 120f;
 
+    /// <summary>View distance where renderers that fade with distance begin to turn see-through.</summary>
+    public static float FarFadeStart { get; set; }
+
+    /// <summary>View distance where those renderers are unseen; at or below <see cref="FarFadeStart"/> nothing fades.</summary>
+    public static float FarFadeEnd { get; set; }
+
     /// <summary>Ambient light added to every lit surface.</summary>
     public static Color Ambient { get; set; } = new(0.35f, 0.35f, 0.4f);
 
@@ -32,6 +38,8 @@ public static class RenderSettings
         FogColor = new(0.5f, 0.5f, 0.5f);
         FogStart = 20f;
         FogEnd = 120f;
+        FarFadeStart = 0f;
+        FarFadeEnd = 0f;
         Ambient = new(0.35f, 0.35f, 0.4f);
         LightDirection = new(-0.3f, -1f, 0.5f);
         LightColor = new(0.9f, 0.88f, 0.82f);

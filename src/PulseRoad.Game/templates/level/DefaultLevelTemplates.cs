@@ -135,6 +135,7 @@ public static partial class DefaultLevelTemplates
         var model = Child(root, "model", new Vector3(0, 1f, 0));
         model.Transform.LocalScale = new Vector3(0.5f);
         AddMesh(model, Primitives.Sphere, Color.Yellow, alpha: false);
+        LevelArtKit.FadeWithDistance(root);
     }
 
     private static void BuildFlash(SceneObject root, Color color, bool recycle)

@@ -54,6 +54,16 @@ public static class LevelArtKit
         return renderer;
     }
 
+    /// <summary>Lets every renderer under <paramref name="root"/> fade in with distance (small pieces made at the edge of the
+    /// view, such as tiles and coins, would otherwise pop up as bright dots near the vanishing point).</summary>
+    public static void FadeWithDistance(SceneObject root)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            renderer.FadesWithDistance = true;
+        }
+    }
+
     /// <summary>A child carrying one painted mesh.</summary>
     public static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, float emission = 0f, Vector3? euler = null) =>
         Paint(Child(parent, name, position, scale, euler), mesh, color, emission);

@@ -16,6 +16,12 @@ public sealed class SceneryAtmosphere : Behaviour
     /// <summary>Distance where the fog is full, world units.</summary>
     public float FogEnd = 220f;
 
+    /// <summary>Distance where renderers that fade with distance (tiles, coins, stars) start to turn see-through.</summary>
+    public float FarFadeStart;
+
+    /// <summary>Distance where those renderers are unseen; at or below the start nothing fades.</summary>
+    public float FarFadeEnd;
+
     /// <summary>Ambient light colour.</summary>
     public Color Ambient = new(0.35f, 0.35f, 0.4f);
 
@@ -25,7 +31,7 @@ public sealed class SceneryAtmosphere : Behaviour
     /// <summary>Main light colour.</summary>
     public Color LightColor = new(0.9f, 0.88f, 0.82f);
 
-    private (bool Fog, Color FogColor, float Start, float End, Color Ambient, Vector3 Dir, Color Light, Color? Background)? saved;
+    private (bool Fog, Color FogColor, float Start, float End, float FadeStart, float FadeEnd, Color Ambient, Vector3 Dir, Color Light, Color? Background)? saved;
 
     protected override void Awake() => Apply();
 
@@ -42,6 +48,8 @@ public sealed class SceneryAtmosphere : Behaviour
         RenderSettings.FogColor = s.FogColor;
         RenderSettings.FogStart = s.Start;
         RenderSettings.FogEnd = s.End;
+        RenderSettings.FarFadeStart = s.FadeStart;
+        RenderSettings.FarFadeEnd = s.FadeEnd;
         RenderSettings.Ambient = s.Ambient;
         RenderSettings.LightDirection = s.Dir;
         RenderSettings.LightColor = s.Light;
@@ -54,12 +62,14 @@ public sealed class SceneryAtmosphere : Behaviour
     private void Apply()
     {
         var cam = Camera.Main;
-        saved ??= (RenderSettings.Fog, RenderSettings.FogColor, RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Ambient,
+        saved ??= (RenderSettings.Fog, RenderSettings.FogColor, RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FarFadeStart, RenderSettings.FarFadeEnd, RenderSettings.Ambient,
             RenderSettings.LightDirection, RenderSettings.LightColor, cam?.Background);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Sky;
         RenderSettings.FogStart = FogStart;
         RenderSettings.FogEnd = FogEnd;
+        RenderSettings.FarFadeStart = FarFadeStart;
+        RenderSettings.FarFadeEnd = FarFadeEnd;
         RenderSettings.Ambient = Ambient;
         RenderSettings.LightDirection = LightDirection;
         RenderSettings.LightColor = LightColor;

@@ -45,6 +45,12 @@ public abstract class SceneryWorld
     /// <summary>Fog end distance, world units.</summary>
     protected virtual float FogEnd => 230f;
 
+    /// <summary>Distance where tiles, coins and stars start to turn see-through, world units.</summary>
+    protected virtual float FarFadeStart => 45f;
+
+    /// <summary>Distance where tiles, coins and stars are unseen, world units.</summary>
+    protected virtual float FarFadeEnd => 75f;
+
     /// <summary>Ambient light.</summary>
     protected virtual Color Ambient => new(0.35f, 0.35f, 0.4f);
 
@@ -61,6 +67,8 @@ public abstract class SceneryWorld
         atmosphere.Sky = Sky;
         atmosphere.FogStart = FogStart;
         atmosphere.FogEnd = FogEnd;
+        atmosphere.FarFadeStart = FarFadeStart;
+        atmosphere.FarFadeEnd = FarFadeEnd;
         atmosphere.Ambient = Ambient;
         atmosphere.LightColor = LightColor;
         atmosphere.LightDirection = LightDirection;
@@ -183,6 +191,7 @@ public abstract class SceneryWorld
             box.Size = new Vector3(0.8f, 1.2f, 0.8f);
             LevelArtKit.Part(coin, "disc", CoinMesh.Value, CoinColor, Vector3.Zero, Vector3.One, 0.6f, new Vector3(90f, 0, 0));
             LevelArtKit.Part(coin, "shine", CoinMesh.Value, new Color(1f, 1f, 0.85f), new Vector3(0, 0, -0.03f), new Vector3(0.55f, 1f, 0.55f), 1f, new Vector3(90f, 0, 0));
+            LevelArtKit.FadeWithDistance(coin);
         }
     }
 

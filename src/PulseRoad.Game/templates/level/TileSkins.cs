@@ -89,6 +89,7 @@ public static class TileSkins
             LevelArtKit.Paint(center, Marker.Value, palette.Glow, 0.95f);
         }
 
+        LevelArtKit.FadeWithDistance(root);
         var item = body.AddComponent<ItemRoadModel>();
         item.renders = [slab, rim];
         item.center = center;
