@@ -97,6 +97,9 @@ public sealed class SyncWindowTests(ITestOutputHelper output)
             double median = Quantile(offsets, 0.5), p10 = Quantile(offsets, 0.1), p90 = Quantile(offsets, 0.9);
             var clockOffsets = matched.Select(m => m.ClockMs).Order().ToArray();
             double clockSpread = Quantile(clockOffsets, 0.9) - Quantile(clockOffsets, 0.1);
+            // p90 − p10 leaves out the few landings the clock misplaces by a device buffer or more: they are counted.
+            double clockMedian = Quantile(clockOffsets, 0.5);
+            int clockStrays = clockOffsets.Count(c => Math.Abs(c - clockMedian) > FrameMs / 2);
             double vsMusic = report.TryGetProperty("landing_vs_music_ms_median", out var v) ? v.GetDouble() : double.NaN;
             double vsMusicP90 = report.TryGetProperty("landing_vs_music_ms_p90", out var v90) ? v90.GetDouble() : double.NaN;
             double? drift = null;
@@ -116,7 +119,7 @@ public sealed class SyncWindowTests(ITestOutputHelper output)
             double mx = matched.Average(m => m.NoteTime), my = matched.Average(m => m.ClockMs);
             double trend = 60 * matched.Sum(m => (m.NoteTime - mx) * (m.ClockMs - my)) / matched.Sum(m => (m.NoteTime - mx) * (m.NoteTime - mx));
             string line = string.Create(CultureInfo.InvariantCulture,
-                $"sync {kind} song {song}: {matched.Count}/{landings.Count} landings on an onset; landing - onset median {median:0.0} ms, p10 {p10:0.0}, p90 {p90:0.0}, spread {p90 - p10:0.0} ms (one frame {FrameMs:0.0}), clock alone median {Quantile(clockOffsets, 0.5):0.0} ms, spread {clockSpread:0.0} ms; ")
+                $"sync {kind} song {song}: {matched.Count}/{landings.Count} landings on an onset; landing - onset median {median:0.0} ms, p10 {p10:0.0}, p90 {p90:0.0}, spread {p90 - p10:0.0} ms (one frame {FrameMs:0.0}), clock alone median {clockMedian:0.0} ms, spread {clockSpread:0.0} ms, {clockStrays} beyond half a frame of it; ")
                 + string.Create(CultureInfo.InvariantCulture, $"drift first-last minute {(drift is { } d ? d.ToString("0.0", CultureInfo.InvariantCulture) + " ms, bound " + driftBound.ToString("0.0", CultureInfo.InvariantCulture) : "n/a")} (trend {trend:+0.0;-0.0} ms/min); aubio ({method}) on the file: lag {bias * 1000:0.0} ms, spread {detectorSpread * 1000:0.0} ms; sink clock {ppm:+0;-0} ppm; landing_vs_music_ms median {vsMusic:0.0}, p90 {vsMusicP90:0.0}; ")
                 + string.Create(CultureInfo.InvariantCulture, $"parts (medians): frame start to shown {Median(matched.Select(m => m.ShownMs)):0.0} ms, clock's lead for it {Median(matched.Select(m => m.LeadMs)):0.0} ms, raylib's played sample heard after {Median(matched.Select(m => m.HeardMs)):0.0} ms (clock takes off {outputLatency * 1000:0.0}); recording chain {chainMs:+0.0;-0.0} ms (taken out)");
             output.WriteLine(line);
