@@ -73,16 +73,26 @@ public sealed class GlobalActionsTests : SavedStateFixture
     public void AddCoin_raises_the_balance_tells_the_top_bar_and_reports_gain_coin()
     {
         var sink = AttachAnalytics();
-        Game.Templates.UI.Framework.StartupTemplates.RegisterAll();
-        Game.UI.Framework.UITop.I.Show();
-        DataManager.CoinCount = 7f;
-        Global.AddCoin(50);
 
-        Assert.Equal(57f, DataManager.CoinCount);
-        Assert.Equal(Game.UI.Framework.NumberTexts.Of(57), Game.UI.Framework.UITop.I.CoinText);
-        var (name, properties) = Assert.Single(sink.Events);
-        Assert.Equal("gain_coin", name);
-        Assert.Equal(new Dictionary<string, object?> { ["way"] = "overReward", ["num"] = 50 }, properties);
+        // The real top bar draws the shipped coin picture.
+        RepoAssets.Use();
+        try
+        {
+            Game.Templates.UI.Framework.StartupTemplates.RegisterAll();
+            Game.UI.Framework.UITop.I.Show();
+            DataManager.CoinCount = 7f;
+            Global.AddCoin(50);
+
+            Assert.Equal(57f, DataManager.CoinCount);
+            Assert.Equal(Game.UI.Framework.NumberTexts.Of(57), Game.UI.Framework.UITop.I.CoinText);
+            var (name, properties) = Assert.Single(sink.Events);
+            Assert.Equal("gain_coin", name);
+            Assert.Equal(new Dictionary<string, object?> { ["way"] = "overReward", ["num"] = 50 }, properties);
+        }
+        finally
+        {
+            RepoAssets.Release();
+        }
     }
 
     [Fact]
