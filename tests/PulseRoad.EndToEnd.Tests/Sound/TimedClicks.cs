@@ -15,8 +15,8 @@ internal static partial class TimedClicks
     /// <summary>Plays <paramref name="count"/> clicks, one each <paramref name="every"/> seconds; returns when each sounded (system monotonic seconds).</summary>
     public static double[] Play(PulseSink sink, int count, double every)
     {
-        var spec = new SampleSpec { Format = 3, Rate = PulseSink.Rate, Channels = 1 };
-        var stream = Open(sink.Environment["PULSE_SERVER"], ref spec, out var error);
+        var sampleFormat = new SampleSpec { Format = 3, Rate = PulseSink.Rate, Channels = 1 };
+        var stream = Open(sink.Environment["PULSE_SERVER"], ref sampleFormat, out var error);
         Assert.True(stream != IntPtr.Zero, $"libpulse-simple could not open a playback stream (error {error})");
         try
         {
@@ -65,10 +65,10 @@ internal static partial class TimedClicks
     }
 
     [LibraryImport(Library, EntryPoint = "pa_simple_new", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr New(string server, string name, int direction, string? device, string streamName, ref SampleSpec spec, IntPtr map, IntPtr attributes, out int error);
+    private static partial IntPtr New(string server, string name, int direction, string? device, string streamName, ref SampleSpec sampleFormat, IntPtr map, IntPtr attributes, out int error);
 
-    private static IntPtr Open(string server, ref SampleSpec spec, out int error) =>
-        New(server, "pulseroad-test", 1, null, "timed clicks", ref spec, IntPtr.Zero, IntPtr.Zero, out error);
+    private static IntPtr Open(string server, ref SampleSpec sampleFormat, out int error) =>
+        New(server, "pulseroad-test", 1, null, "timed clicks", ref sampleFormat, IntPtr.Zero, IntPtr.Zero, out error);
 
     [LibraryImport(Library, EntryPoint = "pa_simple_write")]
     private static partial int WriteBlock(IntPtr stream, short[] data, nuint bytes, out int error);
