@@ -18,19 +18,7 @@ public static partial class DataManager
     public static (int X, int Y)? WindowPosition
     {
         get => Prefs.HasKey("WindowX") && Prefs.HasKey("WindowY") ? (Prefs.GetInt("WindowX", 0), Prefs.GetInt("WindowY", 0)) : null;
-        set => Prefs.Together(() =>
-        {
-            if (value is { } p)
-            {
-                Prefs.SetInt("WindowX", p.X);
-                Prefs.SetInt("WindowY", p.Y);
-            }
-            else
-            {
-                Prefs.DeleteKey("WindowX");
-                Prefs.DeleteKey("WindowY");
-            }
-        });
+        set => SavePair("WindowX", "WindowY", value);
     }
 
     /// <summary>
@@ -42,20 +30,23 @@ public static partial class DataManager
         get => Prefs.HasKey("WindowWidth") && Prefs.HasKey("WindowHeight") && Prefs.GetInt("WindowWidth", 0) is > 0 and var w && Prefs.GetInt("WindowHeight", 0) is > 0 and var h
             ? (w, h)
             : null;
-        set => Prefs.Together(() =>
-        {
-            if (value is { } s)
-            {
-                Prefs.SetInt("WindowWidth", s.Width);
-                Prefs.SetInt("WindowHeight", s.Height);
-            }
-            else
-            {
-                Prefs.DeleteKey("WindowWidth");
-                Prefs.DeleteKey("WindowHeight");
-            }
-        });
+        set => SavePair("WindowWidth", "WindowHeight", value);
     }
+
+    // Both keys of a pair change in one write, or both go: half a place or size is never left saved.
+    private static void SavePair(string first, string second, (int, int)? value) => Prefs.Together(() =>
+    {
+        if (value is { } pair)
+        {
+            Prefs.SetInt(first, pair.Item1);
+            Prefs.SetInt(second, pair.Item2);
+        }
+        else
+        {
+            Prefs.DeleteKey(first);
+            Prefs.DeleteKey(second);
+        }
+    });
 
     /// <summary>Saved reduced-flashing choice ("ReducedFlashing", int 1 = on, default 0): screen flashes, colour-change
     /// bursts and hit flashes are toned down.</summary>
